@@ -1,0 +1,2 @@
+namespace _Game.Scripts;
+internal static class Placeholder { }

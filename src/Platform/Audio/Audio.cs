@@ -1,0 +1,61 @@
+using Platform.Core;
+
+namespace Platform.Audio;
+
+/// <summary>A named sound of known length; hosts map the name to real samples.</summary>
+public sealed class AudioClip
+{
+    public AudioClip(string name, float length)
+    {
+        Name = name;
+        Length = length;
+    }
+
+    public string Name { get; }
+    public float Length { get; }
+    public override string ToString() => Name;
+}
+
+/// <summary>Plays sounds; the desktop plays them for real, tests record them.</summary>
+public interface IAudioBackend
+{
+    void Play(AudioClip clip, float volume, float pitch);
+}
+
+public sealed class NullAudioBackend : IAudioBackend
+{
+    public void Play(AudioClip clip, float volume, float pitch) { }
+}
+
+/// <summary>Remembers every play; for tests.</summary>
+public sealed class RecordingAudioBackend : IAudioBackend
+{
+    public readonly record struct SoundPlay(string Clip, float Volume, float Pitch);
+
+    private readonly List<SoundPlay> _plays = new();
+    public IReadOnlyList<SoundPlay> Plays => _plays;
+    public void Play(AudioClip clip, float volume, float pitch) => _plays.Add(new SoundPlay(clip.Name, volume, pitch));
+    public void Clear() => _plays.Clear();
+}
+
+public static class AudioSystem
+{
+    public static IAudioBackend Backend { get; set; } = new NullAudioBackend();
+
+    /// <summary>Silences every source while set (the window is paused).</summary>
+    public static bool Muted { get; set; }
+}
+
+/// <summary>A sound emitter on a scene object.</summary>
+public sealed class AudioSource : Component
+{
+    public AudioClip? Clip { get; set; }
+    public float Volume { get; set; } = 1f;
+    public float Pitch { get; set; } = 1f;
+
+    public void Play()
+    {
+        if (Clip == null || AudioSystem.Muted) return;
+        AudioSystem.Backend.Play(Clip, Volume, Pitch);
+    }
+}

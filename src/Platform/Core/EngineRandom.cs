@@ -1,0 +1,23 @@
+namespace Platform.Core;
+
+/// <summary>
+/// The engine's random source for probabilities and counts. Unseeded by default; hosts seed it for tests,
+/// bots and replays.
+/// </summary>
+public static class EngineRandom
+{
+    private static Random _random = new();
+
+    public static void Seed(int seed) => _random = new Random(seed);
+    public static void Unseed() => _random = new Random();
+
+    /// <summary>Uniform value in [0, 1].</summary>
+    public static float Value => (float)_random.NextDouble();
+
+    /// <summary>Whole number from <paramref name="minInclusive"/> to <paramref name="maxExclusive"/>; min when they meet.</summary>
+    public static int Range(int minInclusive, int maxExclusive) =>
+        maxExclusive <= minInclusive ? minInclusive : _random.Next(minInclusive, maxExclusive);
+
+    /// <summary>Float from min to max, both included.</summary>
+    public static float Range(float min, float max) => min + (max - min) * Value;
+}

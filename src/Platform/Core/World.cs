@@ -1,0 +1,194 @@
+using Platform.Tweening;
+
+namespace Platform.Core;
+
+/// <summary>
+/// The scene and its frame loop. One world runs at a time; hosts call <see cref="Tick"/> and nothing else
+/// advances time. Frame order: time, pending starts, updates, routines, tweens, end of frame.
+/// </summary>
+public sealed class World : IDisposable
+{
+    private readonly List<Component> _components = new(256);
+    private readonly List<Component> _pendingStarts = new(64);
+    private readonly List<GameObject> _roots = new(64);
+    private readonly List<PendingDestroy> _destroys = new(64);
+    private readonly List<FrameCall> _frameCalls = new(16);
+    private int _creationCounter;
+    private bool _componentsDirty;
+
+    private struct PendingDestroy
+    {
+        public GameObject Target;
+        public double Due;
+    }
+
+    private struct FrameCall
+    {
+        public int DueFrame;
+        public Action Action;
+    }
+
+    public World()
+    {
+        Current?.Dispose();
+        Current = this;
+        Time.Reset();
+        Routines = new RoutineScheduler(this);
+        Tweens = new TweenManager();
+    }
+
+    /// <summary>The world being run; objects register with it when created.</summary>
+    public static World? Current { get; private set; }
+
+    public RoutineScheduler Routines { get; }
+    public TweenManager Tweens { get; }
+    public IReadOnlyList<GameObject> Roots => _roots;
+    public bool IsDisposed { get; private set; }
+
+    internal double TimeExact { get; private set; }
+    internal double UnscaledTimeExact { get; private set; }
+
+    /// <summary>Runs one frame of <paramref name="deltaSeconds"/> unscaled seconds.</summary>
+    public void Tick(float deltaSeconds)
+    {
+        if (IsDisposed) throw new ObjectDisposedException(nameof(World));
+        if (deltaSeconds < 0) deltaSeconds = 0;
+        var scaled = deltaSeconds * Time.TimeScale;
+        Time.UnscaledDeltaTime = deltaSeconds;
+        Time.DeltaTime = scaled;
+        TimeExact += scaled;
+        UnscaledTimeExact += deltaSeconds;
+        Time.TimeSinceStart = (float)TimeExact;
+        Time.UnscaledTimeSinceStart = (float)UnscaledTimeExact;
+        Time.FrameCount++;
+
+        RunPendingStarts();
+        RunUpdates();
+        Routines.RunFramePass();
+        Tweens.Update(scaled, deltaSeconds);
+        RunEndOfFrame();
+    }
+
+    /// <summary>Runs <paramref name="action"/> in the end-of-frame pass <paramref name="frames"/> frames from now.</summary>
+    public void CallAfterFrames(int frames, Action action)
+    {
+        _frameCalls.Add(new FrameCall { DueFrame = Time.FrameCount + Math.Max(0, frames), Action = action });
+    }
+
+    /// <summary>A routine tied to no component.</summary>
+    public Routine StartRoutine(System.Collections.IEnumerator body) => Routines.Start(body);
+
+    internal void RegisterComponent(Component c)
+    {
+        c.CreationOrder = _creationCounter++;
+        _components.Add(c);
+    }
+
+    internal void QueueStart(Component c) => _pendingStarts.Add(c);
+
+    internal void RegisterRoot(GameObject go)
+    {
+        if (!_roots.Contains(go)) _roots.Add(go);
+    }
+
+    internal void UnregisterRoot(GameObject go) => _roots.Remove(go);
+
+    internal void RequestDestroy(GameObject go, float delay)
+    {
+        if (go.DestroyRequested && delay <= 0)
+        {
+            // A repeated request changes nothing unless it makes the destruction sooner.
+            for (var i = 0; i < _destroys.Count; i++)
+                if (_destroys[i].Target == go && _destroys[i].Due <= TimeExact) return;
+        }
+        go.DestroyRequested = true;
+        _destroys.Add(new PendingDestroy { Target = go, Due = TimeExact + Math.Max(0, delay) });
+    }
+
+    private void RunPendingStarts()
+    {
+        if (_pendingStarts.Count == 0) return;
+        // Starts queued by a Start run in the same pass.
+        for (var i = 0; i < _pendingStarts.Count; i++)
+        {
+            var c = _pendingStarts[i];
+            if (c.IsDestroyed || c.Started) continue;
+            if (!c.IsActiveAndEnabled) continue;
+            c.Started = true;
+            c.StartPending = false;
+            c.CallStart();
+        }
+        var w = 0;
+        for (var i = 0; i < _pendingStarts.Count; i++)
+        {
+            var c = _pendingStarts[i];
+            if (!c.IsDestroyed && !c.Started) _pendingStarts[w++] = c;
+        }
+        _pendingStarts.RemoveRange(w, _pendingStarts.Count - w);
+    }
+
+    private void RunUpdates()
+    {
+        var count = _components.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = _components[i];
+            if (c.IsDestroyed)
+            {
+                _componentsDirty = true;
+                continue;
+            }
+            if (!c.Started || !c.IsActiveAndEnabled) continue;
+            c.CallUpdate();
+        }
+    }
+
+    private void RunEndOfFrame()
+    {
+        Routines.RunEndOfFramePass();
+
+        if (_frameCalls.Count > 0)
+        {
+            var frame = Time.FrameCount;
+            for (var i = 0; i < _frameCalls.Count; i++)
+            {
+                if (_frameCalls[i].DueFrame > frame) continue;
+                var action = _frameCalls[i].Action;
+                _frameCalls.RemoveAt(i--);
+                action();
+            }
+        }
+
+        if (_destroys.Count > 0)
+        {
+            for (var i = 0; i < _destroys.Count; i++)
+            {
+                if (_destroys[i].Due > TimeExact + 1e-6) continue;
+                var target = _destroys[i].Target;
+                _destroys.RemoveAt(i--);
+                target.DestroyNow();
+                _componentsDirty = true;
+            }
+        }
+
+        if (_componentsDirty)
+        {
+            _componentsDirty = false;
+            _components.RemoveAll(static c => c.IsDestroyed);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (IsDisposed) return;
+        while (_roots.Count > 0) _roots[^1].DestroyNow();
+        Routines.StopAll();
+        Tweens.KillAll(false);
+        _components.Clear();
+        _pendingStarts.Clear();
+        _destroys.Clear();
+        _frameCalls.Clear();
+        IsDisposed = true;
+        if (Current == this) Current = null;
+    }
+}
