@@ -1,2 +1,0 @@
-namespace _Game.Scripts;
-internal static class Placeholder { }
