@@ -19,8 +19,16 @@ public sealed class RectTransform : Component
 /// <summary>Root of a screen-space UI tree; drawn in sort order after the 3D pass.</summary>
 public sealed class Canvas : Component
 {
+    private static readonly List<Canvas> _enabledCanvases = new(8);
+
     public int SortOrder { get; set; }
     public static readonly Vector2 ReferenceSize = new(540, 960);
+
+    /// <summary>Enabled canvases on active objects, in the order they were enabled.</summary>
+    public static IReadOnlyList<Canvas> ActiveCanvases => _enabledCanvases;
+
+    protected override void OnEnable() => _enabledCanvases.Add(this);
+    protected override void OnDisable() => _enabledCanvases.Remove(this);
 }
 
 /// <summary>Multiplies the alpha of everything below it; can block or pass UI hits.</summary>
