@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Core;
+using Platform.Physics;
 using Platform.Rendering;
 
 namespace _Game.Scripts.Essentials;
@@ -20,9 +21,11 @@ public sealed class BoxColliderGizmo : Component
         Gizmos.DrawBox(center, size, Transform.LocalToWorld, gizmoColor);
     }
 
+    // The platform has no navigation obstacles, so the box collider is the only volume to show.
     private void GetVolume(out Vector3 center, out Vector3 size)
     {
-        center = Vector3.Zero;
-        size = Vector3.Zero;
+        var box = GameObject.GetComponent<BoxCollider>();
+        center = box?.Center ?? Vector3.Zero;
+        size = box?.Size ?? Vector3.Zero;
     }
 }

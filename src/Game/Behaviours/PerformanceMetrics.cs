@@ -26,13 +26,24 @@ public sealed class PerformanceMetrics : Component
         _deltaTime += (Time.UnscaledDeltaTime - _deltaTime) * 0.1f;
 
         // Format on the stack and only make a new string when the read-out actually changes.
-        Span<char> buffer = stackalloc char[64];
-        if (buffer.TryWrite(CultureInfo.InvariantCulture, $"{_deltaTime * 1000f:0.0} ms ({1f / _deltaTime:0.} fps)",
-                out var written)
-            && !buffer[..written].SequenceEqual(_text))
-            _text = new string(buffer[..written]);
+        Span<char> buffer = stackalloc char[128];
+        var length = Format(buffer, _deltaTime * 1000f, 1f / _deltaTime);
+        if (!buffer[..length].SequenceEqual(_text)) _text = new string(buffer[..length]);
 
         var rect = new ScreenRect(10, Overlay.ScreenHeight - 70, Overlay.ScreenWidth, 60);
         Overlay.DrawText(rect, _text, Style);
+    }
+
+    // "{0:0.0} ms ({1:0.} fps)", piece by piece: the interpolated span writer allocates with a format provider.
+    private static int Format(Span<char> buffer, float milliseconds, float fps)
+    {
+        var culture = CultureInfo.InvariantCulture;
+        milliseconds.TryFormat(buffer, out var length, "0.0", culture);
+        " ms (".CopyTo(buffer[length..]);
+        length += 5;
+        fps.TryFormat(buffer[length..], out var written, "0.", culture);
+        length += written;
+        " fps)".CopyTo(buffer[length..]);
+        return length + 5;
     }
 }
