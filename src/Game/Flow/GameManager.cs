@@ -1,0 +1,176 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using _Game.Scripts.Essentials;
+using Platform.Core;
+using Platform.Telemetry;
+using Platform.Tweening;
+
+namespace _Game.Scripts;
+
+/// <summary>
+/// Runs the level cycle: loads a working copy of the configured level behind the screen cover, announces
+/// level start and end, keeps the play state and the level timer, reports to analytics and session
+/// recording, and advances the saved level number after a win. Add it to an inactive object, set
+/// <see cref="screenCover"/>, then activate, so its creation step sees the cover.
+/// </summary>
+public sealed class GameManager : Component
+{
+    public const float FadeDuration = 0.75f;
+    public const float CoverOpenScale = 10f;
+
+    public static GameManager? Instance { get; private set; }
+
+    /// <summary>Raised with the working copy each time a level starts; handlers run in subscription order.</summary>
+    public static event Action<LevelData>? OnLevelStart;
+
+    /// <summary>Raised once when a level ends, with whether it was won.</summary>
+    public static event Action<bool>? OnLevelEnd;
+
+    /// <summary>The play state; Paused until the first level is loaded.</summary>
+    public static State state = State.Paused;
+
+    /// <summary>The working copy of the level in play; replaced at every reload.</summary>
+    public static LevelData? CurrentLevelData { get; private set; }
+
+    /// <summary>Seconds spent in the current level while Playing.</summary>
+    internal static float _levelTime;
+
+    /// <summary>The screen cover: scale 0 covers the screen, scale 10 is open. Set in the scene.</summary>
+    public Transform? screenCover;
+
+    private Routine? _fadeRoutine;
+
+    public static float LevelTime => _levelTime;
+
+    protected override void Awake()
+    {
+        Instance = this;
+        if (screenCover != null) screenCover.LocalScale = Vector3.Zero;
+        Tweens.SetCapacity(200, 125);
+    }
+
+    protected override void Start() => StartRoutine(StartUp());
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+        OnLevelStart -= OnLevelStarted;
+    }
+
+    private IEnumerator StartUp()
+    {
+        Time.TargetFrameRate = 60;
+        Time.VSync = false;
+        yield return WaitForEndOfFrame.Instance;
+        StartRecording();
+        OnLevelStart += OnLevelStarted;
+        ReloadLevel(true);
+    }
+
+    private static void StartRecording()
+    {
+        var key = RecordingKey.Read();
+        if (key == null) return;
+        Telemetry.Recorder.Setup(key, new RecordingOptions(2, true, false));
+        Telemetry.Recorder.Start();
+    }
+
+    /// <summary>Loads the configured level as a fresh working copy and runs the cover fade, raising
+    /// <see cref="OnLevelStart"/> in its middle. With <paramref name="onlyLoad"/> the cover does not close first.</summary>
+    public void ReloadLevel(bool onlyLoad)
+    {
+        Tweens.KillAll(true);
+        var level = GameConfig.Instance.CurrentLevelData;
+        if (level == null)
+        {
+            // Validated content always yields a level; a hand-built configuration may not.
+            Log.Error("No Level Found");
+            return;
+        }
+        CurrentLevelData = level.GetCopy();
+        state = State.Playing;
+        StartFadeSequence(onlyLoad);
+    }
+
+    private void StartFadeSequence(bool onlyLoad)
+    {
+        if (_fadeRoutine != null) StopRoutine(_fadeRoutine);
+        _fadeRoutine = StartRoutine(FadeSequence(onlyLoad));
+    }
+
+    private IEnumerator FadeSequence(bool onlyLoad)
+    {
+        var open = Vector3.One * CoverOpenScale;
+        if (!onlyLoad)
+            yield return ScaleObject(screenCover, open, Vector3.Zero, FadeDuration);
+        else if (screenCover != null)
+            screenCover.LocalScale = Vector3.Zero;
+        OnLevelStart?.Invoke(CurrentLevelData!);
+        yield return ScaleObject(screenCover, Vector3.Zero, open, FadeDuration);
+    }
+
+    /// <summary>Scales <paramref name="target"/> linearly over <paramref name="duration"/>, one step per frame;
+    /// the first frame shows <paramref name="from"/>, the last lands exactly on <paramref name="to"/>.</summary>
+    public static IEnumerator ScaleObject(Transform? target, Vector3 from, Vector3 to, float duration)
+    {
+        // Summed in double with a little slack: 45 frames of 1/60 s summed in float fall just short of 0.75 s.
+        var elapsed = 0d;
+        while (elapsed + 1e-5 < duration)
+        {
+            var t = Math.Clamp((float)(elapsed / duration), 0f, 1f);
+            if (target != null && !target.GameObject.IsDestroyed) target.LocalScale = from + (to - from) * t;
+            elapsed += Time.DeltaTime;
+            yield return null;
+        }
+        if (target != null && !target.GameObject.IsDestroyed) target.LocalScale = to;
+    }
+
+    private static void OnLevelStarted(LevelData levelData)
+    {
+        _levelTime = 0;
+        var level = GameConfig.CurrentLevel;
+        Telemetry.Analytics.LevelStarted(level.ToString(CultureInfo.InvariantCulture), null);
+        Telemetry.Recorder.CustomEvent(string.Format(CultureInfo.InvariantCulture, "level_started_{0}", level));
+    }
+
+    protected override void Update()
+    {
+        if (state == State.Playing) _levelTime += Time.DeltaTime;
+    }
+
+    /// <summary>The level time rounded to a multiple of 5 seconds, halves to the even neighbour.</summary>
+    public static int GetRoundTime()
+    {
+        var q = _levelTime / 5f;
+        return (int)MathF.Round(q, MidpointRounding.ToEven) * 5;
+    }
+
+    /// <summary>Ends the level: reports, pauses, raises <see cref="OnLevelEnd"/>, and after a win advances the
+    /// saved level number. Ignored while Paused (so only the first end of a level counts).</summary>
+    public static void TriggerEndLevel(bool isWin)
+    {
+        if (state == State.Paused) return;
+        var level = GameConfig.CurrentLevel;
+        var levelText = level.ToString(CultureInfo.InvariantCulture);
+        Telemetry.Analytics.LevelFinished(isWin, 0, levelText, null);
+        Telemetry.Analytics.CustomEvent(string.Format(CultureInfo.InvariantCulture, "{0}:{1}:{2}",
+            isWin ? "LevelTime" : "LevelTimeFail", level, GetRoundTime()));
+        Telemetry.Recorder.CustomEvent(string.Format(CultureInfo.InvariantCulture,
+            isWin ? "level_finished_{0}" : "level_failed_{0}", level));
+        state = State.Paused;
+        OnLevelEnd?.Invoke(isWin);
+        if (isWin) GameConfig.CurrentLevel += 1;
+    }
+
+    /// <summary>Clears the static members for a new world.</summary>
+    public static void ResetStatics()
+    {
+        Instance = null;
+        OnLevelStart = null;
+        OnLevelEnd = null;
+        state = State.Paused;
+        CurrentLevelData = null;
+        _levelTime = 0;
+    }
+}

@@ -1,0 +1,50 @@
+using Platform.Save;
+
+namespace _Game.Scripts.Essentials;
+
+/// <summary>
+/// The game's key–value store over "saveData.bytes" in the persistent data folder (plain JSON). Every
+/// persisted value goes through here; the game keeps no copies, so a read after a write sees the write.
+/// </summary>
+public static class SaveManager
+{
+    public const string FileName = "saveData.bytes";
+
+    public const string CurrentLevelKey = "CurrentLevel";
+    public const string HapticsEnabledKey = "HapticsEnabled";
+    public const string SoundEffectEnabledKey = "SoundEffectEnabled";
+    public const string WarningHealthKey = "WarningHealth";
+    public const string CashKey = "Cash";
+    public const string CoinsKey = "Coins";
+
+    private static SaveFile? _store;
+
+    /// <summary>The one settings object: data folder + "/saveData.bytes", JSON, no encryption, no compression.</summary>
+    public static SaveSettings Settings => Store.Settings;
+
+    private static SaveFile Store => _store ??= new SaveFile(new SaveSettings(
+        DataFolder.Path + "/" + FileName, SaveFormat.Json, SaveEncryption.None, SaveCompression.None));
+
+    public static bool KeyExists(string uniqueKey) => Store.KeyExists(uniqueKey);
+
+    public static T LoadData<T>(string key, T defaultValue) =>
+        KeyExists(key) ? Store.Load(key, defaultValue) : defaultValue;
+
+    public static void SaveData<T>(string key, T value) => Store.Save(key, value);
+
+    /// <summary>Overwrites the saved fields of <paramref name="target"/>; leaves it unchanged when nothing is saved.</summary>
+    public static void LoadInto(string uniqueKey, object target)
+    {
+        if (KeyExists(uniqueKey)) Store.LoadInto(uniqueKey, target);
+    }
+
+    /// <summary>Stores the public serialisable fields of <paramref name="obj"/> under the key.</summary>
+    public static void Save(string uniqueKey, object obj) => Store.SaveObject(uniqueKey, obj);
+
+    /// <summary>Deletes the save file; afterwards every read yields its default.</summary>
+    public static void ClearData() => Store.DeleteFile();
+
+    /// <summary>Forgets the store, so the next use opens the file in the data folder as it is then
+    /// (a new world, a restart in tests).</summary>
+    public static void Reset() => _store = null;
+}

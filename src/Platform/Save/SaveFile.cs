@@ -1,0 +1,274 @@
+using System.Reflection;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Platform.Core;
+
+namespace Platform.Save;
+
+/// <summary>
+/// Typed values and whole objects under text keys in one JSON file. Each entry is
+/// <c>"Key": { "__type": "int", "value": 5 }</c>. The parsed file is kept in memory and every change is
+/// written through at once, atomically (a temporary file in the same folder, then a rename over the old one).
+/// Trouble with the disk never reaches the caller: it is logged once and reads fall back to their defaults.
+/// An unreadable file is moved aside (<c>name.corrupt-N</c>), never deleted. Main thread only; use one
+/// instance per file.
+/// </summary>
+public sealed class SaveFile
+{
+    private const string TypeMember = "__type";
+    private const string ValueMember = "value";
+
+    private static readonly JsonSerializerOptions Options = new() { IncludeFields = true, WriteIndented = true };
+
+    private JsonObject? _root;
+    private bool _diskDisabled;
+    private bool _writeFailureLogged;
+
+    public SaveFile(SaveSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        ArgumentException.ThrowIfNullOrWhiteSpace(settings.Path);
+        Settings = settings;
+    }
+
+    public SaveSettings Settings { get; }
+
+    private string FilePath => Settings.Path;
+    private JsonObject Root => _root ??= ReadFile();
+
+    /// <summary>Whether the file holds an entry under <paramref name="key"/>.</summary>
+    public bool KeyExists(string key) => Root.ContainsKey(key);
+
+    /// <summary>The value under <paramref name="key"/>, or <paramref name="defaultValue"/> when the entry is
+    /// absent or does not hold a <typeparamref name="T"/>.</summary>
+    public T Load<T>(string key, T defaultValue)
+    {
+        if (!TryGetEntry(key, out var typeName, out var value) || typeName != TypeName(typeof(T)) || value is null)
+            return defaultValue;
+        try
+        {
+            var result = value.Deserialize<T>(Options);
+            return result is null ? defaultValue : result;
+        }
+        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or FormatException)
+        {
+            return defaultValue;
+        }
+    }
+
+    /// <summary>Stores <paramref name="value"/> under <paramref name="key"/>, replacing any earlier entry.</summary>
+    public void Save<T>(string key, T value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (value is double d && !double.IsFinite(d) || value is float f && !float.IsFinite(f))
+        {
+            // JSON has no spelling for these; keeping the old entry beats writing a file we cannot read back.
+            Log.Error($"Save: refused to store a non-finite number under \"{key}\".");
+            return;
+        }
+        if (!IsPrimitive(typeof(T)) && value is not null)
+        {
+            SaveObject(key, value);
+            return;
+        }
+        SetEntry(key, TypeName(typeof(T)), JsonValue.Create(value));
+    }
+
+    /// <summary>Stores the public fields of <paramref name="obj"/> under <paramref name="key"/>.</summary>
+    public void SaveObject(string key, object obj)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(obj);
+        var fields = new JsonObject();
+        foreach (var field in SerializableFields(obj.GetType()))
+        {
+            try
+            {
+                fields[field.Name] = JsonSerializer.SerializeToNode(field.GetValue(obj), field.FieldType, Options);
+            }
+            catch (Exception e) when (e is NotSupportedException or InvalidOperationException or JsonException or ArgumentException)
+            {
+                // Not serialisable (a delegate, a scene reference): such fields are not part of the saved state.
+            }
+        }
+        SetEntry(key, obj.GetType().FullName ?? obj.GetType().Name, fields);
+    }
+
+    /// <summary>Overwrites the public fields of <paramref name="target"/> with those saved under
+    /// <paramref name="key"/>; returns false (leaving it unchanged) when there is no such object entry.</summary>
+    public bool LoadInto(string key, object target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        if (!TryGetEntry(key, out _, out var value) || value is not JsonObject fields) return false;
+        foreach (var field in SerializableFields(target.GetType()))
+        {
+            if (!fields.TryGetPropertyValue(field.Name, out var node)) continue;
+            try
+            {
+                field.SetValue(target, node.Deserialize(field.FieldType, Options));
+            }
+            catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException or FormatException)
+            {
+                // A field that no longer reads keeps its current value.
+            }
+        }
+        return true;
+    }
+
+    /// <summary>Deletes the file; afterwards every read gives its default.</summary>
+    public void DeleteFile()
+    {
+        _root = new JsonObject();
+        try
+        {
+            if (File.Exists(FilePath)) File.Delete(FilePath);
+            var temp = TempPath;
+            if (File.Exists(temp)) File.Delete(temp);
+            _diskDisabled = false;
+        }
+        catch (Exception e) when (IsIoTrouble(e))
+        {
+            Log.Error($"Save: could not delete {FilePath}: {e.Message}");
+        }
+    }
+
+    private string TempPath => FilePath + ".tmp";
+
+    private bool TryGetEntry(string key, out string? typeName, out JsonNode? value)
+    {
+        typeName = null;
+        value = null;
+        if (!Root.TryGetPropertyValue(key, out var entry) || entry is not JsonObject obj) return false;
+        if (obj.TryGetPropertyValue(TypeMember, out var typeNode) && typeNode is JsonValue tv && tv.TryGetValue<string>(out var name))
+            typeName = name;
+        obj.TryGetPropertyValue(ValueMember, out value);
+        return true;
+    }
+
+    private void SetEntry(string key, string typeName, JsonNode? value)
+    {
+        Root[key] = new JsonObject { [TypeMember] = typeName, [ValueMember] = value };
+        Write();
+    }
+
+    private void Write()
+    {
+        if (_diskDisabled) return;
+        var temp = TempPath;
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(FilePath));
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            var bytes = JsonSerializer.SerializeToUtf8Bytes(Root, Options);
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, FilePath, overwrite: true);
+            _writeFailureLogged = false;
+        }
+        catch (Exception e) when (IsIoTrouble(e))
+        {
+            TryDelete(temp);
+            if (_writeFailureLogged) return;
+            _writeFailureLogged = true;
+            Log.Error($"Save: could not write {FilePath}: {e.Message}");
+        }
+    }
+
+    private JsonObject ReadFile()
+    {
+        string text;
+        try
+        {
+            if (!File.Exists(FilePath)) return new JsonObject();
+            text = File.ReadAllText(FilePath);
+        }
+        catch (Exception e) when (IsIoTrouble(e))
+        {
+            return SetAside(e.Message);
+        }
+        try
+        {
+            if (JsonNode.Parse(text) is JsonObject root)
+            {
+                _ = root.Count; // materialises the members, so duplicate keys fail here
+                return root;
+            }
+            return SetAside("it is not a JSON object");
+        }
+        catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException)
+        {
+            return SetAside(e.Message);
+        }
+    }
+
+    private JsonObject SetAside(string reason)
+    {
+        string? aside = null;
+        try
+        {
+            for (var n = 1; n < 10_000 && aside == null; n++)
+            {
+                var candidate = $"{FilePath}.corrupt-{n}";
+                if (File.Exists(candidate)) continue;
+                File.Move(FilePath, candidate);
+                aside = candidate;
+            }
+        }
+        catch (Exception e) when (IsIoTrouble(e))
+        {
+            aside = null;
+        }
+        if (aside != null)
+        {
+            Log.Error($"Save: {FilePath} could not be read ({reason}); kept it as {aside} and started from defaults.");
+        }
+        else
+        {
+            // Writing now would destroy a file we could not read or move: play on in memory only.
+            _diskDisabled = true;
+            Log.Error($"Save: {FilePath} could not be read ({reason}) nor moved aside; playing on defaults without saving.");
+        }
+        return new JsonObject();
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            if (File.Exists(path)) File.Delete(path);
+        }
+        catch (Exception e) when (IsIoTrouble(e))
+        {
+            // Leftover temporary file; the next write replaces it.
+        }
+    }
+
+    private static bool IsIoTrouble(Exception e) =>
+        e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException
+            or System.Security.SecurityException;
+
+    private static bool IsPrimitive(Type t) =>
+        t == typeof(int) || t == typeof(bool) || t == typeof(double) || t == typeof(float) || t == typeof(long) || t == typeof(string);
+
+    private static string TypeName(Type t) =>
+        t == typeof(int) ? "int"
+        : t == typeof(bool) ? "bool"
+        : t == typeof(double) ? "double"
+        : t == typeof(float) ? "float"
+        : t == typeof(long) ? "long"
+        : t == typeof(string) ? "string"
+        : t.FullName ?? t.Name;
+
+    private static IEnumerable<FieldInfo> SerializableFields(Type t)
+    {
+        foreach (var field in t.GetFields(BindingFlags.Public | BindingFlags.Instance))
+        {
+            if (field.IsInitOnly || field.IsLiteral) continue;
+            if (field.IsDefined(typeof(NonSerializedAttribute)) || field.IsDefined(typeof(System.Text.Json.Serialization.JsonIgnoreAttribute))) continue;
+            yield return field;
+        }
+    }
+}
