@@ -64,4 +64,7 @@ public sealed class Effect : Component
     public float StartTime { get; private set; }
 
     protected override void Awake() => StartTime = Time.TimeSinceStart;
+
+    /// <summary>Plays the burst again from its start (an effect placed once in the scene and replayed).</summary>
+    public void Play() => StartTime = Time.TimeSinceStart;
 }
