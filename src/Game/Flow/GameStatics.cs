@@ -13,5 +13,7 @@ public static class GameStatics
         GameManager.ResetStatics();
         Utils.ResetCaches();
         SaveManager.Reset();
+        GridManager.ResetStatics();
+        PathManager.ResetStatics();
     }
 }

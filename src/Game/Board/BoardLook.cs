@@ -1,0 +1,21 @@
+using Platform.Core;
+using Platform.Rendering;
+
+namespace _Game.Scripts;
+
+/// <summary>
+/// The shared materials of the board's templates. One set per scene: materials are shared, so every
+/// character drawn with one of them changes with it.
+/// </summary>
+public sealed class BoardLook
+{
+    public Material skin = new("Skin", new Color(0.96f, 0.80f, 0.66f));
+
+    /// <summary>Body of a hidden character (its colour is not shown).</summary>
+    public Material hidden = new("HiddenBody", new Color(0.35f, 0.35f, 0.38f));
+
+    public Material ice = new("Ice", new Color(0.65f, 0.88f, 1f, 0.45f)) { Transparent = true };
+    public Material key = new("Key", new Color(1f, 0.80f, 0.20f));
+    public Material lockBody = new("LockBody", new Color(0.85f, 0.65f, 0.15f));
+    public Material lockShackle = new("LockShackle", new Color(0.70f, 0.72f, 0.76f));
+}

@@ -1,0 +1,70 @@
+using _Game.Scripts.Essentials;
+using Platform.Core;
+using Platform.Rendering;
+
+namespace _Game.Scripts;
+
+/// <summary>The visual part of a character: body materials per state, hidden marker, ice and the walk pose.</summary>
+public sealed class CharacterBase : Component
+{
+    /// <summary>Animator id of the boolean "Idle" (true while standing).</summary>
+    public static readonly int Idle = Animator.StringToHash("Idle");
+
+    public Animator? animator;
+    public MeshRenderer? meshRenderer;
+    public Material? hiddenMaterials;
+    public GameObject? hiddenCanvas;
+    public GameObject? frozenEffect;
+
+    private ColorType _colorType;
+
+    public ColorType ColorType => _colorType;
+
+    public void SetNormal()
+    {
+        frozenEffect?.SetActive(false);
+        hiddenCanvas?.SetActive(false);
+        SetBody(1);
+    }
+
+    public void SetHidden()
+    {
+        hiddenCanvas?.SetActive(true);
+        if (meshRenderer == null || hiddenMaterials == null) return;
+        meshRenderer.Materials = new[] { hiddenMaterials };
+        // The symbol would give the colour away.
+        meshRenderer.Symbol = null;
+    }
+
+    public void SetFrozen() => frozenEffect?.SetActive(true);
+
+    public void SetLocked() => SetBody(0);
+
+    public void SetAnimationState(bool idle) => animator?.SetBool(Idle, idle);
+
+    /// <summary>Sets the colour and shows the normal look, standing.</summary>
+    public void UpdateCharacter(ColorType dataType)
+    {
+        _colorType = dataType;
+        SetNormal();
+        SetAnimationState(true);
+    }
+
+    // Body materials: entry 0 is the locked look, entry 1 the normal one.
+    private void SetBody(int materialIndex)
+    {
+        if (meshRenderer == null) return;
+        var look = FindLook(_colorType);
+        if (look == null || look.body.Count <= materialIndex) return;
+        meshRenderer.Materials = new[] { look.body[materialIndex] };
+        meshRenderer.Symbol = look.symbol;
+    }
+
+    private static CableCarVisualData? FindLook(ColorType type)
+    {
+        var colors = GameConfig.Instance.colorData;
+        for (var i = 0; i < colors.Count; i++)
+            if (colors[i].colorType == type) return colors[i];
+        return null;
+    }
+}

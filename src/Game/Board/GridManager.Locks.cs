@@ -1,0 +1,71 @@
+using System.Numerics;
+using _Game.Scripts.Essentials;
+
+namespace _Game.Scripts;
+
+// Placing locks, and the ranking of the board's groups for the guide hand.
+public sealed partial class GridManager
+{
+    private const float GuideHeight = 1.5f;
+
+    /// <summary>Creates a lock over the given cells: a holder at their average position and the locked look.</summary>
+    public void AddLock(List<int> groupIndex)
+    {
+        if (lockHolderTemplate == null) return;
+        var holder = lockHolderTemplate.Instantiate(itemsRoot).GetComponent<LockKeyHolder>();
+        if (holder == null) return;
+        if (groupIndex.Count > 0)
+        {
+            var sum = Vector3.Zero;
+            for (var i = 0; i < groupIndex.Count; i++) sum += GetCellPosition(groupIndex[i]);
+            holder.Transform.Position = sum / groupIndex.Count;
+        }
+        holder.SetLock();
+        var record = new Lock(holder);
+        for (var i = 0; i < groupIndex.Count; i++)
+        {
+            var item = FindItemAt(groupIndex[i]);
+            if (item == null) continue;
+            item.character?.SetLocked();
+            record.lockedItems.Add(item);
+        }
+        Locks.Add(record);
+    }
+
+    /// <summary>The groups of two or more on the board (walking items left out), largest first.</summary>
+    public List<List<Item>> GetItemGroups()
+    {
+        var groups = new List<List<Item>>();
+        var visited = new HashSet<Item>();
+        for (var i = 0; i < _items.Count; i++)
+        {
+            var item = _items[i];
+            if (visited.Contains(item)) continue;
+            var group = FindConnectedItems(item);
+            group.RemoveAll(static member => member.IsAnimating);
+            if (group.Count < 2) continue;
+            foreach (var member in group) visited.Add(member);
+            groups.Add(group);
+        }
+        // A stable sort keeps equal sizes in board order.
+        var ordered = new List<List<Item>>(groups.Count);
+        foreach (var group in groups.OrderByDescending(static g => g.Count)) ordered.Add(group);
+        return ordered;
+    }
+
+    /// <summary>A point 1.5 above a random member of the first group a car can take now; zero when none.</summary>
+    public Vector3 GetTargetGroupCenter()
+    {
+        var targets = TargetArea.Instance;
+        if (targets == null) return Vector3.Zero;
+        var groups = GetItemGroups();
+        for (var i = 0; i < groups.Count; i++)
+        {
+            var group = groups[i];
+            if (targets.FindTargetCars(group[0].GetColorType()).Count == 0) continue;
+            var member = Utils.GetRandomItem(group);
+            return member.Transform.Position + new Vector3(0, GuideHeight, 0);
+        }
+        return Vector3.Zero;
+    }
+}

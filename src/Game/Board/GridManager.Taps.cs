@@ -1,0 +1,174 @@
+using System.Collections;
+using _Game.Scripts.Essentials;
+using Platform.Physics;
+using PointerInput = Platform.Input.Input;
+
+namespace _Game.Scripts;
+
+// The move: a tap finds the group, the group is picked one by one and sent to cars or the holding slots.
+public sealed partial class GridManager
+{
+    private const float PickStepSeconds = 0.01f;
+
+    protected override void Update()
+    {
+        if (GameManager.state != State.Playing) return;
+        if (!PointerInput.PrimaryDown) return;
+        if (_collectAnimation) return;
+        if (CollectArea.Instance != null && CollectArea.Instance.IsFull) return;
+        if (GridFull) return;
+        if (Utils.IsOverUi()) return;
+
+        var camera = Camera.Main;
+        if (camera == null) return;
+        var ray = camera.ScreenPointToRay(PointerInput.ScreenPosition);
+        if (!Physics.Raycast(ray, float.PositiveInfinity, 1 << ItemLayer, out var hit)) return;
+        var item = FindItemOn(hit.Collider);
+        if (item != null && _items.Contains(item) && !item.IsAnimating) OnItemClick(item);
+    }
+
+    /// <summary>Refuses (shakes) locked, hidden and frozen items, warns on a lone item, else dispatches the group.</summary>
+    public void OnItemClick(Item? clickedItem)
+    {
+        if (clickedItem == null) return;
+        if (!clickedItem.CanClick)
+        {
+            for (var i = 0; i < Locks.Count; i++)
+            {
+                if (!Locks[i].lockedItems.Contains(clickedItem)) continue;
+                Locks[i].keyHolder.Shake();
+                break;
+            }
+            clickedItem.Shake();
+            return;
+        }
+
+        var group = new List<Item>();
+        FindConnectedItems(clickedItem, group);
+        group.RemoveAll(static member => member.IsAnimating || member.IsCollected);
+        if (group.Count > 1)
+        {
+            StartRoutine(MoveSelectedToBox(group));
+            return;
+        }
+        gameHud?.ShowWarningText();
+        clickedItem.Shake();
+    }
+
+    /// <summary>
+    /// The dispatch: picks the group nearest first (neighbours react, a key opens its lock), then sends each
+    /// item to the first listed car with room, else to the holding slots; then settles, refills and checks.
+    /// </summary>
+    public IEnumerator MoveSelectedToBox(List<Item> connectedItems)
+    {
+        if (connectedItems.Count == 0) yield break;
+        var config = GameConfig.Instance;
+        GameConfig.PlayHapticPreset(config.hapticButtonClick, 1);
+        GameConfig.PlayClip(config.buttonClickClip, 1f);
+        OnOnCharacterMoved();
+        _collectAnimation = true;
+
+        var ordered = OrderByDistance(connectedItems);
+        var reached = new List<Item>();
+        for (var i = 0; i < ordered.Count; i++)
+        {
+            var item = ordered[i];
+            item.PunchScale();
+            item.OnCollect();
+            GameConfig.PlayHapticPreset(config.hapticCharacterCollect, 1);
+            var neighbours = GetNeighbours(item);
+            neighbours.RemoveAll(reached.Contains);
+            reached.AddRange(neighbours);
+            for (var j = 0; j < neighbours.Count; j++) neighbours[j].OnNearByMerge();
+            yield return Utils.GetWaitForSeconds(PickStepSeconds);
+        }
+        yield return Utils.GetWaitForSeconds(PickStepSeconds);
+
+        var collectArea = CollectArea.Instance;
+        var cars = TargetArea.Instance?.FindTargetCars(ordered[0].GetColorType()) ?? new List<CableCar>();
+        for (var i = 0; i < ordered.Count; i++)
+        {
+            var item = ordered[i];
+            var car = FirstCarWithRoom(cars);
+            if (car != null)
+            {
+                RemoveItemFromGrid(item);
+                car.CollectItem(item, 0);
+            }
+            else if (collectArea != null && !collectArea.IsFull)
+            {
+                RemoveItemFromGrid(item);
+                collectArea.AddToCollectionArea(item);
+            }
+        }
+        collectArea?.UpdatePositions();
+        var slotsFull = collectArea != null && collectArea.IsFull;
+        MoveItemsUp();
+
+        if (slotsFull)
+        {
+            GameManager.TriggerEndLevel(false);
+            yield break;
+        }
+        AddItems();
+        UpdateGridWarning();
+        _collectAnimation = false;
+        CheckState();
+    }
+
+    /// <summary>Starts a level-fail check; several may wait at once, the level ends at most once.</summary>
+    public void CheckState() => StartRoutine(CheckLevelFail());
+
+    /// <summary>Once everything rests: lost when targets remain and the slots or the danger row are full.</summary>
+    public IEnumerator CheckLevelFail()
+    {
+        while (IsAnimating) yield return null;
+        if (GameManager.state != State.Playing) yield break;
+        if (TargetArea.Instance != null && TargetArea.Instance.IsCleared()) yield break;
+        var slotsFull = CollectArea.Instance != null && CollectArea.Instance.IsFull;
+        if (slotsFull || GridFull) GameManager.TriggerEndLevel(false);
+    }
+
+    private static Item? FindItemOn(Collider collider)
+    {
+        for (var t = collider.Transform; t != null; t = t.Parent)
+        {
+            var item = t.GameObject.GetComponent<Item>();
+            if (item != null) return item;
+        }
+        return null;
+    }
+
+    private static CableCar? FirstCarWithRoom(List<CableCar> cars)
+    {
+        for (var i = 0; i < cars.Count; i++)
+            if (!cars[i].IsFull) return cars[i];
+        return null;
+    }
+
+    // Nearest to the tapped item (element 0) first; equal distances keep their order.
+    private static List<Item> OrderByDistance(List<Item> group)
+    {
+        var origin = group[0].Transform.Position;
+        var distances = new float[group.Count];
+        for (var i = 0; i < group.Count; i++)
+            distances[i] = System.Numerics.Vector3.Distance(group[i].Transform.Position, origin);
+        var order = new int[group.Count];
+        for (var i = 0; i < order.Length; i++) order[i] = i;
+        // Insertion sort is stable.
+        for (var i = 1; i < order.Length; i++)
+        {
+            var current = order[i];
+            var j = i - 1;
+            while (j >= 0 && distances[order[j]] > distances[current])
+            {
+                order[j + 1] = order[j];
+                j--;
+            }
+            order[j + 1] = current;
+        }
+        var ordered = new List<Item>(group.Count);
+        for (var i = 0; i < order.Length; i++) ordered.Add(group[order[i]]);
+        return ordered;
+    }
+}
