@@ -1,0 +1,192 @@
+using System.Numerics;
+using Platform.Audio;
+using Platform.Core;
+using Platform.Physics;
+using Platform.Telemetry;
+using Platform.Ui;
+using PointerInput = Platform.Input.Input;
+using TelemetrySinks = Platform.Telemetry.Telemetry;
+
+namespace Platform.Hosting;
+
+/// <summary>
+/// Runs a world without a window: fixed frames, scripted pointer, recording backends. Each frame it feeds
+/// Input, raises <see cref="AfterFeed"/>, steps the UI buttons, then ticks the world. Time is simulated only:
+/// limits count frames, never the wall clock. Dispose restores the log, audio, haptics and telemetry sinks
+/// that were installed before.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    private readonly ILogSink _previousLog;
+    private readonly IAudioBackend _previousAudio;
+    private readonly IHapticsBackend _previousHaptics;
+    private readonly IAnalytics _previousAnalytics;
+    private readonly ISessionRecorder _previousRecorder;
+    private readonly bool _seeded;
+    private readonly List<string> _pendingKeys = new(4);
+    private Vector2 _pointer;
+    private bool _primaryHeld;
+    private bool _secondaryHeld;
+    private bool _disposed;
+
+    /// <param name="frameLength">Seconds per frame (unscaled).</param>
+    /// <param name="viewportWidth">Viewport in pixels; cameras are kept at this size.</param>
+    /// <param name="viewportHeight">Viewport in pixels; cameras are kept at this size.</param>
+    /// <param name="seed">Seeds the engine random when given.</param>
+    public HeadlessHost(float frameLength = 1f / 60f, int viewportWidth = 540, int viewportHeight = 960, int? seed = null)
+    {
+        if (!(frameLength > 0) || float.IsInfinity(frameLength)) throw new ArgumentOutOfRangeException(nameof(frameLength));
+        if (viewportWidth <= 0 || viewportHeight <= 0) throw new ArgumentOutOfRangeException(nameof(viewportWidth), "The viewport needs a size.");
+        FrameLength = frameLength;
+        ViewportSize = new Vector2(viewportWidth, viewportHeight);
+
+        _previousLog = Core.Log.Sink;
+        _previousAudio = AudioSystem.Backend;
+        _previousHaptics = Audio.Haptics.Backend;
+        _previousAnalytics = TelemetrySinks.Analytics;
+        _previousRecorder = TelemetrySinks.Recorder;
+        Core.Log.Sink = Log;
+        AudioSystem.Backend = Sounds;
+        Audio.Haptics.Backend = Haptics;
+        TelemetrySinks.Analytics = Telemetry;
+        TelemetrySinks.Recorder = Telemetry;
+
+        PointerInput.Reset();
+        UiInput.Reset();
+        ViewManager.Clear();
+        if (seed is { } s)
+        {
+            EngineRandom.Seed(s);
+            _seeded = true;
+        }
+        World = new World();
+    }
+
+    public World World { get; }
+    public float FrameLength { get; }
+    public Vector2 ViewportSize { get; }
+
+    public MemoryLogSink Log { get; } = new();
+    public RecordingAudioBackend Sounds { get; } = new();
+    public RecordingHapticsBackend Haptics { get; } = new();
+    public RecordingTelemetry Telemetry { get; } = new();
+
+    /// <summary>Frames run by this host.</summary>
+    public int FrameCount { get; private set; }
+
+    /// <summary>Simulated unscaled seconds run by this host.</summary>
+    public double ElapsedSeconds { get; private set; }
+
+    /// <summary>Raised every frame after Input.Feed and before the UI step and the tick (press keys, move the pointer).</summary>
+    public event Action? AfterFeed;
+
+    /// <summary>Pointer in viewport pixels (top-left origin, y down).</summary>
+    public Vector2 Pointer => _pointer;
+
+    public bool PrimaryHeld => _primaryHeld;
+
+    /// <summary>Sets the pointer for the following frames.</summary>
+    public void SetPointer(Vector2 pixel, bool primaryHeld, bool secondaryHeld = false)
+    {
+        _pointer = pixel;
+        _primaryHeld = primaryHeld;
+        _secondaryHeld = secondaryHeld;
+    }
+
+    /// <summary>Marks a key as pressed in the next frame.</summary>
+    public void PressKey(string key) => _pendingKeys.Add(key);
+
+    public Vector2 ScreenToUi(Vector2 pixel) => UiScaler.ScreenToUi(pixel, ViewportSize);
+    public Vector2 UiToScreen(Vector2 ui) => UiScaler.UiToScreen(ui, ViewportSize);
+
+    public void Step(int frames = 1)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        for (var i = 0; i < frames; i++) Frame();
+    }
+
+    /// <summary>Steps until <paramref name="condition"/> holds (checked before each frame); false when <paramref name="maxSeconds"/> of frames passed without it.</summary>
+    public bool RunUntil(Func<bool> condition, float maxSeconds)
+    {
+        var limit = FramesFor(maxSeconds);
+        for (var i = 0; i < limit; i++)
+        {
+            if (condition()) return true;
+            Step();
+        }
+        return condition();
+    }
+
+    /// <summary>Steps the frames that make up <paramref name="seconds"/> (rounded up to whole frames).</summary>
+    public void RunSeconds(float seconds) => Step(FramesFor(seconds));
+
+    /// <summary>Pointer down at the pixel for one frame, up the next (two frames run).</summary>
+    public void TapScreen(Vector2 pixel)
+    {
+        if (_primaryHeld)
+        {
+            _primaryHeld = false;
+            Step();
+        }
+        SetPointer(pixel, true);
+        Step();
+        SetPointer(pixel, false);
+        Step();
+    }
+
+    /// <summary>Taps the pixel where the main camera shows <paramref name="world"/>.</summary>
+    public void TapWorld(Vector3 world)
+    {
+        var camera = Camera.Main ?? throw new InvalidOperationException("No main camera to tap through.");
+        SyncCameras();
+        TapScreen(camera.WorldToScreenPoint(world));
+    }
+
+    /// <summary>Taps a point given in reference UI pixels (540 × 960).</summary>
+    public void ClickUi(Vector2 uiPixel) => TapScreen(UiToScreen(uiPixel));
+
+    private void Frame()
+    {
+        SyncCameras();
+        PointerInput.Feed(_pointer, ScreenToUi(_pointer), _primaryHeld, _secondaryHeld);
+        for (var i = 0; i < _pendingKeys.Count; i++) PointerInput.PressKey(_pendingKeys[i]);
+        _pendingKeys.Clear();
+        AfterFeed?.Invoke();
+        UiInput.Step();
+        World.Tick(FrameLength);
+        FrameCount++;
+        ElapsedSeconds += FrameLength;
+    }
+
+    private void SyncCameras()
+    {
+        var cameras = Camera.AllCameras;
+        for (var i = 0; i < cameras.Count; i++)
+        {
+            cameras[i].PixelWidth = (int)ViewportSize.X;
+            cameras[i].PixelHeight = (int)ViewportSize.Y;
+        }
+    }
+
+    private int FramesFor(float seconds)
+    {
+        if (!(seconds > 0)) return 0;
+        return (int)Math.Ceiling(seconds / (double)FrameLength - 1e-6);
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        World.Dispose();
+        PointerInput.Reset();
+        UiInput.Reset();
+        ViewManager.Clear();
+        if (_seeded) EngineRandom.Unseed();
+        Core.Log.Sink = _previousLog;
+        AudioSystem.Backend = _previousAudio;
+        Audio.Haptics.Backend = _previousHaptics;
+        TelemetrySinks.Analytics = _previousAnalytics;
+        TelemetrySinks.Recorder = _previousRecorder;
+    }
+}
