@@ -15,5 +15,8 @@ public static class GameStatics
         SaveManager.Reset();
         GridManager.ResetStatics();
         PathManager.ResetStatics();
+        TargetArea.ResetStatics();
+        CollectArea.ResetStatics();
+        CelebrationManager.ResetStatics();
     }
 }

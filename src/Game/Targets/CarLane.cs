@@ -1,0 +1,137 @@
+using _Game.Scripts.Essentials;
+using Platform.Core;
+using Platform.Tweening;
+
+namespace _Game.Scripts;
+
+/// <summary>
+/// One lane of the target area: holds the wave's queue of targets, drives one car at a time in along the
+/// entry path and, once that car is full, sends it out along the exit path while the next car comes in.
+/// </summary>
+public sealed class CarLane : Component
+{
+    private const float MatchedEffectLifetime = 2f;
+
+    /// <summary>Entry path: a new car is created at the first point and drives through the rest.</summary>
+    public List<Transform> entryPoints = new();
+
+    /// <summary>Exit path of a filled car; its first point is where a car in place stands.</summary>
+    public List<Transform> exitPoints = new();
+
+    /// <summary>Parent of the lane's cars.</summary>
+    public Transform? spawnPoint;
+
+    public NextColorTarget? nextColorTarget;
+
+    /// <summary>The car in the lane, from its creation until the lane sends it away.</summary>
+    public CableCar? activeCar;
+
+    private Sequence? _laneTween;
+    private int _initCount;
+
+    /// <summary>The wave's own list of targets not yet spawned here (spawning removes from it), next first.</summary>
+    public List<TargetBoxData> Queue { get; private set; } = new();
+
+    /// <summary>The change-over runs, or the car in place is busy.</summary>
+    public bool IsAnimating => (_laneTween != null && _laneTween.IsActive) || (activeCar != null && activeCar.IsAnimating);
+
+    /// <summary>Takes <paramref name="queueData"/> as the queue, removes the previous wave's cars and brings the
+    /// first car in two frames later; an empty queue switches the lane off.</summary>
+    public void Init(List<TargetBoxData> queueData)
+    {
+        Queue = queueData;
+        Clear();
+        GameObject.SetActive(Queue.Count > 0);
+        // Only the latest Init spawns: a quick second Init must not bring in a car one frame early.
+        var init = ++_initCount;
+        World.CallAfterFrames(2, () =>
+        {
+            if (init == _initCount && IsAlive) SpawnCar();
+        });
+    }
+
+    /// <summary>Removes the lane's cars at once and hides the indicator.</summary>
+    public void Clear()
+    {
+        spawnPoint?.DeleteChildren();
+        activeCar = null;
+        nextColorTarget?.UpdateTarget(null);
+    }
+
+    /// <summary>Creates a car for the next target at the first entry point and drives it in.</summary>
+    public void SpawnCar()
+    {
+        if (activeCar != null)
+        {
+            Log.Error("Car is already active");
+            return;
+        }
+        if (Queue.Count == 0)
+        {
+            UpdateNextTarget();
+            return;
+        }
+
+        var template = GameConfig.Instance.carTemplate;
+        if (template == null || entryPoints.Count == 0) return;
+        var carObject = template.Instantiate(entryPoints[0].Position, System.Numerics.Quaternion.Identity, spawnPoint);
+        var car = carObject.GetComponent<CableCar>();
+        if (car == null)
+        {
+            GameObject.Destroy(carObject);
+            return;
+        }
+        activeCar = car;
+        car.Init(Queue[0], this);
+        Queue.RemoveAt(0);
+        car.MoveOnPath(entryPoints, () =>
+        {
+            if (activeCar != null) TargetArea.RaiseCarArrived(activeCar);
+            UpdateNextTarget();
+        });
+    }
+
+    /// <summary>Shows the next queued target on the indicator, or hides it when the queue is empty.</summary>
+    public void UpdateNextTarget() => nextColorTarget?.UpdateTarget(Queue.Count > 0 ? Queue[0] : null);
+
+    public bool CanTake(ColorType type) => activeCar != null && activeCar.CanTake(type);
+
+    /// <summary>
+    /// Called by the car in place once its last character is in: counts the car as cleared, then in one
+    /// update sends it out and brings the next one in.
+    /// </summary>
+    public void OnCarFull()
+    {
+        if (_laneTween != null && _laneTween.IsActive)
+        {
+            Log.Error("Lane is already busy");
+            return;
+        }
+        var leavingCar = activeCar;
+        if (leavingCar == null) return;
+
+        var config = GameConfig.Instance;
+        if (config.carMatchedVFX != null)
+        {
+            var effect = config.carMatchedVFX.Instantiate(leavingCar.Transform.Position, System.Numerics.Quaternion.Identity);
+            GameObject.Destroy(effect, MatchedEffectLifetime);
+        }
+        GameConfig.PlayClip(config.carMatchedClip, 1f);
+        TargetArea.RaiseCarCleared(leavingCar.TotalCapacity);
+
+        _laneTween = Tweens.Sequence();
+        _laneTween.AppendCallback(() =>
+        {
+            if (leavingCar.IsAlive) leavingCar.MoveOnPath(exitPoints, leavingCar.SelfDestruct);
+        });
+        _laneTween.AppendCallback(() => activeCar = null);
+        _laneTween.AppendCallback(SpawnCar);
+        _laneTween.AppendCallback(() => _laneTween = null);
+    }
+
+    protected override void OnDestroy()
+    {
+        _laneTween?.Kill();
+        _laneTween = null;
+    }
+}
