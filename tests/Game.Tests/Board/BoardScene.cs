@@ -1,0 +1,203 @@
+using System.Numerics;
+using _Game.Scripts;
+using _Game.Scripts.Essentials;
+using Platform.Audio;
+using Platform.Core;
+using Platform.Grid;
+using Platform.Physics;
+using Platform.Rendering;
+using Platform.Save;
+using PointerInput = Platform.Input.Input;
+
+namespace CrowdLift.Game.Tests.Board;
+
+/// <summary>
+/// A small board scene: the board grid (7 columns, row r at z = −2 − r), its items root and templates, the
+/// route points, three lanes under a target area, seven holding slots and a camera. Frames are 1/60 s.
+/// </summary>
+internal sealed class BoardScene : IDisposable
+{
+    public const float Frame = 1 / 60f;
+    public const int Columns = 7;
+
+    private readonly string _dataDir;
+
+    public BoardScene(int rows = 20, bool diagonal = true)
+    {
+        _dataDir = Path.Combine(Path.GetTempPath(), "crowdlift-board-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(_dataDir);
+        DataFolder.Override = _dataDir;
+        GameStatics.Reset();
+        PointerInput.Reset();
+        Platform.Core.Log.Sink = Log;
+        AudioSystem.Backend = Audio;
+        Haptics.Backend = NullHaptics;
+        World = new World();
+
+        Config = new GameConfig { characterMoveSpeed = 5f, carMoveSpeed = 10f };
+        foreach (var color in Enum.GetValues<ColorType>())
+        {
+            Config.colorData.Add(new CableCarVisualData
+            {
+                colorType = color,
+                body = { new Material(color + "-locked", Color.Grey), new Material(color.ToString(), Color.White) },
+                symbol = color.ToString().ToLowerInvariant(),
+            });
+        }
+        Config.keyCollectClip = Clip("key");
+        Config.hiddenRevealClip = Clip("hiddenReveal");
+        Config.frozenRevealClip = Clip("frozenReveal");
+        Config.lockCollectClip = Clip("lockCollect");
+        GameConfig.Instance = Config;
+
+        var cameraGo = new GameObject("Camera") { Tag = Camera.MainCameraTag };
+        cameraGo.Transform.Position = new Vector3(0, 12, -16);
+        cameraGo.Transform.EulerAngles = new Vector3(45, 0, 0);
+        Camera = cameraGo.AddComponent<Camera>();
+
+        var board = new GameObject("Board");
+        board.Transform.Position = new Vector3(-3, 0, -2);
+        Cells = board.AddComponent<CellGrid>();
+        Cells.Resize(rows, Columns);
+        Cells.RowDirection = -1;
+        Cells.DiagonalStep = diagonal;
+        ItemsRoot = new GameObject("Items").Transform;
+
+        Paths = new GameObject("Paths").AddComponent<PathManager>();
+        Paths.leftFinalPointCollectionArea = Point("LeftCollect", new Vector3(-4, 0, 0.2f));
+        Paths.rightFinalPointCollectionArea = Point("RightCollect", new Vector3(4, 0, 0.2f));
+        Paths.leftFinalPointToBox = Point("LeftBox", new Vector3(-4, 0, 2.5f));
+        Paths.rightFinalPointToBox = Point("RightBox", new Vector3(4, 0, 2.5f));
+
+        Targets = new GameObject("Targets").AddComponent<TargetArea>();
+        for (var i = 0; i < 3; i++)
+        {
+            var lane = new GameObject("Lane" + i).AddComponent<CarLane>();
+            lane.Transform.Position = new Vector3((i - 1) * 2.7f, 0, 4.5f);
+            lane.spawnPoint = lane.Transform;
+            Targets.lanes.Add(lane);
+        }
+
+        var slotsGo = new GameObject("Slots");
+        slotsGo.Transform.Position = new Vector3(-3 * 0.95f, 0, 0.2f);
+        var slotGrid = slotsGo.AddComponent<CellGrid>();
+        slotGrid.Resize(1, 7);
+        slotGrid.CellSize = new Vector2(0.95f, 1);
+        slotsGo.SetActive(false);
+        Slots = slotsGo.AddComponent<CollectArea>();
+        Slots.cellGrid = slotGrid;
+        Slots.warningMaterial = new Material("SlotWarning", Color.Red);
+        for (var i = 0; i < 7; i++) Slots.slots.Add(Point("Slot" + i, slotGrid.GetWorldPosition(i)));
+        slotsGo.SetActive(true);
+
+        var gridGo = new GameObject("GridManager");
+        gridGo.SetActive(false);
+        Grid = gridGo.AddComponent<GridManager>();
+        Grid.cellGrid = Cells;
+        Grid.itemsRoot = ItemsRoot;
+        Grid.itemTemplate = BoardTemplates.ItemTemplate(Look);
+        Grid.lockHolderTemplate = BoardTemplates.LockHolderTemplate(Look);
+        gridGo.SetActive(true);
+    }
+
+    public World World { get; }
+    public MemoryLogSink Log { get; } = new();
+    public RecordingAudioBackend Audio { get; } = new();
+    private static NullHapticsBackend NullHaptics { get; } = new();
+    public GameConfig Config { get; }
+    public Camera Camera { get; }
+    public CellGrid Cells { get; }
+    public Transform ItemsRoot { get; }
+    public PathManager Paths { get; }
+    public TargetArea Targets { get; }
+    public CollectArea Slots { get; }
+    public GridManager Grid { get; }
+    public BoardLook Look { get; } = new();
+
+    /// <summary>Errors apart from the recording notice that the level start logs without a key.</summary>
+    public IEnumerable<string> GameErrors => Log.Errors.Where(e => !e.StartsWith("Session recording", StringComparison.Ordinal));
+
+    public static int Cell(int row, int column) => row * Columns + column;
+
+    public Item Place(int row, int column, ColorType color, SpecialType special = SpecialType.None) =>
+        Grid.PlaceItem(new ItemData { index = Cell(row, column), type = color, specialType = special })!;
+
+    public int PlaysOf(string clip) => Audio.Plays.Count(p => p.Clip == clip);
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++) World.Tick(Frame);
+    }
+
+    public void StepSeconds(float seconds) => Step((int)MathF.Round(seconds / Frame));
+
+    /// <summary>Steps until <paramref name="condition"/> holds; false when it did not within <paramref name="maxSeconds"/>.</summary>
+    public bool RunUntil(Func<bool> condition, float maxSeconds = 10f)
+    {
+        var frames = (int)(maxSeconds / Frame);
+        for (var i = 0; i < frames; i++)
+        {
+            if (condition()) return true;
+            World.Tick(Frame);
+        }
+        return condition();
+    }
+
+    /// <summary>Starts <paramref name="level"/> through the level flow controller (its start-up loads it).</summary>
+    public void StartLevel(LevelData level)
+    {
+        Config.generatedLevels = new LevelData?[] { level };
+        new GameObject("GameManager").AddComponent<GameManager>();
+        Step();
+    }
+
+    /// <summary>Puts an idle car of <paramref name="capacity"/> in the lane, with <paramref name="queued"/> targets behind it.</summary>
+    public CableCar AddCar(int lane, ColorType color, int capacity, int queued = 0)
+    {
+        var carLane = Targets.lanes[lane];
+        var car = new GameObject("Car", carLane.Transform).AddComponent<CableCar>();
+        car.Transform.Position = carLane.Transform.Position;
+        car.slotsRoot = car.Transform;
+        car.moveInPositions.Add(car.Transform);
+        car.Init(new TargetBoxData { targetType = new List<ColorType> { color }, capacity = capacity }, carLane);
+        carLane.activeCar = car;
+        for (var i = 0; i < queued; i++) carLane.Queue.Add(new TargetBoxData { targetType = new List<ColorType> { color } });
+        return car;
+    }
+
+    /// <summary>Presses the primary button over the item's body for one frame, then releases it.</summary>
+    public void Tap(Item item)
+    {
+        var pixel = Camera.WorldToScreenPoint(item.Transform.Position + new Vector3(0, 0.6f, 0));
+        PointerInput.Feed(pixel, pixel, true, false);
+        World.Tick(Frame);
+        PointerInput.Feed(pixel, pixel, false, false);
+    }
+
+    private static AudioClipData Clip(string name) => new() { clip = new AudioClip(name, 0.1f) };
+
+    private static Transform Point(string name, Vector3 position)
+    {
+        var go = new GameObject(name);
+        go.Transform.Position = position;
+        return go.Transform;
+    }
+
+    public void Dispose()
+    {
+        World.Dispose();
+        GameStatics.Reset();
+        PointerInput.Reset();
+        Platform.Core.Log.Sink = new ConsoleLogSink();
+        AudioSystem.Backend = new NullAudioBackend();
+        DataFolder.Override = null;
+        GameConfig.Reset();
+        try
+        {
+            Directory.Delete(_dataDir, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
