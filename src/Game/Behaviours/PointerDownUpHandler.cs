@@ -12,9 +12,6 @@ namespace _Game.Scripts.Essentials;
 /// </summary>
 public sealed class PointerDownUpHandler : Component
 {
-    private static readonly WaitForSeconds FirstRepeatWait = new(0.5f);
-    private static readonly WaitForSeconds RepeatWait = new(0.1f);
-
     public List<Action> onPointerDown = new();
     public List<Action> onPointerUp = new();
     public List<Action> whilePointerPressed = new();
@@ -88,7 +85,7 @@ public sealed class PointerDownUpHandler : Component
     private IEnumerator SlowUpdate()
     {
         whilePointerPressed.Fire();
-        yield return FirstRepeatWait;
+        yield return Utils.GetWaitForSeconds(0.5f);
         while (true)
         {
             // A release the control did not report.
@@ -96,7 +93,7 @@ public sealed class PointerDownUpHandler : Component
             if (isPressed)
             {
                 whilePointerPressed.Fire();
-                yield return RepeatWait;
+                yield return Utils.GetWaitForSeconds(0.1f);
             }
             yield return null;
         }
