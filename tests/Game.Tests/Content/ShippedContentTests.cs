@@ -1,0 +1,62 @@
+using _Game.Scripts;
+using _Game.Scripts.Content;
+
+namespace CrowdLift.Game.Tests.Content;
+
+public sealed class ShippedContentTests
+{
+    private static readonly string Assets = Path.Combine(AppContext.BaseDirectory, "assets");
+
+    [Fact]
+    public void Every_shipped_asset_loads_without_faults()
+    {
+        var loader = new ContentLoader(Assets);
+        var config = loader.LoadGameConfig();
+        Assert.Equal(3 + 10000, config.generatedLevels.Length);
+        foreach (var file in Directory.GetFiles(Path.Combine(Assets, "levels"), "*.json"))
+            loader.LoadLevel(Path.GetFileNameWithoutExtension(file));
+    }
+
+    [Fact]
+    public void The_palette_is_colour_blind_safe_and_gives_every_colour_its_own_symbol()
+    {
+        var config = new ContentLoader(Assets).LoadGameConfig();
+        var expected = new Dictionary<ColorType, (string Hex, string Symbol)>
+        {
+            [ColorType.Blue] = ("#0072B2", "circle"),
+            [ColorType.Green] = ("#009E73", "triangle"),
+            [ColorType.Red] = ("#D55E00", "square"),
+            [ColorType.Yellow] = ("#F0E442", "star"),
+            [ColorType.Purple] = ("#CC79A7", "diamond"),
+            [ColorType.Orange] = ("#E69F00", "cross"),
+        };
+        Assert.Equal(expected.Count, config.colorData.Count);
+        foreach (var (color, (hex, symbol)) in expected)
+        {
+            var look = config.GetColorData(color)!;
+            Assert.True(Platform.Core.Color.TryParseHex(hex, out var c));
+            Assert.Equal(c, look.body[1].Color);
+            Assert.Equal(symbol, look.symbol);
+        }
+    }
+
+    [Fact]
+    public void The_first_levels_teach_two_colours_then_waves_then_the_special_characters()
+    {
+        var loader = new ContentLoader(Assets);
+        static HashSet<ColorType> Colors(LevelData l) =>
+            l.waves.SelectMany(w => w.gridData.Select(i => i.type)).ToHashSet();
+
+        var first = loader.LoadLevel("level01");
+        Assert.False(string.IsNullOrWhiteSpace(first.guideText));
+        Assert.Equal(2, Colors(first).Count);
+
+        var second = loader.LoadLevel("level02");
+        Assert.Equal(3, Colors(second).Count);
+        Assert.Equal(2, second.waves.Count);
+
+        var third = loader.LoadLevel("level03").GetCopy();
+        var specials = third.waves.SelectMany(w => w.gridData).Select(i => i.specialType).ToHashSet();
+        Assert.Superset(new HashSet<SpecialType> { SpecialType.Hidden, SpecialType.Frozen, SpecialType.Key, SpecialType.Lock }, specials);
+    }
+}
