@@ -1,3 +1,6 @@
+using System.Globalization;
+using _Game.Scripts.Scene;
+
 namespace CrowdLift.LevelLab;
 
 internal static class PlayCommand
@@ -7,7 +10,20 @@ internal static class PlayCommand
         var level = args.Int("level", 1, 1);
         var seed = args.Int("seed", 1);
         args.EnsureAllUsed();
-        Console.WriteLine($"level {level} seed {seed}: not playable yet");
-        return 1;
+        var r = Playthrough.Play(level, seed);
+        Console.WriteLine(Format(r));
+        return r.Won ? 0 : 1;
+    }
+
+    public static string Format(PlayResult r)
+    {
+        var outcome = r.Won ? "won" : r.Loss switch
+        {
+            LossReason.SlotsFull => "lost (holding slots full)",
+            LossReason.DangerRowFull => "lost (danger row full)",
+            _ => "lost (stuck)",
+        };
+        return string.Create(CultureInfo.InvariantCulture,
+            $"level {r.Level} seed {r.Seed}: {outcome}, {r.Moves} moves, {r.SimulatedSeconds:0.0} s simulated, {r.Delivered} characters delivered, {r.SpeedFactor:0}× real time");
     }
 }

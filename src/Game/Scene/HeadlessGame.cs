@@ -1,0 +1,84 @@
+using System.Numerics;
+using _Game.Scripts.Essentials;
+using Platform.Core;
+using Platform.Hosting;
+using Platform.Save;
+
+namespace _Game.Scripts.Scene;
+
+/// <summary>
+/// The level scene on the headless host: fixed frames, scripted input, recording sinks. Tests, the bot and
+/// the level tools drive the same objects the window draws.
+/// </summary>
+public sealed class HeadlessGame : IDisposable
+{
+    private readonly string? _ownedDataDir;
+
+    private HeadlessGame(HeadlessHost host, LevelScene scene, string? ownedDataDir)
+    {
+        Host = host;
+        Scene = scene;
+        _ownedDataDir = ownedDataDir;
+    }
+
+    public HeadlessHost Host { get; }
+    public LevelScene Scene { get; }
+    public World World => Host.World;
+
+    /// <summary>
+    /// Starts the game at <paramref name="level"/> (stored as the saved level) in <paramref name="dataDir"/>,
+    /// or in a fresh temporary folder that is deleted on dispose. The first level is loaded after
+    /// <see cref="Start"/> returns (the start-up routine runs on the first frames).
+    /// </summary>
+    public static HeadlessGame Start(int level = 1, int? seed = null, string? dataDir = null, SceneOptions? options = null)
+    {
+        string? owned = null;
+        if (dataDir == null)
+        {
+            owned = Path.Combine(Path.GetTempPath(), "crowdlift-" + Guid.NewGuid().ToString("N"));
+            Directory.CreateDirectory(owned);
+            dataDir = owned;
+        }
+        DataFolder.Override = dataDir;
+        SaveManager.Reset();
+        if (seed is { } s) Utils.Seed(s);
+        var host = new HeadlessHost(seed: seed);
+        try
+        {
+            GameConfig.CurrentLevel = level;
+            var scene = LevelScene.Build(options);
+            return new HeadlessGame(host, scene, owned);
+        }
+        catch
+        {
+            host.Dispose();
+            throw;
+        }
+    }
+
+    public bool IsPlaying => GameManager.state == State.Playing;
+
+    /// <summary>Taps the character standing at a world position, through the camera and the ray cast.</summary>
+    public void Tap(Vector3 world) => Host.TapWorld(world);
+
+    public void Tap(Item item) => Host.TapWorld(item.Transform.Position + new Vector3(0, 0.6f, 0));
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        GameStatics.Reset();
+        DataFolder.Override = null;
+        SaveManager.Reset();
+        if (_ownedDataDir != null)
+        {
+            try
+            {
+                Directory.Delete(_ownedDataDir, true);
+            }
+            catch (IOException)
+            {
+                // A leftover temp folder is harmless.
+            }
+        }
+    }
+}

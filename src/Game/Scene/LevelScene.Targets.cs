@@ -1,0 +1,71 @@
+using System.Numerics;
+using Platform.Core;
+using Platform.Rendering;
+using Platform.Ui;
+
+namespace _Game.Scripts.Scene;
+
+public sealed partial class LevelScene
+{
+    private void BuildCollectArea(SceneLooks looks)
+    {
+        var go = new GameObject("CollectArea");
+        go.Transform.Position = SceneLayout.CollectAreaPosition;
+        var area = go.AddComponent<CollectArea>();
+        area.warningMaterial = looks.SlotWarning;
+        area.warningNormalColor = looks.SlotWarning.Color;
+        area.warningColor = new Color(1f, 0.35f, 0.3f);
+        Templates.BuildCollectSlots(area, looks.SlotWarning, SceneLayout.SlotCount, SceneLayout.SlotSpacing);
+        Collect = area;
+    }
+
+    private void BuildTargets(SceneLooks looks)
+    {
+        var go = new GameObject("TargetArea");
+        var area = go.AddComponent<TargetArea>();
+        var row = new GameObject("Lanes", go.Transform);
+        row.Transform.Position = new Vector3(0, 0, SceneLayout.LaneZ);
+        var layout = row.AddComponent<HorizontalLayout3D>();
+        layout.Spacing = SceneLayout.LaneSpacing;
+        area.laneLayout = layout;
+
+        for (var i = 0; i < SceneLayout.LaneCount; i++)
+        {
+            var laneGo = new GameObject("Lane" + (i + 1), row.Transform);
+            laneGo.Transform.LocalPosition = new Vector3((i - 1) * SceneLayout.LaneSpacing, 0, 0);
+            var lane = laneGo.AddComponent<CarLane>();
+            foreach (var p in SceneLayout.EntryPath) lane.entryPoints.Add(LanePoint(laneGo.Transform, "Entry", p));
+            foreach (var p in SceneLayout.ExitPath) lane.exitPoints.Add(LanePoint(laneGo.Transform, "Exit", p));
+            lane.spawnPoint = new GameObject("SpawnPoint", laneGo.Transform).Transform;
+            var sign = Templates.CreateNextColorSign(laneGo.Transform, new Color(0.55f, 0.55f, 0.6f));
+            sign.Transform.LocalPosition = SceneLayout.SignOffset;
+            lane.nextColorTarget = sign;
+            BuildLaneProps(laneGo.Transform, looks);
+            area.lanes.Add(lane);
+        }
+        Targets = area;
+    }
+
+    private static Transform LanePoint(Transform lane, string name, Vector3 local)
+    {
+        var go = new GameObject(name, lane);
+        go.Transform.LocalPosition = local;
+        return go.Transform;
+    }
+
+    /// <summary>Platform, rails and the cable the cars ride on; part of the lane, so they hide with it.</summary>
+    private static void BuildLaneProps(Transform lane, SceneLooks looks)
+    {
+        var props = new GameObject("Props", lane);
+        AddShape(props.Transform, "Platform", Shape.Box, new Vector3(0, -0.12f, 0), new Vector3(2.5f, 0.16f, 1.9f), looks.Platform);
+        AddShape(props.Transform, "RailLeft", Shape.Box, new Vector3(-0.8f, -0.02f, 0.6f), new Vector3(0.08f, 0.08f, 3.2f), looks.Rail);
+        AddShape(props.Transform, "RailRight", Shape.Box, new Vector3(0.8f, -0.02f, 0.6f), new Vector3(0.08f, 0.08f, 3.2f), looks.Rail);
+        // The cable from the sky down to the car's resting place, along the entry path.
+        var a = SceneLayout.EntryPath[0] + new Vector3(0, 2.2f, 0);
+        var b = SceneLayout.EntryPath[^1] + new Vector3(0, 2.2f, 0);
+        var mid = (a + b) / 2f;
+        var cable = AddShape(props.Transform, "Cable", Shape.Cylinder, mid, new Vector3(0.05f, Vector3.Distance(a, b), 0.05f), looks.Cable);
+        cable.Transform.LocalRotation = MathUtil.LookRotation(b - a, Vector3.UnitY) * MathUtil.FromEuler(90, 0, 0);
+        AddShape(props.Transform, "Pylon", Shape.Cylinder, new Vector3(1.3f, 1.1f, 0.3f), new Vector3(0.14f, 2.4f, 0.14f), looks.Pylon);
+    }
+}

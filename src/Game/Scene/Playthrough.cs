@@ -1,0 +1,53 @@
+using System.Diagnostics;
+
+namespace _Game.Scripts.Scene;
+
+/// <summary>Why a level was lost.</summary>
+public enum LossReason
+{
+    None,
+    SlotsFull,
+    DangerRowFull,
+    Stuck,
+}
+
+/// <summary>The outcome of one bot playthrough.</summary>
+public sealed record PlayResult(int Level, int Seed, bool Won, LossReason Loss, int Moves, double SimulatedSeconds, int Delivered, double WallSeconds)
+{
+    public double SpeedFactor => WallSeconds > 0 ? SimulatedSeconds / WallSeconds : double.PositiveInfinity;
+}
+
+/// <summary>Plays one level with the bot on the headless host until it is won or lost.</summary>
+public static class Playthrough
+{
+    /// <param name="maxSeconds">Simulated seconds after which a level that has not ended counts as stuck.</param>
+    public static PlayResult Play(int level, int seed, float maxSeconds = 900f, string? dataDir = null)
+    {
+        var clock = Stopwatch.StartNew();
+        using var game = HeadlessGame.Start(level, seed, dataDir);
+        bool? won = null;
+        var loss = LossReason.None;
+        var delivered = 0;
+        void OnEnd(bool isWin)
+        {
+            won ??= isWin;
+            if (!isWin && loss == LossReason.None)
+                loss = CollectArea.Instance?.IsFull == true ? LossReason.SlotsFull : LossReason.DangerRowFull;
+        }
+        void OnCleared(int capacity) => delivered += capacity;
+        GameManager.OnLevelEnd += OnEnd;
+        TargetArea.CarCleared += OnCleared;
+        var bot = new AutoPlayer();
+        var host = game.Host;
+        var maxFrames = (int)(maxSeconds / host.FrameLength);
+        while (won == null && host.FrameCount < maxFrames)
+        {
+            if (AutoPlayer.BoardAtRest && bot.Choose() is { } item) host.TapWorld(AutoPlayer.TapPoint(item));
+            else host.Step();
+        }
+        GameManager.OnLevelEnd -= OnEnd;
+        TargetArea.CarCleared -= OnCleared;
+        if (won == null) loss = LossReason.Stuck;
+        return new PlayResult(level, seed, won == true, loss, bot.Moves, host.ElapsedSeconds, delivered, clock.Elapsed.TotalSeconds);
+    }
+}
