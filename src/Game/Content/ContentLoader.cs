@@ -55,11 +55,12 @@ public sealed class ContentLoader
         var config = Parse(file, faults, root =>
         {
             var o = new ObjectReader(root);
-            var reader = new GameConfigReader((name, at) => ResolveLevel(name, at, faults, null));
+            HashSet<ColorType>? colors = null;
+            var reader = new GameConfigReader((name, at) => ResolveLevel(name, at, faults, colors));
             var c = reader.ReadLooks(o);
             if (c == null) return null;
-            var colors = new HashSet<ColorType>(c.colorData.ConvertAll(d => d.colorType));
-            reader = new GameConfigReader((name, at) => ResolveLevel(name, at, faults, colors));
+            // Levels are read after the looks, so each colour they use can be checked for an entry.
+            colors = new HashSet<ColorType>(c.colorData.ConvertAll(d => d.colorType));
             reader.ReadLevels(o, c);
             o.RejectUnknown();
             return c;

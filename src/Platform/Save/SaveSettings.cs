@@ -6,11 +6,13 @@ public enum SaveFormat
     Json,
 }
 
+/// <summary>Encryption of a save file; saves are plain text.</summary>
 public enum SaveEncryption
 {
     None,
 }
 
+/// <summary>Compression of a save file; saves are not compressed.</summary>
 public enum SaveCompression
 {
     None,
