@@ -42,6 +42,7 @@ public sealed class PathManager : Component
         if (!IsOnBoard(p)) return route;
         var q = p + new Vector3(0, 0, 0.5f);
         var side = CollectionAreaPoint(p);
+        route.Add(q);
         route.Add(new Vector3(side.X, q.Y, q.Z));
         route.Add(side);
         return route;
