@@ -91,18 +91,20 @@ public sealed class SequenceTests : TweenFixture
     }
 
     [Theory]
-    [InlineData(LoopType.Restart, new[] { "cb@30", "cb@60", "cb@90" }, 1f / 3f)]
+    [InlineData(LoopType.Restart, new[] { "cb@30", "cb@60", "cb@90" }, 0f)]
     [InlineData(LoopType.Yoyo, new[] { "cb@30", "cb@90" }, 2f / 3f)]
-    public void Sequence_loops_repeat_the_time_line_and_run_callbacks_on_forward_passes(LoopType type, string[] calls, float atFrame40)
+    public void Sequence_loops_repeat_the_time_line_and_run_callbacks_on_forward_passes(LoopType type, string[] calls, float atFrame35)
     {
         var x = new[] { 0f };
         var s = Tweens.Sequence();
-        s.Append(Value(x, 1f, 0.5f));
+        s.AppendInterval(0.25f);
+        s.Append(Value(x, 1f, 0.25f));
         s.AppendCallback(Mark("cb"));
         s.SetLoops(3, type).OnComplete(Mark("end"));
-        Step(40);
-        Assert.Equal(atFrame40, x[0], 3);
-        Step(60);
+        Step(35);
+        // Restart shows the start values again during the leading interval; yoyo plays back through the tween.
+        Assert.Equal(atFrame35, x[0], 3);
+        Step(65);
         Assert.Equal(calls.Append("end@90"), Events);
         Assert.Equal(1f, x[0]);
     }
