@@ -54,17 +54,9 @@ public sealed class CharacterBase : Component
     private void SetBody(int materialIndex)
     {
         if (meshRenderer == null) return;
-        var look = FindLook(_colorType);
+        var look = GameConfig.Instance.GetColorData(_colorType);
         if (look == null || look.body.Count <= materialIndex) return;
         meshRenderer.Materials = new[] { look.body[materialIndex] };
-        meshRenderer.Symbol = look.symbol;
-    }
-
-    private static CableCarVisualData? FindLook(ColorType type)
-    {
-        var colors = GameConfig.Instance.colorData;
-        for (var i = 0; i < colors.Count; i++)
-            if (colors[i].colorType == type) return colors[i];
-        return null;
+        meshRenderer.Symbol = string.IsNullOrEmpty(look.symbol) ? null : look.symbol;
     }
 }
