@@ -101,6 +101,25 @@ internal sealed class TargetScene : IDisposable
 
     public CarLane Lane(int i) => Targets.lanes[i];
 
+    /// <summary>Adds the board, so that a level start loads the wave and a completed wave asks it for the next.</summary>
+    public GridManager AddBoard()
+    {
+        var board = new GameObject("Board");
+        board.Transform.Position = new Vector3(-3, 0, -2);
+        var cells = board.AddComponent<Platform.Grid.CellGrid>();
+        cells.Resize(20, 7);
+        cells.RowDirection = -1;
+        var gridObject = new GameObject("GridManager");
+        gridObject.SetActive(false);
+        var grid = gridObject.AddComponent<GridManager>();
+        grid.cellGrid = cells;
+        grid.itemsRoot = new GameObject("Items").Transform;
+        grid.itemTemplate = BoardTemplates.ItemTemplate(new BoardLook());
+        grid.lockHolderTemplate = BoardTemplates.LockHolderTemplate(new BoardLook());
+        gridObject.SetActive(true);
+        return grid;
+    }
+
     /// <summary>Errors apart from the notice that session recording is off in tests.</summary>
     public IEnumerable<string> GameErrors => Log.Errors.Where(e => !e.StartsWith("Session recording", StringComparison.Ordinal));
 
