@@ -10,6 +10,8 @@ internal static class PlayCommand
         var level = args.Int("level", 1, 1);
         var seed = args.Int("seed", 1);
         args.EnsureAllUsed();
+        // A first run warms the JIT up, so the printed speed is the simulation's, not start-up's.
+        if (!args.Flag("cold")) Playthrough.Play(level, seed);
         var r = Playthrough.Play(level, seed);
         Console.WriteLine(Format(r));
         return r.Won ? 0 : 1;

@@ -64,6 +64,7 @@ internal sealed class GameConfigReader
 
         c.insertNewLevelsEvery = o.Int("insertNewLevelsEvery", c.insertNewLevelsEvery);
         if (c.insertNewLevelsEvery < 1) o.Node.Field("insertNewLevelsEvery").Fault($"{c.insertNewLevelsEvery} is below 1");
+        c.diagonalGroups = o.Bool("diagonalGroups", c.diagonalGroups);
         c.characterMoveSpeed = Speed(o, "characterMoveSpeed", c.characterMoveSpeed);
         c.carMoveSpeed = Speed(o, "carMoveSpeed", c.carMoveSpeed);
         return c;

@@ -56,6 +56,9 @@ public sealed partial class GameConfig
 
     public int insertNewLevelsEvery = 4;
 
+    /// <summary>Whether groups connect through diagonal neighbours too (the board grid's diagonal step).</summary>
+    public bool diagonalGroups;
+
     /// <summary>Walking speed of characters along their paths, units per second.</summary>
     public float characterMoveSpeed = 10f;
 

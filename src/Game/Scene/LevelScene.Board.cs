@@ -15,7 +15,7 @@ public sealed partial class LevelScene
         cells.Resize(SceneLayout.BoardRows, SceneLayout.BoardColumns);
         cells.CellSize = new Vector2(SceneLayout.CellSize, SceneLayout.CellSize);
         cells.RowDirection = -1;
-        cells.DiagonalStep = options.DiagonalGroups ?? DefaultDiagonalGroups;
+        cells.DiagonalStep = options.DiagonalGroups ?? looks.Config.diagonalGroups;
 
         var grid = go.AddComponent<GridManager>();
         grid.cellGrid = cells;

@@ -28,9 +28,6 @@ public sealed partial class LevelScene
     public GameHUD Hud { get; private set; } = null!;
     public Transform ScreenCover { get; private set; } = null!;
 
-    /// <summary>Whether groups connect through diagonal neighbours too.</summary>
-    public static bool DefaultDiagonalGroups { get; set; }
-
     /// <summary>
     /// Builds the scene into <see cref="World.Current"/>. The game's statics are cleared first, so a new world
     /// starts clean; the configuration asset is loaded (or reused) and given its templates.

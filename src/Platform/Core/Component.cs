@@ -41,13 +41,17 @@ public abstract class Component
             _awoken = true;
             Awake();
             if (IsDestroyed) return;
-            StartPending = true;
-            World.QueueStart(this);
         }
         var shouldBeEnabled = objectActive && _enabled && _awoken;
         if (shouldBeEnabled && !_enableCalled)
         {
             _enableCalled = true;
+            // Start waits for the first frame in which the component is active and enabled.
+            if (!Started && !StartPending)
+            {
+                StartPending = true;
+                World.QueueStart(this);
+            }
             OnEnable();
         }
         else if (!shouldBeEnabled && _enableCalled)

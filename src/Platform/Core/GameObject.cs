@@ -5,6 +5,7 @@ public sealed class GameObject
 {
     private readonly List<Component> _components = new(2);
     private bool _activeSelf = true;
+    private bool _activeInHierarchy = true;
 
     public GameObject(string name = "GameObject", Transform? parent = null)
     {
@@ -27,22 +28,14 @@ public sealed class GameObject
 
     public bool ActiveSelf => _activeSelf;
 
-    public bool ActiveInHierarchy
-    {
-        get
-        {
-            for (var t = Transform; t != null; t = t.Parent)
-                if (!t.GameObject._activeSelf) return false;
-            return true;
-        }
-    }
+    /// <summary>Active itself and under active parents; kept up to date as flags and parents change.</summary>
+    public bool ActiveInHierarchy => _activeInHierarchy;
 
     public void SetActive(bool value)
     {
         if (_activeSelf == value) return;
-        var before = ActiveInHierarchy;
         _activeSelf = value;
-        if (ActiveInHierarchy != before) PropagateActivation();
+        PropagateActivation();
     }
 
     internal void OnParentChanged()
@@ -55,7 +48,10 @@ public sealed class GameObject
     private void PropagateActivation()
     {
         if (IsDestroyed) return;
-        var active = ActiveInHierarchy;
+        var parent = Transform.Parent;
+        var active = _activeSelf && (parent == null || parent.GameObject._activeInHierarchy);
+        if (active == _activeInHierarchy) return; // nothing below can change either
+        _activeInHierarchy = active;
         for (var i = 0; i < _components.Count; i++) _components[i].RefreshLifecycle(active);
         var children = Transform.Children;
         for (var i = 0; i < children.Count; i++) children[i].GameObject.PropagateActivation();

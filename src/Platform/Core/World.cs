@@ -81,8 +81,15 @@ public sealed class World : IDisposable
     internal void RegisterComponent(Component c)
     {
         c.CreationOrder = _creationCounter++;
-        _components.Add(c);
+        // Only components with a per-frame call take part in the update pass.
+        if (HasUpdate(c.GetType())) _components.Add(c);
     }
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> _hasUpdate = new();
+
+    private static bool HasUpdate(Type type) => _hasUpdate.GetOrAdd(type, static t =>
+        t.GetMethod("Update", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic,
+            Type.EmptyTypes)?.DeclaringType != typeof(Component));
 
     internal void QueueStart(Component c) => _pendingStarts.Add(c);
 
@@ -108,23 +115,16 @@ public sealed class World : IDisposable
     private void RunPendingStarts()
     {
         if (_pendingStarts.Count == 0) return;
-        // Starts queued by a Start run in the same pass.
+        // Index loop: a Start may queue further starts, which run in the same pass.
         for (var i = 0; i < _pendingStarts.Count; i++)
         {
             var c = _pendingStarts[i];
-            if (c.IsDestroyed || c.Started) continue;
-            if (!c.IsActiveAndEnabled) continue;
-            c.Started = true;
             c.StartPending = false;
+            if (c.IsDestroyed || c.Started || !c.IsActiveAndEnabled) continue; // re-queued when enabled again
+            c.Started = true;
             c.CallStart();
         }
-        var w = 0;
-        for (var i = 0; i < _pendingStarts.Count; i++)
-        {
-            var c = _pendingStarts[i];
-            if (!c.IsDestroyed && !c.Started) _pendingStarts[w++] = c;
-        }
-        _pendingStarts.RemoveRange(w, _pendingStarts.Count - w);
+        _pendingStarts.Clear();
     }
 
     private void RunUpdates()
