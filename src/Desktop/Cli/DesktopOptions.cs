@@ -1,0 +1,31 @@
+namespace CrowdLift.Desktop.Cli;
+
+/// <summary>What the command line asked for. Defaults are an ordinary play session.</summary>
+public sealed record DesktopOptions
+{
+    /// <summary>Level to start at (stored as the saved level), or null to keep the saved one.</summary>
+    public int? Level { get; init; }
+
+    public string? DataDir { get; init; }
+    public int? Seed { get; init; }
+    public bool Autoplay { get; init; }
+
+    /// <summary>Folder for PNG frames; with <see cref="ShotTimes"/>, the app quits after the last one.</summary>
+    public string? ScreenshotDir { get; init; }
+
+    /// <summary>Game times in seconds, ascending, at which frames are written.</summary>
+    public IReadOnlyList<float> ShotTimes { get; init; } = Array.Empty<float>();
+
+    /// <summary>Wall-clock safety limit in seconds.</summary>
+    public float? QuitAfter { get; init; }
+
+    public int? BenchFrames { get; init; }
+
+    /// <summary>A PNG to check for content, then exit (no window).</summary>
+    public string? CheckPng { get; init; }
+
+    public bool Help { get; init; }
+
+    /// <summary>Runs with a fixed frame step, uncapped, unpaused: screenshots and benchmarks repeat exactly.</summary>
+    public bool Deterministic => ScreenshotDir != null || BenchFrames != null;
+}

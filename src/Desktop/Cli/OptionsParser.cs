@@ -1,0 +1,159 @@
+using System.Globalization;
+
+namespace CrowdLift.Desktop.Cli;
+
+/// <summary>Result of parsing: options, or a message saying what was wrong.</summary>
+public readonly record struct ParseResult(DesktopOptions? Options, string? Error)
+{
+    public bool Ok => Options != null;
+}
+
+/// <summary>
+/// A small hand parser: few options, clear messages, no reflection. Accepts "--name value" and "--name=value".
+/// </summary>
+public static class OptionsParser
+{
+    public const string HelpText = """
+        CrowdLift - tap a group of same-coloured characters to send them to their car.
+
+        Usage: CrowdLift.Desktop [options]
+
+          --level N             start at level N (stored as the saved level)
+          --data-dir DIR        keep the save file and logs in DIR
+          --seed S              seed the game's random sources (repeatable runs)
+          --autoplay            let the bot play (for demos)
+          --screenshot DIR      write PNG frames into DIR at the times given by --at, then quit
+          --at T1,T2,...        game times in seconds for --screenshot
+          --quit-after SECONDS  quit after this many seconds of wall-clock time
+          --bench-frames N      run N frames, print update and draw frame times (p50/p99/max), quit
+          --check-png FILE      exit 0 when FILE is a readable PNG that is not blank, else 1
+          -h, --help            show this text
+
+        Keys: F11 fullscreen, Esc back/pause, F3/F4 diagnostics. Right mouse button: tutorial finger.
+        """;
+
+    public static ParseResult Parse(IReadOnlyList<string> args)
+    {
+        var o = new DesktopOptions();
+        var shotTimesGiven = false;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string name = arg, inline = "";
+            var hasInline = false;
+            var eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                name = arg[..eq];
+                inline = arg[(eq + 1)..];
+                hasInline = true;
+            }
+
+            string Value()
+            {
+                if (hasInline) return inline;
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new OptionError($"{name} needs a value");
+                return args[++i];
+            }
+
+            void NoValue()
+            {
+                if (hasInline) throw new OptionError($"{name} takes no value");
+            }
+
+            try
+            {
+                switch (name)
+                {
+                    case "-h" or "--help":
+                        NoValue();
+                        o = o with { Help = true };
+                        break;
+                    case "--level":
+                        o = o with { Level = PositiveInt(name, Value()) };
+                        break;
+                    case "--data-dir":
+                        o = o with { DataDir = NonEmpty(name, Value()) };
+                        break;
+                    case "--seed":
+                        o = o with { Seed = AnyInt(name, Value()) };
+                        break;
+                    case "--autoplay":
+                        NoValue();
+                        o = o with { Autoplay = true };
+                        break;
+                    case "--screenshot":
+                        o = o with { ScreenshotDir = NonEmpty(name, Value()) };
+                        break;
+                    case "--at":
+                        o = o with { ShotTimes = Times(name, Value()) };
+                        shotTimesGiven = true;
+                        break;
+                    case "--quit-after":
+                        o = o with { QuitAfter = PositiveSeconds(name, Value()) };
+                        break;
+                    case "--bench-frames":
+                        o = o with { BenchFrames = PositiveInt(name, Value()) };
+                        break;
+                    case "--check-png":
+                        o = o with { CheckPng = NonEmpty(name, Value()) };
+                        break;
+                    default:
+                        throw new OptionError(arg.StartsWith('-') ? $"unknown option {name}" : $"unexpected argument '{arg}'");
+                }
+            }
+            catch (OptionError e)
+            {
+                return new ParseResult(null, e.Message);
+            }
+        }
+
+        if (o.ScreenshotDir != null && !shotTimesGiven) return new ParseResult(null, "--screenshot needs --at T1,T2,...");
+        if (o.ScreenshotDir == null && shotTimesGiven) return new ParseResult(null, "--at is only used with --screenshot DIR");
+        if (o.ScreenshotDir != null && o.BenchFrames != null)
+            return new ParseResult(null, "--screenshot and --bench-frames cannot be combined");
+        return new ParseResult(o, null);
+    }
+
+    private sealed class OptionError(string message) : Exception(message);
+
+    private static int PositiveInt(string name, string text)
+    {
+        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) || v < 1)
+            throw new OptionError($"{name} expects a whole number of at least 1, got '{text}'");
+        return v;
+    }
+
+    private static int AnyInt(string name, string text)
+    {
+        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v))
+            throw new OptionError($"{name} expects a whole number, got '{text}'");
+        return v;
+    }
+
+    private static float PositiveSeconds(string name, string text)
+    {
+        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !float.IsFinite(v) || v <= 0)
+            throw new OptionError($"{name} expects a number of seconds above 0, got '{text}'");
+        return v;
+    }
+
+    private static string NonEmpty(string name, string text) =>
+        string.IsNullOrWhiteSpace(text) ? throw new OptionError($"{name} needs a non-empty value") : text;
+
+    private static float[] Times(string name, string text)
+    {
+        var parts = text.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length == 0) throw new OptionError($"{name} expects times in seconds, e.g. 1,3");
+        var times = new float[parts.Length];
+        for (var i = 0; i < parts.Length; i++)
+        {
+            if (!float.TryParse(parts[i], NumberStyles.Float, CultureInfo.InvariantCulture, out var t) || !float.IsFinite(t) || t < 0)
+                throw new OptionError($"{name} expects times of 0 seconds or more, got '{parts[i]}'");
+            times[i] = t;
+        }
+        Array.Sort(times);
+        return times;
+    }
+}

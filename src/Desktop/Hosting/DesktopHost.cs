@@ -1,0 +1,290 @@
+using System.Diagnostics;
+using System.Numerics;
+using CrowdLift.Desktop.Audio;
+using CrowdLift.Desktop.Cli;
+using CrowdLift.Desktop.Feedback;
+using CrowdLift.Desktop.Rendering;
+using CrowdLift.Desktop.Scene;
+using Platform.Audio;
+using Platform.Core;
+using Platform.Physics;
+using Platform.Rendering;
+using Platform.Save;
+using Platform.Ui;
+using Raylib_cs;
+using PointerInput = Platform.Input.Input;
+
+namespace CrowdLift.Desktop.Hosting;
+
+/// <summary>
+/// The window and its loop: feed input (window pixels to camera pixels and UI reference pixels), step the
+/// UI, tick the world with the real frame time, draw the 3D scene, labels, UI and overlay. Also writes
+/// screenshots, runs benchmarks and pauses while the window is away.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    public const int WindowWidth = 540, WindowHeight = 960;
+    private const float MaxFrameTime = 0.1f;
+    private const float FixedStep = 1f / 60f;
+    private const int BenchWarmupFrames = 30;
+
+    private static readonly Raylib_cs.Color Bars = new(21, 23, 28, 255);
+    private static readonly Raylib_cs.Color SkyTop = new(178, 220, 242, 255);
+    private static readonly Raylib_cs.Color SkyBottom = new(238, 232, 214, 255);
+
+    private readonly DesktopOptions _options;
+    private readonly ScreenNudge _nudge = new();
+    private readonly FocusPause _pause = new();
+    private FontSet _fonts = null!;
+    private TextureLibrary _textures = null!;
+    private SceneRenderer _scene = null!;
+    private UiRenderer _ui = null!;
+    private LabelList _labels = null!;
+    private RaylibAudioBackend? _audio;
+    private World? _world;
+    private volatile bool _quitRequested;
+    private int _frameCap = -2;
+
+    private DesktopHost(DesktopOptions options) => _options = options;
+
+    /// <summary>Runs the game until the window closes; returns the process exit code.</summary>
+    public static int Run(DesktopOptions options)
+    {
+        using var host = new DesktopHost(options);
+        try
+        {
+            return host.RunLoop();
+        }
+        catch (DllNotFoundException e)
+        {
+            Console.Error.WriteLine($"crowdlift: the window library could not be loaded ({e.Message}).");
+            Console.Error.WriteLine("Raylib-cs ships native libraries for x64 Windows, Linux and macOS (and arm64 macOS).");
+            return 3;
+        }
+    }
+
+    private int RunLoop()
+    {
+        if (_options.DataDir != null)
+        {
+            Directory.CreateDirectory(_options.DataDir);
+            DataFolder.Override = Path.GetFullPath(_options.DataDir);
+        }
+        Console.CancelKeyPress += OnCancel;
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (WantsMultisampling() ? ConfigFlags.Msaa4xHint : 0));
+        Raylib.InitWindow(WindowWidth, WindowHeight, "CrowdLift");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("crowdlift: the window could not be opened (is there a display?)");
+            return 3;
+        }
+        Raylib.SetWindowMinSize(WindowWidth / 3, WindowHeight / 3);
+        Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the game
+
+        _fonts = new FontSet();
+        _textures = new TextureLibrary();
+        _labels = new LabelList();
+        _scene = new SceneRenderer(_textures, _labels);
+        _ui = new UiRenderer(_fonts, _textures);
+
+        if (AudioDevice.TryOpen(out var warning))
+        {
+            _audio = new RaylibAudioBackend();
+            _audio.Preload(ClipNames.Collect(SceneFactory.ConfigPath()));
+            AudioSystem.Backend = _audio;
+        }
+        else
+        {
+            Console.Error.WriteLine(warning);
+            AudioSystem.Backend = new NullAudioBackend();
+        }
+        Haptics.Backend = new NudgeHaptics(_nudge);
+
+        PointerInput.Reset();
+        UiInput.Reset();
+        _world = new World();
+        SceneFactory.Build(_options);
+
+        return Loop();
+    }
+
+    private int Loop()
+    {
+        var deterministic = _options.Deterministic;
+        var capture = _options.ScreenshotDir != null ? new CaptureSchedule(_options.ShotTimes) : null;
+        if (capture != null) Directory.CreateDirectory(_options.ScreenshotDir!);
+        var shots = 0;
+        Span<float> due = stackalloc float[8];
+        var bench = _options.BenchFrames;
+        var update = new FrameStats(bench ?? 16);
+        var draw = new FrameStats(bench ?? 16);
+        var total = new FrameStats(bench ?? 16);
+        long updateAlloc = 0, drawAlloc = 0;
+        var frames = 0;
+        var wall = Stopwatch.StartNew();
+        var exit = 0;
+
+        if (deterministic) Raylib.SetTargetFPS(0);
+        while (!_quitRequested && !Raylib.WindowShouldClose())
+        {
+            if (_options.QuitAfter is { } limit && wall.Elapsed.TotalSeconds >= limit)
+            {
+                if (capture is { Done: false })
+                {
+                    Console.Error.WriteLine($"crowdlift: quit after {limit:0.#} s before every screenshot was written");
+                    exit = 1;
+                }
+                break;
+            }
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            if (!deterministic)
+            {
+                if (_pause.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized()) && _pause.Paused) UiInput.Reset();
+                var cap = Time.TargetFrameRate > 0 ? Time.TargetFrameRate : 60;
+                if (cap != _frameCap)
+                {
+                    Raylib.SetTargetFPS(cap);
+                    _frameCap = cap;
+                }
+            }
+
+            var t0 = Stopwatch.GetTimestamp();
+            var a0 = GC.GetAllocatedBytesForCurrentThread();
+            var dt = deterministic ? FixedStep : MathF.Min(Raylib.GetFrameTime(), MaxFrameTime);
+            var width = Raylib.GetScreenWidth();
+            var height = Raylib.GetScreenHeight();
+            var layout = ViewLayout.Fit(width, height, Canvas.ReferenceSize);
+            FeedInput(layout, width, height);
+            UiInput.Step();
+            _world!.Tick(dt);
+            var t1 = Stopwatch.GetTimestamp();
+            var a1 = GC.GetAllocatedBytesForCurrentThread();
+
+            Raylib.BeginDrawing();
+            DrawFrame(layout, width, height);
+            if (capture != null)
+            {
+                var n = capture.TakeDue(Time.UnscaledTimeSinceStart, due);
+                for (var i = 0; i < n; i++) shots += WriteShot(shots, due[i]) ? 1 : 0;
+            }
+            Raylib.EndDrawing();
+            var t2 = Stopwatch.GetTimestamp();
+            var a2 = GC.GetAllocatedBytesForCurrentThread();
+
+            frames++;
+            if (bench is { } benchFrames && frames > BenchWarmupFrames)
+            {
+                update.Add(Ms(t1 - t0));
+                draw.Add(Ms(t2 - t1));
+                total.Add(Ms(t2 - t0));
+                updateAlloc += a1 - a0;
+                drawAlloc += a2 - a1;
+                if (update.Count >= benchFrames) break;
+            }
+            if (capture is { Done: true })
+            {
+                if (shots < _options.ShotTimes.Count) exit = 1;
+                break;
+            }
+        }
+
+        if (bench != null) PrintBench(update, draw, total, updateAlloc, drawAlloc);
+        return exit;
+    }
+
+    /// <summary>
+    /// Antialiasing costs a software renderer more than the whole scene, so it is on only where a GPU is
+    /// likely (on Linux: a DRM device exists). CROWDLIFT_MSAA=0 or 1 decides instead.
+    /// </summary>
+    private static bool WantsMultisampling()
+    {
+        var forced = Environment.GetEnvironmentVariable("CROWDLIFT_MSAA");
+        if (forced == "0") return false;
+        if (forced == "1") return true;
+        if (Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE") is "1" or "true") return false;
+        return !OperatingSystem.IsLinux() || Directory.Exists("/dev/dri");
+    }
+
+    private void FeedInput(in ViewLayout layout, int width, int height)
+    {
+        var cameras = Camera.AllCameras;
+        for (var i = 0; i < cameras.Count; i++)
+        {
+            cameras[i].PixelWidth = layout.Width;
+            cameras[i].PixelHeight = layout.Height;
+        }
+        Overlay.ScreenWidth = width;
+        Overlay.ScreenHeight = height;
+
+        var mouse = Raylib.GetMousePosition();
+        var window = new Vector2(width, height);
+        PointerInput.Feed(layout.ToViewport(mouse), UiScaler.ScreenToUi(mouse, window),
+            Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsMouseButtonDown(MouseButton.Right));
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) PointerInput.PressKey("Escape");
+        if (Raylib.IsKeyPressed(KeyboardKey.F3)) PointerInput.PressKey("F3");
+        if (Raylib.IsKeyPressed(KeyboardKey.F4)) PointerInput.PressKey("F4");
+    }
+
+    private void DrawFrame(in ViewLayout layout, int width, int height)
+    {
+        Raylib.ClearBackground(Bars);
+        Raylib.DrawRectangleGradientV(layout.X, layout.Y, layout.Width, layout.Height, SkyTop, SkyBottom);
+        var camera = Camera.Main;
+        if (camera != null)
+        {
+            var view = new FrameView(camera, layout.X, layout.Y);
+            _scene.Draw(in view, width, height, _nudge.Offset(Time.UnscaledTimeSinceStart));
+            _labels.Draw(_fonts);
+        }
+        _ui.Draw(width, height);
+    }
+
+    private bool WriteShot(int index, float time)
+    {
+        var path = Path.Combine(_options.ScreenshotDir!, CaptureSchedule.FileName(index, time));
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        var ok = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        if (ok) Console.WriteLine($"wrote {path}");
+        else Console.Error.WriteLine($"crowdlift: could not write {path}");
+        return ok;
+    }
+
+    private void PrintBench(FrameStats update, FrameStats draw, FrameStats total, long updateAlloc, long drawAlloc)
+    {
+        var (calls, instances, triangles) = _scene.Stats;
+        var n = Math.Max(1, update.Count);
+        Console.WriteLine($"bench: {update.Count} frames after {BenchWarmupFrames} warm-up, window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, " +
+                          $"{calls} draw calls, {instances} instances, {triangles} triangles per frame");
+        Console.WriteLine(update.Summary("update"));
+        Console.WriteLine(draw.Summary("draw"));
+        Console.WriteLine(total.Summary("frame"));
+        Console.WriteLine($"managed allocations per frame: update {updateAlloc / n} B, draw {drawAlloc / n} B");
+    }
+
+    private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
+
+    private void OnCancel(object? sender, ConsoleCancelEventArgs e)
+    {
+        // Finish the frame and close in order rather than dying mid-write.
+        e.Cancel = true;
+        _quitRequested = true;
+    }
+
+    public void Dispose()
+    {
+        Console.CancelKeyPress -= OnCancel;
+        _world?.Dispose();
+        if (!Raylib.IsWindowReady()) return;
+        AudioSystem.Backend = new NullAudioBackend();
+        _audio?.Dispose();
+        if (_audio != null) Raylib.CloseAudioDevice();
+        _scene?.Dispose();
+        _textures?.Dispose();
+        _fonts?.Dispose();
+        Raylib.CloseWindow();
+    }
+}

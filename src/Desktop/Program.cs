@@ -1,0 +1,44 @@
+using CrowdLift.Desktop.Cli;
+using CrowdLift.Desktop.Hosting;
+
+namespace CrowdLift.Desktop;
+
+/// <summary>Entry point: parse the command line, then check a PNG or open the window.</summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var parsed = OptionsParser.Parse(args);
+        if (!parsed.Ok)
+        {
+            Console.Error.WriteLine($"crowdlift: {parsed.Error}");
+            Console.Error.WriteLine("Try --help for the options.");
+            return 2;
+        }
+        var options = parsed.Options!;
+        if (options.Help)
+        {
+            Console.WriteLine(OptionsParser.HelpText);
+            return 0;
+        }
+        if (options.CheckPng != null) return CheckPng(options.CheckPng);
+        return DesktopHost.Run(options);
+    }
+
+    private static int CheckPng(string path)
+    {
+        try
+        {
+            var s = PngCheck.Measure(path);
+            var verdict = s.LooksDrawn ? "drawn" : "blank";
+            Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"{path}: {s.Width}x{s.Height}, mean {s.MeanLuma:0.0}, spread {s.LumaStdDev:0.0}, {s.DistinctColors} colours: {verdict}"));
+            return s.LooksDrawn ? 0 : 1;
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"crowdlift: {path}: {e.Message}");
+            return 1;
+        }
+    }
+}

@@ -1,0 +1,343 @@
+using System.Numerics;
+using Platform.Core;
+using Platform.Rendering;
+using Platform.Ui;
+using Raylib_cs;
+using Transform = Platform.Core.Transform;
+using PMaterial = Platform.Rendering.Material;
+using RColor = Raylib_cs.Color;
+
+namespace CrowdLift.Desktop.Rendering;
+
+/// <summary>
+/// The 3D pass. Walks World.Current's active objects each frame, groups mesh renderers by mesh and shared
+/// material and draws each group with one instanced call of the lit shader; transparent surfaces follow,
+/// back to front; then symbols and particles as camera-facing quads. World texts are collected for the
+/// label pass. Reads scene data only.
+/// </summary>
+public sealed unsafe class SceneRenderer : IDisposable
+{
+    private const int RlCullFront = 0, RlCullBack = 1;
+    private static readonly PMaterial FallbackMaterial = new("fallback", new Platform.Core.Color(0.7f, 0.7f, 0.7f));
+
+    private readonly MeshLibrary _meshes = new();
+    private readonly LitShader _shader = new();
+    private readonly TextureLibrary _textures;
+    private readonly Raylib_cs.Material _material;
+    private readonly Dictionary<BatchKey, Batch> _batches = new();
+    private readonly List<Batch> _used = new(64);
+    private readonly TransparentList _transparent = new();
+    private readonly BillboardBatch _billboards = new();
+    private readonly ParticleEmitter _particles = new();
+    private readonly LabelList _labels;
+    private int _frame;
+
+    private readonly record struct BatchKey(uint Vao, PMaterial Material);
+
+    private sealed class Batch(Mesh mesh, PMaterial material)
+    {
+        public readonly Mesh Mesh = mesh;
+        public readonly PMaterial Material = material;
+        public Matrix4x4[] Transforms = new Matrix4x4[16];
+        public int Count;
+        public int LastFrame;
+    }
+
+    public SceneRenderer(TextureLibrary textures, LabelList labels)
+    {
+        _textures = textures;
+        _labels = labels;
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _shader.Shader;
+    }
+
+    /// <summary>What the last frame drew: draw calls, instances and triangles.</summary>
+    public (int DrawCalls, int Instances, int Triangles) Stats { get; private set; }
+
+    public void Draw(in FrameView view, int windowWidth, int windowHeight, Vector2 nudge)
+    {
+        _frame++;
+        Collect(in view);
+
+        Rlgl.DrawRenderBatchActive();
+        var savedProjection = Rlgl.GetMatrixProjection();
+        var savedModelview = Rlgl.GetMatrixModelview();
+        var vx = view.ViewportX + (int)MathF.Round(nudge.X);
+        var vy = view.ViewportY + (int)MathF.Round(nudge.Y);
+        Rlgl.Viewport(vx, windowHeight - vy - view.PixelHeight, view.PixelWidth, view.PixelHeight);
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.ViewProjection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(view.MirrorsWinding() ? RlCullFront : RlCullBack);
+        _shader.SetView(view.Position);
+
+        int calls = 0, instances = 0, triangles = 0;
+        for (var i = 0; i < _used.Count; i++)
+        {
+            var b = _used[i];
+            var m = b.Material;
+            SetSurface(_textures.Pattern(m.Texture), ColorConvert.ToRaylib(m.Color), m.Lit, m.TextureOffset, m.TextureScale);
+            fixed (Matrix4x4* p = b.Transforms) Raylib.DrawMeshInstanced(b.Mesh, _material, p, b.Count);
+            calls++;
+            instances += b.Count;
+            triangles += b.Mesh.TriangleCount * b.Count;
+            b.Count = 0;
+        }
+        _used.Clear();
+
+        DrawGizmoWires();
+
+        if (_transparent.Count > 0)
+        {
+            _transparent.SortBackToFront();
+            Rlgl.DisableDepthMask();
+            for (var i = 0; i < _transparent.Count; i++)
+            {
+                ref var item = ref _transparent[i];
+                SetSurface(item.Texture, item.Color, item.Lit, item.TexOffset, item.TexScale);
+                var matrix = item.Transform;
+                Raylib.DrawMeshInstanced(item.Mesh, _material, &matrix, 1);
+                calls++;
+                instances++;
+                triangles += item.Mesh.TriangleCount;
+            }
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+            _transparent.Clear();
+        }
+
+        Rlgl.DisableBackfaceCulling();
+        if (_billboards.Count > 0)
+        {
+            Rlgl.DisableDepthMask();
+            _billboards.Flush(_textures.Atlas, in view);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+            calls++;
+        }
+
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(RlCullBack);
+        Rlgl.DisableDepthTest();
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedModelview);
+        Rlgl.Viewport(0, 0, windowWidth, windowHeight);
+        Stats = (calls, instances, triangles);
+        Gizmos.Clear();
+        if (_frame % 300 == 0) DropIdleBatches();
+    }
+
+    private void SetSurface(Texture2D texture, RColor color, bool lit, Vector2 offset, Vector2 scale)
+    {
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
+        _shader.SetSurface(lit, offset, scale);
+    }
+
+    private void Collect(in FrameView view)
+    {
+        var world = World.Current;
+        if (world == null || world.IsDisposed) return;
+        var roots = world.Roots;
+        for (var i = 0; i < roots.Count; i++) Walk(roots[i].Transform, Matrix4x4.Identity, in view);
+
+        var boxes = Gizmos.Boxes;
+        for (var i = 0; i < boxes.Length; i++)
+        {
+            ref readonly var g = ref boxes[i];
+            if (!g.Filled) continue;
+            var m = Matrix4x4.CreateScale(g.Size) * Matrix4x4.CreateTranslation(g.Center) * g.Matrix;
+            var mesh = _meshes.Get(Shape.Box, 1, out _);
+            _transparent.Add(new TransparentItem
+            {
+                Mesh = mesh, Texture = _textures.White, Color = ColorConvert.ToRaylib(g.Color), Lit = false,
+                TexScale = Vector2.One, Transform = Matrix4x4.Transpose(m), Depth = Depth(m.Translation, in view),
+            });
+        }
+    }
+
+    private void Walk(Transform t, in Matrix4x4 parent, in FrameView view)
+    {
+        var go = t.GameObject;
+        if (!go.ActiveSelf || go.IsDestroyed) return;
+        var local = Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation)
+                    * Matrix4x4.CreateTranslation(t.LocalPosition);
+        var world = local * parent;
+
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.Enabled || c.IsDestroyed) continue;
+            switch (c)
+            {
+                case Canvas:
+                    return; // drawn by the UI pass
+                case MeshRenderer mr:
+                    AddRenderer(mr, in world, in view);
+                    break;
+                case WorldText text:
+                    if (text.Text.Length > 0) _labels.Add(text, world.Translation, in view);
+                    break;
+                case Effect effect:
+                    _particles.Emit(effect, world.Translation, _billboards);
+                    break;
+            }
+        }
+
+        var children = t.Children;
+        for (var i = 0; i < children.Count; i++) Walk(children[i], in world, in view);
+    }
+
+    private void AddRenderer(MeshRenderer mr, in Matrix4x4 world, in FrameView view)
+    {
+        var material = mr.SharedMaterial ?? FallbackMaterial;
+        var color = material.Color;
+        if (color.A <= 0.004f) return;
+        var size = mr.Size;
+        var width = (size.X + size.Z) * 0.5f;
+        var mesh = _meshes.Get(mr.Shape, width > 1e-6f ? size.Y / width : 1f, out var yCorrection);
+        var m = Matrix4x4.CreateScale(size.X, size.Y * yCorrection, size.Z) * Matrix4x4.CreateTranslation(mr.Offset) * world;
+        // Scaled to nothing (popping in or out): nothing to draw, and no normal matrix to invert.
+        var det = m.M11 * (m.M22 * m.M33 - m.M23 * m.M32) - m.M12 * (m.M21 * m.M33 - m.M23 * m.M31)
+                  + m.M13 * (m.M21 * m.M32 - m.M22 * m.M31);
+        if (MathF.Abs(det) < 1e-9f) return;
+
+        if (material.Transparent || color.A < 0.99f)
+        {
+            _transparent.Add(new TransparentItem
+            {
+                Mesh = mesh, Texture = _textures.Pattern(material.Texture), Color = ColorConvert.ToRaylib(color),
+                Lit = material.Lit, TexOffset = material.TextureOffset, TexScale = material.TextureScale,
+                Transform = Matrix4x4.Transpose(m), Depth = Depth(m.Translation, in view),
+            });
+        }
+        else
+        {
+            var key = new BatchKey(mesh.VaoId, material);
+            if (!_batches.TryGetValue(key, out var batch))
+            {
+                batch = new Batch(mesh, material);
+                _batches[key] = batch;
+            }
+            if (batch.Count == 0) _used.Add(batch);
+            if (batch.Count == batch.Transforms.Length) Array.Resize(ref batch.Transforms, batch.Transforms.Length * 2);
+            batch.Transforms[batch.Count++] = Matrix4x4.Transpose(m);
+            batch.LastFrame = _frame;
+        }
+
+        if (mr.Symbol != null && SymbolShapes.TryParse(mr.Symbol, out var kind)) AddSymbol(mr.Shape, 0.5f * (1f / yCorrection - 1f), kind, color, in m, in view);
+    }
+
+    // On the surface where the line from the camera to the object's centre enters it, so it sits on the
+    // side the player sees and in the middle of the object on screen.
+    private void AddSymbol(Shape shape, float capsuleHalfLength, SymbolKind kind, Platform.Core.Color surface, in Matrix4x4 m, in FrameView view)
+    {
+        if (!Matrix4x4.Invert(m, out var inverse)) return;
+        var eye = Vector3.Transform(view.Position, inverse);
+        var d = -eye;
+        // Round shapes: where the line meets the capsule (a sphere is one of zero length); others: their box.
+        var t = shape switch
+        {
+            Shape.Sphere => CapsuleEntry(eye, d, 0f),
+            Shape.Capsule => CapsuleEntry(eye, d, MathF.Max(0f, capsuleHalfLength)),
+            _ => BoxEntry(eye, d),
+        };
+        if (t <= 0 || t >= 1) return; // camera inside
+        var surfacePoint = Vector3.Transform(eye + d * t, m);
+        var toCamera = Vector3.Normalize(view.Position - surfacePoint);
+
+        float sx = new Vector3(m.M11, m.M12, m.M13).Length(), sy = new Vector3(m.M21, m.M22, m.M23).Length(),
+            sz = new Vector3(m.M31, m.M32, m.M33).Length();
+        var middle = MathF.Max(MathF.Min(sx, sy), MathF.Min(MathF.Max(sx, sy), sz));
+        var size = middle * 0.68f;
+        var ink = ColorConvert.Luma(surface) > 0.62f ? new RColor(34, 36, 44, 235) : new RColor(255, 255, 255, 240);
+        _billboards.Add(surfacePoint + toCamera * (size * 0.08f), size, kind, ink);
+    }
+
+    // First hit of o + t·d (t in 0…1) with a capsule of radius 0.5 around the y segment ±h, in mesh space.
+    private static float CapsuleEntry(Vector3 o, Vector3 d, float h)
+    {
+        var best = float.PositiveInfinity;
+        // The side: a cylinder around y.
+        var a = d.X * d.X + d.Z * d.Z;
+        var b = 2f * (o.X * d.X + o.Z * d.Z);
+        var c = o.X * o.X + o.Z * o.Z - 0.25f;
+        var disc = b * b - 4f * a * c;
+        if (a > 1e-9f && disc >= 0)
+        {
+            var t = (-b - MathF.Sqrt(disc)) / (2f * a);
+            var y = o.Y + d.Y * t;
+            if (t > 0 && MathF.Abs(y) <= h) best = t;
+        }
+        // The caps: spheres at both ends.
+        for (var end = -1; end <= 1; end += 2)
+        {
+            var oc = o - new Vector3(0, end * h, 0);
+            var qa = Vector3.Dot(d, d);
+            var qb = 2f * Vector3.Dot(oc, d);
+            var qc = Vector3.Dot(oc, oc) - 0.25f;
+            var qd = qb * qb - 4f * qa * qc;
+            if (qd < 0) continue;
+            var t = (-qb - MathF.Sqrt(qd)) / (2f * qa);
+            if (t > 0 && t < best) best = t;
+        }
+        return float.IsPositiveInfinity(best) ? 0.5f : best;
+    }
+
+    private static float BoxEntry(Vector3 o, Vector3 d)
+    {
+        var tEnter = 0f;
+        for (var axis = 0; axis < 3; axis++)
+        {
+            var oa = axis == 0 ? o.X : axis == 1 ? o.Y : o.Z;
+            var da = axis == 0 ? d.X : axis == 1 ? d.Y : d.Z;
+            if (MathF.Abs(da) < 1e-9f) continue;
+            var t1 = (-0.5f - oa) / da;
+            var t2 = (0.5f - oa) / da;
+            tEnter = MathF.Max(tEnter, MathF.Min(t1, t2));
+        }
+        return tEnter;
+    }
+
+    private static float Depth(Vector3 p, in FrameView view) => Vector3.Dot(p - view.Position, view.Forward);
+
+    private void DrawGizmoWires()
+    {
+        var boxes = Gizmos.Boxes;
+        if (boxes.Length == 0) return;
+        Span<Vector3> c = stackalloc Vector3[8];
+        for (var i = 0; i < boxes.Length; i++)
+        {
+            ref readonly var g = ref boxes[i];
+            if (g.Filled) continue;
+            for (var k = 0; k < 8; k++)
+            {
+                var corner = new Vector3((k & 1) - 0.5f, ((k >> 1) & 1) - 0.5f, ((k >> 2) & 1) - 0.5f);
+                c[k] = Vector3.Transform(g.Center + corner * g.Size, g.Matrix);
+            }
+            var col = ColorConvert.ToRaylib(g.Color);
+            for (var k = 0; k < 8; k++)
+            for (var bit = 1; bit < 8; bit <<= 1)
+                if ((k & bit) == 0) Raylib.DrawLine3D(c[k], c[k | bit], col);
+        }
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    private void DropIdleBatches()
+    {
+        List<BatchKey>? idle = null;
+        foreach (var (key, batch) in _batches)
+            if (_frame - batch.LastFrame > 300) (idle ??= new List<BatchKey>()).Add(key);
+        if (idle == null) return;
+        foreach (var key in idle) _batches.Remove(key);
+    }
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        _shader.Dispose();
+        Raylib.MemFree(_material.Maps);
+    }
+}

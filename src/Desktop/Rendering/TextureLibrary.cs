@@ -1,0 +1,70 @@
+using Raylib_cs;
+
+namespace CrowdLift.Desktop.Rendering;
+
+/// <summary>GPU textures: the symbol atlas, a white texel for plain surfaces and the named surface patterns.</summary>
+public sealed unsafe class TextureLibrary : IDisposable
+{
+    private readonly Dictionary<string, Texture2D> _patterns = new(StringComparer.OrdinalIgnoreCase);
+
+    public TextureLibrary()
+    {
+        var atlas = ProceduralTextures.SymbolAtlas(out var w, out var h);
+        Atlas = Upload(atlas, w, h, TextureWrap.Clamp);
+        White = Upload([255, 255, 255, 255], 1, 1, TextureWrap.Repeat);
+    }
+
+    public Texture2D Atlas { get; }
+    public Texture2D White { get; }
+
+    /// <summary>Texture coordinates (u0, u1) of a picture in the atlas; v spans the whole height.</summary>
+    public static (float U0, float U1) AtlasSpan(SymbolKind kind)
+    {
+        // Half a texel inwards so filtering never picks up the neighbour.
+        const float inset = 0.5f / (ProceduralTextures.Cell * SymbolShapes.Count);
+        var u0 = (float)(int)kind / SymbolShapes.Count;
+        return (u0 + inset, u0 + 1f / SymbolShapes.Count - inset);
+    }
+
+    public Texture2D Pattern(string? name)
+    {
+        if (string.IsNullOrEmpty(name)) return White;
+        if (_patterns.TryGetValue(name, out var t)) return t;
+        var px = ProceduralTextures.Pattern(name, out var size);
+        t = Upload(px, size, size, TextureWrap.Repeat);
+        _patterns[name] = t;
+        return t;
+    }
+
+    private static Texture2D Upload(byte[] rgba, int width, int height, TextureWrap wrap)
+    {
+        Texture2D texture;
+        fixed (byte* p = rgba)
+        {
+            var image = new Image
+            {
+                Data = p,
+                Width = width,
+                Height = height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+        if (width > 1)
+        {
+            Raylib.GenTextureMipmaps(ref texture);
+            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        }
+        Raylib.SetTextureWrap(texture, wrap);
+        return texture;
+    }
+
+    public void Dispose()
+    {
+        Raylib.UnloadTexture(Atlas);
+        Raylib.UnloadTexture(White);
+        foreach (var t in _patterns.Values) Raylib.UnloadTexture(t);
+        _patterns.Clear();
+    }
+}
