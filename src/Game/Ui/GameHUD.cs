@@ -46,9 +46,13 @@ public sealed class GameHUD : Component
         GridManager.OnOnCharacterMoved += OnCharacterMoved;
     }
 
+    // The scene builds the warning visible; it starts hidden, so the first level start has nothing to shrink.
     protected override void Start()
     {
-        if (waringText != null && string.IsNullOrEmpty(waringText.Value)) waringText.Value = DefaultWarningWording;
+        if (waringText == null || IsWarningShowing) return;
+        if (string.IsNullOrEmpty(waringText.Value)) waringText.Value = DefaultWarningWording;
+        waringText.GameObject.SetActive(false);
+        waringText.Transform.LocalScale = Vector3.Zero;
     }
 
     protected override void OnDestroy()
