@@ -18,9 +18,10 @@ public static partial class Templates
     public static Template CableCarTemplate() => new("CableCar", CreateCableCar);
 
     /// <summary>
-    /// Builds one car: the root carries <see cref="CableCar"/>; child "Mesh" carries <see cref="CableCarMesh"/>
-    /// and its <see cref="Animator"/> ("DoorState"), the left and right body halves ("BodyLeft", "BodyRight"),
-    /// the doors ("DoorLeft", "DoorRight", thin boxes on the −z face), a roof and the hanger with its grip on
+    /// Builds one car: the root carries <see cref="CableCar"/>; child "Mesh" carries <see cref="CableCarMesh"/>,
+    /// its <see cref="Animator"/> ("DoorState") and <see cref="CableCarDoors"/>, the left and right body halves
+    /// ("BodyLeft", "BodyRight"), the sliding doors ("DoorLeft", "DoorRight", thin boxes on the −z face) over a
+    /// dark doorway, a roof and the hanger with its grip on
     /// a cable; child "canvas" of the mesh holds the label (two background discs and the capacity text);
     /// "Slots" is where assigned characters hang; "MoveIn0..2" lead from the doorstep to the middle of the car.
     /// </summary>
@@ -46,6 +47,14 @@ public static partial class Templates
             new Vector3(-doorWidth * 0.5f, doorHeight * 0.5f, front), new Vector3(doorWidth, doorHeight, 0.06f), placeholder);
         mesh.rightDoorMeshRenderers = AddBox(meshObject.Transform, "DoorRight",
             new Vector3(doorWidth * 0.5f, doorHeight * 0.5f, front), new Vector3(doorWidth, doorHeight, 0.06f), placeholder);
+
+        // A dark doorway between the body and the doors shows once they slide apart.
+        AddBox(meshObject.Transform, "Doorway", new Vector3(0, doorHeight * 0.5f, front + 0.02f),
+            new Vector3(doorWidth * 2f, doorHeight, 0.02f), new Material("CarDoorway", Cable) { Lit = false });
+        var doors = meshObject.AddComponent<CableCarDoors>();
+        doors.animator = mesh.animator;
+        doors.leftDoor = mesh.leftDoorMeshRenderers.Transform;
+        doors.rightDoor = mesh.rightDoorMeshRenderers.Transform;
 
         AddHanger(meshObject.Transform);
         AddLabel(meshObject.Transform, mesh, front);

@@ -164,6 +164,10 @@ public sealed class CableCarTests
         Assert.True(DoorsOpen(car));
         Assert.Equal(new Vector3(-2.7f, 0, 4.5f), car.Transform.Position);
         Assert.InRange(Quaternion.Dot(car.Transform.Rotation, Quaternion.Identity), 0.9999f, 1.0001f);
+        scene.StepSeconds(0.3f);
+        var doors = car.cableCarMesh!.GameObject.GetComponent<CableCarDoors>()!;
+        Assert.Equal(1f, doors.Openness);
+        Assert.Equal(-0.25f - doors.openDistance, doors.leftDoor!.LocalPosition.X, 4);
     }
 
     [Fact]

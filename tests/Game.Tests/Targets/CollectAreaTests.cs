@@ -136,6 +136,22 @@ public sealed class CollectAreaTests
     }
 
     [Fact]
+    public void A_hand_over_pass_that_finds_nothing_to_do_allocates_nothing()
+    {
+        using var scene = new TargetScene();
+        scene.StartWave(Level(new() { Target(4, Red) }, new() { Target(4, Green) }));
+        Wait(scene, Blue, Blue, Yellow);
+        var pass = scene.Slots.AutoCollect();
+        pass.MoveNext();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++) pass.MoveNext();
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(3, scene.Slots.Items.Count);
+    }
+
+    [Fact]
     public void After_the_level_ends_nothing_is_handed_over_until_the_area_is_cleared()
     {
         using var scene = new TargetScene();
