@@ -45,7 +45,7 @@ public sealed partial class TargetArea
         var grid = GridManager.Instance;
         if (wave == null)
         {
-            // The last car of a wave was counted and the next wave is not loaded yet; nothing is wanted.
+            // The level's last wave is complete and the board has not ended the level yet: no wave to draw from.
             return grid != null ? grid.GetTopColorFromColumn(column) : ColorType.Blue;
         }
 

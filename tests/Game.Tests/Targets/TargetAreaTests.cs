@@ -143,6 +143,17 @@ public sealed class TargetAreaTests
     }
 
     [Fact]
+    public void GetItemSpawnColor_after_the_last_wave_is_complete_still_gives_a_colour()
+    {
+        using var scene = new TargetScene();
+        scene.StartWave(Level(new() { Target(4, Red) }));
+        var wave = GameManager.CurrentLevelData!.waves[0];
+        wave.CollectTarget(wave.TotalCount);
+
+        Assert.Equal(Blue, scene.Targets.GetItemSpawnColor(2, new Dictionary<ColorType, bool>()));
+    }
+
+    [Fact]
     public void IsCleared_TurnsTrueOnceTheLastCarIsReleasedWhileItStillDrivesAway()
     {
         using var scene = new TargetScene();
