@@ -19,7 +19,7 @@ public sealed class ScreenNudge
     /// <param name="direction">Main axis of the motion (down for a knock, sideways for a failure).</param>
     public void Kick(float now, float amplitude, Vector2 direction, float frequency)
     {
-        if (Offset(now).Length() > amplitude) return;
+        if (Envelope(now) > amplitude) return;
         _start = now;
         _amplitude = amplitude;
         _direction = direction.LengthSquared() > 0 ? Vector2.Normalize(direction) : Vector2.UnitY;
@@ -29,8 +29,16 @@ public sealed class ScreenNudge
     public Vector2 Offset(float now)
     {
         var t = now - _start;
-        if (t < 0 || t >= Duration) return Vector2.Zero;
+        var envelope = Envelope(now);
+        return envelope == 0f ? Vector2.Zero : _direction * (envelope * MathF.Cos(MathF.Tau * _frequency * t));
+    }
+
+    // The running kick's reach, whatever phase its swing is in.
+    private float Envelope(float now)
+    {
+        var t = now - _start;
+        if (t < 0 || t >= Duration) return 0f;
         var decay = 1f - t / Duration;
-        return _direction * (_amplitude * decay * decay * MathF.Sin(MathF.Tau * _frequency * t + MathF.PI / 2f));
+        return _amplitude * decay * decay;
     }
 }

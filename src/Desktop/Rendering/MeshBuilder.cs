@@ -31,7 +31,7 @@ public static class MeshBuilder
         return m;
     }
 
-    public static MeshData Sphere(int segments = RoundSegments, int rings = 7)
+    public static MeshData Sphere(int segments = RoundSegments, int rings = 8)
     {
         var m = new MeshData();
         AddSphereBand(m, Vector3.Zero, 0.5f, 0, rings, rings, segments);

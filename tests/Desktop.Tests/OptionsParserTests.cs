@@ -1,0 +1,73 @@
+using CrowdLift.Desktop.Cli;
+
+namespace CrowdLift.Desktop.Tests;
+
+public class OptionsParserTests
+{
+    [Fact]
+    public void NoArgumentsIsAnOrdinarySession()
+    {
+        var r = OptionsParser.Parse([]);
+        Assert.True(r.Ok);
+        Assert.Equal(new DesktopOptions(), r.Options);
+        Assert.False(r.Options!.Deterministic);
+    }
+
+    [Fact]
+    public void EveryOptionIsRead()
+    {
+        var r = OptionsParser.Parse(["--level", "7", "--data-dir", "/tmp/d", "--seed=-3", "--autoplay",
+            "--screenshot", "shots", "--at", "3, 1,2.5", "--quit-after", "20"]);
+        Assert.True(r.Ok, r.Error);
+        var o = r.Options!;
+        Assert.Equal(7, o.Level);
+        Assert.Equal("/tmp/d", o.DataDir);
+        Assert.Equal(-3, o.Seed);
+        Assert.True(o.Autoplay);
+        Assert.Equal("shots", o.ScreenshotDir);
+        Assert.Equal([1f, 2.5f, 3f], o.ShotTimes); // sorted, so capture can take them in order
+        Assert.Equal(20f, o.QuitAfter);
+        Assert.True(o.Deterministic);
+    }
+
+    [Theory]
+    [InlineData("--bench-frames 600")]
+    [InlineData("--check-png a.png")]
+    [InlineData("-h")]
+    [InlineData("--help")]
+    public void StandAloneModesParse(string line)
+    {
+        Assert.True(OptionsParser.Parse(line.Split(' ')).Ok);
+    }
+
+    [Theory]
+    [InlineData("--level", "needs a value")]
+    [InlineData("--level 0", "at least 1")]
+    [InlineData("--level x", "whole number")]
+    [InlineData("--level --autoplay", "needs a value")]
+    [InlineData("--seed 1.5", "whole number")]
+    [InlineData("--quit-after -1", "above 0")]
+    [InlineData("--quit-after NaN", "above 0")]
+    [InlineData("--bench-frames 0", "at least 1")]
+    [InlineData("--screenshot out", "needs --at")]
+    [InlineData("--at 1,2", "only used with --screenshot")]
+    [InlineData("--screenshot out --at 1,-2", "0 seconds or more")]
+    [InlineData("--screenshot out --at ,", "expects times")]
+    [InlineData("--screenshot out --at 1 --bench-frames 5", "cannot be combined")]
+    [InlineData("--autoplay=yes", "takes no value")]
+    [InlineData("--fullscreen", "unknown option --fullscreen")]
+    [InlineData("level", "unexpected argument 'level'")]
+    public void BadArgumentsSayWhatIsWrong(string line, string message)
+    {
+        var r = OptionsParser.Parse(line.Split(' '));
+        Assert.False(r.Ok);
+        Assert.Contains(message, r.Error);
+    }
+
+    [Fact]
+    public void HelpNamesEveryOption()
+    {
+        foreach (var option in new[] { "--level", "--data-dir", "--seed", "--autoplay", "--screenshot", "--at", "--quit-after", "--bench-frames", "--check-png", "--help" })
+            Assert.Contains(option, OptionsParser.HelpText);
+    }
+}

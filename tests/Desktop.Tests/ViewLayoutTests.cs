@@ -1,0 +1,57 @@
+using System.Numerics;
+using CrowdLift.Desktop.Hosting;
+using Platform.Ui;
+
+namespace CrowdLift.Desktop.Tests;
+
+public class ViewLayoutTests
+{
+    private static readonly Vector2 Reference = new(540, 960);
+
+    [Theory]
+    [InlineData(540, 960, 0, 0, 540, 960)] // as designed
+    [InlineData(1920, 1080, 656, 0, 608, 1080)] // landscape monitor: bars left and right
+    [InlineData(540, 1200, 0, 120, 540, 960)] // taller than the view: bars top and bottom
+    [InlineData(1080, 1920, 0, 0, 1080, 1920)] // twice the size
+    public void ViewKeepsItsAspectCentred(int w, int h, int x, int y, int vw, int vh)
+    {
+        var l = ViewLayout.Fit(w, h, Reference);
+        Assert.Equal((x, y, vw, vh), (l.X, l.Y, l.Width, l.Height));
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1920, 1080)]
+    [InlineData(700, 2000)]
+    [InlineData(333, 777)]
+    public void WindowPixelsMapToCameraPixelsAndToTheSameUiPointTheHitTestUses(int w, int h)
+    {
+        var l = ViewLayout.Fit(w, h, Reference);
+        var window = new Vector2(w, h);
+        foreach (var ui in new[] { new Vector2(0, 0), new Vector2(270, 480), new Vector2(539, 959), new Vector2(40, 900) })
+        {
+            var pixel = UiScaler.UiToScreen(ui, window);
+            // The UI point the renderer draws at comes back through the layout within a pixel.
+            Assert.True(Vector2.Distance(l.ToReference(pixel), ui) <= 1.5f / l.Scale);
+            // Camera pixels are measured from the view's corner, in view pixels.
+            var viewport = l.ToViewport(pixel);
+            Assert.True(Vector2.Distance(viewport, ui * l.Scale) <= 1.5f);
+        }
+    }
+
+    [Fact]
+    public void LetterboxBarsAreOutsideTheView()
+    {
+        var l = ViewLayout.Fit(1920, 1080, Reference);
+        Assert.False(l.Contains(new Vector2(100, 500)));
+        Assert.True(l.Contains(new Vector2(960, 540)));
+        Assert.True(l.ToViewport(new Vector2(100, 500)).X < 0);
+    }
+
+    [Fact]
+    public void ATinyOrMinimisedWindowStillGivesAView()
+    {
+        var l = ViewLayout.Fit(0, 0, Reference);
+        Assert.True(l.Width >= 1 && l.Height >= 1);
+    }
+}
