@@ -1,52 +1,39 @@
+using _Game.Scripts.Essentials;
 using CrowdLift.Desktop.Audio;
+using Platform.Audio;
 
 namespace CrowdLift.Desktop.Tests;
 
 public class ClipNamesTests
 {
-    [Fact]
-    public void NamesUnderAudioEntriesAreCollectedAndOtherTextsAreNot()
+    private sealed class Config
     {
-        var path = Path.Combine(Path.GetTempPath(), $"crowdlift-config-{Guid.NewGuid():N}.json");
-        File.WriteAllText(path, """
-            {
-              "title": "CrowdLift",
-              "clips": [ { "name": "whoosh", "volume": 0.5 }, { "name": "pop1", "volume": 1 } ],
-              "mergeSfx": [ "boing" ],
-              "winClip": "tada",
-              "colors": [ { "name": "Blue" } ]
-            }
-            """);
-        try
-        {
-            var names = ClipNames.Collect(path);
-            Assert.Contains("whoosh", names);
-            Assert.Contains("boing", names);
-            Assert.Contains("tada", names);
-            Assert.DoesNotContain("Blue", names);
-            Assert.DoesNotContain("CrowdLift", names);
-            Assert.Equal(names.Count, names.Distinct().Count());
-            Assert.Contains("fanfare", names); // the usual ones are always there
-        }
-        finally
-        {
-            File.Delete(path);
-        }
+        public AudioClipData? winClip = Clip("tada");
+        public AudioClipData?[] mergeClips = [Clip("boing"), null, new AudioClipData()];
+        public List<AudioClipData?> moreClips = [Clip("whoosh"), Clip("tada")];
+        public string title = "CrowdLift";
+        public AudioClipData? missing = null;
+    }
+
+    private static AudioClipData Clip(string name) => new() { clip = new AudioClip(name, 0.2f) };
+
+    [Fact]
+    public void EveryClipTheConfigurationHoldsIsNamedOnce()
+    {
+        var names = ClipNames.Collect(new Config());
+        Assert.Contains("tada", names);
+        Assert.Contains("boing", names);
+        Assert.Contains("whoosh", names);
+        Assert.DoesNotContain("CrowdLift", names);
+        Assert.Equal(names.Count, names.Distinct().Count());
+        Assert.Contains("fanfare", names); // the usual ones are always there
     }
 
     [Fact]
-    public void AMissingOrBrokenConfigurationStillGivesTheUsualNames()
+    public void TheShippedConfigurationNamesOnlySoundsTheSynthesizerKnows()
     {
-        Assert.Equal(ClipNames.Usual, ClipNames.Collect("/no/such/file.json"));
-        var path = Path.Combine(Path.GetTempPath(), $"crowdlift-broken-{Guid.NewGuid():N}.json");
-        File.WriteAllText(path, "{ \"clips\": [ ");
-        try
-        {
-            Assert.Equal(ClipNames.Usual, ClipNames.Collect(path));
-        }
-        finally
-        {
-            File.Delete(path);
-        }
+        var names = ClipNames.Collect(GameConfig.Instance);
+        Assert.Subset(names.ToHashSet(), ClipNames.Usual.ToHashSet());
+        Assert.Equal(ClipNames.Collect(null), ClipNames.Usual);
     }
 }

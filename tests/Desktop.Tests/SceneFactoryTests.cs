@@ -1,25 +1,79 @@
+using _Game.Scripts;
+using _Game.Scripts.Essentials;
 using CrowdLift.Desktop.Cli;
 using CrowdLift.Desktop.Scene;
 using Platform.Hosting;
 using Platform.Physics;
 using Platform.Rendering;
+using Platform.Save;
 using Platform.Ui;
 
 namespace CrowdLift.Desktop.Tests;
 
-public class SceneFactoryTests
+public sealed class SceneFactoryTests : IDisposable
 {
-    [Fact]
-    public void TheWindowsSceneBuildsAndRunsHeadlessWithoutErrors()
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "crowdlift-desktop-" + Guid.NewGuid().ToString("N"));
+
+    public SceneFactoryTests()
     {
+        Directory.CreateDirectory(_dir);
+        DataFolder.Override = _dir;
+    }
+
+    public void Dispose()
+    {
+        GameStatics.Reset();
+        DataFolder.Override = null;
+        SaveManager.Reset();
+        Directory.Delete(_dir, true);
+    }
+
+    // Without a recording key the game says once that session recording is off; that is expected here.
+    private static IEnumerable<string> UnexpectedErrors(HeadlessHost host) =>
+        host.Log.Errors.Where(e => !e.StartsWith("Session recording is off", StringComparison.Ordinal));
+
+    [Fact]
+    public void TheWindowsSceneStartsAtTheRequestedLevelAndRunsHeadlessWithoutErrors()
+    {
+        var options = new DesktopOptions { Level = 2, Seed = 1 };
+        SceneFactory.Prepare(options);
         using var host = new HeadlessHost(seed: 1);
-        SceneFactory.Build(new DesktopOptions { Seed = 1 });
+        Assert.Null(SceneFactory.Build(options));
         host.RunSeconds(3f);
-        Assert.Empty(host.Log.Errors);
+        Assert.Empty(UnexpectedErrors(host));
+        Assert.Equal(2, GameConfig.CurrentLevel);
         Assert.NotNull(Camera.Main);
         Assert.NotEmpty(Canvas.ActiveCanvases);
         var renderers = new List<MeshRenderer>();
         foreach (var root in host.World.Roots) root.GetComponentsInChildren(renderers);
         Assert.True(renderers.Count > 50);
+    }
+
+    [Fact]
+    public void TheBotTapsThroughTheCameraLikeTheMouse()
+    {
+        var options = new DesktopOptions { Autoplay = true, Seed = 3 };
+        SceneFactory.Prepare(options);
+        using var host = new HeadlessHost(seed: 3);
+        var driver = SceneFactory.Build(options);
+        Assert.NotNull(driver);
+        var delivered = 0;
+        void OnCleared(int capacity) => delivered += capacity;
+        TargetArea.CarCleared += OnCleared;
+        try
+        {
+            // The driver replaces the mouse: feed its pointer each frame as the window does.
+            host.AfterFeed += () =>
+            {
+                if (driver!.Next(host.FrameLength, out var pixel, out var held)) host.SetPointer(pixel, held);
+            };
+            host.RunUntil(() => delivered > 0, 60f);
+            Assert.True(delivered > 0, "the bot filled no car in a minute");
+            Assert.Empty(UnexpectedErrors(host));
+        }
+        finally
+        {
+            TargetArea.CarCleared -= OnCleared;
+        }
     }
 }

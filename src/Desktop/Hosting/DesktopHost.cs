@@ -42,6 +42,7 @@ public sealed class DesktopHost : IDisposable
     private LabelList _labels = null!;
     private RaylibAudioBackend? _audio;
     private World? _world;
+    private AutoplayDriver? _autoplay;
     private volatile bool _quitRequested;
     private int _frameCap = -2;
 
@@ -54,6 +55,11 @@ public sealed class DesktopHost : IDisposable
         try
         {
             return host.RunLoop();
+        }
+        catch (_Game.Scripts.Content.ContentException e)
+        {
+            Console.Error.WriteLine($"crowdlift: the game's content is broken and it cannot start.{Environment.NewLine}{e.Message}");
+            return 1;
         }
         catch (DllNotFoundException e)
         {
@@ -71,6 +77,7 @@ public sealed class DesktopHost : IDisposable
             DataFolder.Override = Path.GetFullPath(_options.DataDir);
         }
         Console.CancelKeyPress += OnCancel;
+        var config = SceneFactory.Prepare(_options);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (WantsMultisampling() ? ConfigFlags.Msaa4xHint : 0));
@@ -92,7 +99,7 @@ public sealed class DesktopHost : IDisposable
         if (AudioDevice.TryOpen(out var warning))
         {
             _audio = new RaylibAudioBackend();
-            _audio.Preload(ClipNames.Collect(SceneFactory.ConfigPath()));
+            _audio.Preload(ClipNames.Collect(config));
             AudioSystem.Backend = _audio;
         }
         else
@@ -105,7 +112,7 @@ public sealed class DesktopHost : IDisposable
         PointerInput.Reset();
         UiInput.Reset();
         _world = new World();
-        SceneFactory.Build(_options);
+        _autoplay = SceneFactory.Build(_options);
 
         return Loop();
     }
@@ -156,7 +163,7 @@ public sealed class DesktopHost : IDisposable
             var width = Raylib.GetScreenWidth();
             var height = Raylib.GetScreenHeight();
             var layout = ViewLayout.Fit(width, height, Canvas.ReferenceSize);
-            FeedInput(layout, width, height);
+            FeedInput(layout, width, height, dt);
             UiInput.Step();
             _world!.Tick(dt);
             var t1 = Stopwatch.GetTimestamp();
@@ -207,7 +214,7 @@ public sealed class DesktopHost : IDisposable
         return !OperatingSystem.IsLinux() || Directory.Exists("/dev/dri");
     }
 
-    private void FeedInput(in ViewLayout layout, int width, int height)
+    private void FeedInput(in ViewLayout layout, int width, int height, float dt)
     {
         var cameras = Camera.AllCameras;
         for (var i = 0; i < cameras.Count; i++)
@@ -218,10 +225,18 @@ public sealed class DesktopHost : IDisposable
         Overlay.ScreenWidth = width;
         Overlay.ScreenHeight = height;
 
-        var mouse = Raylib.GetMousePosition();
         var window = new Vector2(width, height);
-        PointerInput.Feed(layout.ToViewport(mouse), UiScaler.ScreenToUi(mouse, window),
-            Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsMouseButtonDown(MouseButton.Right));
+        if (_autoplay != null && _autoplay.Next(dt, out var pixel, out var held))
+        {
+            var at = pixel + new Vector2(layout.X, layout.Y);
+            PointerInput.Feed(pixel, UiScaler.ScreenToUi(at, window), held, false);
+        }
+        else
+        {
+            var mouse = Raylib.GetMousePosition();
+            PointerInput.Feed(layout.ToViewport(mouse), UiScaler.ScreenToUi(mouse, window),
+                Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsMouseButtonDown(MouseButton.Right));
+        }
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) PointerInput.PressKey("Escape");
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) PointerInput.PressKey("F3");
         if (Raylib.IsKeyPressed(KeyboardKey.F4)) PointerInput.PressKey("F4");

@@ -19,6 +19,7 @@ public sealed class ParticleEmitter
         Confetti,
         Sparkle,
         Ring,
+        Shards,
     }
 
     private static readonly Platform.Core.Color[] Confetti =
@@ -70,6 +71,16 @@ public sealed class ParticleEmitter
                     output.Add(p, 0.32f * MathF.Sin(MathF.PI * local), SymbolKind.Star, ColorConvert.ToRaylib(glow));
                 }
                 break;
+            case Style.Shards:
+                for (var i = 0; i < 12; i++)
+                {
+                    var dir = Direction(seed, i, 0.6f);
+                    var v = dir * (2.4f + 1.2f * Rand(seed, i, 3));
+                    var p = origin + v * age + new Vector3(0, -6f, 0) * (0.5f * age * age);
+                    var ice = Platform.Core.Color.Lerp(c, Platform.Core.Color.White, 0.3f * Rand(seed, i, 5));
+                    output.Add(p, 0.2f * (1f - 0.5f * u), SymbolKind.Diamond, ColorConvert.ToRaylib(ice, Fade(u)), (Rand(seed, i, 9) - 0.5f) * 10f * age);
+                }
+                break;
             case Style.Ring:
                 output.Add(origin, 0.4f + 2.2f * u, SymbolKind.Ring, ColorConvert.ToRaylib(c, 1f - u));
                 break;
@@ -95,6 +106,7 @@ public sealed class ParticleEmitter
             _ when k.Contains("burst") || k.Contains("pop") || (k.Contains("spark") && !k.Contains("sparkle")) || k.Contains("hit") => Style.Burst,
             _ when k.Contains("sparkle") || k.Contains("shimmer") || k.Contains("star") || k.Contains("reveal")
                    || k.Contains("unlock") || k.Contains("thaw") || k.Contains("key") => Style.Sparkle,
+            _ when k.Contains("shard") || k.Contains("ice") || k.Contains("shatter") || k.Contains("glass") => Style.Shards,
             _ when k.Contains("ring") || k.Contains("wave") || k.Contains("shock") => Style.Ring,
             _ => Style.Puff,
         };

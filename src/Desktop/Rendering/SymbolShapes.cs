@@ -17,11 +17,15 @@ public enum SymbolKind
     Dot,
     Ring,
     Hand,
+    Trophy,
+    Lock,
+    Snowflake,
+    Question,
 }
 
 public static class SymbolShapes
 {
-    public const int Count = 9;
+    public const int Count = 13;
 
     /// <summary>Maps a symbol or sprite name to a picture; unknown names give false.</summary>
     public static bool TryParse(string? name, out SymbolKind kind)
@@ -39,8 +43,14 @@ public static class SymbolShapes
             case "dot": kind = SymbolKind.Dot; return true;
             case "ring": kind = SymbolKind.Ring; return true;
             case "hand" or "finger" or "tutorialhand": kind = SymbolKind.Hand; return true;
-            default: return false;
+            case "trophy" or "cup": kind = SymbolKind.Trophy; return true;
+            case "lock" or "padlock": kind = SymbolKind.Lock; return true;
+            case "snowflake" or "frozen" or "ice": kind = SymbolKind.Snowflake; return true;
+            case "question" or "hidden": kind = SymbolKind.Question; return true;
         }
+        // Icon names such as "progress_lock" or "icon_frozen": the last word decides.
+        var cut = name.LastIndexOfAny(['_', '-', '/']);
+        return cut >= 0 && cut < name.Length - 1 && TryParse(name[(cut + 1)..], out kind);
     }
 
     /// <summary>Coverage 0…1 at a point of the cell.</summary>
@@ -80,6 +90,14 @@ public static class SymbolShapes
             }
             case SymbolKind.Hand:
                 return InHand(p);
+            case SymbolKind.Trophy:
+                return InTrophy(p);
+            case SymbolKind.Lock:
+                return InLock(p);
+            case SymbolKind.Snowflake:
+                return InSnowflake(p);
+            case SymbolKind.Question:
+                return InQuestion(p);
             default:
                 return false;
         }
@@ -108,6 +126,55 @@ public static class SymbolShapes
         var thumb = Capsule(p, new Vector2(-0.5f, -0.2f), new Vector2(-0.3f, -0.45f), 0.14f);
         return finger || palm || thumb;
     }
+
+    // A cup with two handles on a stem and a base.
+    private static bool InTrophy(Vector2 p)
+    {
+        var bowl = (p.Y <= 0.75f && p.Y >= 0.05f && MathF.Abs(p.X) <= 0.5f - (0.75f - p.Y) * 0.25f)
+                   || (p.Y < 0.05f && new Vector2(p.X, (p.Y - 0.05f) * 1.6f).Length() <= 0.33f);
+        var handles = (Ring(p, new Vector2(-0.5f, 0.45f), 0.2f, 0.07f) && p.X < -0.4f)
+                      || (Ring(p, new Vector2(0.5f, 0.45f), 0.2f, 0.07f) && p.X > 0.4f);
+        var stem = MathF.Abs(p.X) <= 0.09f && p.Y <= -0.1f && p.Y >= -0.62f;
+        var foot = RoundBox(p, new Vector2(0, -0.72f), new Vector2(0.36f, 0.11f), 0.05f);
+        return bowl || handles || stem || foot;
+    }
+
+    // A padlock: a round shackle over a square body with a keyhole.
+    private static bool InLock(Vector2 p)
+    {
+        var shackle = Ring(p, new Vector2(0, 0.22f), 0.34f, 0.1f) && p.Y >= 0.1f;
+        var legs = MathF.Abs(MathF.Abs(p.X) - 0.34f) <= 0.1f && p.Y >= 0f && p.Y <= 0.25f;
+        var body = RoundBox(p, new Vector2(0, -0.32f), new Vector2(0.58f, 0.46f), 0.1f);
+        var keyhole = Vector2.Distance(p, new Vector2(0, -0.24f)) <= 0.1f || (MathF.Abs(p.X) <= 0.045f && p.Y < -0.24f && p.Y > -0.5f);
+        return shackle || legs || (body && !keyhole);
+    }
+
+    // Three crossed bars with small branches near their ends.
+    private static bool InSnowflake(Vector2 p)
+    {
+        for (var k = 0; k < 3; k++)
+        {
+            var (s, c) = MathF.SinCos(k * MathF.PI / 3f + MathF.PI / 2f);
+            var along = p.X * c + p.Y * s;
+            var across = -p.X * s + p.Y * c;
+            if (MathF.Abs(across) <= 0.08f && MathF.Abs(along) <= 0.85f) return true;
+            // Branches: a V at 0.5 from the centre on both ends.
+            var a = MathF.Abs(along);
+            if (a >= 0.4f && a <= 0.75f && MathF.Abs(MathF.Abs(across) - (a - 0.45f)) <= 0.07f && MathF.Abs(across) <= 0.28f) return true;
+        }
+        return false;
+    }
+
+    private static bool InQuestion(Vector2 p)
+    {
+        var hook = Ring(p, new Vector2(0, 0.38f), 0.3f, 0.11f) && !(p.X < -0.05f && p.Y < 0.38f);
+        var stem = MathF.Abs(p.X) <= 0.11f && p.Y <= 0.1f && p.Y >= -0.3f;
+        var dot = Vector2.Distance(p, new Vector2(0, -0.62f)) <= 0.14f;
+        return hook || stem || dot;
+    }
+
+    private static bool Ring(Vector2 p, Vector2 centre, float radius, float halfWidth) =>
+        MathF.Abs(Vector2.Distance(p, centre) - radius) <= halfWidth;
 
     private static bool Capsule(Vector2 p, Vector2 a, Vector2 b, float r)
     {

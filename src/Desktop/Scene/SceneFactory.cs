@@ -1,3 +1,6 @@
+using _Game.Scripts;
+using _Game.Scripts.Essentials;
+using _Game.Scripts.Scene;
 using CrowdLift.Desktop.Cli;
 using Platform.Core;
 
@@ -9,17 +12,26 @@ namespace CrowdLift.Desktop.Scene;
 /// </summary>
 public static class SceneFactory
 {
-    /// <summary>Builds the scene into <see cref="World.Current"/>.</summary>
-    public static void Build(DesktopOptions options)
+    /// <summary>
+    /// Loads and checks the game's content before a window opens, so a broken asset stops the game with its
+    /// message. Throws <see cref="_Game.Scripts.Content.ContentException"/>; returns the configuration.
+    /// </summary>
+    public static object Prepare(DesktopOptions options)
     {
-        if (options.Seed is { } seed) EngineRandom.Seed(seed);
-        DemoScene.Build();
+        if (options.Seed is { } seed)
+        {
+            EngineRandom.Seed(seed);
+            Utils.Seed(seed);
+        }
+        SaveManager.Reset(); // the data folder may just have been chosen
+        return GameConfig.Instance;
     }
 
-    /// <summary>Clip names the scene's configuration uses, for synthesis at start-up.</summary>
-    public static string? ConfigPath()
+    /// <summary>Builds the scene into <see cref="World.Current"/>; returns the bot when autoplay is on.</summary>
+    public static AutoplayDriver? Build(DesktopOptions options)
     {
-        var path = Path.Combine(AppContext.BaseDirectory, "assets", "GameConfig.json");
-        return File.Exists(path) ? path : null;
+        if (options.Level is { } level) GameConfig.CurrentLevel = level;
+        LevelScene.Build();
+        return options.Autoplay ? new AutoplayDriver() : null;
     }
 }
