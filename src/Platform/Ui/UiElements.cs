@@ -78,6 +78,9 @@ public sealed class Button : Component
     public bool IsPressed { get; internal set; }
 
     public void AddListener(Action action) => _onClick.Add(action);
+
+    /// <summary>Removes one registration of <paramref name="action"/> (delegates compare by target and method).</summary>
+    public void RemoveListener(Action action) => _onClick.Remove(action);
     public void RemoveAllListeners() => _onClick.Clear();
 
     /// <summary>Runs the click listeners when interactable.</summary>

@@ -1,0 +1,76 @@
+using Platform.Core;
+using Platform.Tweening;
+using Platform.Ui;
+using PointerInput = Platform.Input.Input;
+
+namespace _Game.Creative.Hand;
+
+/// <summary>
+/// A finger drawn at the pointer for recordings and demos: it trails the pointer, shows a pressed picture
+/// while the primary button is held, and the secondary button shows or hides it. Nothing else calls it.
+/// </summary>
+public sealed class FingerRoot : Component
+{
+    /// <summary>Picture while no button is held.</summary>
+    public string? fingerSprite;
+
+    /// <summary>Picture while the primary button is held.</summary>
+    public string? fingerDownSprite;
+
+    /// <summary>The finger's root; moved in UI pixels (anchored to the top-left corner), shown and hidden.</summary>
+    public RectTransform? fingerImageRoot;
+
+    public Image? fingerImage;
+
+    /// <summary>How fast the finger catches up with the pointer (fraction of the gap per second).</summary>
+    public float followSpeed = 10f;
+
+    public CanvasGroup? canvasGroup;
+
+    /// <summary>Seconds of both the fade-in and the fade-out.</summary>
+    public float fadeOutTime = 0.5f;
+
+    private Tween? _fadeTween;
+
+    /// <summary>Shown, or on its way in or out.</summary>
+    public bool IsShown => fingerImageRoot != null && fingerImageRoot.GameObject.ActiveSelf;
+
+    protected override void Start() => HideFinger();
+
+    protected override void OnDestroy() => _fadeTween?.Kill();
+
+    protected override void Update()
+    {
+        var root = fingerImageRoot;
+        if (root == null) return;
+        if (PointerInput.SecondaryDown)
+        {
+            if (root.GameObject.ActiveSelf) HideFinger();
+            else ShowFinger();
+        }
+        if (fingerImage != null) fingerImage.Sprite = PointerInput.PrimaryHeld ? fingerDownSprite : fingerSprite;
+
+        var t = Math.Clamp(followSpeed * Time.DeltaTime, 0f, 1f);
+        var current = root.AnchoredPosition;
+        root.AnchoredPosition = current + (PointerInput.PointerPosition - current) * t;
+    }
+
+    public void HideFinger()
+    {
+        _fadeTween?.Kill(true);
+        var root = fingerImageRoot;
+        if (canvasGroup == null)
+        {
+            root?.GameObject.SetActive(false);
+            return;
+        }
+        _fadeTween = canvasGroup.TweenAlpha(0f, fadeOutTime).OnComplete(() => root?.GameObject.SetActive(false));
+    }
+
+    public void ShowFinger()
+    {
+        _fadeTween?.Kill(true);
+        fingerImageRoot?.GameObject.SetActive(true);
+        if (canvasGroup != null) _fadeTween = canvasGroup.TweenAlpha(1f, fadeOutTime);
+    }
+}
