@@ -72,6 +72,16 @@ internal sealed class E2EGame : IDisposable
     /// <summary>Taps the character's body on screen (pointer down one frame, up the next).</summary>
     public void Tap(Item item) => _game.Tap(item);
 
+    /// <summary>Presses on the character's body for one frame and lets go for the next; runs one frame only,
+    /// so a test can look at the frame in which the tap was taken.</summary>
+    public void Press(Item item)
+    {
+        var pixel = Camera.WorldToScreenPoint(AutoPlayer.TapPoint(item));
+        Host.SetPointer(pixel, true);
+        Host.Step();
+        Host.SetPointer(pixel, false);
+    }
+
     public void Step(int frames = 1) => Host.Step(frames);
 
     public void RunSeconds(float seconds) => Host.RunSeconds(seconds);
