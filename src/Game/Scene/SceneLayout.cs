@@ -41,9 +41,9 @@ public static class SceneLayout
     /// <summary>The up-next sign, relative to its lane: above and behind the car in place.</summary>
     public static readonly Vector3 SignOffset = new(0f, 2.6f, 1.2f);
 
-    public static readonly Vector3 CameraPosition = new(0f, 21f, -17.5f);
-    public static readonly Vector3 CameraTarget = new(0f, 0f, -2.2f);
-    public const float CameraFieldOfView = 42f;
+    public static readonly Vector3 CameraPosition = new(0f, 23f, -18f);
+    public static readonly Vector3 CameraTarget = new(0f, 0f, -1f);
+    public const float CameraFieldOfView = 40f;
 
     /// <summary>Most waves any level may have (one progress checkpoint each).</summary>
     public const int MaxWaves = 6;

@@ -11,7 +11,7 @@ internal sealed class SceneLooks
 
     public GameConfig Config { get; }
     public Material Ground { get; } = new("Ground", new Color(0.56f, 0.78f, 0.52f));
-    public Material Path { get; } = new("Path", new Color(0.93f, 0.87f, 0.74f));
+    public Material Path { get; } = new("Path", new Color(0.72f, 0.60f, 0.48f));
     public Material BoardFrame { get; } = new("BoardFrame", new Color(0.45f, 0.36f, 0.30f));
     public Material Tile { get; } = new("Tile", new Color(0.97f, 0.95f, 0.90f));
     public Material TileWarning { get; } = new("TileWarning", new Color(1f, 0.45f, 0.4f));
