@@ -108,6 +108,9 @@ public sealed class DesktopHost : IDisposable
             AudioSystem.Backend = new NullAudioBackend();
         }
         Haptics.Backend = new NudgeHaptics(_nudge);
+        var telemetry = new JsonLinesTelemetry(DataFolder.Path);
+        Platform.Telemetry.Telemetry.Analytics = telemetry;
+        Platform.Telemetry.Telemetry.Recorder = telemetry;
 
         PointerInput.Reset();
         UiInput.Reset();

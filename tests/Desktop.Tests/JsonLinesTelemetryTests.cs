@@ -1,0 +1,53 @@
+using System.Text.Json;
+using CrowdLift.Desktop.Hosting;
+using Platform.Telemetry;
+
+namespace CrowdLift.Desktop.Tests;
+
+public sealed class JsonLinesTelemetryTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "crowdlift-telemetry-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dir)) Directory.Delete(_dir, true);
+    }
+
+    [Fact]
+    public void EachEventIsOneJsonLineAndTheRecordingKeyIsNeverWritten()
+    {
+        var t = new JsonLinesTelemetry(_dir);
+        IAnalytics analytics = t;
+        ISessionRecorder recorder = t;
+        analytics.LevelStarted("3", new Dictionary<string, object> { ["attempt"] = 2, ["mode"] = "daily" });
+        analytics.LevelFinished(true, 0, "3", null);
+        analytics.CustomEvent("LevelTime:3:45");
+        recorder.Setup("0123456789abcdef0123456789abcdef", new RecordingOptions(30, true, false));
+        recorder.Start();
+        recorder.CustomEvent("level_started_3");
+
+        var lines = File.ReadAllLines(Path.Combine(_dir, "analytics.jsonl"));
+        Assert.Equal(3, lines.Length);
+        using (var first = JsonDocument.Parse(lines[0]))
+        {
+            Assert.Equal("level_started", first.RootElement.GetProperty("event").GetString());
+            Assert.Equal(2, first.RootElement.GetProperty("properties").GetProperty("attempt").GetInt32());
+        }
+        using (var second = JsonDocument.Parse(lines[1])) Assert.True(second.RootElement.GetProperty("completed").GetBoolean());
+        Assert.Contains("LevelTime:3:45", lines[2]);
+
+        var recording = File.ReadAllText(Path.Combine(_dir, "recording.jsonl"));
+        Assert.Equal(3, recording.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
+        Assert.DoesNotContain("0123456789abcdef", recording);
+        Assert.Contains("\"keyGiven\":true", recording);
+    }
+
+    [Fact]
+    public void AnUnwritableFolderDoesNotStopTheGame()
+    {
+        File.WriteAllText(Path.Combine(Path.GetTempPath(), "crowdlift-not-a-folder"), "");
+        var t = new JsonLinesTelemetry(Path.Combine(Path.GetTempPath(), "crowdlift-not-a-folder", "sub"));
+        ((IAnalytics)t).LevelStarted("1", null);
+        ((IAnalytics)t).LevelStarted("2", null);
+    }
+}
