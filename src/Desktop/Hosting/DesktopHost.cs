@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using CrowdLift.Desktop.Audio;
 using CrowdLift.Desktop.Cli;
 using CrowdLift.Desktop.Feedback;
@@ -44,6 +45,7 @@ public sealed class DesktopHost : IDisposable
     private World? _world;
     private AutoplayDriver? _autoplay;
     private volatile bool _quitRequested;
+    private PosixSignalRegistration? _sigterm;
     private int _frameCap = -2;
 
     private DesktopHost(DesktopOptions options) => _options = options;
@@ -77,6 +79,12 @@ public sealed class DesktopHost : IDisposable
             DataFolder.Override = Path.GetFullPath(_options.DataDir);
         }
         Console.CancelKeyPress += OnCancel;
+        // A polite kill (logout, shutdown, timeout) ends the frame and closes in order too.
+        _sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
+        {
+            context.Cancel = true;
+            _quitRequested = true;
+        });
         var config = SceneFactory.Prepare(_options);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -295,6 +303,7 @@ public sealed class DesktopHost : IDisposable
     public void Dispose()
     {
         Console.CancelKeyPress -= OnCancel;
+        _sigterm?.Dispose();
         _world?.Dispose();
         if (!Raylib.IsWindowReady()) return;
         AudioSystem.Backend = new NullAudioBackend();

@@ -18,6 +18,10 @@ public sealed class BillboardBatch
         public float Rotation;
         public SymbolKind Kind;
         public Color Color;
+
+        // Fixed half-axes for quads lying in the world (shadows); zero for camera-facing ones.
+        public Vector3 AxisA;
+        public Vector3 AxisB;
     }
 
     private Quad[] _quads = new Quad[256];
@@ -32,6 +36,14 @@ public sealed class BillboardBatch
         _quads[_count++] = new Quad { Centre = centre, Size = size, Rotation = rotation, Kind = kind, Color = color };
     }
 
+    /// <summary>A quad lying in the world with half-axes <paramref name="a"/> and <paramref name="b"/>.</summary>
+    public void AddFixed(Vector3 centre, Vector3 a, Vector3 b, SymbolKind kind, Color color)
+    {
+        if (color.A == 0) return;
+        if (_count == _quads.Length) Array.Resize(ref _quads, _quads.Length * 2);
+        _quads[_count++] = new Quad { Centre = centre, Size = 1f, Kind = kind, Color = color, AxisA = a, AxisB = b };
+    }
+
     /// <summary>Draws and clears; call inside the 3D pass with culling off.</summary>
     public void Flush(Texture2D atlas, in FrameView view)
     {
@@ -42,10 +54,19 @@ public sealed class BillboardBatch
         {
             ref var q = ref _quads[i];
             var (u0, u1) = TextureLibrary.AtlasSpan(q.Kind);
-            var half = q.Size * 0.5f;
-            var (s, c) = MathF.SinCos(q.Rotation);
-            var right = (view.Right * c + view.Up * s) * half;
-            var up = (view.Up * c - view.Right * s) * half;
+            Vector3 right, up;
+            if (q.AxisA != Vector3.Zero)
+            {
+                right = q.AxisA;
+                up = q.AxisB;
+            }
+            else
+            {
+                var half = q.Size * 0.5f;
+                var (s, c) = MathF.SinCos(q.Rotation);
+                right = (view.Right * c + view.Up * s) * half;
+                up = (view.Up * c - view.Right * s) * half;
+            }
             Rlgl.Color4ub(q.Color.R, q.Color.G, q.Color.B, q.Color.A);
             Vertex(q.Centre - right + up, u0, 0f);
             Vertex(q.Centre - right - up, u0, 1f);

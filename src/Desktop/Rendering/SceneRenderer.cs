@@ -28,6 +28,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly List<Batch> _used = new(64);
     private readonly TransparentList _transparent = new();
     private readonly BillboardBatch _billboards = new();
+    private readonly BillboardBatch _shadows = new();
     private readonly ParticleEmitter _particles = new();
     private readonly LabelList _labels;
     private int _frame;
@@ -87,6 +88,18 @@ public sealed unsafe class SceneRenderer : IDisposable
         _used.Clear();
 
         DrawGizmoWires();
+
+        if (_shadows.Count > 0)
+        {
+            // Soft contact shadows on the ground, blended, never hiding each other.
+            Rlgl.DisableBackfaceCulling();
+            Rlgl.DisableDepthMask();
+            _shadows.Flush(_textures.Atlas, in view);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+            Rlgl.EnableBackfaceCulling();
+            calls++;
+        }
 
         if (_transparent.Count > 0)
         {
@@ -227,7 +240,22 @@ public sealed unsafe class SceneRenderer : IDisposable
             batch.LastFrame = _frame;
         }
 
+        if (mr.Shape == Shape.Capsule && material.Lit) AddContactShadow(in m, yCorrection);
         if (mr.Symbol != null && SymbolShapes.TryParse(mr.Symbol, out var kind)) AddSymbol(mr.Shape, 0.5f * (1f / yCorrection - 1f), kind, color, in m, in view);
+    }
+
+    // A soft dark spot under a standing capsule (the characters), so they stand on the board rather than
+    // float over it. Upright ones only; one lying down or tumbling gets none.
+    private void AddContactShadow(in Matrix4x4 m, float yCorrection)
+    {
+        var up = new Vector3(m.M21, m.M22, m.M23);
+        var upLength = up.Length();
+        if (upLength < 1e-6f || up.Y / upLength < 0.8f) return;
+        var feet = Vector3.Transform(new Vector3(0, -0.5f / yCorrection, 0), m);
+        var width = new Vector3(m.M11, m.M12, m.M13).Length();
+        var depth = new Vector3(m.M31, m.M32, m.M33).Length();
+        _shadows.AddFixed(feet + new Vector3(0, 0.02f, 0), new Vector3(width * 0.75f, 0, 0), new Vector3(0, 0, depth * 0.7f),
+            SymbolKind.Dot, new RColor(20, 24, 40, 110));
     }
 
     // On the surface where the line from the camera to the object's centre enters it, so it sits on the
