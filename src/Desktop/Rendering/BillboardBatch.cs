@@ -44,6 +44,9 @@ public sealed class BillboardBatch
         _quads[_count++] = new Quad { Centre = centre, Size = 1f, Kind = kind, Color = color, AxisA = a, AxisB = b };
     }
 
+    /// <summary>Forgets the quads without drawing them.</summary>
+    internal void Discard() => _count = 0;
+
     /// <summary>Draws and clears; call inside the 3D pass with culling off.</summary>
     public void Flush(Texture2D atlas, in FrameView view)
     {

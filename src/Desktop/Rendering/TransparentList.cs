@@ -23,7 +23,8 @@ public struct TransparentItem
 /// <summary>Blended surfaces of one frame, reused between frames; sorted far to near.</summary>
 public sealed class TransparentList
 {
-    private static readonly FarFirst Comparer = new();
+    // A cached delegate: sorting through an IComparer wraps it in a new delegate on every call.
+    private static readonly Comparison<TransparentItem> FarFirst = static (a, b) => b.Depth.CompareTo(a.Depth);
     private TransparentItem[] _items = new TransparentItem[64];
 
     public int Count { get; private set; }
@@ -36,12 +37,7 @@ public sealed class TransparentList
         _items[Count++] = item;
     }
 
-    public void SortBackToFront() => Array.Sort(_items, 0, Count, Comparer);
+    public void SortBackToFront() => _items.AsSpan(0, Count).Sort(FarFirst);
 
     public void Clear() => Count = 0;
-
-    private sealed class FarFirst : IComparer<TransparentItem>
-    {
-        public int Compare(TransparentItem a, TransparentItem b) => b.Depth.CompareTo(a.Depth);
-    }
 }

@@ -1,0 +1,71 @@
+using System.Numerics;
+using CrowdLift.Desktop.Rendering;
+using Platform.Core;
+using Platform.Rendering;
+
+namespace CrowdLift.Desktop.Tests;
+
+/// <summary>The per-frame paths of the renderer that run without a window allocate nothing once warm.</summary>
+public class RendererAllocationTests
+{
+    [Fact]
+    public void BlendedSurfacesSortFarToNearWithoutAllocating()
+    {
+        var list = new TransparentList();
+        float[] depths = [3f, 9f, 1f, 5f, 7f];
+        for (var round = 0; round < 2; round++)
+        {
+            list.Clear();
+            foreach (var d in depths) list.Add(new TransparentItem { Depth = d });
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            list.SortBackToFront();
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (round == 1) Assert.Equal(0, allocated);
+        }
+        Assert.Equal([9f, 7f, 5f, 3f, 1f], Enumerable.Range(0, list.Count).Select(i => list[i].Depth));
+    }
+
+    [Fact]
+    public void CachedTextsCostNothingToLookUp()
+    {
+        var cache = new TextCache(_ => new Vector2(10, 10));
+        var text = "Level " + 12;
+        cache.Get(text);
+        cache.GetWrapped(text, 30f, 1000f);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+        {
+            cache.Get(text);
+            cache.GetWrapped(text, 30f, 1000f);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void ParticlesOfEveryKindAreComputedWithoutAllocating()
+    {
+        using var world = new World();
+        var emitter = new ParticleEmitter();
+        var batch = new BillboardBatch();
+        var effects = new List<Effect>();
+        foreach (var kind in new[] { "puff", "burst", "confetti", "sparkle", "ring", "shards", "something new" })
+        {
+            var fx = new GameObject(kind).AddComponent<Effect>();
+            fx.Kind = kind;
+            fx.Duration = 1f;
+            effects.Add(fx);
+        }
+        world.Tick(0.3f);
+        // First frame: each kind is seen for the first time and the quad buffer grows to size.
+        foreach (var fx in effects) emitter.Emit(fx, Vector3.Zero, batch);
+        Assert.True(batch.Count > 40);
+        for (var frame = 0; frame < 10; frame++)
+        {
+            batch.Discard();
+            world.Tick(1f / 60f);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            foreach (var fx in effects) emitter.Emit(fx, Vector3.Zero, batch);
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+    }
+}
