@@ -68,4 +68,24 @@ public class RendererAllocationTests
             Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         }
     }
+
+    [Theory]
+    [InlineData("star", SymbolKind.Star)]
+    [InlineData("Diamond", SymbolKind.Diamond)]
+    [InlineData("progress_lock", SymbolKind.Lock)]
+    [InlineData("icon-trophy", SymbolKind.Trophy)]
+    public void PictureNamesResolveOnceAndThenFreely(string name, SymbolKind expected)
+    {
+        Assert.True(SymbolShapes.TryParse(name, out var kind));
+        Assert.Equal(expected, kind);
+        Assert.False(SymbolShapes.TryParse("no-such-picture", out _));
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 10; i++)
+        {
+            SymbolShapes.TryParse(name, out _);
+            SymbolShapes.TryParse("no-such-picture", out _);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.False(SymbolShapes.TryParse(null, out _));
+    }
 }

@@ -27,11 +27,28 @@ public static class SymbolShapes
 {
     public const int Count = 13;
 
+    // Names seen so far and their picture (-1: none); the renderer asks every frame. Main thread only.
+    private static readonly Dictionary<string, int> Known = new(StringComparer.Ordinal);
+
     /// <summary>Maps a symbol or sprite name to a picture; unknown names give false.</summary>
     public static bool TryParse(string? name, out SymbolKind kind)
     {
         kind = SymbolKind.Circle;
         if (string.IsNullOrEmpty(name)) return false;
+        if (!Known.TryGetValue(name, out var k))
+        {
+            if (Known.Count > 1024) Known.Clear();
+            k = Parse(name, out var parsed) ? (int)parsed : -1;
+            Known[name] = k;
+        }
+        if (k < 0) return false;
+        kind = (SymbolKind)k;
+        return true;
+    }
+
+    private static bool Parse(string name, out SymbolKind kind)
+    {
+        kind = SymbolKind.Circle;
         switch (name.Trim().ToLowerInvariant())
         {
             case "circle": kind = SymbolKind.Circle; return true;
@@ -50,7 +67,7 @@ public static class SymbolShapes
         }
         // Icon names such as "progress_lock" or "icon_frozen": the last word decides.
         var cut = name.LastIndexOfAny(['_', '-', '/']);
-        return cut >= 0 && cut < name.Length - 1 && TryParse(name[(cut + 1)..], out kind);
+        return cut >= 0 && cut < name.Length - 1 && Parse(name[(cut + 1)..], out kind);
     }
 
     /// <summary>Coverage 0…1 at a point of the cell.</summary>
