@@ -91,21 +91,6 @@ public sealed partial class LevelScene
         ProgressBar = bar;
     }
 
-    private void BuildHud(Transform ui)
-    {
-        var root = UiRect(ui, "HUD", Vector2.Zero, Vector2.Zero, Vector2.Zero);
-        root.AnchorMax = Vector2.One;
-        var hud = root.GameObject.AddComponent<GameHUD>();
-        var badge = UiImage(root.Transform, "LevelBadge", new Vector2(0.5f, 0f), new Vector2(0, 44), new Vector2(170, 44), Panel, 22f);
-        hud.levelCounter = UiText(badge.Transform, "LevelCounter", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(170, 44), "Level 1", 28, Ink);
-        var warning = UiText(root.Transform, "WarningText", new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(480, 60),
-            GameHUD.DefaultWarningWording, 34, new Color(1f, 0.97f, 0.9f));
-        warning.OutlineColor = new Color(0.55f, 0.1f, 0.1f);
-        hud.waringText = warning;
-        warning.GameObject.SetActive(false);
-        Hud = hud;
-    }
-
     private void BuildCelebration(Transform ui)
     {
         var go = new GameObject("Celebration");

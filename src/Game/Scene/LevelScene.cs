@@ -56,7 +56,7 @@ public sealed partial class LevelScene
         scene.BuildBoard(looks, options);
         scene.BuildTargets(looks);
         scene.BuildProgressBar(ui);
-        scene.BuildHud(ui);
+        scene.BuildScreens(ui);
         scene.BuildCelebration(ui);
         scene.Grid.gameHud = scene.Hud;
         return scene;

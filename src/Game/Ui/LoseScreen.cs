@@ -19,7 +19,7 @@ public sealed class LoseScreen : Component
     public Button? continueButton;
     public Text? levelCounter;
 
-    /// <summary>The title; it moves between the two markers, which share its parent rectangle.</summary>
+    /// <summary>The title; it pops up on the first marker's place on the screen and moves to the second's.</summary>
     public RectTransform? titleRoot;
     public RectTransform? titleAnimationStartPosition;
     public RectTransform? titleAnimationEndPosition;

@@ -19,17 +19,35 @@ internal static class ScreenMotion
         Tweens.Kill(title, complete);
     }
 
-    /// <summary>Puts the title where the marker stands, at scale 0. Title and marker share a parent rectangle.</summary>
+    /// <summary>Puts the title where the marker stands on the screen, at scale 0.</summary>
     public static void PlaceTitle(RectTransform title, RectTransform? marker)
     {
-        if (marker != null) title.AnchoredPosition = marker.AnchoredPosition;
+        if (marker != null) title.AnchoredPosition = AnchoredPositionAt(title, UiLayout.GetPivotPoint(marker));
         title.Transform.LocalScale = Vector3.Zero;
+    }
+
+    /// <summary>
+    /// The anchored position that puts <paramref name="rt"/>'s pivot on <paramref name="point"/> of the screen.
+    /// Markers may sit in other rectangles than the title (one rides on the panel's bottom edge), so places
+    /// are compared on the screen and the difference taken back into the title's parent by its scale.
+    /// </summary>
+    public static Vector2 AnchoredPositionAt(RectTransform rt, Vector2 point)
+    {
+        var scale = Vector2.One;
+        var parent = UiLayout.ParentRect(rt);
+        if (parent != null) UiLayout.GetRect(parent, out scale);
+        if (MathF.Abs(scale.X) < 1e-6f || MathF.Abs(scale.Y) < 1e-6f) return rt.AnchoredPosition;
+        return rt.AnchoredPosition + (point - UiLayout.GetPivotPoint(rt)) / scale;
     }
 
     public static Tween GrowIn(Transform t) => t.TweenScale(1f, Step).SetEase(Ease.InOutSine);
 
-    public static Tween MoveTitle(RectTransform title, RectTransform? marker) =>
-        title.TweenAnchorPos(marker?.AnchoredPosition ?? title.AnchoredPosition, Step).SetEase(Ease.InOutSine);
+    /// <summary>Moves the title onto the marker's place as it is now (both lie under the same view).</summary>
+    public static Tween MoveTitle(RectTransform title, RectTransform? marker)
+    {
+        var goal = marker != null ? AnchoredPositionAt(title, UiLayout.GetPivotPoint(marker)) : title.AnchoredPosition;
+        return title.TweenAnchorPos(goal, Step).SetEase(Ease.InOutSine);
+    }
 
     /// <summary>The idle pulse of a continue button, until its tweens are killed.</summary>
     public static Tween Pulse(Transform button) =>

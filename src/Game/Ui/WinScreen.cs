@@ -28,7 +28,7 @@ public sealed class WinScreen : Component
     /// <summary>Confetti; switched off when the screen opens and on (replayed) one frame later.</summary>
     public GameObject? confettiRoot;
 
-    /// <summary>The title; it moves between the two markers, which share its parent rectangle.</summary>
+    /// <summary>The title; it pops up on the first marker's place on the screen and moves to the second's.</summary>
     public RectTransform? titleRoot;
     public RectTransform? titleAnimationStartPosition;
     public RectTransform? titleAnimationEndPosition;

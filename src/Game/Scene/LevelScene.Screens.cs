@@ -1,0 +1,247 @@
+using System.Numerics;
+using _Game.Scripts.Screens;
+using Platform.Core;
+using Platform.Rendering;
+using Platform.Ui;
+
+namespace _Game.Scripts.Scene;
+
+// The result screens and the settings panel, on a canvas above the HUD; settings lies over the results, so
+// a level that ends while the panel is open still lets the player close it.
+public sealed partial class LevelScene
+{
+    private static readonly Color Backdrop = new(0.09f, 0.07f, 0.18f, 0.62f);
+    private static readonly Color Sheet = new(1f, 1f, 1f);
+    private static readonly Color Card = new(0.94f, 0.93f, 0.99f);
+    private static readonly Color Go = new(0.30f, 0.78f, 0.42f);
+    private static readonly Color GoInk = new(0.10f, 0.38f, 0.16f);
+    private static readonly Color Retry = new(1f, 0.58f, 0.24f);
+    private static readonly Color RetryInk = new(0.55f, 0.25f, 0.05f);
+    private static readonly Color ToggleOn = new(0.27f, 0.72f, 0.62f);
+    private static readonly Color ToggleOff = new(0.70f, 0.70f, 0.76f);
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+    private static readonly Vector2 Top = new(0.5f, 0f);
+    private static readonly Vector2 Bottom = new(0.5f, 1f);
+
+    /// <summary>Distance of a result panel's button centre from the panel's bottom edge.</summary>
+    private const float ButtonInset = 72f;
+
+    public Canvas ScreensCanvas { get; private set; } = null!;
+    public WinScreen Win { get; private set; } = null!;
+    public LoseScreen Lose { get; private set; } = null!;
+    public SettingScreen Settings { get; private set; } = null!;
+
+    /// <summary>The HUD's remaining parts, the three screens and the finger overlay.</summary>
+    private void BuildScreens(Transform ui)
+    {
+        BuildHud(ui);
+        var go = new GameObject("Screens");
+        ScreensCanvas = go.AddComponent<Canvas>();
+        ScreensCanvas.SortOrder = 10;
+        var rt = go.AddComponent<RectTransform>();
+        rt.AnchorMin = Vector2.Zero;
+        rt.AnchorMax = Vector2.One;
+        rt.SizeDelta = Vector2.Zero;
+        Lose = BuildLoseScreen(go.Transform);
+        Win = BuildWinScreen(go.Transform);
+        Settings = BuildSettingScreen(go.Transform);
+        BuildFinger();
+    }
+
+    // A full-screen panel with its view, built inactive so the screen's creation step sees its fields.
+    private static RectTransform ScreenRoot(Transform parent, string name)
+    {
+        var root = UiRect(parent, name, Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        root.AnchorMax = Vector2.One;
+        root.GameObject.SetActive(false);
+        // Larger than the screen, so the view's pop-in scale never shows its edges; it takes the taps the
+        // board would otherwise get.
+        var dim = UiImage(root.Transform, "Backdrop", Centre, Vector2.Zero, new Vector2(360, 640), Backdrop);
+        var dimRect = dim.GameObject.GetComponent<RectTransform>()!;
+        dimRect.AnchorMin = Vector2.Zero;
+        dimRect.AnchorMax = Vector2.One;
+        dim.RaycastTarget = true;
+        return root;
+    }
+
+    private static View AddView(RectTransform root, string name, float hiddenScale)
+    {
+        var view = root.GameObject.AddComponent<View>();
+        view.SetId(ViewIds.Category, name);
+        view.HiddenScale = hiddenScale;
+        return view;
+    }
+
+    private static void Finish(RectTransform root, View view)
+    {
+        root.GameObject.SetActive(true);
+        view.Hide(true);
+    }
+
+    private static Text Title(RectTransform title, string value, Color color, Color outline)
+    {
+        var text = UiText(title.Transform, "Text", Centre, Vector2.Zero, title.SizeDelta, value, 54, color);
+        text.OutlineColor = outline;
+        return text;
+    }
+
+    private static Button WideButton(Transform parent, string name, Vector2 anchor, Vector2 position, string label, Color color, Color ink)
+    {
+        var button = UiButton(parent, name, anchor, position, new Vector2(280, 84), color, 42f);
+        var text = UiText(button.Transform, "Label", Centre, new Vector2(0, -2), new Vector2(260, 70), label, 36, Color.White);
+        text.OutlineColor = ink;
+        return button;
+    }
+
+    private WinScreen BuildWinScreen(Transform parent)
+    {
+        var root = ScreenRoot(parent, "WinScreen");
+        var screen = root.GameObject.AddComponent<WinScreen>();
+        var view = AddView(root, ViewIds.Win, 0.9f);
+        screen.view = view;
+
+        screen.confettiRoot = BuildConfetti();
+
+        var panel = UiImage(root.Transform, "Panel", Top, new Vector2(0, 300), new Vector2(440, 240), Sheet, 30f);
+        var panelRect = panel.GameObject.GetComponent<RectTransform>()!;
+        panelRect.Pivot = new Vector2(0.5f, 0f);
+        screen.root = panelRect;
+        screen.defaultRectHeight = 240f;
+        screen.newFeatureRectHeight = 420f;
+        screen.levelCounter = UiText(panel.Transform, "LevelCounter", Top, new Vector2(0, 56), new Vector2(400, 50), "Level 1", 34, Ink);
+
+        var feature = UiImage(panel.Transform, "NewFeature", Top, new Vector2(0, 198), new Vector2(392, 156), Card, 22f);
+        var featureRect = feature.GameObject.GetComponent<RectTransform>()!;
+        screen.newFeatureRoot = featureRect;
+        UiText(feature.Transform, "Caption", new Vector2(0f, 0f), new Vector2(254, 32), new Vector2(230, 36), "Next feature", 24, Ink);
+        var iconPlate = UiImage(feature.Transform, "IconPlate", new Vector2(0f, 0.5f), new Vector2(66, 0), new Vector2(104, 104), Sheet, 52f);
+        screen.newFeatureIcon = UiImage(iconPlate.Transform, "Icon", Centre, Vector2.Zero, new Vector2(78, 78), new Color(0.4f, 0.45f, 0.9f), 39f);
+        var sliderRect = UiRect(feature.Transform, "Slider", new Vector2(0f, 0.5f), new Vector2(256, 10), new Vector2(232, 30));
+        var slider = sliderRect.GameObject.AddComponent<Slider>();
+        slider.BackColor = new Color(0.78f, 0.77f, 0.86f);
+        slider.FillColor = Gold;
+        screen.newFeatureSlider = slider;
+        screen.newFeatureSliderText = UiText(feature.Transform, "SliderText", new Vector2(0f, 0.5f), new Vector2(256, 50), new Vector2(232, 36), "0/1", 26, Ink);
+        featureRect.GameObject.SetActive(false);
+
+        var button = WideButton(panel.Transform, "ContinueButton", Bottom, new Vector2(0, -ButtonInset), "Continue", Go, GoInk);
+        button.Transform.LocalScale = Vector3.Zero;
+        screen.continueButton = button;
+
+        // Stars wait above the panel for the title, which pops up where the button will be and flies under them.
+        for (var i = -1; i <= 1; i++)
+        {
+            var size = i == 0 ? 64 : 48;
+            UiImage(root.Transform, "Star" + (i + 1), Top, new Vector2(i * 64, i == 0 ? 160 : 174), new Vector2(size, size), Gold, 0f, UiSprites.Star);
+        }
+        var (title, start, end) = TitleRig(root.Transform, panel.Transform, new Vector2(0, 236));
+        Title(title, "Level Complete!", Gold, new Color(0.45f, 0.22f, 0.04f));
+        screen.titleRoot = title;
+        screen.titleAnimationStartPosition = start;
+        screen.titleAnimationEndPosition = end;
+
+        Finish(root, view);
+        return screen;
+    }
+
+    // Bursts between the camera and the board, high on the screen around the title.
+    private GameObject BuildConfetti()
+    {
+        var go = new GameObject("WinConfetti");
+        var cam = Camera.Transform;
+        var offsets = new[] { new Vector3(-1.7f, 1.9f, 0f), new Vector3(1.7f, 1.9f, 0f), new Vector3(0f, 2.5f, 0f) };
+        for (var i = 0; i < offsets.Length; i++)
+        {
+            var burst = new GameObject("Burst" + i, go.Transform);
+            burst.Transform.Position = cam.Position + cam.Forward * 9f + cam.Right * offsets[i].X + cam.Up * offsets[i].Y;
+            var fx = burst.AddComponent<Effect>();
+            fx.Kind = "confetti";
+            fx.Color = Gold;
+            fx.Duration = 2.4f;
+        }
+        // It rides with the camera, which slides sideways between the boards of a level.
+        go.Transform.SetParent(cam, true);
+        go.SetActive(false);
+        return go;
+    }
+
+    // The title, on the screen's rectangle, and its two markers: it pops up where the panel's button will
+    // grow in (so it covers nothing while it waits) and comes to rest above the panel.
+    private static (RectTransform Title, RectTransform Start, RectTransform End) TitleRig(Transform screen, Transform panel, Vector2 end)
+    {
+        var title = UiRect(screen, "Title", Top, end, new Vector2(500, 80));
+        title.Transform.LocalScale = Vector3.Zero;
+        var startMarker = UiRect(panel, "TitleStart", Bottom, new Vector2(0, -ButtonInset), Vector2.Zero);
+        var endMarker = UiRect(screen, "TitleEnd", Top, end, Vector2.Zero);
+        return (title, startMarker, endMarker);
+    }
+
+    private LoseScreen BuildLoseScreen(Transform parent)
+    {
+        var root = ScreenRoot(parent, "LoseScreen");
+        var screen = root.GameObject.AddComponent<LoseScreen>();
+        var view = AddView(root, ViewIds.Lose, 0.9f);
+        screen.view = view;
+
+        var panel = UiImage(root.Transform, "Panel", Top, new Vector2(0, 300), new Vector2(440, 300), Sheet, 30f);
+        panel.GameObject.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0f);
+        screen.levelCounter = UiText(panel.Transform, "LevelCounter", Top, new Vector2(0, 56), new Vector2(400, 50), "Level 1", 34, Ink);
+        UiText(panel.Transform, "Reason", Top, new Vector2(0, 118), new Vector2(380, 64), "Out of room!\nGive it another go!", 24,
+            new Color(0.38f, 0.36f, 0.5f));
+
+        var button = WideButton(panel.Transform, "RetryButton", Bottom, new Vector2(0, -ButtonInset), "Try Again", Retry, RetryInk);
+        button.Transform.LocalScale = Vector3.Zero;
+        screen.continueButton = button;
+
+        var (title, start, end) = TitleRig(root.Transform, panel.Transform, new Vector2(0, 236));
+        Title(title, "Level Failed", new Color(1f, 0.5f, 0.42f), new Color(0.42f, 0.08f, 0.1f));
+        screen.titleRoot = title;
+        screen.titleAnimationStartPosition = start;
+        screen.titleAnimationEndPosition = end;
+
+        Finish(root, view);
+        return screen;
+    }
+
+    private SettingScreen BuildSettingScreen(Transform parent)
+    {
+        var root = ScreenRoot(parent, "SettingScreen");
+        var screen = root.GameObject.AddComponent<SettingScreen>();
+        var view = AddView(root, ViewIds.Settings, 0.85f);
+        screen.view = view;
+
+        var panel = UiImage(root.Transform, "Panel", Centre, Vector2.Zero, new Vector2(420, 430), Sheet, 30f);
+        UiText(panel.Transform, "Title", Top, new Vector2(0, 50), new Vector2(240, 56), "Settings", 42, Ink);
+
+        var close = UiButton(panel.Transform, "CloseButton", new Vector2(1f, 0f), new Vector2(-14, 14), new Vector2(60, 60), new Color(0.93f, 0.36f, 0.36f), 30f);
+        close.GameObject.GetComponent<RectTransform>()!.Pivot = new Vector2(1f, 0f);
+        UiImage(close.Transform, "Icon", Centre, Vector2.Zero, new Vector2(30, 30), Color.White, 0f, UiSprites.Close);
+        screen.closeButton = close;
+
+        screen.soundButton = Toggle(panel.Transform, "SoundButton", new Vector2(-90, 178), "Sound", UiSprites.SoundOn, UiSprites.SoundOff);
+        screen.vibrationButton = Toggle(panel.Transform, "VibrationButton", new Vector2(90, 178), "Vibration", UiSprites.VibrationOn, UiSprites.VibrationOff);
+
+        screen.resetButton = WideButton(panel.Transform, "ResetButton", Bottom, new Vector2(0, -68), "Restart Level", Retry, RetryInk);
+
+        Finish(root, view);
+        return screen;
+    }
+
+    // A round toggle with its picture and a caption under it; the plate's tint shows the state as well.
+    private static ToggleButtons Toggle(Transform panel, string name, Vector2 position, string caption, string on, string off)
+    {
+        var button = UiButton(panel, name, Top, position, new Vector2(120, 120), ToggleOn, 60f);
+        var icon = UiImage(button.Transform, "Icon", Centre, Vector2.Zero, new Vector2(72, 72), Color.White, 36f, on);
+        UiText(panel, name + "Caption", Top, position + new Vector2(0, 88), new Vector2(170, 40), caption, 26, Ink);
+        return new ToggleButtons
+        {
+            button = button,
+            icon = icon,
+            activeIcon = on,
+            inactiveIcon = off,
+            background = button.GameObject.GetComponent<Image>(),
+            activeColor = ToggleOn,
+            inactiveColor = ToggleOff,
+        };
+    }
+}
