@@ -51,11 +51,27 @@ internal sealed class Args
     {
         var s = String(name);
         if (s == null) return fallback;
-        if (!int.TryParse(s, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var v))
+        if (!TryInt(s, out var v))
             throw new UsageException($"--{name} must be a whole number, got '{s}'");
         if (v < min || v > max) throw new UsageException($"--{name} must be between {min} and {max}, got {v}");
         return v;
     }
+
+    /// <summary>A range "a-b" or a single number "a", both ends included; null when the option is absent.</summary>
+    public (int From, int To)? Range(string name, int min = 1)
+    {
+        var s = String(name);
+        if (s == null) return null;
+        var dash = s.IndexOf('-', 1);
+        var (a, b) = dash < 0 ? (s, s) : (s[..dash], s[(dash + 1)..]);
+        if (!TryInt(a, out var from) || !TryInt(b, out var to))
+            throw new UsageException($"--{name} must be a number or a range like 3-10, got '{s}'");
+        if (from < min || to < from) throw new UsageException($"--{name} needs {min} <= first <= last, got '{s}'");
+        return (from, to);
+    }
+
+    private static bool TryInt(string s, out int value) =>
+        int.TryParse(s, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out value);
 
     /// <summary>Fails on any option no command asked for.</summary>
     public void EnsureAllUsed()

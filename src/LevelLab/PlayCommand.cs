@@ -1,4 +1,5 @@
 using System.Globalization;
+using _Game.Scripts.Essentials;
 using _Game.Scripts.Scene;
 
 namespace CrowdLift.LevelLab;
@@ -9,7 +10,15 @@ internal static class PlayCommand
     {
         var level = args.Int("level", 1, 1);
         var seed = args.Int("seed", 1);
+        var trace = args.Flag("trace");
+        var board = args.Flag("board");
+        GameConfig.AssetsDirectory = AssetsLocator.Find(args);
         args.EnsureAllUsed();
+        if (trace || board)
+        {
+            PlayTrace.Run(level, seed, board, Console.Out);
+            return 0;
+        }
         // A first run warms the JIT up, so the printed speed is the simulation's, not start-up's.
         if (!args.Flag("cold")) Playthrough.Play(level, seed);
         var r = Playthrough.Play(level, seed);

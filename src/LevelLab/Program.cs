@@ -7,6 +7,15 @@ internal static class Program
 
         Commands:
           play --level N [--seed S]    play level N with the bot and print one line
+          validate [--runs N] [--levels A-B] [--plot FILE.png|.svg] [--workers W]
+                                       play every level N times (default 100) on seeds 1..N, print a
+                                       table per level; fails when a level is below its tier's band
+          generate [--check]           rebuild generatedLevels in GameConfig.json from the level lists
+                                       (--check: only report whether the stored sequence is current)
+          bench [--quick]              headless throughput and allocations per frame on fixed levels
+
+        Every command takes --assets DIR (default: the checkout's assets folder, else the copy beside
+        the program). Levels in validate are numbered in player order: initial, loop, extra.
         """;
 
     private static int Main(string[] argv)
@@ -22,6 +31,10 @@ internal static class Program
             return argv[0] switch
             {
                 "play" => PlayCommand.Run(args),
+                "validate" => ValidateCommand.Run(args),
+                "generate" => GenerateCommand.Run(args),
+                "bench" => BenchCommand.Run(args),
+                "worker" => WorkerCommand.Run(args),
                 _ => throw new UsageException($"unknown command '{argv[0]}'"),
             };
         }

@@ -1,0 +1,36 @@
+using _Game.Scripts.Scene;
+
+namespace CrowdLift.LevelLab;
+
+/// <summary>How the bot fared on one level over all its runs.</summary>
+internal sealed record LevelStats(CatalogLevel Level, int Runs, int Wins, double MedianMoves, double MedianSeconds,
+    int LostSlotsFull, int LostDangerRow, int Stuck)
+{
+    public double WinPercent => Runs == 0 ? 0 : 100.0 * Wins / Runs;
+
+    public Band? Band => Level.Tier is { } t ? LevelLab.Band.Of(t) : null;
+
+    /// <summary>Below its band, never won, or without a tier: validate fails.</summary>
+    public bool Fails => Wins == 0 || Band is not { } b || WinPercent < b.Low;
+
+    /// <summary>Above its band: worth a look, not a failure.</summary>
+    public bool TooEasy => Band is { } b && WinPercent > b.High;
+
+    public static LevelStats Of(CatalogLevel level, IReadOnlyCollection<RunRecord> runs) => new(
+        level,
+        runs.Count,
+        runs.Count(r => r.Won),
+        Median(runs.Select(r => (double)r.Moves)),
+        Median(runs.Select(r => r.Seconds)),
+        runs.Count(r => r.Loss == LossReason.SlotsFull),
+        runs.Count(r => r.Loss == LossReason.DangerRowFull),
+        runs.Count(r => r.Loss == LossReason.Stuck));
+
+    public static double Median(IEnumerable<double> values)
+    {
+        var sorted = values.Order().ToArray();
+        if (sorted.Length == 0) return double.NaN;
+        var mid = sorted.Length / 2;
+        return sorted.Length % 2 == 1 ? sorted[mid] : (sorted[mid - 1] + sorted[mid]) / 2;
+    }
+}

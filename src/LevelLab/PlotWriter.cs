@@ -1,0 +1,96 @@
+using ScottPlot;
+
+namespace CrowdLift.LevelLab;
+
+/// <summary>
+/// Draws validate's results: the win rate of each level as a bar over its tier's band (shaded), and the median
+/// number of moves as a line on the right axis. PNG or SVG by the file's extension.
+/// </summary>
+internal static class PlotWriter
+{
+    private const int Width = 1600;
+    private const int Height = 720;
+
+    private static readonly Color InBand = Color.FromHex("#009E73");
+    private static readonly Color Below = Color.FromHex("#D55E00");
+    private static readonly Color Above = Color.FromHex("#E69F00");
+    private static readonly Color BandShade = Color.FromHex("#0072B2").WithAlpha(0.16);
+    private static readonly Color MovesLine = Color.FromHex("#222222");
+
+    public static void CheckFileName(string path)
+    {
+        var ext = Path.GetExtension(path).ToLowerInvariant();
+        if (ext is not (".png" or ".svg")) throw new UsageException($"--plot needs a .png or .svg file name, got '{path}'");
+    }
+
+    public static void Write(string path, IReadOnlyList<LevelStats> stats)
+    {
+        var plot = new Plot();
+        var positions = new double[stats.Count];
+        var labels = new string[stats.Count];
+        var bars = new List<Bar>(stats.Count);
+        for (var i = 0; i < stats.Count; i++)
+        {
+            var s = stats[i];
+            positions[i] = s.Level.Number;
+            labels[i] = $"{s.Level.Number} {TierLetter(s.Level.Tier)}";
+            if (s.Band is { } band)
+            {
+                var shade = plot.Add.Rectangle(s.Level.Number - 0.45, s.Level.Number + 0.45, band.Low, band.High);
+                shade.FillStyle.Color = BandShade;
+                shade.LineStyle.Width = 0;
+            }
+            bars.Add(new Bar
+            {
+                Position = s.Level.Number,
+                Value = s.WinPercent,
+                Size = 0.6,
+                FillColor = s.Fails ? Below : s.TooEasy ? Above : InBand,
+                LineWidth = 0,
+            });
+        }
+        plot.Add.Bars(bars);
+
+        var moves = plot.Add.Scatter(positions, stats.Select(s => s.MedianMoves).ToArray());
+        moves.Color = MovesLine;
+        moves.LineWidth = 2;
+        moves.MarkerSize = 6;
+        moves.Axes.YAxis = plot.Axes.Right;
+
+        plot.Title($"Bot win rate and median moves per level ({stats.FirstOrDefault()?.Runs ?? 0} runs each)");
+        plot.Axes.Left.Label.Text = "win rate (%)";
+        plot.Axes.Right.Label.Text = "median moves (line)";
+        plot.Axes.Bottom.Label.Text = "level (tier: T tutorial, E easy, M medium, H hard, X expert)";
+        plot.Axes.Bottom.TickGenerator = new ScottPlot.TickGenerators.NumericManual(positions, labels);
+        plot.Axes.Bottom.TickLabelStyle.Rotation = -90;
+        plot.Axes.Bottom.TickLabelStyle.Alignment = Alignment.MiddleRight;
+        plot.Axes.Bottom.MinimumSize = 60;
+        plot.Axes.SetLimitsX(positions.Min() - 0.8, positions.Max() + 0.8);
+        plot.Axes.SetLimitsY(0, 105, plot.Axes.Left);
+        var maxMoves = stats.Select(s => s.MedianMoves).Where(double.IsFinite).DefaultIfEmpty(1).Max();
+        plot.Axes.SetLimitsY(0, Math.Ceiling(maxMoves * 1.15 + 1), plot.Axes.Right);
+
+        plot.Legend.ManualItems.Add(new LegendItem { LabelText = "win rate in band", FillColor = InBand });
+        plot.Legend.ManualItems.Add(new LegendItem { LabelText = "below band", FillColor = Below });
+        plot.Legend.ManualItems.Add(new LegendItem { LabelText = "above band", FillColor = Above });
+        plot.Legend.ManualItems.Add(new LegendItem { LabelText = "tier's band", FillColor = BandShade });
+        plot.Legend.ManualItems.Add(new LegendItem { LabelText = "median moves", LineColor = MovesLine, LineWidth = 2 });
+        plot.Legend.Alignment = Alignment.UpperRight;
+        plot.ShowLegend();
+
+        var full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        if (Path.GetExtension(full).Equals(".svg", StringComparison.OrdinalIgnoreCase)) plot.SaveSvg(full, Width, Height);
+        else plot.SavePng(full, Width, Height);
+    }
+
+    private static string TierLetter(Tier? tier) => tier switch
+    {
+        Tier.Tutorial => "T",
+        Tier.Easy => "E",
+        Tier.Medium => "M",
+        Tier.Hard => "H",
+        Tier.Expert => "X",
+        _ => "?",
+    };
+}

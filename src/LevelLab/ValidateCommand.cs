@@ -1,0 +1,85 @@
+using System.Diagnostics;
+using _Game.Scripts.Content;
+using Spectre.Console;
+
+namespace CrowdLift.LevelLab;
+
+/// <summary>
+/// `validate`: plays every level (or a range) N times with the bot on seeds 1..N in worker processes, prints a
+/// table per level and fails when a level is never won or its win rate is below its tier's band.
+/// </summary>
+internal static class ValidateCommand
+{
+    public static int Run(Args args)
+    {
+        var runs = args.Int("runs", 100, 1, 100_000);
+        var range = args.Range("levels");
+        var plot = args.String("plot");
+        var workers = args.Int("workers", Environment.ProcessorCount, 1, 256);
+        var assets = AssetsLocator.Find(args);
+        args.EnsureAllUsed();
+        if (plot != null) PlotWriter.CheckFileName(plot);
+
+        LevelCatalog catalog;
+        try
+        {
+            catalog = LevelCatalog.Load(assets);
+        }
+        catch (ContentException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
+        var levels = range is var (from, to) ? catalog.Range(from, to) : catalog.Levels;
+        if (levels.Count == 0) throw new UsageException($"no level in {range}: the catalogue has {catalog.Levels.Count}");
+
+        var problems = new List<string>();
+        foreach (var l in levels)
+        {
+            if (l.Tier == null) problems.Add($"{l.Name} has no tier (add it to LevelTiers)");
+            if (l.PlayNumber == 0) problems.Add($"{l.Name} is not in generatedLevels (run `LevelLab generate`)");
+        }
+        var playable = levels.Where(l => l.PlayNumber > 0).ToList();
+        var tasks = playable.SelectMany(l => Enumerable.Range(1, runs).Select(s => new PlayTask(l.Number, l.PlayNumber, s))).ToList();
+
+        var console = Output.Console();
+        var clock = Stopwatch.StartNew();
+        List<RunRecord> results;
+        try
+        {
+            results = console.Progress()
+                .AutoClear(true)
+                .Columns(new TaskDescriptionColumn(), new ProgressBarColumn(), new PercentageColumn(), new ElapsedTimeColumn(), new RemainingTimeColumn())
+                .StartAsync(async ctx =>
+                {
+                    var bar = ctx.AddTask($"{playable.Count} levels x {runs} runs", maxValue: tasks.Count);
+                    return await WorkerPool.RunAsync(assets, tasks, workers, _ => bar.Increment(1));
+                }).GetAwaiter().GetResult();
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine("LevelLab: " + e.Message);
+            return 1;
+        }
+        clock.Stop();
+
+        var byLevel = results.GroupBy(r => r.Number).ToDictionary(g => g.Key, g => (IReadOnlyCollection<RunRecord>)g.ToList());
+        var stats = playable.Select(l => LevelStats.Of(l, byLevel.GetValueOrDefault(l.Number) ?? Array.Empty<RunRecord>())).ToList();
+        console.Write(ValidationTable.Build(stats));
+        console.WriteLine($"{tasks.Count} playthroughs on {Math.Min(workers, Math.Max(1, tasks.Count))} workers in {clock.Elapsed.TotalSeconds:0.0} s");
+
+        if (plot != null)
+        {
+            PlotWriter.Write(plot, stats);
+            console.WriteLine($"plot written to {Path.GetFullPath(plot)}");
+        }
+
+        foreach (var s in stats.Where(s => s.Fails))
+            problems.Add(s.Wins == 0 ? $"{s.Level.Name} was never won" : $"{s.Level.Name} is below its band ({s.WinPercent:0} % < {s.Band?.Low} %)");
+        foreach (var s in stats.Where(s => s.Stuck > 0))
+            problems.Add($"{s.Level.Name}: {s.Stuck} run(s) neither won nor lost (replay with `play --level {s.Level.PlayNumber} --seed S`)");
+        foreach (var p in problems) Console.Error.WriteLine("FAIL " + p);
+        if (problems.Count == 0) console.WriteLine("every level is won and sits at or above its band");
+        return problems.Count == 0 ? 0 : 1;
+    }
+}

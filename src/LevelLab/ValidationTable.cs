@@ -1,0 +1,45 @@
+using System.Globalization;
+using Spectre.Console;
+
+namespace CrowdLift.LevelLab;
+
+/// <summary>The per-level table of validate.</summary>
+internal static class ValidationTable
+{
+    public static Table Build(IEnumerable<LevelStats> stats)
+    {
+        var table = new Table().Border(TableBorder.Rounded);
+        table.AddColumn("#", c => c.RightAligned());
+        table.AddColumn("level");
+        table.AddColumn("list");
+        table.AddColumn("tier");
+        table.AddColumn("band", c => c.RightAligned());
+        table.AddColumn("win %", c => c.RightAligned());
+        table.AddColumn("med. moves", c => c.RightAligned());
+        table.AddColumn("med. sim s", c => c.RightAligned());
+        table.AddColumn("lost: slots", c => c.RightAligned());
+        table.AddColumn("lost: danger row", c => c.RightAligned());
+        table.AddColumn("stuck", c => c.RightAligned());
+        table.AddColumn("verdict");
+        foreach (var s in stats)
+        {
+            var verdict = s.Fails ? "[red]FAIL[/]" : s.TooEasy ? "[yellow]easier than band[/]" : "[green]ok[/]";
+            table.AddRow(
+                s.Level.Number.ToString(CultureInfo.InvariantCulture),
+                Markup.Escape(s.Level.Name),
+                s.Level.List,
+                s.Level.Tier?.ToString() ?? "[red]none[/]",
+                s.Band?.ToString() ?? "-",
+                F(s.WinPercent, "0"),
+                F(s.MedianMoves, "0.#"),
+                F(s.MedianSeconds, "0.0"),
+                s.LostSlotsFull.ToString(CultureInfo.InvariantCulture),
+                s.LostDangerRow.ToString(CultureInfo.InvariantCulture),
+                s.Stuck.ToString(CultureInfo.InvariantCulture),
+                verdict);
+        }
+        return table;
+    }
+
+    private static string F(double v, string format) => v.ToString(format, CultureInfo.InvariantCulture);
+}
