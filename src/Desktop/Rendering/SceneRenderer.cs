@@ -265,13 +265,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (!Matrix4x4.Invert(m, out var inverse)) return;
         var eye = Vector3.Transform(view.Position, inverse);
         var d = -eye;
-        // Round shapes: where the line meets the capsule (a sphere is one of zero length); others: their box.
-        var t = shape switch
-        {
-            Shape.Sphere => CapsuleEntry(eye, d, 0f),
-            Shape.Capsule => CapsuleEntry(eye, d, MathF.Max(0f, capsuleHalfLength)),
-            _ => BoxEntry(eye, d),
-        };
+        var t = SurfaceEntry.Along(shape, capsuleHalfLength, eye);
         if (t <= 0 || t >= 1) return; // camera inside
         var surfacePoint = Vector3.Transform(eye + d * t, m);
         var toCamera = Vector3.Normalize(view.Position - surfacePoint);
@@ -282,51 +276,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         var size = middle * 0.68f;
         var ink = ColorConvert.Luma(surface) > 0.62f ? new RColor(34, 36, 44, 235) : new RColor(255, 255, 255, 240);
         _billboards.Add(surfacePoint + toCamera * (size * 0.08f), size, kind, ink);
-    }
-
-    // First hit of o + t·d (t in 0…1) with a capsule of radius 0.5 around the y segment ±h, in mesh space.
-    private static float CapsuleEntry(Vector3 o, Vector3 d, float h)
-    {
-        var best = float.PositiveInfinity;
-        // The side: a cylinder around y.
-        var a = d.X * d.X + d.Z * d.Z;
-        var b = 2f * (o.X * d.X + o.Z * d.Z);
-        var c = o.X * o.X + o.Z * o.Z - 0.25f;
-        var disc = b * b - 4f * a * c;
-        if (a > 1e-9f && disc >= 0)
-        {
-            var t = (-b - MathF.Sqrt(disc)) / (2f * a);
-            var y = o.Y + d.Y * t;
-            if (t > 0 && MathF.Abs(y) <= h) best = t;
-        }
-        // The caps: spheres at both ends.
-        for (var end = -1; end <= 1; end += 2)
-        {
-            var oc = o - new Vector3(0, end * h, 0);
-            var qa = Vector3.Dot(d, d);
-            var qb = 2f * Vector3.Dot(oc, d);
-            var qc = Vector3.Dot(oc, oc) - 0.25f;
-            var qd = qb * qb - 4f * qa * qc;
-            if (qd < 0) continue;
-            var t = (-qb - MathF.Sqrt(qd)) / (2f * qa);
-            if (t > 0 && t < best) best = t;
-        }
-        return float.IsPositiveInfinity(best) ? 0.5f : best;
-    }
-
-    private static float BoxEntry(Vector3 o, Vector3 d)
-    {
-        var tEnter = 0f;
-        for (var axis = 0; axis < 3; axis++)
-        {
-            var oa = axis == 0 ? o.X : axis == 1 ? o.Y : o.Z;
-            var da = axis == 0 ? d.X : axis == 1 ? d.Y : d.Z;
-            if (MathF.Abs(da) < 1e-9f) continue;
-            var t1 = (-0.5f - oa) / da;
-            var t2 = (0.5f - oa) / da;
-            tEnter = MathF.Max(tEnter, MathF.Min(t1, t2));
-        }
-        return tEnter;
     }
 
     private static float Depth(Vector3 p, in FrameView view) => Vector3.Dot(p - view.Position, view.Forward);
