@@ -21,11 +21,18 @@ public enum SymbolKind
     Lock,
     Snowflake,
     Question,
+    Gear,
+    SoundOn,
+    SoundOff,
+    VibrationOn,
+    VibrationOff,
+    Restart,
+    HandDown,
 }
 
 public static class SymbolShapes
 {
-    public const int Count = 13;
+    public const int Count = 20;
 
     // Names seen so far and their picture (-1: none); the renderer asks every frame. Main thread only.
     private static readonly Dictionary<string, int> Known = new(StringComparer.Ordinal);
@@ -64,6 +71,13 @@ public static class SymbolShapes
             case "lock" or "padlock": kind = SymbolKind.Lock; return true;
             case "snowflake" or "frozen" or "ice": kind = SymbolKind.Snowflake; return true;
             case "question" or "hidden": kind = SymbolKind.Question; return true;
+            case "gear" or "settings" or "cog": kind = SymbolKind.Gear; return true;
+            case "sound_on" or "sound" or "speaker": kind = SymbolKind.SoundOn; return true;
+            case "sound_off" or "mute" or "muted": kind = SymbolKind.SoundOff; return true;
+            case "vibration_on" or "vibration" or "haptics": kind = SymbolKind.VibrationOn; return true;
+            case "vibration_off" or "haptics_off": kind = SymbolKind.VibrationOff; return true;
+            case "restart" or "retry" or "replay": kind = SymbolKind.Restart; return true;
+            case "hand_down" or "finger_down": kind = SymbolKind.HandDown; return true;
         }
         // Icon names such as "progress_lock" or "icon_frozen": the last word decides.
         var cut = name.LastIndexOfAny(['_', '-', '/']);
@@ -115,6 +129,24 @@ public static class SymbolShapes
                 return InSnowflake(p);
             case SymbolKind.Question:
                 return InQuestion(p);
+            case SymbolKind.Gear:
+                return InGear(p);
+            case SymbolKind.SoundOn:
+                return InSpeaker(p) || (p.X > 0.12f && MathF.Abs(p.Y) < p.X * 1.1f
+                                        && (Ring(p, new Vector2(-0.05f, 0), 0.38f, 0.07f) || Ring(p, new Vector2(-0.05f, 0), 0.64f, 0.07f)));
+            case SymbolKind.SoundOff:
+                return InSpeaker(p) || Bar(p, new Vector2(0.2f, -0.28f), new Vector2(0.75f, 0.28f), 0.08f)
+                                    || Bar(p, new Vector2(0.2f, 0.28f), new Vector2(0.75f, -0.28f), 0.08f);
+            case SymbolKind.VibrationOn:
+                return InPhone(p) || (MathF.Abs(p.X) > 0.42f && MathF.Abs(p.Y) < 0.4f
+                                      && (Ring(p, Vector2.Zero, 0.55f, 0.06f) || Ring(p, Vector2.Zero, 0.78f, 0.06f)));
+            case SymbolKind.VibrationOff:
+                return (InPhone(p) && !Bar(p, new Vector2(-0.6f, -0.7f), new Vector2(0.6f, 0.7f), 0.14f))
+                       || Bar(p, new Vector2(-0.6f, -0.7f), new Vector2(0.6f, 0.7f), 0.07f);
+            case SymbolKind.Restart:
+                return InRestart(p);
+            case SymbolKind.HandDown:
+                return InHand(p + new Vector2(0, 0.12f)) || (Ring(p, new Vector2(-0.12f, 0.72f), 0.26f, 0.05f) && p.Y > 0.72f);
             default:
                 return false;
         }
@@ -189,6 +221,48 @@ public static class SymbolShapes
         var dot = Vector2.Distance(p, new Vector2(0, -0.62f)) <= 0.14f;
         return hook || stem || dot;
     }
+
+    // A wheel with eight teeth and a hole.
+    private static bool InGear(Vector2 p)
+    {
+        var r = p.Length();
+        if (r < 0.24f || r > 0.86f) return false;
+        if (r <= 0.62f) return true;
+        var sector = MathF.Tau / 8f;
+        var a = MathF.Atan2(p.Y, p.X) + MathF.PI;
+        var off = a % sector - sector / 2f;
+        return MathF.Abs(off) * r <= 0.14f;
+    }
+
+    // A loudspeaker facing right, on the left of the cell.
+    private static bool InSpeaker(Vector2 p)
+    {
+        var box = p.X >= -0.72f && p.X <= -0.4f && MathF.Abs(p.Y) <= 0.22f;
+        var cone = p.X >= -0.42f && p.X <= 0.08f && MathF.Abs(p.Y) <= 0.22f + (p.X + 0.42f) * 0.9f;
+        return box || cone;
+    }
+
+    // A phone outline with a home button.
+    private static bool InPhone(Vector2 p)
+    {
+        var outer = RoundBox(p, Vector2.Zero, new Vector2(0.3f, 0.6f), 0.1f);
+        var screen = RoundBox(p, new Vector2(0, 0.06f), new Vector2(0.2f, 0.4f), 0.03f);
+        var button = Vector2.Distance(p, new Vector2(0, -0.48f)) <= 0.06f;
+        return outer && !screen && !button;
+    }
+
+    // A circular arrow turning clockwise, its head at the top.
+    private static bool InRestart(Vector2 p)
+    {
+        var a = MathF.Atan2(p.Y, p.X);
+        var arc = Ring(p, Vector2.Zero, 0.55f, 0.11f) && !(a > 0.9f && a < 1.9f);
+        var head = InPolygon(p, RestartHead);
+        return arc || head;
+    }
+
+    private static readonly Vector2[] RestartHead = [new(0.12f, 0.78f), new(0.52f, 0.52f), new(0.06f, 0.28f)];
+
+    private static bool Bar(Vector2 p, Vector2 a, Vector2 b, float halfWidth) => Capsule(p, a, b, halfWidth);
 
     private static bool Ring(Vector2 p, Vector2 centre, float radius, float halfWidth) =>
         MathF.Abs(Vector2.Distance(p, centre) - radius) <= halfWidth;
