@@ -58,8 +58,14 @@ public sealed class SceneFactoryTests : IDisposable
         var driver = SceneFactory.Build(options);
         Assert.NotNull(driver);
         var delivered = 0;
+        var starts = 0;
         void OnCleared(int capacity) => delivered += capacity;
+        var ends = 0;
+        void OnStart(LevelData level) => starts++;
+        void OnEnd(bool won) => ends++;
         TargetArea.CarCleared += OnCleared;
+        GameManager.OnLevelStart += OnStart;
+        GameManager.OnLevelEnd += OnEnd;
         try
         {
             // The driver replaces the mouse: feed its pointer each frame as the window does.
@@ -69,11 +75,16 @@ public sealed class SceneFactoryTests : IDisposable
             };
             host.RunUntil(() => delivered > 0, 60f);
             Assert.True(delivered > 0, "the bot filled no car in a minute");
+            // Won or lost, it presses on into the next round by itself.
+            var first = starts;
+            Assert.True(host.RunUntil(() => ends >= 1 && starts > first, 400f), "the bot did not get past the end of the level");
             Assert.Empty(UnexpectedErrors(host));
         }
         finally
         {
             TargetArea.CarCleared -= OnCleared;
+            GameManager.OnLevelStart -= OnStart;
+            GameManager.OnLevelEnd -= OnEnd;
         }
     }
 }

@@ -47,6 +47,7 @@ public sealed class DesktopHost : IDisposable
     private volatile bool _quitRequested;
     private PosixSignalRegistration? _sigterm;
     private int _frameCap = -2;
+    private bool _silenced;
 
     private DesktopHost(DesktopOptions options) => _options = options;
 
@@ -166,6 +167,13 @@ public sealed class DesktopHost : IDisposable
                     Raylib.SetTargetFPS(cap);
                     _frameCap = cap;
                 }
+            }
+
+            // Muted also silences sounds already playing (a pause mid-fanfare).
+            if (_audio != null && AudioSystem.Muted != _silenced)
+            {
+                _silenced = AudioSystem.Muted;
+                Raylib.SetMasterVolume(_silenced ? 0f : 1f);
             }
 
             var t0 = Stopwatch.GetTimestamp();

@@ -31,7 +31,7 @@ public static class SceneFactory
     public static AutoplayDriver? Build(DesktopOptions options)
     {
         if (options.Level is { } level) GameConfig.CurrentLevel = level;
-        LevelScene.Build();
-        return options.Autoplay ? new AutoplayDriver() : null;
+        var scene = LevelScene.Build();
+        return options.Autoplay ? new AutoplayDriver(scene) : null;
     }
 }
