@@ -1,5 +1,6 @@
 using System.Collections;
 using _Game.Scripts.Essentials;
+using Platform.Core;
 using Platform.Physics;
 using PointerInput = Platform.Input.Input;
 
@@ -9,6 +10,8 @@ namespace _Game.Scripts;
 public sealed partial class GridManager
 {
     private const float PickStepSeconds = 0.01f;
+
+    private Routine? _dispatch;
 
     protected override void Update()
     {
@@ -48,7 +51,7 @@ public sealed partial class GridManager
         group.RemoveAll(static member => member.IsAnimating || member.IsCollected);
         if (group.Count > 1)
         {
-            StartRoutine(MoveSelectedToBox(group));
+            _dispatch = StartRoutine(MoveSelectedToBox(group));
             return;
         }
         gameHud?.ShowWarningText();
@@ -114,6 +117,21 @@ public sealed partial class GridManager
         UpdateGridWarning();
         _collectAnimation = false;
         CheckState();
+    }
+
+    /// <summary>
+    /// Ends a dispatch the player started while a wave load was waiting: its group belongs to the board the
+    /// load is about to clear, and sending it on would free cells of the new wave.
+    /// </summary>
+    private void StopDispatch()
+    {
+        if (_dispatch == null) return;
+        if (_dispatch.IsRunning)
+        {
+            StopRoutine(_dispatch);
+            _collectAnimation = false;
+        }
+        _dispatch = null;
     }
 
     /// <summary>Starts a level-fail check; several may wait at once, the level ends at most once.</summary>

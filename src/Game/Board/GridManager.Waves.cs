@@ -44,11 +44,14 @@ public sealed partial class GridManager
     private IEnumerator LoadWaveThread()
     {
         _collectAnimation = false;
+        var level = GameManager.CurrentLevelData;
         while (IsAnimating) yield return null;
+        // A reload during the wait brings its own level start, which loads the new copy; loading it here as
+        // well would put the same records on the board twice.
+        if (!ReferenceEquals(level, GameManager.CurrentLevelData)) yield break;
 
         for (var i = 0; i < gridBase.Count; i++) SetGridBaseNormal(i);
 
-        var level = GameManager.CurrentLevelData;
         var wave = level?.GetCurrentWave();
         if (level == null || wave == null)
         {
@@ -70,6 +73,8 @@ public sealed partial class GridManager
             yield return Utils.GetWaitForSeconds(WaveStepSeconds);
         }
 
+        // The load takes taps while it waits; a dispatch begun on the old board ends with it.
+        StopDispatch();
         CollectArea.Instance?.Clear();
         itemsRoot?.DeleteChildren();
         _items.Clear();
@@ -95,7 +100,8 @@ public sealed partial class GridManager
         yield return Utils.GetWaitForSeconds(WaveStepSeconds);
 
         WarningAnimation();
-        _collectAnimation = false;
+        // The flag was cleared when the load began; since then only a dispatch on the new board sets it, and
+        // clearing it here would let a second tap send the same group again.
     }
 
     private void PlaceItems(WaveData wave)

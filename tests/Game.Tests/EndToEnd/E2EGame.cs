@@ -54,6 +54,17 @@ internal sealed class E2EGame : IDisposable
 
     public double Seconds => Host.ElapsedSeconds;
 
+    /// <summary>Number of the current wave of the level in play (1 for the first), 0 when none is left.</summary>
+    public int Wave
+    {
+        get
+        {
+            var level = GameManager.CurrentLevelData;
+            var wave = level?.GetCurrentWave();
+            return level == null || wave == null ? 0 : level.waves.IndexOf(wave) + 1;
+        }
+    }
+
     public CarLane Lane(int lane) => Targets.lanes[lane - 1];
 
     public Item At(int row, int column)

@@ -1,0 +1,103 @@
+using System.Numerics;
+using _Game.Scripts;
+using _Game.Scripts.Scene;
+using static _Game.Scripts.ColorType;
+using static CrowdLift.Game.Tests.EndToEnd.LevelBuilder;
+
+namespace CrowdLift.Game.Tests.EndToEnd;
+
+/// <summary>Taps and reloads while the board loads: the board it builds stays whole.</summary>
+public sealed class LoadRaceTests
+{
+    public static TheoryData<int> Offsets()
+    {
+        var data = new TheoryData<int>();
+        for (var frame = 0; frame <= 66; frame++) data.Add(frame);
+        return data;
+    }
+
+    /// <param name="offset">Frames after the camera starts to slide out at which the tapping begins.</param>
+    [Theory]
+    [MemberData(nameof(Offsets))]
+    public void TapsWhileTheNextWaveLoadsLeaveEveryCharacterInOnePlace(int offset)
+    {
+        // Wave 1 ends with the blue car; its reds are still on the board. Wave 2 has a row behind its front
+        // row, which would fall onto cells a stale dispatch frees, and a green pair where the reds stood.
+        var level = Named("change")
+            .Wave().Lane(1, Car(2, Blue)).Row(0, 0, 2, Blue).Row(0, 3, 4, Red)
+            .Wave().Lane(2, Car(9, Yellow)).Lane(3, Car(9, Orange))
+            .Row(0, 0, 4, Yellow).Row(0, 4, 2, Green).Put(0, 6, Yellow).Row(1, 0, 7, Orange)
+            .Build();
+        using var game = E2EGame.Start(level);
+        game.WaitForRest();
+        var invariants = new SceneInvariants();
+        var x = game.Camera.Transform.Position.X;
+
+        game.Tap(game.At(0, 0));
+        game.WaitUntil(() => game.Camera.Transform.Position.X > x, 5f, "the camera to slide");
+        game.Step(offset);
+
+        var target = game.Grid.GetCellPosition(Cell(0, 4)) + new Vector3(0, 0.6f, 0);
+        for (var frame = 0; frame < 24; frame++)
+        {
+            game.Host.SetPointer(game.Camera.WorldToScreenPoint(target), frame % 2 == 0);
+            game.Step();
+            AssertHolds(invariants.Check(game), frame);
+        }
+        game.Host.SetPointer(Vector2.Zero, false);
+        for (var frame = 0; frame < 240; frame++)
+        {
+            game.Step();
+            AssertHolds(invariants.Check(game), 24 + frame);
+        }
+        Assert.Equal(2, game.Wave);
+
+        // Whatever was taken, the second wave's board is whole: one character per cell, no stale reds.
+        Assert.DoesNotContain(game.Grid.Items, i => i.GetColorType() == Red || i.GetColorType() == Blue);
+        Assert.All(game.Grid.Items, i => Assert.InRange(i.GetIndex(), 0, 2 * 7 - 1));
+        Assert.Empty(game.GameErrors);
+    }
+
+    [Fact]
+    public void AReloadWhileTheBoardWaitsToLoadBuildsTheNewLevelOnce()
+    {
+        // The yellows stand behind the reds; the green settles forward when the board is built.
+        var level = Named("twice").Wave().Lane(1, Car(2, Blue), Car(2, Blue))
+            .Row(0, 0, 2, Blue).Row(0, 4, 2, Red).Row(1, 4, 2, Yellow).Put(1, 6, Green)
+            .Build();
+        using var game = E2EGame.Start(level);
+        game.WaitForRest();
+        var invariants = new SceneInvariants();
+        var starts = 0;
+        GameManager.OnLevelStart += _ => starts++;
+
+        // A reload while the car drives off: the new level start waits for the drives to end.
+        game.Tap(game.At(0, 0));
+        game.WaitUntil(() => game.Cleared.Count == 1, 5f, "the car to fill");
+        var oldRed = game.At(0, 4);
+        GameManager.Instance!.ReloadLevel(false);
+        game.WaitUntil(() => starts == 1, 2f, "the level start");
+        game.Step(10);
+        Assert.True(oldRed.IsAlive, "the board should still wait for the drives");
+
+        // A second reload in that wait, then a move on whatever board stands.
+        GameManager.Instance.ReloadLevel(false);
+        game.Step(5);
+        var red = game.FindAt(0, 4);
+        if (red != null) game.Tap(red);
+        game.WaitUntil(() =>
+        {
+            AssertHolds(invariants.Check(game), -1);
+            return starts == 2 && AutoPlayer.BoardAtRest;
+        }, 5f, "the second level start");
+
+        Assert.Equal(new[] { Cell(0, 0), Cell(0, 1), Cell(0, 4), Cell(0, 5), Cell(0, 6), Cell(1, 4), Cell(1, 5) },
+            game.Grid.Items.Select(i => i.GetIndex()).Order());
+        Assert.Empty(game.GameErrors);
+    }
+
+    private static void AssertHolds(IReadOnlyList<string> faults, int frame)
+    {
+        if (faults.Count > 0) Assert.Fail($"tap frame {frame}: {string.Join("; ", faults.Take(4))}");
+    }
+}
