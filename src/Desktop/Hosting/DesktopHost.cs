@@ -67,18 +67,44 @@ public sealed class DesktopHost : IDisposable
         catch (DllNotFoundException e)
         {
             Console.Error.WriteLine($"crowdlift: the window library could not be loaded ({e.Message}).");
-            Console.Error.WriteLine("Raylib-cs ships native libraries for x64 Windows, Linux and macOS (and arm64 macOS).");
+            Console.Error.WriteLine($"Raylib-cs ships native raylib for {NativePlatforms()}; this machine is {RuntimeInformation.RuntimeIdentifier}.");
             return 3;
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"crowdlift: {e.Message}");
+            return 1;
+        }
+    }
+
+    private static void CreateFolder(string path, string what)
+    {
+        try
+        {
+            Directory.CreateDirectory(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new IOException($"the {what} {path} cannot be created ({e.Message})", e);
+        }
+    }
+
+    private static string NativePlatforms()
+    {
+        var runtimes = Path.Combine(AppContext.BaseDirectory, "runtimes");
+        if (!Directory.Exists(runtimes)) return "x64 Linux, Windows and macOS";
+        var names = Directory.GetDirectories(runtimes).Select(Path.GetFileName).Order();
+        return string.Join(", ", names);
     }
 
     private int RunLoop()
     {
         if (_options.DataDir != null)
         {
-            Directory.CreateDirectory(_options.DataDir);
+            CreateFolder(_options.DataDir, "data folder");
             DataFolder.Override = Path.GetFullPath(_options.DataDir);
         }
+        if (_options.ScreenshotDir != null) CreateFolder(_options.ScreenshotDir, "screenshot folder");
         Console.CancelKeyPress += OnCancel;
         // A polite kill (logout, shutdown, timeout) ends the frame and closes in order too.
         _sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
@@ -133,7 +159,6 @@ public sealed class DesktopHost : IDisposable
     {
         var deterministic = _options.Deterministic;
         var capture = _options.ScreenshotDir != null ? new CaptureSchedule(_options.ShotTimes) : null;
-        if (capture != null) Directory.CreateDirectory(_options.ScreenshotDir!);
         var shots = 0;
         Span<float> due = stackalloc float[8];
         var bench = _options.BenchFrames;
