@@ -33,8 +33,8 @@ public sealed partial class LevelScene
         var badge = UiImage(root.Transform, "LevelBadge", new Vector2(0.5f, 0f), new Vector2(0, 44), new Vector2(170, 44), Panel, 22f);
         hud.levelCounter = UiText(badge.Transform, "LevelCounter", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(170, 44), "Level 1", 28, Ink);
 
-        var settings = UiButton(root.Transform, "SettingsButton", new Vector2(1f, 0f), new Vector2(-42, 44), new Vector2(56, 56), Panel, 28f);
-        UiImage(settings.Transform, "Icon", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(36, 36), Ink, 18f, UiSprites.Gear);
+        var settings = UiButton(root.Transform, "SettingsButton", new Vector2(1f, 0f), new Vector2(-40, 40), new Vector2(52, 52), Panel, 26f);
+        UiImage(settings.Transform, "Icon", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(34, 34), Ink, 17f, UiSprites.Gear);
         hud.settingsButton = settings;
 
         hud.guideText = Caption(root.Transform, "GuideText", new Vector2(0.5f, 1f), new Vector2(0, -78), new Vector2(480, 96), "", 28,

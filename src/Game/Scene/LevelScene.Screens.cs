@@ -132,7 +132,7 @@ public sealed partial class LevelScene
         for (var i = -1; i <= 1; i++)
         {
             var size = i == 0 ? 64 : 48;
-            UiImage(root.Transform, "Star" + (i + 1), Top, new Vector2(i * 64, i == 0 ? 160 : 174), new Vector2(size, size), Gold, 0f, UiSprites.Star);
+            UiImage(root.Transform, "Star" + (i + 1), Top, new Vector2(i * 64, i == 0 ? 158 : 170), new Vector2(size, size), Gold, 0f, UiSprites.Star);
         }
         var (title, start, end) = TitleRig(root.Transform, panel.Transform, new Vector2(0, 236));
         Title(title, "Level Complete!", Gold, new Color(0.45f, 0.22f, 0.04f));
