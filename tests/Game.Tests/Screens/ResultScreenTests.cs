@@ -31,6 +31,9 @@ public sealed class ResultScreenTests
         game.WaitUntil(() => ScreenGame.Scale(button) >= 1f, 2f, "the continue button");
         game.Press(button);
         game.Press(button);
+        // Shrunk away, the button can no longer be hit; its handler still ignores a late press.
+        game.Run(0.3f);
+        win.OnContinueButtonClicked();
         game.WaitUntil(() => game.Starts == 2, 2f, "the next level");
         game.Run(2f);
 
@@ -62,6 +65,8 @@ public sealed class ResultScreenTests
         game.WaitUntil(() => ScreenGame.Scale(button) >= 1f, 1f, "the retry button");
         game.Press(button);
         game.Press(button);
+        game.Run(0.3f);
+        lose.OnStartButtonClicked();
         game.WaitUntil(() => game.Starts == 2, 2f, "the level to start again");
         game.Run(2f);
 
