@@ -8,6 +8,10 @@ public sealed partial class GridManager
 {
     private const float GuideHeight = 1.5f;
 
+    private readonly HashSet<Item> _guideVisited = new();
+    private readonly List<Item> _guideGroup = new(16);
+    private readonly List<Item> _guideBest = new(16);
+
     /// <summary>Creates a lock over the given cells: a holder at their average position and the locked look.</summary>
     public void AddLock(List<int> groupIndex)
     {
@@ -53,19 +57,40 @@ public sealed partial class GridManager
         return ordered;
     }
 
-    /// <summary>A point 1.5 above a random member of the first group a car can take now; zero when none.</summary>
+    /// <summary>
+    /// A point 1.5 above a random member of the first group of <see cref="GetItemGroups"/> that a car can take
+    /// now; zero when none. The guide hand asks every frame while no group qualifies, so this walks the groups
+    /// in reused buffers instead of building them: the largest accepted group, the first found among equals.
+    /// </summary>
     public Vector3 GetTargetGroupCenter()
     {
         var targets = TargetArea.Instance;
         if (targets == null) return Vector3.Zero;
-        var groups = GetItemGroups();
-        for (var i = 0; i < groups.Count; i++)
+        _guideVisited.Clear();
+        _guideBest.Clear();
+        for (var i = 0; i < _items.Count; i++)
         {
-            var group = groups[i];
-            if (targets.FindTargetCars(group[0].GetColorType()).Count == 0) continue;
-            var member = Utils.GetRandomItem(group);
-            return member.Transform.Position + new Vector3(0, GuideHeight, 0);
+            var item = _items[i];
+            if (_guideVisited.Contains(item)) continue;
+            _guideGroup.Clear();
+            FindConnectedItems(item, _guideGroup);
+            _guideGroup.RemoveAll(static member => member.IsAnimating);
+            if (_guideGroup.Count < 2) continue;
+            for (var m = 0; m < _guideGroup.Count; m++) _guideVisited.Add(_guideGroup[m]);
+            if (_guideGroup.Count <= _guideBest.Count || !AnyLaneTakes(targets, _guideGroup[0].GetColorType())) continue;
+            _guideBest.Clear();
+            _guideBest.AddRange(_guideGroup);
         }
-        return Vector3.Zero;
+        if (_guideBest.Count == 0) return Vector3.Zero;
+        var member = Utils.GetRandomItem(_guideBest);
+        return member.Transform.Position + new Vector3(0, GuideHeight, 0);
+    }
+
+    // Whether FindTargetCars would list a car for the colour, without building its list.
+    private static bool AnyLaneTakes(TargetArea targets, ColorType color)
+    {
+        for (var i = 0; i < targets.lanes.Count; i++)
+            if (targets.lanes[i].CanTake(color)) return true;
+        return false;
     }
 }
