@@ -19,7 +19,7 @@ public static class OptionsParser
         Usage: CrowdLift.Desktop [options]
 
           --level N             start at level N (stored as the saved level)
-          --data-dir DIR        keep the save file and logs in DIR
+          --data-dir DIR        keep the save file and the local telemetry files in DIR
           --seed S              seed the game's random sources (repeatable runs)
           --autoplay            let the bot play (for demos)
           --screenshot DIR      write PNG frames into DIR at the times given by --at, then quit
@@ -29,7 +29,11 @@ public static class OptionsParser
           --check-png FILE      exit 0 when FILE is a readable PNG that is not blank, else 1
           -h, --help            show this text
 
+        Screenshots and benchmarks step the game by exactly 1/60 s per frame, so runs repeat.
+
         Keys: F11 fullscreen, Esc back/pause, F3/F4 diagnostics. Right mouse button: tutorial finger.
+        Environment: CROWDLIFT_DATA_DIR (as --data-dir), CROWDLIFT_MSAA=0|1 (antialiasing off/on;
+        by default on where a GPU is found).
         """;
 
     public static ParseResult Parse(IReadOnlyList<string> args)
