@@ -138,16 +138,17 @@ public sealed partial class LevelScene
 
         // Pivot at the fingertip of the picture, so the tip is where the pointer is.
         var fingerRoot = UiRect(go.Transform, "Finger", Vector2.Zero, new Vector2(270, 480), new Vector2(84, 84), new Vector2(0.45f, 0.07f));
-        var image = fingerRoot.GameObject.AddComponent<Image>();
-        image.Sprite = UiSprites.Finger;
-        image.Color = new Color(1f, 0.98f, 0.95f);
-        image.RaycastTarget = false;
+        var shadow = UiImage(fingerRoot.Transform, "Shadow", new Vector2(0.5f, 0.5f), new Vector2(2, 3), new Vector2(94, 94),
+            new Color(0.12f, 0.10f, 0.22f, 0.7f), 0f, UiSprites.Finger);
+        var image = UiImage(fingerRoot.Transform, "Picture", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(84, 84),
+            new Color(1f, 0.98f, 0.95f), 0f, UiSprites.Finger);
 
         var finger = go.AddComponent<FingerRoot>();
         finger.fingerSprite = UiSprites.Finger;
         finger.fingerDownSprite = UiSprites.FingerDown;
         finger.fingerImageRoot = fingerRoot;
         finger.fingerImage = image;
+        finger.fingerShadow = shadow;
         finger.canvasGroup = group;
         go.SetActive(true);
         Finger = finger;

@@ -11,6 +11,9 @@ namespace _Game.Scripts.Scene;
 public sealed partial class LevelScene
 {
     private static readonly Color Backdrop = new(0.09f, 0.07f, 0.18f, 0.62f);
+
+    // Lighter, so the confetti (drawn with the scene, under the screens) still shines through.
+    private static readonly Color WinBackdrop = new(0.09f, 0.07f, 0.18f, 0.42f);
     private static readonly Color Sheet = new(1f, 1f, 1f);
     private static readonly Color Card = new(0.94f, 0.93f, 0.99f);
     private static readonly Color Go = new(0.30f, 0.78f, 0.42f);
@@ -25,6 +28,9 @@ public sealed partial class LevelScene
 
     /// <summary>Distance of a result panel's button centre from the panel's bottom edge.</summary>
     private const float ButtonInset = 72f;
+
+    /// <summary>How far in front of the camera the win confetti bursts: near, so the pieces look large.</summary>
+    private const float ConfettiDistance = 6f;
 
     public Canvas ScreensCanvas { get; private set; } = null!;
     public WinScreen Win { get; private set; } = null!;
@@ -49,14 +55,14 @@ public sealed partial class LevelScene
     }
 
     // A full-screen panel with its view, built inactive so the screen's creation step sees its fields.
-    private static RectTransform ScreenRoot(Transform parent, string name)
+    private static RectTransform ScreenRoot(Transform parent, string name, Color? backdrop = null)
     {
         var root = UiRect(parent, name, Vector2.Zero, Vector2.Zero, Vector2.Zero);
         root.AnchorMax = Vector2.One;
         root.GameObject.SetActive(false);
         // Larger than the screen, so the view's pop-in scale never shows its edges; it takes the taps the
         // board would otherwise get.
-        var dim = UiImage(root.Transform, "Backdrop", Centre, Vector2.Zero, new Vector2(360, 640), Backdrop);
+        var dim = UiImage(root.Transform, "Backdrop", Centre, Vector2.Zero, new Vector2(360, 640), backdrop ?? Backdrop);
         var dimRect = dim.GameObject.GetComponent<RectTransform>()!;
         dimRect.AnchorMin = Vector2.Zero;
         dimRect.AnchorMax = Vector2.One;
@@ -95,7 +101,7 @@ public sealed partial class LevelScene
 
     private WinScreen BuildWinScreen(Transform parent)
     {
-        var root = ScreenRoot(parent, "WinScreen");
+        var root = ScreenRoot(parent, "WinScreen", WinBackdrop);
         var screen = root.GameObject.AddComponent<WinScreen>();
         var view = AddView(root, ViewIds.Win, 0.9f);
         screen.view = view;
@@ -149,11 +155,11 @@ public sealed partial class LevelScene
     {
         var go = new GameObject("WinConfetti");
         var cam = Camera.Transform;
-        var offsets = new[] { new Vector3(-1.7f, 1.9f, 0f), new Vector3(1.7f, 1.9f, 0f), new Vector3(0f, 2.5f, 0f) };
+        var offsets = new[] { new Vector2(-1.5f, 1.2f), new Vector2(1.5f, 1.2f), new Vector2(-0.6f, 1.9f), new Vector2(0.6f, 1.9f) };
         for (var i = 0; i < offsets.Length; i++)
         {
             var burst = new GameObject("Burst" + i, go.Transform);
-            burst.Transform.Position = cam.Position + cam.Forward * 9f + cam.Right * offsets[i].X + cam.Up * offsets[i].Y;
+            burst.Transform.Position = cam.Position + cam.Forward * ConfettiDistance + cam.Right * offsets[i].X + cam.Up * offsets[i].Y;
             var fx = burst.AddComponent<Effect>();
             fx.Kind = "confetti";
             fx.Color = Gold;

@@ -22,6 +22,9 @@ public sealed class FingerRoot : Component
 
     public Image? fingerImage;
 
+    /// <summary>A dark copy under the picture, so a white finger shows on white ground; it follows the picture.</summary>
+    public Image? fingerShadow;
+
     /// <summary>How fast the finger catches up with the pointer (fraction of the gap per second).</summary>
     public float followSpeed = 10f;
 
@@ -48,7 +51,9 @@ public sealed class FingerRoot : Component
             if (root.GameObject.ActiveSelf) HideFinger();
             else ShowFinger();
         }
-        if (fingerImage != null) fingerImage.Sprite = PointerInput.PrimaryHeld ? fingerDownSprite : fingerSprite;
+        var sprite = PointerInput.PrimaryHeld ? fingerDownSprite : fingerSprite;
+        if (fingerImage != null) fingerImage.Sprite = sprite;
+        if (fingerShadow != null) fingerShadow.Sprite = sprite;
 
         var t = Math.Clamp(followSpeed * Time.DeltaTime, 0f, 1f);
         var current = root.AnchoredPosition;
