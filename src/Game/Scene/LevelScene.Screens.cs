@@ -60,9 +60,9 @@ public sealed partial class LevelScene
         var root = UiRect(parent, name, Vector2.Zero, Vector2.Zero, Vector2.Zero);
         root.AnchorMax = Vector2.One;
         root.GameObject.SetActive(false);
-        // Larger than the screen, so the view's pop-in scale never shows its edges; it takes the taps the
+        // The whole screen and no more (a letterboxed window shows bars beside it); it takes the taps the
         // board would otherwise get.
-        var dim = UiImage(root.Transform, "Backdrop", Centre, Vector2.Zero, new Vector2(360, 640), backdrop ?? Backdrop);
+        var dim = UiImage(root.Transform, "Backdrop", Centre, Vector2.Zero, Vector2.Zero, backdrop ?? Backdrop);
         var dimRect = dim.GameObject.GetComponent<RectTransform>()!;
         dimRect.AnchorMin = Vector2.Zero;
         dimRect.AnchorMax = Vector2.One;
@@ -103,7 +103,8 @@ public sealed partial class LevelScene
     {
         var root = ScreenRoot(parent, "WinScreen", WinBackdrop);
         var screen = root.GameObject.AddComponent<WinScreen>();
-        var view = AddView(root, ViewIds.Win, 0.9f);
+        // Fades only: the title and the button bring their own motion.
+        var view = AddView(root, ViewIds.Win, 1f);
         screen.view = view;
 
         screen.confettiRoot = BuildConfetti();
@@ -186,7 +187,7 @@ public sealed partial class LevelScene
     {
         var root = ScreenRoot(parent, "LoseScreen");
         var screen = root.GameObject.AddComponent<LoseScreen>();
-        var view = AddView(root, ViewIds.Lose, 0.9f);
+        var view = AddView(root, ViewIds.Lose, 1f);
         screen.view = view;
 
         var panel = UiImage(root.Transform, "Panel", Top, new Vector2(0, 300), new Vector2(440, 300), Sheet, 30f);
@@ -213,7 +214,8 @@ public sealed partial class LevelScene
     {
         var root = ScreenRoot(parent, "SettingScreen");
         var screen = root.GameObject.AddComponent<SettingScreen>();
-        var view = AddView(root, ViewIds.Settings, 0.85f);
+        // A slight pop; a smaller start would show the backdrop's edges while it fades in.
+        var view = AddView(root, ViewIds.Settings, 0.94f);
         screen.view = view;
 
         var panel = UiImage(root.Transform, "Panel", Centre, Vector2.Zero, new Vector2(420, 430), Sheet, 30f);

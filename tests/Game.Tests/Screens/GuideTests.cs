@@ -136,4 +136,21 @@ public sealed class GuideTests
             Assert.Equal(0, GameHUD.WarningHealth);
         }
     }
+
+    [Fact]
+    public void Waiting_frames_with_the_hand_pulsing_and_the_finger_trailing_allocate_nothing()
+    {
+        using var game = ScreenGame.Start(level: 1);
+        game.Scene.Finger.ShowFinger();
+        game.WaitUntil(() => game.Hud.guideHand!.Alpha >= 1f, 3f, "the hand");
+        game.Host.SetPointer(new Vector2(100, 900), false);
+        game.Step(10);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        game.Step(60);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(game.Hud.IsGuideShowing);
+        Assert.Equal(0, allocated);
+    }
 }
