@@ -29,6 +29,9 @@ public sealed class CarLane : Component
     private Sequence? _laneTween;
     private int _initCount;
 
+    // The level copy whose wave gave this lane its queue.
+    private LevelData? _queueLevel;
+
     /// <summary>The wave's own list of targets not yet spawned here (spawning removes from it), next first.</summary>
     public List<TargetBoxData> Queue { get; private set; } = new();
 
@@ -40,6 +43,7 @@ public sealed class CarLane : Component
     public void Init(List<TargetBoxData> queueData)
     {
         Queue = queueData;
+        _queueLevel = GameManager.CurrentLevelData;
         Clear();
         GameObject.SetActive(Queue.Count > 0);
         // Only the latest Init spawns: a quick second Init must not bring in a car one frame early.
@@ -117,7 +121,9 @@ public sealed class CarLane : Component
             GameObject.Destroy(effect, MatchedEffectLifetime);
         }
         GameConfig.PlayClip(config.carMatchedClip, 1f);
-        TargetArea.RaiseCarCleared(leavingCar.TotalCapacity);
+        // A reload replaces the level before the old cars are gone (finishing walks complete at once); such a
+        // car still drives off, but counting it would credit the new level's first wave.
+        if (ReferenceEquals(_queueLevel, GameManager.CurrentLevelData)) TargetArea.RaiseCarCleared(leavingCar.TotalCapacity);
 
         _laneTween = Tweens.Sequence();
         _laneTween.AppendCallback(() =>

@@ -96,6 +96,32 @@ public sealed class LoadRaceTests
         Assert.Empty(game.GameErrors);
     }
 
+    [Fact]
+    public void ACarOfTheReplacedLevelFilledDuringAReloadCountsForNothing()
+    {
+        // A restart (the settings screen's reset) while the pair walks into the level's only car: the reload
+        // completes the walks, and the car fills behind the screen cover.
+        var level = Named("restart").Wave().Lane(1, Car(2, Blue)).Row(0, 0, 2, Blue).Put(0, 3, Red).Build();
+        using var game = E2EGame.Start(level);
+        game.WaitForRest();
+        var starts = new List<LevelData>();
+        GameManager.OnLevelStart += starts.Add;
+        game.Tap(game.At(0, 0));
+        game.WaitUntil(() => !game.Grid.CollectAnimation, 1f, "the dispatch");
+
+        GameManager.Instance!.ReloadLevel(false);
+        game.WaitUntil(() => starts.Count == 1, 2f, "the level start");
+        game.RunSeconds(3f);
+
+        // The restarted level is untouched: nothing counted, not won, its pair back on the board.
+        Assert.Empty(game.Cleared);
+        Assert.Empty(game.Ends);
+        Assert.Equal(0, starts[0].waves[0].CollectedCount);
+        Assert.Equal(State.Playing, GameManager.state);
+        Assert.Equal(new[] { Cell(0, 0), Cell(0, 1), Cell(0, 3) }, game.Grid.Items.Select(i => i.GetIndex()).Order());
+        Assert.Empty(game.GameErrors);
+    }
+
     private static void AssertHolds(IReadOnlyList<string> faults, int frame)
     {
         if (faults.Count > 0) Assert.Fail($"tap frame {frame}: {string.Join("; ", faults.Take(4))}");

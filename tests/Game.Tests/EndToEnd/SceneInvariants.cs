@@ -48,7 +48,8 @@ internal sealed class SceneInvariants
         for (var i = 0; i < cells; i++)
         {
             var filled = grid.GetState(i) == (int)CellState.Filled;
-            if (count[i] > 1) _faults.Add($"cell {i} holds {count[i]} characters");
+            if (count[i] > 1)
+                _faults.Add($"cell {i} holds {string.Join(" and ", grid.Items.Where(x => x.GetIndex() == i).Select(Describe))}");
             if (filled != (count[i] == 1)) _faults.Add($"cell {i} is tagged {(filled ? "Filled" : "Empty")} with {count[i]} characters");
         }
         return _faults;
