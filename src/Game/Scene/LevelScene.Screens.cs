@@ -37,7 +37,7 @@ public sealed partial class LevelScene
     public LoseScreen Lose { get; private set; } = null!;
     public SettingScreen Settings { get; private set; } = null!;
 
-    /// <summary>The HUD's remaining parts, the three screens and the finger overlay.</summary>
+    /// <summary>The HUD, the three screens and the finger overlay; called where the HUD used to be built.</summary>
     private void BuildScreens(Transform ui)
     {
         BuildHud(ui);
