@@ -37,7 +37,7 @@ public sealed partial class LevelScene
     public LoseScreen Lose { get; private set; } = null!;
     public SettingScreen Settings { get; private set; } = null!;
 
-    /// <summary>The HUD, the three screens and the finger overlay; called where the HUD used to be built.</summary>
+    /// <summary>The HUD, the three screens and the finger overlay, in the HUD's place in the creation order.</summary>
     private void BuildScreens(Transform ui)
     {
         BuildHud(ui);
