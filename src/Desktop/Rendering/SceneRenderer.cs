@@ -74,6 +74,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         _shader.SetView(view.Position);
 
         int calls = 0, instances = 0, triangles = 0;
+        // Opaque surfaces replace what is behind them: no blending (a software renderer pays for every read-back).
+        Rlgl.DisableColorBlend();
         for (var i = 0; i < _used.Count; i++)
         {
             var b = _used[i];
@@ -86,6 +88,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             b.Count = 0;
         }
         _used.Clear();
+        Rlgl.EnableColorBlend();
 
         DrawGizmoWires();
 
