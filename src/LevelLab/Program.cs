@@ -6,10 +6,13 @@ internal static class Program
         LevelLab: plays CrowdLift levels headless.
 
         Commands:
-          play --level N [--seed S]    play level N with the bot and print one line
-          validate [--runs N] [--levels A-B] [--plot FILE.png|.svg] [--workers W]
+          play --level N [--seed S] [--trace] [--board]
+                                       play level N with the bot and print one line (--trace: every
+                                       move; --board: the board before each move too)
+          validate [--runs N] [--levels A-B] [--plot FILE.png|.svg] [--workers W] [--first-seed S]
                                        play every level N times (default 100) on seeds 1..N, print a
-                                       table per level; fails when a level is below its tier's band
+                                       table per level; fails when a level is never won or is below
+                                       its tier's band
           generate [--check]           rebuild generatedLevels in GameConfig.json from the level lists
                                        (--check: only report whether the stored sequence is current)
           bench [--quick]              headless throughput and allocations per frame on fixed levels

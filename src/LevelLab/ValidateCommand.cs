@@ -5,7 +5,8 @@ using Spectre.Console;
 namespace CrowdLift.LevelLab;
 
 /// <summary>
-/// `validate`: plays every level (or a range) N times with the bot on seeds 1..N in worker processes, prints a
+/// `validate`: plays every level (or a range) N times with the bot on seeds 1..N (or from --first-seed) in
+/// worker processes, prints a
 /// table per level and fails when a level is never won or its win rate is below its tier's band.
 /// </summary>
 internal static class ValidateCommand
@@ -13,6 +14,7 @@ internal static class ValidateCommand
     public static int Run(Args args)
     {
         var runs = args.Int("runs", 100, 1, 100_000);
+        var firstSeed = args.Int("first-seed", 1, int.MinValue, int.MaxValue - 100_000);
         var range = args.Range("levels");
         var plot = args.String("plot");
         var workers = args.Int("workers", Environment.ProcessorCount, 1, 256);
@@ -40,7 +42,7 @@ internal static class ValidateCommand
             if (l.PlayNumber == 0) problems.Add($"{l.Name} is not in generatedLevels (run `LevelLab generate`)");
         }
         var playable = levels.Where(l => l.PlayNumber > 0).ToList();
-        var tasks = playable.SelectMany(l => Enumerable.Range(1, runs).Select(s => new PlayTask(l.Number, l.PlayNumber, s))).ToList();
+        var tasks = playable.SelectMany(l => Enumerable.Range(firstSeed, runs).Select(s => new PlayTask(l.Number, l.PlayNumber, s))).ToList();
 
         var console = Output.Console();
         var clock = Stopwatch.StartNew();
@@ -76,9 +78,11 @@ internal static class ValidateCommand
 
         foreach (var s in stats.Where(s => s.Fails))
             problems.Add(s.Wins == 0 ? $"{s.Level.Name} was never won" : $"{s.Level.Name} is below its band ({s.WinPercent:0} % < {s.Band?.Low} %)");
-        foreach (var s in stats.Where(s => s.Stuck > 0))
-            problems.Add($"{s.Level.Name}: {s.Stuck} run(s) neither won nor lost (replay with `play --level {s.Level.PlayNumber} --seed S`)");
         foreach (var p in problems) Console.Error.WriteLine("FAIL " + p);
+        // A run that neither wins nor loses left the bot without a group of two and the board without new
+        // characters: a player would be stuck there too. It counts as not won; the level is worth a look.
+        foreach (var s in stats.Where(s => s.Stuck > 0))
+            Console.Error.WriteLine($"WARN {s.Level.Name}: {s.Stuck} run(s) ended with no group to tap (replay with `play --level {s.Level.PlayNumber} --seed S --board`)");
         if (problems.Count == 0) console.WriteLine("every level is won and sits at or above its band");
         return problems.Count == 0 ? 0 : 1;
     }

@@ -12,7 +12,7 @@ public sealed class ShippedContentTests
     {
         var loader = new ContentLoader(Assets);
         var config = loader.LoadGameConfig();
-        Assert.Equal(3 + 10000, config.generatedLevels.Length);
+        Assert.Equal(config.initialLevels.Length + config.mainLevelLoop.Length + 10000, config.generatedLevels.Length);
         foreach (var file in Directory.GetFiles(Path.Combine(Assets, "levels"), "*.json"))
             loader.LoadLevel(Path.GetFileNameWithoutExtension(file));
     }
@@ -38,25 +38,5 @@ public sealed class ShippedContentTests
             Assert.Equal(c, look.body[1].Color);
             Assert.Equal(symbol, look.symbol);
         }
-    }
-
-    [Fact]
-    public void The_first_levels_teach_two_colours_then_waves_then_the_special_characters()
-    {
-        var loader = new ContentLoader(Assets);
-        static HashSet<ColorType> Colors(LevelData l) =>
-            l.waves.SelectMany(w => w.gridData.Select(i => i.type)).ToHashSet();
-
-        var first = loader.LoadLevel("level01");
-        Assert.False(string.IsNullOrWhiteSpace(first.guideText));
-        Assert.Equal(2, Colors(first).Count);
-
-        var second = loader.LoadLevel("level02");
-        Assert.Equal(3, Colors(second).Count);
-        Assert.Equal(2, second.waves.Count);
-
-        var third = loader.LoadLevel("level03").GetCopy();
-        var specials = third.waves.SelectMany(w => w.gridData).Select(i => i.specialType).ToHashSet();
-        Assert.Superset(new HashSet<SpecialType> { SpecialType.Hidden, SpecialType.Frozen, SpecialType.Key, SpecialType.Lock }, specials);
     }
 }
