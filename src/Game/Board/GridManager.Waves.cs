@@ -32,7 +32,14 @@ public sealed partial class GridManager
         }
     }
 
-    private void OnLevelStarted(LevelData level) => LoadNewWave();
+    // The level the last level start announced; the board loads waves of this level only.
+    private LevelData? _startedLevel;
+
+    private void OnLevelStarted(LevelData level)
+    {
+        _startedLevel = level;
+        LoadNewWave();
+    }
 
     /// <summary>Stops the board's routines (a dispatch, fail checks, an earlier load) and loads the current wave.</summary>
     public void LoadNewWave()
@@ -44,11 +51,12 @@ public sealed partial class GridManager
     private IEnumerator LoadWaveThread()
     {
         _collectAnimation = false;
-        var level = GameManager.CurrentLevelData;
         while (IsAnimating) yield return null;
-        // A reload during the wait brings its own level start, which loads the new copy; loading it here as
-        // well would put the same records on the board twice.
-        if (!ReferenceEquals(level, GameManager.CurrentLevelData)) yield break;
+        // A reload replaces the level copy a fade before its level start, which loads it. A load still waiting
+        // from the previous start, or a late wave request of the replaced level, must not load the new copy
+        // early: its records would be placed again at its start, twice on one board.
+        var level = GameManager.CurrentLevelData;
+        if (!ReferenceEquals(level, _startedLevel)) yield break;
 
         for (var i = 0; i < gridBase.Count; i++) SetGridBaseNormal(i);
 

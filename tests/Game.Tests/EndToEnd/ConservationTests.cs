@@ -18,7 +18,7 @@ public sealed class ConservationTests
     public static TheoryData<string, int> Runs()
     {
         var data = new TheoryData<string, int>();
-        foreach (var level in new[] { "1", "2", "3", "specials", "waves" })
+        foreach (var level in new[] { "1", "2", "3", "specials", "waves", "specials, diagonal groups" })
             foreach (var seed in new[] { 7, 1234 })
                 data.Add(level, seed);
         return data;
@@ -28,9 +28,11 @@ public sealed class ConservationTests
     [MemberData(nameof(Runs))]
     public void EveryCharacterIsInExactlyOnePlaceAfterEveryFrame(string level, int seed)
     {
+        var fixture = level.StartsWith("specials", StringComparison.Ordinal) ? FixtureLevels.Specials() : FixtureLevels.Waves();
+        var options = new SceneOptions { DiagonalGroups = level.EndsWith("diagonal groups", StringComparison.Ordinal) };
         using var game = int.TryParse(level, out var number)
             ? E2EGame.Start(seed: seed, level: number)
-            : E2EGame.Start(level == "specials" ? FixtureLevels.Specials() : FixtureLevels.Waves(), seed);
+            : E2EGame.Start(new LevelData?[] { fixture }, seed, options: options);
         var invariants = new SceneInvariants();
         var random = new Random(seed);
         var reloadAt = -1;

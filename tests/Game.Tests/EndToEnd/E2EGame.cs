@@ -24,11 +24,11 @@ internal sealed class E2EGame : IDisposable
 
     /// <summary>Starts at <paramref name="level"/> of <paramref name="levels"/> (the shipped sequence when null)
     /// and runs until the level is on the board.</summary>
-    public static E2EGame Start(LevelData?[]? levels = null, int seed = 1, int level = 1)
+    public static E2EGame Start(LevelData?[]? levels = null, int seed = 1, int level = 1, SceneOptions? options = null)
     {
         GameConfig.Reset();
         if (levels != null) GameConfig.Instance.generatedLevels = levels;
-        var game = new E2EGame(HeadlessGame.Start(level, seed));
+        var game = new E2EGame(HeadlessGame.Start(level, seed, options: options));
         game.WaitUntil(() => game.Grid.Items.Count > 0, 2f, "the level to load");
         return game;
     }

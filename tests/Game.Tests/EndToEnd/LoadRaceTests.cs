@@ -122,6 +122,50 @@ public sealed class LoadRaceTests
         Assert.Empty(game.GameErrors);
     }
 
+    [Fact]
+    public void AWaveRequestLeftFromTheReplacedLevelDoesNotLoadTheNewOneEarly()
+    {
+        // The reload completes the label punch of the car that ends the first wave: the car counts for the
+        // old level, and the progress bar asks for its next wave 0.4 s later, in the middle of the fade.
+        var level = Named("late")
+            .Wave().Lane(1, Car(2, Blue)).Row(0, 0, 2, Blue).Row(0, 4, 3, Green).Put(1, 4, Yellow)
+            .Wave().Lane(2, Car(3, Red)).Row(0, 0, 3, Red)
+            .Build();
+        using var game = E2EGame.Start(level);
+        game.WaitForRest();
+        var invariants = new SceneInvariants();
+        var starts = 0;
+        GameManager.OnLevelStart += _ => starts++;
+        var oldGreen = game.At(0, 4);
+        var car = game.Lane(1).activeCar!;
+        game.Tap(game.At(0, 0));
+        game.WaitUntil(() => car.MovingItems.Count == 0 && car.IsFull, 5f, "the pair to arrive");
+        Assert.Empty(game.Cleared);
+
+        GameManager.Instance!.ReloadLevel(false);
+        Assert.Equal(new[] { 2 }, game.Cleared);
+        // The old board stays behind the cover until the level start replaces it.
+        game.WaitUntil(() =>
+        {
+            AssertHolds(invariants.Check(game), -1);
+            if (starts == 0) Assert.True(oldGreen.IsAlive, "the new level was loaded before its start");
+            return starts == 1;
+        }, 2f, "the level start");
+
+        // A move right after the start, on whatever board stands, while the new cars drive in.
+        game.Step(3);
+        var green = game.FindAt(0, 4);
+        if (green != null) game.Tap(green);
+        game.WaitUntil(() =>
+        {
+            AssertHolds(invariants.Check(game), -1);
+            return AutoPlayer.BoardAtRest;
+        }, 5f, "the new level to rest");
+        Assert.Empty(game.Ends);
+        Assert.Equal(6, game.Grid.Items.Count + game.Slots.Items.Count);
+        Assert.Empty(game.GameErrors);
+    }
+
     private static void AssertHolds(IReadOnlyList<string> faults, int frame)
     {
         if (faults.Count > 0) Assert.Fail($"tap frame {frame}: {string.Join("; ", faults.Take(4))}");
