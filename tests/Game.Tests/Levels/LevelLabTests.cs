@@ -1,0 +1,72 @@
+using System.Text;
+using _Game.Scripts.Scene;
+using CrowdLift.LevelLab;
+
+namespace CrowdLift.Game.Tests.Levels;
+
+/// <summary>The level tool's rewrite of the stored sequence and its verdicts on win rates.</summary>
+public sealed class LevelLabTests
+{
+    private static readonly byte[] ShippedConfig = File.ReadAllBytes(Path.Combine(ShippedLevels.Assets, "GameConfig.json"));
+
+    [Fact]
+    public void Rewriting_the_stored_sequence_with_itself_gives_back_the_file_byte_for_byte()
+    {
+        var names = Array.ConvertAll(ShippedLevels.Config.generatedLevels, l => l!.Name);
+        Assert.Equal(ShippedConfig, GeneratedLevelsMember.Replace(ShippedConfig, names));
+    }
+
+    [Fact]
+    public void A_new_sequence_replaces_only_the_generatedLevels_value()
+    {
+        var (start, end) = GeneratedLevelsMember.FindValue(ShippedConfig);
+        var updated = GeneratedLevelsMember.Replace(ShippedConfig, new[] { "a", "b\"c" });
+
+        Assert.Equal(ShippedConfig[..start], updated[..start]);
+        Assert.Equal(ShippedConfig[end..], updated[^(ShippedConfig.Length - end)..]);
+        Assert.Equal("[\n    \"a\", \"b\\u0022c\"\n  ]", Encoding.UTF8.GetString(updated[start..^(ShippedConfig.Length - end)]));
+    }
+
+    [Theory]
+    [InlineData("""{ "x": { "generatedLevels": [1] }, "generatedLevels": ["L1"] }""", "[\"L1\"]")]
+    [InlineData("{ // note: \"generatedLevels\": [0]\n \"generatedLevels\": [ \"L1\", \"L2\", ] }", "[ \"L1\", \"L2\", ]")]
+    public void Only_the_top_level_member_is_found(string json, string value)
+    {
+        var bytes = Encoding.UTF8.GetBytes(json);
+        var (start, end) = GeneratedLevelsMember.FindValue(bytes);
+        Assert.Equal(value, Encoding.UTF8.GetString(bytes[start..end]));
+    }
+
+    [Fact]
+    public void A_file_without_the_member_is_refused() =>
+        Assert.Throws<InvalidDataException>(() => GeneratedLevelsMember.FindValue("{ \"levels\": [] }"u8.ToArray()));
+
+    [Theory]
+    [InlineData("Tutorial", 95, false, false)]
+    [InlineData("Tutorial", 94, true, false)]
+    [InlineData("Medium", 55, false, false)]
+    [InlineData("Medium", 91, false, true)]
+    [InlineData("Expert", 19, true, false)]
+    public void Below_its_band_fails_and_above_it_is_only_flagged(string tier, int wins, bool fails, bool tooEasy)
+    {
+        var runs = Enumerable.Range(1, 100)
+            .Select(s => new RunRecord(1, s, s <= wins, s <= wins ? LossReason.None : LossReason.SlotsFull, 10, 30, 20)).ToList();
+        var stats = LevelStats.Of(new CatalogLevel(1, "level01", "initial", 1, Enum.Parse<Tier>(tier), new _Game.Scripts.LevelData()), runs);
+        Assert.Equal(wins, stats.WinPercent);
+        Assert.Equal(fails, stats.Fails);
+        Assert.Equal(tooEasy, stats.TooEasy);
+    }
+
+    [Fact]
+    public void A_level_without_a_tier_or_never_won_fails()
+    {
+        var lost = new[] { new RunRecord(1, 1, false, LossReason.DangerRowFull, 3, 9, 0) };
+        Assert.True(LevelStats.Of(new CatalogLevel(1, "x", "loop", 1, Tier.Expert, new _Game.Scripts.LevelData()), lost).Fails);
+        var won = new[] { new RunRecord(1, 1, true, LossReason.None, 3, 9, 8) };
+        Assert.True(LevelStats.Of(new CatalogLevel(1, "x", "loop", 1, null, new _Game.Scripts.LevelData()), won).Fails);
+    }
+
+    [Fact]
+    public void Every_shipped_level_has_a_tier() =>
+        Assert.All(ShippedLevels.InPlayerOrder(), l => Assert.True(LevelTiers.ByName.ContainsKey(l.Name), $"{l.Name} has no tier"));
+}
