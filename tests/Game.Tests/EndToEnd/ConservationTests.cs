@@ -18,7 +18,8 @@ public sealed class ConservationTests
     public static TheoryData<string, int> Runs()
     {
         var data = new TheoryData<string, int>();
-        foreach (var level in new[] { "1", "2", "3", "specials", "waves", "specials, diagonal groups" })
+        // Shipped levels spread over the sequence (several waves, hidden, frozen, locks and keys), then fixtures.
+        foreach (var level in new[] { "1", "5", "12", "15", "35", "specials", "waves", "specials, diagonal groups" })
             foreach (var seed in new[] { 7, 1234 })
                 data.Add(level, seed);
         return data;
