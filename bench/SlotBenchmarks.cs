@@ -4,8 +4,9 @@ using BenchmarkDotNet.Attributes;
 namespace CrowdLift.Bench;
 
 /// <summary>
-/// Laying out the holding slots: colour blocks, largest first, each character to its nearest cell. Runs with
-/// the slots holding a few characters of two colours taken from a real board.
+/// Laying out the holding slots: colour blocks, largest first, each character to its nearest cell, on slots
+/// holding characters taken from a real board. Every layout restarts the characters' walks, so each call is
+/// followed by the frame's tween pass (which drops the replaced walks), as in play.
 /// </summary>
 [MemoryDiagnoser]
 public class SlotBenchmarks
@@ -32,5 +33,13 @@ public class SlotBenchmarks
     public void Cleanup() => _level?.Dispose();
 
     [Benchmark]
-    public void UpdatePositions() => _level!.Slots.UpdatePositions();
+    public void UpdatePositions()
+    {
+        _level!.Slots.UpdatePositions();
+        _level.Game.World.Tweens.Update(1f / 60f, 1f / 60f);
+    }
+
+    /// <summary>The tween pass alone, to read the layout's own share off the figure above.</summary>
+    [Benchmark(Baseline = true)]
+    public void TweenPassOnly() => _level!.Game.World.Tweens.Update(1f / 60f, 1f / 60f);
 }

@@ -9,21 +9,32 @@ internal static class PlayCommand
     public static int Run(Args args)
     {
         var level = args.Int("level", 1, 1);
+        var name = args.String("name");
         var seed = args.Int("seed", 1);
         var trace = args.Flag("trace");
         var board = args.Flag("board");
+        var cold = args.Flag("cold");
         GameConfig.AssetsDirectory = AssetsLocator.Find(args);
         args.EnsureAllUsed();
+        if (name != null) level = LevelNumberOf(name);
         if (trace || board)
         {
             PlayTrace.Run(level, seed, board, Console.Out);
             return 0;
         }
         // A first run warms the JIT up, so the printed speed is the simulation's, not start-up's.
-        if (!args.Flag("cold")) Playthrough.Play(level, seed);
+        if (!cold) Playthrough.Play(level, seed);
         var r = Playthrough.Play(level, seed);
         Console.WriteLine(Format(r));
         return r.Won ? 0 : 1;
+    }
+
+    /// <summary>The first level number that plays the named level file.</summary>
+    private static int LevelNumberOf(string name)
+    {
+        var index = Array.FindIndex(GameConfig.Instance.generatedLevels, l => l?.Name == name);
+        if (index < 0) throw new UsageException($"no level named '{name}' in generatedLevels");
+        return index + 1;
     }
 
     public static string Format(PlayResult r)

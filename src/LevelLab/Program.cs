@@ -6,9 +6,10 @@ internal static class Program
         LevelLab: plays CrowdLift levels headless.
 
         Commands:
-          play --level N [--seed S] [--trace] [--board]
-                                       play level N with the bot and print one line (--trace: every
-                                       move; --board: the board before each move too)
+          play --level N [--seed S] [--trace] [--board] [--cold]
+                                       play level number N with the bot and print one line (--name
+                                       FILE instead of --level: the level file's first number;
+                                       --trace: every move; --board: the board before each move too)
           validate [--runs N] [--levels A-B] [--plot FILE.png|.svg] [--workers W] [--first-seed S]
                                        play every level N times (default 100) on seeds 1..N, print a
                                        table per level; fails when a level is never won or is below
