@@ -4,9 +4,6 @@ using _Game.Scripts.Essentials;
 
 namespace CrowdLift.LevelLab;
 
-/// <summary>One shipped level: its place in the catalogue, its list, the level number that plays it and its tier.</summary>
-internal sealed record CatalogLevel(int Number, string Name, string List, int PlayNumber, Tier? Tier, LevelData Data);
-
 /// <summary>
 /// The shipped levels in player order: the initial levels, the main loop, then the extra levels, each once.
 /// <see cref="CatalogLevel.Number"/> counts from 1 in that order; <see cref="CatalogLevel.PlayNumber"/> is the
@@ -38,9 +35,8 @@ internal sealed class LevelCatalog
             foreach (var level in list)
             {
                 if (level == null || !seen.Add(level)) continue;
-                LevelTiers.ByName.TryGetValue(level.Name, out var tier);
-                levels.Add(new CatalogLevel(levels.Count + 1, level.Name, name, firstUse.GetValueOrDefault(level),
-                    LevelTiers.ByName.ContainsKey(level.Name) ? tier : null, level));
+                Tier? tier = LevelTiers.ByName.TryGetValue(level.Name, out var t) ? t : null;
+                levels.Add(new CatalogLevel(levels.Count + 1, level.Name, name, firstUse.GetValueOrDefault(level), tier, level));
             }
         }
         AddAll(config.initialLevels, "initial");

@@ -3,9 +3,6 @@ using System.Globalization;
 
 namespace CrowdLift.LevelLab;
 
-/// <summary>One playthrough to run: the level's catalogue number, the level number that plays it, the seed.</summary>
-internal readonly record struct PlayTask(int Number, int PlayNumber, int Seed);
-
 /// <summary>
 /// Plays tasks in worker processes of this tool (see <see cref="WorkerCommand"/>), one per core by default.
 /// Tasks are dealt round-robin, so every worker gets a share of every level and they finish close together.
