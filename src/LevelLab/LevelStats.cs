@@ -24,7 +24,7 @@ internal sealed record LevelStats(CatalogLevel Level, int Runs, int Wins, double
         Median(runs.Select(r => r.Seconds)),
         runs.Count(r => r.Loss == LossReason.SlotsFull),
         runs.Count(r => r.Loss == LossReason.DangerRowFull),
-        runs.Count(r => r.Loss == LossReason.Stuck));
+        runs.Count(r => r.Loss is LossReason.NoMoveLeft or LossReason.Stuck));
 
     public static double Median(IEnumerable<double> values)
     {

@@ -43,6 +43,7 @@ internal static class PlayCommand
         {
             LossReason.SlotsFull => "lost (holding slots full)",
             LossReason.DangerRowFull => "lost (danger row full)",
+            LossReason.NoMoveLeft => "lost (no move left)",
             _ => "lost (stuck)",
         };
         return string.Create(CultureInfo.InvariantCulture,

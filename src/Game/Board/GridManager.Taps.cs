@@ -137,14 +137,46 @@ public sealed partial class GridManager
     /// <summary>Starts a level-fail check; several may wait at once, the level ends at most once.</summary>
     public void CheckState() => StartRoutine(CheckLevelFail());
 
-    /// <summary>Once everything rests: lost when targets remain and the slots or the danger row are full.</summary>
+    /// <summary>
+    /// Once everything rests: lost when targets remain and the slots or the danger row are full, or when no move
+    /// is left at all (new characters only come after a move, so such a board would wait for ever).
+    /// </summary>
     public IEnumerator CheckLevelFail()
     {
         while (IsAnimating) yield return null;
         if (GameManager.state != State.Playing) yield break;
         if (TargetArea.Instance != null && TargetArea.Instance.IsCleared()) yield break;
         var slotsFull = CollectArea.Instance != null && CollectArea.Instance.IsFull;
-        if (slotsFull || GridFull) GameManager.TriggerEndLevel(false);
+        if (slotsFull || GridFull || NoMoveLeft()) GameManager.TriggerEndLevel(false);
+    }
+
+    private readonly List<Item> _moveCheck = new();
+
+    /// <summary>
+    /// No group of two or more can be sent, and no waiting character is one an idle car would take: nothing the
+    /// player does can change the board any more.
+    /// </summary>
+    internal bool NoMoveLeft()
+    {
+        for (var i = 0; i < _items.Count; i++)
+        {
+            var item = _items[i];
+            if (!item.CanClick || item.IsAnimating) continue;
+            _moveCheck.Clear();
+            FindConnectedItems(item, _moveCheck);
+            var movable = 0;
+            for (var j = 0; j < _moveCheck.Count; j++)
+                if (!_moveCheck[j].IsAnimating && !_moveCheck[j].IsCollected) movable++;
+            if (movable > 1) return false;
+        }
+        var area = CollectArea.Instance;
+        var targets = TargetArea.Instance;
+        if (area == null || targets == null) return true;
+        var cars = targets.GetActiveCars();
+        for (var i = 0; i < area.Items.Count; i++)
+            for (var c = 0; c < cars.Count; c++)
+                if (cars[c].CanTake(area.Items[i].GetColorType())) return false;
+        return true;
     }
 
     private static Item? FindItemOn(Collider collider)

@@ -8,6 +8,11 @@ public enum LossReason
     None,
     SlotsFull,
     DangerRowFull,
+
+    /// <summary>Lost because no group was left to send.</summary>
+    NoMoveLeft,
+
+    /// <summary>Neither won nor lost within the time limit.</summary>
     Stuck,
 }
 
@@ -32,7 +37,8 @@ public static class Playthrough
         {
             won ??= isWin;
             if (!isWin && loss == LossReason.None)
-                loss = CollectArea.Instance?.IsFull == true ? LossReason.SlotsFull : LossReason.DangerRowFull;
+                loss = CollectArea.Instance?.IsFull == true ? LossReason.SlotsFull
+                    : GridManager.Instance?.GridFull == true ? LossReason.DangerRowFull : LossReason.NoMoveLeft;
         }
         void OnCleared(int capacity) => delivered += capacity;
         GameManager.OnLevelEnd += OnEnd;

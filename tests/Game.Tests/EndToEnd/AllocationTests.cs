@@ -64,12 +64,28 @@ public sealed class AllocationTests
         game.RunSeconds(3f);
         Assert.False(game.Scene.Hud.IsGuideShowing);
         var report = new List<string>();
-        Measure(game, 200, "idle", report);
+        Measure(game, 200, "idle", report, again: true);
         Assert.True(report.Count == 0, string.Join("\n", report));
         Assert.False(game.Scene.Hud.IsGuideShowing);
     }
 
-    private static void Measure(E2EGame game, int frames, string what, List<string> report)
+    private static void Measure(E2EGame game, int frames, string what, List<string> report, bool again = false)
+    {
+        if (!again)
+        {
+            MeasureWindow(game, frames, what, report);
+            return;
+        }
+        // In a steady state a one-off growth (a list reaching a new size once) is not a per-frame allocation: a
+        // window that saw some is measured once more, and only a second one with allocations fails.
+        var first = new List<string>();
+        MeasureWindow(game, frames, what, first);
+        if (first.Count == 0) return;
+        MeasureWindow(game, frames, what + " (again)", report);
+        if (report.Count > 0) report.InsertRange(0, first);
+    }
+
+    private static void MeasureWindow(E2EGame game, int frames, string what, List<string> report)
     {
         for (var i = 0; i < frames; i++)
         {
