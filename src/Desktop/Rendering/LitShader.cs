@@ -55,9 +55,9 @@ public sealed unsafe class LitShader : IDisposable
             vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
             vec3 v = normalize(viewPos - fragPosition);
             vec3 h = normalize(l + v);
-            float spec = pow(max(dot(n, h), 0.0), 40.0) * 0.22;
+            float specular = pow(max(dot(n, h), 0.0), 40.0) * 0.22;
             float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.12;
-            vec3 color = base.rgb * (ambient + sunColor * wrap) + sunColor * spec + vec3(rim);
+            vec3 color = base.rgb * (ambient + sunColor * wrap) + sunColor * specular + vec3(rim);
             finalColor = vec4(color, base.a);
         }
         """;
