@@ -71,4 +71,33 @@ public sealed class WorldTests : IDisposable
         _world.Tick(1 / 60f);
         Assert.False(r.IsRunning);
     }
+
+    private static IEnumerator Child(List<string> log)
+    {
+        yield return null;
+        log.Add("child done " + Time.FrameCount);
+    }
+
+    private static IEnumerator Parent(Component host, List<string> log)
+    {
+        yield return host.StartRoutine(Child(log));
+        log.Add("parent on " + Time.FrameCount);
+    }
+
+    [Fact]
+    public void A_routine_waiting_for_another_resumes_in_the_frame_it_ends_and_survives_being_stopped_itself()
+    {
+        var host = new GameObject("host").AddComponent<Probe>();
+        var log = new List<string>();
+        host.StartRoutine(Parent(host, log));
+        _world.Tick(1 / 60f);
+        Assert.Equal(new[] { "child done 1", "parent on 1" }, log);
+
+        // Stopping the parent leaves the child it started running.
+        log.Clear();
+        var parent = host.StartRoutine(Parent(host, log));
+        parent.Stop();
+        _world.Tick(1 / 60f);
+        Assert.Equal(new[] { "child done 2" }, log);
+    }
 }

@@ -101,13 +101,15 @@ public sealed class GameManager : Component
 
     private IEnumerator FadeSequence(bool onlyLoad)
     {
+        // The scale animations run as routines of their own: a newer fade stops this sequence, but a scale it
+        // already started runs on to its end.
         var open = Vector3.One * CoverOpenScale;
         if (!onlyLoad)
-            yield return ScaleObject(screenCover, open, Vector3.Zero, FadeDuration);
+            yield return StartRoutine(ScaleObject(screenCover, open, Vector3.Zero, FadeDuration));
         else if (screenCover != null)
             screenCover.LocalScale = Vector3.Zero;
         OnLevelStart?.Invoke(CurrentLevelData!);
-        yield return ScaleObject(screenCover, Vector3.Zero, open, FadeDuration);
+        yield return StartRoutine(ScaleObject(screenCover, Vector3.Zero, open, FadeDuration));
     }
 
     /// <summary>Scales <paramref name="target"/> linearly over <paramref name="duration"/>, one step per frame;

@@ -107,6 +107,7 @@ public sealed class RoutineScheduler
                 if (r.Stack.Count == 0)
                 {
                     r.Finish();
+                    ResumeWaitersOf(r);
                     return;
                 }
                 continue; // the parent resumes at once
@@ -147,6 +148,20 @@ public sealed class RoutineScheduler
                     r.Kind = Routine.WaitKind.NextFrame;
                     return;
             }
+        }
+    }
+
+    /// <summary>A routine waiting for another resumes in the same pass in which that one ends.</summary>
+    private void ResumeWaitersOf(Routine finished)
+    {
+        for (var i = 0; i < _routines.Count; i++)
+        {
+            var w = _routines[i];
+            if (!w.IsRunning || w.Kind != Routine.WaitKind.Routine || w.AwaitedRoutine != finished) continue;
+            w.AwaitedRoutine = null;
+            w.Kind = Routine.WaitKind.None;
+            w.LastStepFrame = Time.FrameCount;
+            Step(w);
         }
     }
 

@@ -88,6 +88,27 @@ public sealed class GameManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_new_fade_stops_the_old_sequence_but_a_scale_it_already_started_runs_on()
+    {
+        var manager = CreateManager();
+        _scope.Step(60);
+        var starts = 0;
+        GameManager.OnLevelStart += _ => starts++;
+
+        manager.ReloadLevel(false);
+        _scope.Step(20);
+        manager.ReloadLevel(false);
+        // Two closing scales now pull at the cover; the old one ends first (25 frames on), the new one 45 on.
+        _scope.Step(25);
+        Assert.Equal(0, starts);
+        _scope.Step(20);
+        Assert.Equal(1, starts);
+        _scope.Step(45);
+        Assert.Equal(10f, CoverScale);
+        Assert.Equal(1, starts);
+    }
+
+    [Fact]
     public void A_win_loads_the_next_level_and_a_loss_the_same_one()
     {
         var manager = CreateManager();
