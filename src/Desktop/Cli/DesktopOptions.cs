@@ -26,6 +26,12 @@ public sealed record DesktopOptions
 
     public bool Help { get; init; }
 
+    /// <summary>Starts with the frame-rate overlays shown (as F3 does).</summary>
+    public bool Overlays { get; init; }
+
+    /// <summary>Starts with the collider debug view on (as F4 does).</summary>
+    public bool Colliders { get; init; }
+
     /// <summary>Runs with a fixed frame step, uncapped, unpaused: screenshots and benchmarks repeat exactly.</summary>
     public bool Deterministic => ScreenshotDir != null || BenchFrames != null;
 }

@@ -27,11 +27,14 @@ public static class OptionsParser
           --quit-after SECONDS  quit after this many seconds of wall-clock time
           --bench-frames N      run N frames, print update and draw frame times (p50/p99/max), quit
           --check-png FILE      exit 0 when FILE is a readable PNG that is not blank, else 1
+          --overlays            start with the frame-rate overlays shown (F3 toggles them)
+          --colliders           start with the collider boxes shown (F4 toggles them)
           -h, --help            show this text
 
         Screenshots and benchmarks step the game by exactly 1/60 s per frame, so runs repeat.
 
-        Keys: F11 fullscreen, Esc back/pause, F3/F4 diagnostics. Right mouse button: tutorial finger.
+        Keys: F11 fullscreen, Esc back/pause, F3 frame-rate overlays, F4 collider boxes.
+        Right mouse button: tutorial finger.
         Environment: CROWDLIFT_DATA_DIR (as --data-dir), CROWDLIFT_MSAA=0|1 (antialiasing off/on;
         by default on where a GPU is found).
         """;
@@ -99,6 +102,14 @@ public static class OptionsParser
                         break;
                     case "--bench-frames":
                         o = o with { BenchFrames = PositiveInt(name, Value()) };
+                        break;
+                    case "--overlays":
+                        NoValue();
+                        o = o with { Overlays = true };
+                        break;
+                    case "--colliders":
+                        NoValue();
+                        o = o with { Colliders = true };
                         break;
                     case "--check-png":
                         o = o with { CheckPng = NonEmpty(name, Value()) };

@@ -4,7 +4,7 @@ namespace CrowdLift.Desktop.Rendering;
 
 /// <summary>
 /// RGBA pixels of the textures the renderer makes itself: the symbol atlas and the surface patterns a
-/// material can name (stripes, checker, dots, arrows, grid). Light greys on white, so the material colour tints them.
+/// material can name (stripes, checker, dots, arrows, grid, noise, ripples). Light greys on white, so the material colour tints them.
 /// </summary>
 public static class ProceduralTextures
 {
@@ -51,6 +51,7 @@ public static class ProceduralTextures
                 "grid" => x % 32 < 2 || y % 32 < 2 ? 0.75f : 1f,
                 "arrows" or "chevrons" => Chevron(x, y),
                 "noise" => 0.88f + 0.12f * Hash01(x, y),
+                "ripples" or "water" => Ripple(x, y),
                 _ => ((x + y) / 8) % 2 == 0 ? 1f : 0.8f,
             };
             var b = (byte)(v * 255f);
@@ -67,6 +68,14 @@ public static class ProceduralTextures
         var u = MathF.Abs(x - 31.5f);
         var phase = (y + u) % 32;
         return phase < 10 ? 0.72f : 1f;
+    }
+
+    // Wavy light lines along u, four per tile; periods divide the tile, so it repeats seamlessly.
+    private static float Ripple(int x, int y)
+    {
+        var wave = 2.5f * MathF.Sin(x * MathF.Tau / 32f);
+        var band = ((y + wave) % 16f + 16f) % 16f;
+        return band < 2.2f ? 1f : 0.84f;
     }
 
     private static float Hash01(int x, int y)

@@ -33,6 +33,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly LabelList _labels;
     private int _frame;
 
+    // How far the walk pose lifts the object being collected, so its contact shadow stays on the ground.
+    private float _poseLift;
+
     private readonly record struct BatchKey(uint Vao, PMaterial Material);
 
     private sealed class Batch(Mesh mesh, PMaterial material)
@@ -179,6 +182,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (!go.ActiveSelf || go.IsDestroyed) return;
         var local = Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation)
                     * Matrix4x4.CreateTranslation(t.LocalPosition);
+        _poseLift = 0f;
+        if (WalkPose.TryGet(go, Time.TimeSinceStart, out var pose, out var lift))
+        {
+            local = pose * local;
+            _poseLift = lift;
+        }
         var world = local * parent;
 
         var components = go.Components;
@@ -202,6 +211,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
         }
 
+        _poseLift = 0f;
         var children = t.Children;
         for (var i = 0; i < children.Count; i++) Walk(children[i], in world, in view);
     }
@@ -254,7 +264,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var up = new Vector3(m.M21, m.M22, m.M23);
         var upLength = up.Length();
         if (upLength < 1e-6f || up.Y / upLength < 0.8f) return;
-        var feet = Vector3.Transform(new Vector3(0, -0.5f / yCorrection, 0), m);
+        var feet = Vector3.Transform(new Vector3(0, -0.5f / yCorrection, 0), m) - new Vector3(0, _poseLift, 0);
         var width = new Vector3(m.M11, m.M12, m.M13).Length();
         var depth = new Vector3(m.M31, m.M32, m.M33).Length();
         _shadows.AddFixed(feet + new Vector3(0, 0.02f, 0), new Vector3(width * 0.75f, 0, 0), new Vector3(0, 0, depth * 0.7f),

@@ -28,11 +28,17 @@ public enum SymbolKind
     VibrationOff,
     Restart,
     HandDown,
+
+    /// <summary>A cable car for two colours: drawn in the image colour, its right half (<see cref="TwinCarHalf"/>) in a second one.</summary>
+    TwinCar,
+
+    /// <summary>The right half of <see cref="TwinCar"/>'s cabin; only drawn with it.</summary>
+    TwinCarHalf,
 }
 
 public static class SymbolShapes
 {
-    public const int Count = 20;
+    public const int Count = 22;
 
     // Names seen so far and their picture (-1: none); the renderer asks every frame. Main thread only.
     private static readonly Dictionary<string, int> Known = new(StringComparer.Ordinal);
@@ -78,6 +84,7 @@ public static class SymbolShapes
             case "vibration_off" or "haptics_off": kind = SymbolKind.VibrationOff; return true;
             case "restart" or "retry" or "replay": kind = SymbolKind.Restart; return true;
             case "hand_down" or "finger_down": kind = SymbolKind.HandDown; return true;
+            case "twin_car" or "twincar" or "two_colour_car" or "two_color_car": kind = SymbolKind.TwinCar; return true;
         }
         // Icon names such as "progress_lock" or "icon_frozen": the last word decides.
         var cut = name.LastIndexOfAny(['_', '-', '/']);
@@ -147,6 +154,10 @@ public static class SymbolShapes
                 return InRestart(p);
             case SymbolKind.HandDown:
                 return InHand(p + new Vector2(0, 0.12f)) || (Ring(p, new Vector2(-0.12f, 0.72f), 0.26f, 0.05f) && p.Y > 0.72f);
+            case SymbolKind.TwinCar:
+                return InCarFrame(p) || (InCabin(p) && p.X < -CabinSeam);
+            case SymbolKind.TwinCarHalf:
+                return InCabin(p) && p.X > CabinSeam;
             default:
                 return false;
         }
@@ -258,6 +269,26 @@ public static class SymbolShapes
         var arc = Ring(p, Vector2.Zero, 0.55f, 0.11f) && !(a > 0.9f && a < 1.9f);
         var head = InPolygon(p, RestartHead);
         return arc || head;
+    }
+
+    private const float CabinSeam = 0.035f;
+
+    // The cable, the grip on it, the hanger and the roof of a cable car.
+    private static bool InCarFrame(Vector2 p)
+    {
+        var cable = Bar(p, new Vector2(-0.95f, 0.86f), new Vector2(0.95f, 0.7f), 0.035f);
+        var grip = RoundBox(p, new Vector2(0f, 0.78f), new Vector2(0.15f, 0.09f), 0.04f);
+        var hanger = MathF.Abs(p.X) <= 0.05f && p.Y <= 0.75f && p.Y >= 0.4f;
+        var roof = RoundBox(p, new Vector2(0f, 0.38f), new Vector2(0.6f, 0.07f), 0.05f);
+        return cable || grip || hanger || roof;
+    }
+
+    // The cabin under the roof, with a window on each side of its middle.
+    private static bool InCabin(Vector2 p)
+    {
+        var body = RoundBox(p, new Vector2(0f, -0.2f), new Vector2(0.74f, 0.5f), 0.16f);
+        var window = RoundBox(p, new Vector2(p.X < 0 ? -0.36f : 0.36f, 0f), new Vector2(0.22f, 0.16f), 0.05f);
+        return body && !window;
     }
 
     private static readonly Vector2[] RestartHead = [new(0.12f, 0.78f), new(0.52f, 0.52f), new(0.06f, 0.28f)];

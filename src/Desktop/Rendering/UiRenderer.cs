@@ -118,6 +118,12 @@ public sealed class UiRenderer
             var side = MathF.Min(rect.Width, rect.Height);
             var dst = new Rectangle(rect.X + (rect.Width - side) * 0.5f, rect.Y + (rect.Height - side) * 0.5f, side, side);
             Raylib.DrawTexturePro(_textures.Atlas, src, dst, Vector2.Zero, 0f, ColorConvert.Scale(color, shade, alpha));
+            if (kind == SymbolKind.TwinCar)
+            {
+                var (h0, h1) = TextureLibrary.AtlasSpan(SymbolKind.TwinCarHalf);
+                src = new Rectangle(h0 * tw, 0, (h1 - h0) * tw, _textures.Atlas.Height);
+                Raylib.DrawTexturePro(_textures.Atlas, src, dst, Vector2.Zero, 0f, ColorConvert.Scale(SecondColor(color), shade, alpha));
+            }
             return;
         }
         var radius = image.CornerRadius * _uiScale * scale;
@@ -129,6 +135,10 @@ public sealed class UiRenderer
         }
         FillRect(rect, radius, ColorConvert.Scale(color, shade, alpha));
     }
+
+    // The twin car's other half: the tint's channels turned round (blue becomes red, red green, ...), so the
+    // two halves always differ unless the tint is grey.
+    private static Platform.Core.Color SecondColor(Platform.Core.Color c) => new(c.B, c.R, c.G, c.A);
 
     private static void FillRect(Rectangle rect, float radius, RColor color)
     {

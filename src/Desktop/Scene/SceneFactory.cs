@@ -32,6 +32,8 @@ public static class SceneFactory
     {
         if (options.Level is { } level) GameConfig.CurrentLevel = level;
         var scene = LevelScene.Build();
+        scene.Diagnostics.OverlaysShown = options.Overlays;
+        scene.Diagnostics.CollidersShown = options.Colliders;
         return options.Autoplay ? new AutoplayDriver(scene) : null;
     }
 }

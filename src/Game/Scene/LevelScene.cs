@@ -59,6 +59,7 @@ public sealed partial class LevelScene
         scene.BuildScreens(ui);
         scene.BuildCelebration(ui);
         scene.Grid.gameHud = scene.Hud;
+        scene.BuildDecor(looks, ui);
         return scene;
     }
 

@@ -1,0 +1,391 @@
+using System.Collections;
+using System.Numerics;
+using _Game.Scripts.Essentials;
+using _Game.Scripts.Essentials.Animation;
+using Platform.Core;
+using Platform.Rendering;
+using Platform.Tweening;
+using Platform.Ui;
+
+namespace _Game.Scripts.Scene;
+
+// Decoration that takes no part in play: a river behind the lanes, clouds drifting over it, flower beds
+// beside the board, lamps at its corners, crates by the lanes, running cables and a pulsing trophy. Then the
+// help button with its sliding tips panel, and the diagnostics object.
+//
+// Decor never draws from the engine's random source: play is seeded through it (bots, tests, replays), and a
+// cloud must not change which colours walk in. Its variety comes from fixed per-object values.
+public sealed partial class LevelScene
+{
+    private static readonly Color Water = new(0.36f, 0.66f, 0.9f);
+    private static readonly Color Sand = new(0.88f, 0.82f, 0.62f);
+    private static readonly Color CloudWhite = new(0.97f, 0.98f, 1f);
+    private static readonly Color Leaf = new(0.36f, 0.62f, 0.34f);
+    private static readonly Color Wood = new(0.72f, 0.52f, 0.32f);
+    private static readonly Color LampGlow = new(1f, 0.9f, 0.55f);
+    private static readonly Color[] PetalColors = { new(0.98f, 0.55f, 0.7f), new(1f, 1f, 1f), new(0.7f, 0.55f, 0.95f) };
+
+    public const float RiverZ = 10.6f;
+
+    // The walkway the environment lays from the board past the slots to the lanes.
+    private const float WalkwayCentreZ = 1.8f;
+    private const float WalkwayLength = 9.6f;
+    private const float WalkwayWidth = 4.4f;
+
+    // Each cloud: where it first stands (x, height, z), how far it drifts along x, seconds per drift, the wait
+    // before each drift; and its puffs (offset, diameter).
+    private static readonly (Vector3 At, float Drift, float Seconds, float Wait)[] Clouds =
+    {
+        (new(-3.4f, 2.7f, 10.2f), 1.6f, 9f, 0.4f),
+        (new(0.6f, 3.1f, 11.2f), -1.8f, 11.5f, 1.3f),
+        (new(3.9f, 2.6f, 10f), -1.3f, 8f, 0.8f),
+    };
+
+    private static readonly (Vector3 Offset, float Size)[] Puffs =
+    {
+        (new(0f, 0f, 0f), 1.1f), (new(0.7f, -0.12f, 0.1f), 0.8f), (new(-0.65f, -0.15f, -0.05f), 0.75f), (new(0.2f, 0.3f, 0.25f), 0.7f),
+    };
+
+    /// <summary>Help tips: a picture the renderer knows and the line shown beside it.</summary>
+    public static readonly (string Sprite, string Text)[] HelpTips =
+    {
+        ("hand", "Tap a group of two or more to send it to a car of its colour"),
+        ("ring", "Groups no car can take wait in the holding slots: fill all seven and you lose"),
+        ("trophy", "Fill every car of a wave and the next wave rolls in"),
+        ("question", "Grey characters are hidden: take a neighbour and they show their colour"),
+        ("snowflake", "Frozen characters cannot move until a neighbour leaves"),
+        ("lock", "Send the character with the key to open the padlock"),
+        ("twin_car", "A car with two colours takes characters of either colour"),
+    };
+
+    /// <summary>Auto-repeats of a held help button per tip: a new tip about every 1.75 s while held.</summary>
+    public const int RepeatsPerTip = 15;
+
+    /// <summary>How long the tips panel stays after the help button is let go.</summary>
+    public const float HelpLingerSeconds = 2.5f;
+
+    public static readonly Vector2 HelpShownPosition = new(270, 170);
+    public static readonly Vector2 HelpHiddenPosition = new(-250, 170);
+
+    private readonly List<Mover> _decorMovers = new();
+    private readonly List<Scaler> _decorScalers = new();
+    private Routine? _decorKeeper;
+    private Tween? _decorSentinel;
+    private Tween? _helpLinger;
+    private int _helpRepeats;
+
+    /// <summary>The decoration's root in the world.</summary>
+    public Transform Decor { get; private set; } = null!;
+
+    /// <summary>Drifting clouds, each a <see cref="Mover"/> looping back and forth.</summary>
+    public IReadOnlyList<Mover> CloudMovers => _decorMovers;
+
+    /// <summary>The trophy's pulse on the progress bar.</summary>
+    public Scaler TrophyPulse { get; private set; } = null!;
+
+    public PointerDownUpHandler HelpButton { get; private set; } = null!;
+    public AnchorPositionMover HelpPanel { get; private set; } = null!;
+    public Image HelpPicture { get; private set; } = null!;
+    public Text HelpCaption { get; private set; } = null!;
+
+    public Diagnostics Diagnostics { get; private set; } = null!;
+
+    private void BuildDecor(SceneLooks looks, Transform ui)
+    {
+        var root = new GameObject("Decor");
+        root.SetActive(false);
+        Decor = root.Transform;
+        BuildRiver(root.Transform);
+        BuildClouds(root.Transform);
+        BuildFlowerBeds(root.Transform);
+        BuildCornerLamps(root.Transform, looks);
+        BuildCrates(root.Transform);
+        // The decor's loops start with it and are looked after while it is on.
+        var events = root.AddComponent<MonoEvents>();
+        events.onEnable = true;
+        events.onOnEnable.Add(StartDecorKeeper);
+        events.onDisable = true;
+        events.onOnDisable.Add(StopDecorKeeper);
+        root.SetActive(true);
+
+        RunCables();
+        PulseTrophy();
+        BuildHelp(ui);
+        BuildDiagnostics();
+    }
+
+    // Level starts and wave loads complete and drop every tween, the decor's endless loops with them. A
+    // delayed call of our own that never comes due says when that happened; the loops are played again.
+    private IEnumerator KeepDecorMoving()
+    {
+        while (true)
+        {
+            if (_decorSentinel is not { IsActive: true })
+            {
+                _decorSentinel = Tweens.DelayedCall(86400f, NoOp);
+                for (var i = 0; i < _decorMovers.Count; i++)
+                    if (_decorMovers[i].IsActiveAndEnabled) _decorMovers[i].PlayAnimation();
+                for (var i = 0; i < _decorScalers.Count; i++)
+                    if (_decorScalers[i].IsActiveAndEnabled) _decorScalers[i].PlayAnimation();
+            }
+            yield return null;
+        }
+    }
+
+    private static void NoOp()
+    {
+    }
+
+    private void StartDecorKeeper()
+    {
+        _decorKeeper?.Stop();
+        _decorKeeper = World.Current!.StartRoutine(KeepDecorMoving());
+    }
+
+    private void StopDecorKeeper()
+    {
+        _decorKeeper?.Stop();
+        _decorKeeper = null;
+    }
+
+    /// <summary>A river across the whole ground behind the lanes, its ripples flowing sideways, with sandy banks.</summary>
+    private static void BuildRiver(Transform decor)
+    {
+        var river = new GameObject("River", decor);
+        river.Transform.Position = new Vector3(0, -0.18f, RiverZ);
+        var water = new Material("River", Water) { Texture = "ripples", TextureScale = new Vector2(30f, 1f) };
+        var surface = river.AddComponent<MeshRenderer>();
+        surface.Shape = Shape.Box;
+        surface.Size = new Vector3(60f, 0.04f, 2.2f);
+        surface.SharedMaterial = water;
+        var flow = river.AddComponent<UVscroll>();
+        flow.scrollSpeedX = 0.12f;
+        flow.scrollSpeedY = 0f;
+
+        var sand = new Material("RiverBank", Sand);
+        AddShape(river.Transform, "NearBank", Shape.Box, new Vector3(0, -0.005f, -1.25f), new Vector3(60f, 0.03f, 0.4f), sand);
+        AddShape(river.Transform, "FarBank", Shape.Box, new Vector3(0, -0.005f, 1.25f), new Vector3(60f, 0.03f, 0.4f), sand);
+    }
+
+    private void BuildClouds(Transform decor)
+    {
+        var sky = new GameObject("Clouds", decor);
+        var white = new Material("Cloud", CloudWhite);
+        for (var i = 0; i < Clouds.Length; i++)
+        {
+            var (at, drift, seconds, wait) = Clouds[i];
+            var target = new GameObject("CloudTarget" + i, sky.Transform);
+            target.Transform.Position = at + new Vector3(drift, 0, 0);
+
+            var cloud = new GameObject("Cloud" + i, sky.Transform);
+            cloud.SetActive(false);
+            cloud.Transform.Position = at;
+            cloud.Transform.LocalScale = new Vector3(0.85f);
+            for (var p = 0; p < Puffs.Length; p++)
+            {
+                var (offset, size) = Puffs[p];
+                // Mirrored every other cloud, so the three are not one shape.
+                var o = i % 2 == 0 ? offset : offset with { X = -offset.X };
+                AddShape(cloud.Transform, "Puff" + p, Shape.Sphere, o, new Vector3(size, size * 0.6f, size * 0.8f), white);
+            }
+            var mover = cloud.AddComponent<Mover>();
+            mover.target = target.Transform;
+            mover.playOnEnable = true;
+            mover.startDelay = new RandomValue(wait);
+            mover.duration = new RandomValue(seconds);
+            mover.ease = Ease.InOutSine;
+            mover.loops = -1;
+            mover.loopType = LoopType.Yoyo;
+            cloud.SetActive(true);
+            _decorMovers.Add(mover);
+        }
+    }
+
+    /// <summary>Two beds of flowers beside the front of the board: each bed a filled square, each flower a circle of petals.</summary>
+    private static void BuildFlowerBeds(Transform decor)
+    {
+        var centre = new Material("FlowerCentre", new Color(1f, 0.82f, 0.25f));
+        var petals = new Material[PetalColors.Length];
+        for (var i = 0; i < petals.Length; i++) petals[i] = new Material("Petal" + i, PetalColors[i]);
+        var leaf = new Material("Leaf", Leaf);
+
+        for (var side = -1; side <= 1; side += 2)
+        {
+            var bed = new GameObject(side < 0 ? "FlowerBedLeft" : "FlowerBedRight", decor);
+            bed.Transform.Position = new Vector3(side * 4.75f, -0.2f, -3.4f);
+            for (var f = 0; f < 7; f++)
+                BuildFlower(bed.Transform, f, centre, petals[(f + (side > 0 ? 1 : 0)) % petals.Length], leaf);
+            Arrange(bed, a =>
+            {
+                a.arrangementType = ArrangementType.Square;
+                a.squareArrangementType = SquareArrangementType.Grid;
+                a.length = 0.9f;
+                a.width = 2.7f;
+            });
+        }
+    }
+
+    private static void BuildFlower(Transform bed, int index, Material centre, Material petal, Material leaf)
+    {
+        var flower = new GameObject("Flower" + index, bed);
+        // The flower's own parts hang under a holder, so the bed lays out whole flowers.
+        var head = AddShape(flower.Transform, "Centre", Shape.Sphere, new Vector3(0, 0.16f, 0), new Vector3(0.1f), centre);
+        AddShape(flower.Transform, "Leaves", Shape.Sphere, new Vector3(0, 0.05f, 0), new Vector3(0.3f, 0.1f, 0.3f), leaf);
+        var ring = new GameObject("Petals", flower.Transform);
+        ring.Transform.LocalPosition = head.Transform.LocalPosition + new Vector3(0, -0.02f, 0);
+        for (var p = 0; p < 5; p++) AddShape(ring.Transform, "Petal" + p, Shape.Sphere, Vector3.Zero, new Vector3(0.1f, 0.05f, 0.1f), petal);
+        Arrange(ring, a =>
+        {
+            a.arrangementType = ArrangementType.Circle;
+            a.radius = 0.08f;
+        });
+        // Turned a little each, so the beds do not look stamped.
+        flower.Transform.LocalEulerAngles = new Vector3(0, index * 47f, 0);
+    }
+
+    /// <summary>Lamps on the four corners of the walkway: a frame with one place per side is its four corners.</summary>
+    private static void BuildCornerLamps(Transform decor, SceneLooks looks)
+    {
+        var lamps = new GameObject("CornerLamps", decor);
+        lamps.Transform.Position = new Vector3(0, -0.2f, WalkwayCentreZ);
+        var glow = new Material("LampGlow", LampGlow) { Lit = false };
+        for (var i = 0; i < 4; i++)
+        {
+            var lamp = new GameObject("Lamp" + i, lamps.Transform);
+            AddShape(lamp.Transform, "Post", Shape.Cylinder, new Vector3(0, 0.35f, 0), new Vector3(0.1f, 0.7f, 0.1f), looks.Rail);
+            AddShape(lamp.Transform, "Light", Shape.Sphere, new Vector3(0, 0.78f, 0), new Vector3(0.26f), glow);
+        }
+        Arrange(lamps, a =>
+        {
+            a.arrangementType = ArrangementType.Square;
+            a.squareArrangementType = SquareArrangementType.Frame;
+            a.length = WalkwayLength + 0.5f;
+            a.width = WalkwayWidth + 0.4f;
+        });
+    }
+
+    /// <summary>Crates stacked beside the outer lanes, laid out as a 3D grid of unit cells and scaled down.</summary>
+    private static void BuildCrates(Transform decor)
+    {
+        var wood = new Material("Crate", Wood) { Texture = "grid", TextureScale = new Vector2(0.5f, 0.5f) };
+        var stacks = new[] { (new Vector3(-5.6f, 0.2f, 5.6f), new Vector3(2, 2, 2)), (new Vector3(5.7f, 0.2f, 5.3f), new Vector3(1, 2, 2)) };
+        for (var s = 0; s < stacks.Length; s++)
+        {
+            var (at, grid) = stacks[s];
+            var stack = new GameObject("Crates" + s, decor);
+            stack.Transform.Position = at;
+            stack.Transform.LocalScale = new Vector3(0.42f);
+            stack.Transform.LocalEulerAngles = new Vector3(0, s == 0 ? 12f : -20f, 0);
+            var count = (int)(grid.X * grid.Y * grid.Z);
+            for (var i = 0; i < count; i++) AddShape(stack.Transform, "Crate" + i, Shape.Box, Vector3.Zero, new Vector3(0.94f), wood);
+            Arrange(stack, a =>
+            {
+                a.arrangementType = ArrangementType.Cube;
+                a.gridSize = grid;
+                a.gridPadding = Vector3.Zero;
+            });
+        }
+    }
+
+    // The layout is applied while the scene is built (the editing-time pass); in play it switches itself off.
+    private static void Arrange(GameObject parent, Action<ArrangeChildren> configure)
+    {
+        var arrange = parent.AddComponent<ArrangeChildren>();
+        configure(arrange);
+        arrange.Arrange();
+    }
+
+    /// <summary>The haul cables run: their striped material scrolls along them (all three share it).</summary>
+    private void RunCables()
+    {
+        for (var i = 0; i < Targets.lanes.Count; i++)
+        {
+            var cable = Targets.lanes[i].Transform.Find("Props")?.Find("Cable");
+            if (cable == null) continue;
+            var scroll = cable.GameObject.AddComponent<UVscroll>();
+            scroll.scrollSpeedX = 0f;
+            scroll.scrollSpeedY = -0.8f;
+        }
+    }
+
+    /// <summary>The trophy at the end of the progress bar breathes, so the goal of the level catches the eye.</summary>
+    private void PulseTrophy()
+    {
+        var trophy = ProgressBar.trophyIcon!;
+        // Inactive while set up: an enabled scaler plays at once.
+        trophy.SetActive(false);
+        var pulse = trophy.AddComponent<Scaler>();
+        pulse.startScale = Vector3.One;
+        pulse.endScale = new Vector3(1.12f);
+        pulse.duration = 0.9f;
+        pulse.ease = Ease.InOutSine;
+        pulse.loops = true;
+        pulse.loopCount = -1;
+        pulse.loopType = LoopType.Yoyo;
+        trophy.SetActive(true);
+        TrophyPulse = pulse;
+        _decorScalers.Add(pulse);
+    }
+
+    /// <summary>
+    /// A "?" button left of the progress bar. Pressing it slides in a panel with a tip; held, it pages through
+    /// the tips; let go, the panel stays a moment and slides away. Each press starts at the next tip.
+    /// </summary>
+    private void BuildHelp(Transform ui)
+    {
+        var root = UiRect(ui, "Help", Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        root.AnchorMax = Vector2.One;
+
+        var panel = UiImage(root.Transform, "TipsPanel", Vector2.Zero, HelpHiddenPosition, new Vector2(470, 100), Panel, 24f);
+        var plate = UiImage(panel.Transform, "PicturePlate", new Vector2(0f, 0.5f), new Vector2(54, 0), new Vector2(76, 76), Card, 38f);
+        HelpPicture = UiImage(plate.Transform, "Picture", Centre, Vector2.Zero, new Vector2(56, 56), new Color(0.4f, 0.45f, 0.9f));
+        HelpCaption = UiText(panel.Transform, "Caption", new Vector2(0f, 0.5f), new Vector2(280, 0), new Vector2(350, 90), "", 22, Ink);
+        HelpCaption.Align = TextAlign.Left;
+
+        var slide = panel.GameObject.AddComponent<AnchorPositionMover>();
+        slide.uiElement = panel.GameObject.GetComponent<RectTransform>();
+        slide.showPosition = HelpShownPosition;
+        slide.hidePosition = HelpHiddenPosition;
+        slide.animationTime = 0.35f;
+        slide.animationEase = Ease.OutBack;
+        HelpPanel = slide;
+
+        var cycler = panel.GameObject.AddComponent<RandomSprite>();
+        cycler.image = HelpPicture;
+        for (var i = 0; i < HelpTips.Length; i++) cycler.sprites.Add(HelpTips[i].Sprite);
+
+        var button = UiButton(root.Transform, "HelpButton", Vector2.Zero, new Vector2(40, 92), new Vector2(48, 48), Panel, 24f);
+        UiImage(button.Transform, "Icon", Centre, Vector2.Zero, new Vector2(32, 32), Ink, 16f, "question");
+        var handler = button.GameObject.AddComponent<PointerDownUpHandler>();
+        Action hide = slide.Hide;
+        handler.onPointerDown.Add(() =>
+        {
+            _helpLinger?.Kill();
+            _helpRepeats = 0;
+            slide.Show();
+        });
+        handler.whilePointerPressed.Add(() =>
+        {
+            if (_helpRepeats++ % RepeatsPerTip != 0) return;
+            // Each enabling of the cycler steps to the next picture; the caption follows it.
+            cycler.Enabled = false;
+            cycler.Enabled = true;
+            var tip = cycler.sprites.IndexOf(HelpPicture.Sprite ?? "");
+            HelpCaption.Value = tip >= 0 ? HelpTips[tip].Text : "";
+        });
+        handler.onPointerUp.Add(() =>
+        {
+            _helpLinger?.Kill();
+            _helpLinger = Tweens.DelayedCall(HelpLingerSeconds, hide);
+        });
+        HelpButton = handler;
+    }
+
+    /// <summary>The F3/F4 development views; kept across scene changes like the window itself.</summary>
+    private void BuildDiagnostics()
+    {
+        var go = new GameObject("Diagnostics");
+        go.AddComponent<DontDestroy>();
+        Diagnostics = go.AddComponent<Diagnostics>();
+    }
+}
