@@ -15,15 +15,17 @@ namespace _Game.Scripts.Scene;
 //
 // Decor never draws from the engine's random source: play is seeded through it (bots, tests, replays), and a
 // cloud must not change which colours walk in. Its variety comes from fixed per-object values.
+//
+// Every new mesh-and-material pair is one more draw call, which a software renderer feels more than
+// triangles: the decor shares the scene's materials where it can (banks and walkway, lamp posts and pylons,
+// crates and board frame, lamp lights and flower hearts) and adds four pairs in all: water, clouds, petals and
+// lights. The tips panel is switched off while it is away.
 public sealed partial class LevelScene
 {
     private static readonly Color Water = new(0.36f, 0.66f, 0.9f);
-    private static readonly Color Sand = new(0.88f, 0.82f, 0.62f);
     private static readonly Color CloudWhite = new(0.97f, 0.98f, 1f);
-    private static readonly Color Leaf = new(0.36f, 0.62f, 0.34f);
-    private static readonly Color Wood = new(0.72f, 0.52f, 0.32f);
     private static readonly Color LampGlow = new(1f, 0.9f, 0.55f);
-    private static readonly Color[] PetalColors = { new(0.98f, 0.55f, 0.7f), new(1f, 1f, 1f), new(0.7f, 0.55f, 0.95f) };
+    private static readonly Color Petals = new(0.98f, 0.58f, 0.74f);
 
     public const float RiverZ = 10.6f;
 
@@ -95,11 +97,12 @@ public sealed partial class LevelScene
         var root = new GameObject("Decor");
         root.SetActive(false);
         Decor = root.Transform;
-        BuildRiver(root.Transform);
+        var glow = new Material("LampGlow", LampGlow) { Lit = false };
+        BuildRiver(root.Transform, looks);
         BuildClouds(root.Transform);
-        BuildFlowerBeds(root.Transform);
-        BuildCornerLamps(root.Transform, looks);
-        BuildCrates(root.Transform);
+        BuildFlowerBeds(root.Transform, glow);
+        BuildCornerLamps(root.Transform, looks, glow);
+        BuildCrates(root.Transform, looks);
         // The decor's loops start with it and are looked after while it is on.
         var events = root.AddComponent<MonoEvents>();
         events.onEnable = true;
@@ -149,7 +152,7 @@ public sealed partial class LevelScene
     }
 
     /// <summary>A river across the whole ground behind the lanes, its ripples flowing sideways, with sandy banks.</summary>
-    private static void BuildRiver(Transform decor)
+    private static void BuildRiver(Transform decor, SceneLooks looks)
     {
         var river = new GameObject("River", decor);
         river.Transform.Position = new Vector3(0, -0.18f, RiverZ);
@@ -162,9 +165,8 @@ public sealed partial class LevelScene
         flow.scrollSpeedX = 0.12f;
         flow.scrollSpeedY = 0f;
 
-        var sand = new Material("RiverBank", Sand);
-        AddShape(river.Transform, "NearBank", Shape.Box, new Vector3(0, -0.005f, -1.25f), new Vector3(60f, 0.03f, 0.4f), sand);
-        AddShape(river.Transform, "FarBank", Shape.Box, new Vector3(0, -0.005f, 1.25f), new Vector3(60f, 0.03f, 0.4f), sand);
+        AddShape(river.Transform, "NearBank", Shape.Box, new Vector3(0, -0.005f, -1.25f), new Vector3(60f, 0.03f, 0.4f), looks.Path);
+        AddShape(river.Transform, "FarBank", Shape.Box, new Vector3(0, -0.005f, 1.25f), new Vector3(60f, 0.03f, 0.4f), looks.Path);
     }
 
     private void BuildClouds(Transform decor)
@@ -202,19 +204,14 @@ public sealed partial class LevelScene
     }
 
     /// <summary>Two beds of flowers beside the front of the board: each bed a filled square, each flower a circle of petals.</summary>
-    private static void BuildFlowerBeds(Transform decor)
+    private static void BuildFlowerBeds(Transform decor, Material heart)
     {
-        var centre = new Material("FlowerCentre", new Color(1f, 0.82f, 0.25f));
-        var petals = new Material[PetalColors.Length];
-        for (var i = 0; i < petals.Length; i++) petals[i] = new Material("Petal" + i, PetalColors[i]);
-        var leaf = new Material("Leaf", Leaf);
-
+        var petal = new Material("Petal", Petals);
         for (var side = -1; side <= 1; side += 2)
         {
             var bed = new GameObject(side < 0 ? "FlowerBedLeft" : "FlowerBedRight", decor);
             bed.Transform.Position = new Vector3(side * 4.75f, -0.2f, -3.4f);
-            for (var f = 0; f < 7; f++)
-                BuildFlower(bed.Transform, f, centre, petals[(f + (side > 0 ? 1 : 0)) % petals.Length], leaf);
+            for (var f = 0; f < 5; f++) BuildFlower(bed.Transform, f, heart, petal);
             Arrange(bed, a =>
             {
                 a.arrangementType = ArrangementType.Square;
@@ -225,15 +222,19 @@ public sealed partial class LevelScene
         }
     }
 
-    private static void BuildFlower(Transform bed, int index, Material centre, Material petal, Material leaf)
+    private static void BuildFlower(Transform bed, int index, Material heart, Material petal)
     {
         var flower = new GameObject("Flower" + index, bed);
-        // The flower's own parts hang under a holder, so the bed lays out whole flowers.
-        var head = AddShape(flower.Transform, "Centre", Shape.Sphere, new Vector3(0, 0.16f, 0), new Vector3(0.1f), centre);
-        AddShape(flower.Transform, "Leaves", Shape.Sphere, new Vector3(0, 0.05f, 0), new Vector3(0.3f, 0.1f, 0.3f), leaf);
+        // The flower's parts hang under it, so the bed lays out whole flowers.
+        AddShape(flower.Transform, "Heart", Shape.Sphere, new Vector3(0, 0.12f, 0), new Vector3(0.09f), heart);
         var ring = new GameObject("Petals", flower.Transform);
-        ring.Transform.LocalPosition = head.Transform.LocalPosition + new Vector3(0, -0.02f, 0);
-        for (var p = 0; p < 5; p++) AddShape(ring.Transform, "Petal" + p, Shape.Sphere, Vector3.Zero, new Vector3(0.1f, 0.05f, 0.1f), petal);
+        ring.Transform.LocalPosition = new Vector3(0, 0.1f, 0);
+        // Flat petals, each a quad laid down as a diamond: four triangles where a sphere has two hundred.
+        for (var p = 0; p < 5; p++)
+        {
+            var leaf = AddShape(ring.Transform, "Petal" + p, Shape.Quad, Vector3.Zero, new Vector3(0.1f, 0.1f, 1f), petal);
+            leaf.Transform.LocalEulerAngles = new Vector3(90f, 0f, 45f);
+        }
         Arrange(ring, a =>
         {
             a.arrangementType = ArrangementType.Circle;
@@ -244,15 +245,14 @@ public sealed partial class LevelScene
     }
 
     /// <summary>Lamps on the four corners of the walkway: a frame with one place per side is its four corners.</summary>
-    private static void BuildCornerLamps(Transform decor, SceneLooks looks)
+    private static void BuildCornerLamps(Transform decor, SceneLooks looks, Material glow)
     {
         var lamps = new GameObject("CornerLamps", decor);
         lamps.Transform.Position = new Vector3(0, -0.2f, WalkwayCentreZ);
-        var glow = new Material("LampGlow", LampGlow) { Lit = false };
         for (var i = 0; i < 4; i++)
         {
             var lamp = new GameObject("Lamp" + i, lamps.Transform);
-            AddShape(lamp.Transform, "Post", Shape.Cylinder, new Vector3(0, 0.35f, 0), new Vector3(0.1f, 0.7f, 0.1f), looks.Rail);
+            AddShape(lamp.Transform, "Post", Shape.Cylinder, new Vector3(0, 0.35f, 0), new Vector3(0.1f, 0.7f, 0.1f), looks.Pylon);
             AddShape(lamp.Transform, "Light", Shape.Sphere, new Vector3(0, 0.78f, 0), new Vector3(0.26f), glow);
         }
         Arrange(lamps, a =>
@@ -265,9 +265,10 @@ public sealed partial class LevelScene
     }
 
     /// <summary>Crates stacked beside the outer lanes, laid out as a 3D grid of unit cells and scaled down.</summary>
-    private static void BuildCrates(Transform decor)
+    private static void BuildCrates(Transform decor, SceneLooks looks)
     {
-        var wood = new Material("Crate", Wood) { Texture = "grid", TextureScale = new Vector2(0.5f, 0.5f) };
+        // The board frame's wood.
+        var wood = looks.BoardFrame;
         var stacks = new[] { (new Vector3(-5.6f, 0.2f, 5.6f), new Vector3(2, 2, 2)), (new Vector3(5.7f, 0.2f, 5.3f), new Vector3(1, 2, 2)) };
         for (var s = 0; s < stacks.Length; s++)
         {
@@ -350,18 +351,23 @@ public sealed partial class LevelScene
         slide.animationEase = Ease.OutBack;
         HelpPanel = slide;
 
-        var cycler = panel.GameObject.AddComponent<RandomSprite>();
+        // On the always-on root: enabling it is what steps the picture, and the panel comes and goes.
+        var cycler = root.GameObject.AddComponent<RandomSprite>();
         cycler.image = HelpPicture;
         for (var i = 0; i < HelpTips.Length; i++) cycler.sprites.Add(HelpTips[i].Sprite);
+        // Away, the panel is switched off: nothing to draw.
+        panel.GameObject.SetActive(false);
 
         var button = UiButton(root.Transform, "HelpButton", Vector2.Zero, new Vector2(40, 92), new Vector2(48, 48), Panel, 24f);
         UiImage(button.Transform, "Icon", Centre, Vector2.Zero, new Vector2(32, 32), Ink, 16f, "question");
         var handler = button.GameObject.AddComponent<PointerDownUpHandler>();
         Action hide = slide.Hide;
+        Action away = () => panel.GameObject.SetActive(false);
         handler.onPointerDown.Add(() =>
         {
             _helpLinger?.Kill();
             _helpRepeats = 0;
+            panel.GameObject.SetActive(true);
             slide.Show();
         });
         handler.whilePointerPressed.Add(() =>
@@ -375,8 +381,16 @@ public sealed partial class LevelScene
         });
         handler.onPointerUp.Add(() =>
         {
+            // A release also comes when the pointer slides off, or after a press the button refused.
+            if (!panel.GameObject.ActiveSelf) return;
             _helpLinger?.Kill();
-            _helpLinger = Tweens.DelayedCall(HelpLingerSeconds, hide);
+            var linger = Tweens.Sequence();
+            linger.AppendInterval(HelpLingerSeconds);
+            linger.AppendCallback(hide);
+            linger.AppendInterval(slide.animationTime);
+            linger.AppendCallback(away);
+            linger.Play();
+            _helpLinger = linger;
         });
         HelpButton = handler;
     }
