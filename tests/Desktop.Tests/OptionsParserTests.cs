@@ -17,7 +17,7 @@ public class OptionsParserTests
     public void EveryOptionIsRead()
     {
         var r = OptionsParser.Parse(["--level", "7", "--data-dir", "/tmp/d", "--seed=-3", "--autoplay",
-            "--screenshot", "shots", "--at", "3, 1,2.5", "--quit-after", "20"]);
+            "--screenshot", "shots", "--at", "3, 1,2.5", "--quit-after", "20", "--overlays", "--colliders"]);
         Assert.True(r.Ok, r.Error);
         var o = r.Options!;
         Assert.Equal(7, o.Level);
@@ -27,6 +27,7 @@ public class OptionsParserTests
         Assert.Equal("shots", o.ScreenshotDir);
         Assert.Equal([1f, 2.5f, 3f], o.ShotTimes); // sorted, so capture can take them in order
         Assert.Equal(20f, o.QuitAfter);
+        Assert.True(o.Overlays && o.Colliders);
         Assert.True(o.Deterministic);
     }
 
@@ -55,6 +56,7 @@ public class OptionsParserTests
     [InlineData("--screenshot out --at ,", "expects times")]
     [InlineData("--screenshot out --at 1 --bench-frames 5", "cannot be combined")]
     [InlineData("--autoplay=yes", "takes no value")]
+    [InlineData("--overlays=1", "takes no value")]
     [InlineData("--fullscreen", "unknown option --fullscreen")]
     [InlineData("level", "unexpected argument 'level'")]
     public void BadArgumentsSayWhatIsWrong(string line, string message)
@@ -67,7 +69,7 @@ public class OptionsParserTests
     [Fact]
     public void HelpNamesEveryOption()
     {
-        foreach (var option in new[] { "--level", "--data-dir", "--seed", "--autoplay", "--screenshot", "--at", "--quit-after", "--bench-frames", "--check-png", "--help" })
+        foreach (var option in new[] { "--level", "--data-dir", "--seed", "--autoplay", "--screenshot", "--at", "--quit-after", "--bench-frames", "--check-png", "--overlays", "--colliders", "--help" })
             Assert.Contains(option, OptionsParser.HelpText);
     }
 }

@@ -74,6 +74,7 @@ public class RendererAllocationTests
     [InlineData("Diamond", SymbolKind.Diamond)]
     [InlineData("progress_lock", SymbolKind.Lock)]
     [InlineData("icon-trophy", SymbolKind.Trophy)]
+    [InlineData("twin_car", SymbolKind.TwinCar)]
     public void PictureNamesResolveOnceAndThenFreely(string name, SymbolKind expected)
     {
         Assert.True(SymbolShapes.TryParse(name, out var kind));
