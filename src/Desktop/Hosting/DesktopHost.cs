@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.InteropServices;
+using _Game.Scripts.Essentials;
 using CrowdLift.Desktop.Audio;
 using CrowdLift.Desktop.Cli;
 using CrowdLift.Desktop.Feedback;
@@ -48,6 +49,7 @@ public sealed class DesktopHost : IDisposable
     private PosixSignalRegistration? _sigterm;
     private int _frameCap = -2;
     private bool _silenced;
+    private readonly List<PointerDownUpHandler> _heldButtons = new();
 
     private DesktopHost(DesktopOptions options) => _options = options;
 
@@ -185,7 +187,11 @@ public sealed class DesktopHost : IDisposable
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
             if (!deterministic)
             {
-                if (_pause.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized()) && _pause.Paused) UiInput.Reset();
+                if (_pause.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized()))
+                {
+                    if (_pause.Paused) UiInput.Reset();
+                    NotifyPause(_pause.Paused);
+                }
                 var cap = Time.TargetFrameRate > 0 ? Time.TargetFrameRate : 60;
                 if (cap != _frameCap)
                 {
@@ -243,6 +249,16 @@ public sealed class DesktopHost : IDisposable
 
         if (bench != null) PrintBench(update, draw, total, updateAlloc, drawAlloc);
         return exit;
+    }
+
+    // Pausing and resuming the app reaches the held-button handlers, as a phone's pause would: a press held
+    // while the window went away is over.
+    private void NotifyPause(bool paused)
+    {
+        var roots = _world!.Roots;
+        for (var i = 0; i < roots.Count; i++) roots[i].GetComponentsInChildren(_heldButtons, includeInactive: true);
+        for (var i = 0; i < _heldButtons.Count; i++) _heldButtons[i].OnApplicationPause(paused);
+        _heldButtons.Clear();
     }
 
     /// <summary>
