@@ -28,7 +28,7 @@ public static class Playthrough
     /// <param name="maxSeconds">Simulated seconds after which a level that has not ended counts as stuck.</param>
     public static PlayResult Play(int level, int seed, float maxSeconds = 900f, string? dataDir = null)
     {
-        var clock = Stopwatch.StartNew();
+        var started = WallClock();
         using var game = HeadlessGame.Start(level, seed, dataDir);
         bool? won = null;
         var loss = LossReason.None;
@@ -54,6 +54,10 @@ public static class Playthrough
         GameManager.OnLevelEnd -= OnEnd;
         TargetArea.CarCleared -= OnCleared;
         if (won == null) loss = LossReason.Stuck;
-        return new PlayResult(level, seed, won == true, loss, bot.Moves, host.ElapsedSeconds, delivered, clock.Elapsed.TotalSeconds);
+        return new PlayResult(level, seed, won == true, loss, bot.Moves, host.ElapsedSeconds, delivered, WallClock() - started);
     }
+
+#pragma warning disable RS0030 // wall time of a tool run (the speed figure), never game time
+    private static double WallClock() => Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency;
+#pragma warning restore RS0030
 }
