@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Platform.Core;
 using Platform.Ui;
 using PointerInput = Platform.Input.Input;
@@ -19,6 +20,8 @@ public sealed class PointerDownUpHandler : Component
     private Routine? _repeat;
     private bool _pressStartedHere;
     private bool _pointerInside;
+    private RectTransform? _rect;
+    private Vector2 _lastPointer = new(float.NaN);
 
     /// <summary>The button is held.</summary>
     public bool isPressed { get; private set; }
@@ -33,7 +36,14 @@ public sealed class PointerDownUpHandler : Component
 
     protected override void Update()
     {
-        var inside = UiHitTest.ButtonAt(PointerInput.PointerPosition) == button;
+        var pointer = PointerInput.PointerPosition;
+        // The full hit test walks the whole UI, so it runs only when its answer can matter: at a press, while the
+        // pointer is on the control (to notice it leave), and when the pointer moves onto the control's own
+        // rectangle (its parts lie inside it). A still pointer off the control stays off it.
+        var moved = pointer != _lastPointer;
+        _lastPointer = pointer;
+        var test = _pointerInside || PointerInput.PrimaryDown || (moved && OnOwnRectangle(pointer));
+        var inside = test && UiHitTest.ButtonAt(pointer) == button;
         if (PointerInput.PrimaryDown && inside)
         {
             _pressStartedHere = true;
@@ -48,6 +58,12 @@ public sealed class PointerDownUpHandler : Component
         if (inside && !_pointerInside) OnPointerEnter();
         else if (!inside && _pointerInside) OnPointerExit();
         _pointerInside = inside;
+    }
+
+    private bool OnOwnRectangle(Vector2 pointer)
+    {
+        _rect ??= GameObject.GetComponent<RectTransform>();
+        return _rect != null && UiLayout.GetRect(_rect).Contains(pointer);
     }
 
     public void OnPointerDown()

@@ -75,6 +75,23 @@ public sealed class PointerDownUpHandlerTests : BehaviourWorld
     }
 
     [Fact]
+    public void A_press_is_seen_under_a_pointer_that_has_not_moved_even_after_the_button_came_to_it()
+    {
+        // The button starts away from the resting pointer, then moves under it; only the press tells.
+        var rect = _handler.GameObject.GetComponent<RectTransform>()!;
+        var home = rect.AnchoredPosition;
+        rect.AnchoredPosition = home + new Vector2(200, 0);
+        Step(5, OnButton, held: false);
+        rect.AnchoredPosition = home;
+        Step(5, OnButton, held: false);
+        Step(1, OnButton, held: true);
+        Step(1, OnButton, held: false);
+
+        Assert.Equal((1, 1), (_downs, _ups));
+        Assert.Equal(new[] { 11 }, _repeats);
+    }
+
+    [Fact]
     public void Two_quick_presses_leave_exactly_one_repeat_routine()
     {
         Step(2, OnButton, held: true);
