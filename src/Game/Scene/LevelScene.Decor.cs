@@ -10,16 +10,16 @@ using Platform.Ui;
 namespace _Game.Scripts.Scene;
 
 // Decoration that takes no part in play: a river behind the lanes, clouds drifting over it, flower beds
-// beside the board, lamps at its corners, crates by the lanes, running cables and a pulsing trophy. Then the
-// help button with its sliding tips panel, and the diagnostics object.
+// beside the board, lamps at the corners of the walkway, crates behind the outer lanes, running cables and a
+// pulsing trophy. Then the help button with its sliding tips panel, and the diagnostics object.
 //
 // Decor never draws from the engine's random source: play is seeded through it (bots, tests, replays), and a
 // cloud must not change which colours walk in. Its variety comes from fixed per-object values.
 //
-// Every new mesh-and-material pair is one more draw call, which a software renderer feels more than
-// triangles: the decor shares the scene's materials where it can (banks and walkway, lamp posts and pylons,
-// crates and board frame, lamp lights and flower hearts) and adds four pairs in all: water, clouds, petals and
-// lights. The tips panel is switched off while it is away.
+// A software renderer feels every draw call (one per new mesh-and-material pair) and every sphere: the decor
+// shares the scene's materials where it can (banks and walkway, lamp posts and pylons, crates and board frame,
+// lamp lights and flower hearts), so it adds four pairs in all (water, clouds, petals, lights); petals are
+// quads; the tips panel is switched off while it is away.
 public sealed partial class LevelScene
 {
     private static readonly Color Water = new(0.36f, 0.66f, 0.9f);
