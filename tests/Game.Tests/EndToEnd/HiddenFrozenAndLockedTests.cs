@@ -7,7 +7,7 @@ using static CrowdLift.Game.Tests.EndToEnd.LevelBuilder;
 namespace CrowdLift.Game.Tests.EndToEnd;
 
 /// <summary>Hidden, frozen, locked and key characters in a real move.</summary>
-public sealed class SpecialCharacterTests
+public sealed class HiddenFrozenAndLockedTests
 {
     private const float Frame = 1 / 60f;
 
