@@ -10,57 +10,16 @@ namespace _Game.Scripts.Screens;
 /// The result screen of a lost level: the title pops in, moves up after a pause, and a pulsing button
 /// retries the same level. Everything is scheduled at once with tween delays.
 /// </summary>
-public sealed class LoseScreen : Component
+public sealed class LoseScreen : ResultScreen
 {
     private const float TitleMoveDelay = 3f;
     private const float ButtonDelay = 3.5f;
 
-    public View? view;
-    public Button? continueButton;
-    public Text? levelCounter;
+    protected override bool OpensOnWin => false;
 
-    /// <summary>The title; it pops up on the first marker's place on the screen and moves to the second's.</summary>
-    public RectTransform? titleRoot;
-    public RectTransform? titleAnimationStartPosition;
-    public RectTransform? titleAnimationEndPosition;
+    protected override void OnButtonClicked() => OnStartButtonClicked();
 
-    private bool _canClick;
-    private bool _listening;
-
-    /// <summary>True from the opening until the first accepted press of the continue button.</summary>
-    public bool CanClick => _canClick;
-
-    protected override void Awake()
-    {
-        GameManager.OnLevelStart += OnLevelStarted;
-        GameManager.OnLevelEnd += OnLevelEnded;
-        Listen();
-    }
-
-    protected override void Start() => Listen();
-
-    protected override void OnDestroy()
-    {
-        GameManager.OnLevelStart -= OnLevelStarted;
-        GameManager.OnLevelEnd -= OnLevelEnded;
-        if (_listening) continueButton?.RemoveListener(OnStartButtonClicked);
-    }
-
-    private void Listen()
-    {
-        if (_listening || continueButton == null) return;
-        _listening = true;
-        continueButton.AddListener(OnStartButtonClicked);
-    }
-
-    public void OnLevelStarted(LevelData level) => view?.Hide(true);
-
-    public void OnLevelEnded(bool isWin)
-    {
-        if (!isWin) ShowScreen();
-    }
-
-    public void ShowScreen()
+    public override void ShowScreen()
     {
         if (levelCounter != null) levelCounter.Value = ScreenMotion.LevelText(GameConfig.CurrentLevel);
         view?.Show();

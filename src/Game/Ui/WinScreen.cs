@@ -13,7 +13,7 @@ namespace _Game.Scripts.Screens;
 /// The result screen of a won level: the title pops up and flies into place, confetti bursts, the progress
 /// toward the next new feature fills by one level, and a pulsing continue button loads the next level.
 /// </summary>
-public sealed class WinScreen : Component
+public sealed class WinScreen : ResultScreen
 {
     private const float TitleHold = 0.5f;
     private const float ButtonDelay = 2f;
@@ -21,17 +21,8 @@ public sealed class WinScreen : Component
     private const float IconPunch = 0.05f;
     private const float IconPunchTime = 0.5f;
 
-    public View? view;
-    public Button? continueButton;
-    public Text? levelCounter;
-
     /// <summary>Confetti; switched off when the screen opens and on (replayed) one frame later.</summary>
     public GameObject? confettiRoot;
-
-    /// <summary>The title; it pops up on the first marker's place on the screen and moves to the second's.</summary>
-    public RectTransform? titleRoot;
-    public RectTransform? titleAnimationStartPosition;
-    public RectTransform? titleAnimationEndPosition;
 
     /// <summary>Height of <see cref="root"/> without the feature block.</summary>
     public float defaultRectHeight = 300f;
@@ -46,43 +37,11 @@ public sealed class WinScreen : Component
     public Text? newFeatureSliderText;
     public Image? newFeatureIcon;
 
-    private bool _canClick;
-    private bool _listening;
+    protected override bool OpensOnWin => true;
 
-    /// <summary>True from the opening until the first accepted press of the continue button.</summary>
-    public bool CanClick => _canClick;
+    protected override void OnButtonClicked() => OnContinueButtonClicked();
 
-    protected override void Awake()
-    {
-        GameManager.OnLevelStart += OnLevelStarted;
-        GameManager.OnLevelEnd += OnLevelEnded;
-        Listen();
-    }
-
-    protected override void Start() => Listen();
-
-    protected override void OnDestroy()
-    {
-        GameManager.OnLevelStart -= OnLevelStarted;
-        GameManager.OnLevelEnd -= OnLevelEnded;
-        if (_listening) continueButton?.RemoveListener(OnContinueButtonClicked);
-    }
-
-    private void Listen()
-    {
-        if (_listening || continueButton == null) return;
-        _listening = true;
-        continueButton.AddListener(OnContinueButtonClicked);
-    }
-
-    public void OnLevelStarted(LevelData level) => view?.Hide(true);
-
-    public void OnLevelEnded(bool isWin)
-    {
-        if (isWin) ShowScreen();
-    }
-
-    public void ShowScreen()
+    public override void ShowScreen()
     {
         if (levelCounter != null) levelCounter.Value = ScreenMotion.LevelText(GameConfig.CurrentLevel);
         view?.Show();
