@@ -31,8 +31,6 @@ public sealed class DesktopHost : IDisposable
     private const int BenchWarmupFrames = 30;
 
     private static readonly Raylib_cs.Color Bars = new(21, 23, 28, 255);
-    private static readonly Raylib_cs.Color SkyTop = new(178, 220, 242, 255);
-    private static readonly Raylib_cs.Color SkyBottom = new(238, 232, 214, 255);
 
     private readonly DesktopOptions _options;
     private readonly ScreenNudge _nudge = new();
@@ -305,12 +303,15 @@ public sealed class DesktopHost : IDisposable
     private void DrawFrame(in ViewLayout layout, int width, int height)
     {
         Raylib.ClearBackground(Bars);
-        Raylib.DrawRectangleGradientV(layout.X, layout.Y, layout.Width, layout.Height, SkyTop, SkyBottom);
         var camera = Camera.Main;
+        var nudge = _nudge.Offset(Time.UnscaledTimeSinceStart);
+        // The scene fills its own sky; a nudged view would bare the layout's edge, so that frame gets it whole.
+        if (camera == null || nudge != Vector2.Zero)
+            Raylib.DrawRectangleGradientV(layout.X, layout.Y, layout.Width, layout.Height, SceneRenderer.SkyTop, SceneRenderer.SkyBottom);
         if (camera != null)
         {
             var view = new FrameView(camera, layout.X, layout.Y);
-            _scene.Draw(in view, width, height, _nudge.Offset(Time.UnscaledTimeSinceStart));
+            _scene.Draw(in view, width, height, nudge);
             _labels.Draw(_fonts);
         }
         _ui.Draw(width, height);

@@ -10,6 +10,9 @@ namespace CrowdLift.Desktop.Rendering;
 /// </summary>
 public sealed unsafe class LitShader : IDisposable
 {
+    // The view and half vectors change slowly across a surface, so they are worked out per vertex and
+    // interpolated; only the normal is renormalised per pixel. Powers are repeated squaring: a software
+    // renderer pays for every pow.
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
@@ -17,31 +20,36 @@ public sealed unsafe class LitShader : IDisposable
         in vec3 vertexNormal;
         in mat4 instanceTransform;
         uniform mat4 mvp;
-        out vec3 fragPosition;
+        uniform vec3 viewPos;
+        uniform vec3 sunDirection;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
+        out vec3 fragView;
+        out vec3 fragHalf;
         void main()
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord;
             fragNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
+            vec3 v = normalize(viewPos - world.xyz);
+            fragView = v;
+            fragHalf = normalize(v - sunDirection);
             gl_Position = mvp * world;
         }
         """;
 
     private const string FragmentSource = """
         #version 330
-        in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
+        in vec3 fragView;
+        in vec3 fragHalf;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
         uniform vec3 skyColor;
         uniform vec3 groundColor;
-        uniform vec3 viewPos;
         uniform float lit;
         uniform vec4 texTransform;
         out vec4 finalColor;
@@ -50,13 +58,15 @@ public sealed unsafe class LitShader : IDisposable
             vec4 base = texture(texture0, fragTexCoord * texTransform.zw + texTransform.xy) * colDiffuse;
             if (lit < 0.5) { finalColor = base; return; }
             vec3 n = normalize(fragNormal);
-            vec3 l = -sunDirection;
-            float wrap = max(dot(n, l) * 0.6 + 0.4, 0.0);
+            float wrap = max(dot(n, -sunDirection) * 0.6 + 0.4, 0.0);
             vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
-            vec3 v = normalize(viewPos - fragPosition);
-            vec3 h = normalize(l + v);
-            float specular = pow(max(dot(n, h), 0.0), 40.0) * 0.22;
-            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.12;
+            float s1 = max(dot(n, fragHalf), 0.0);
+            float s2 = s1 * s1;
+            float s8 = s2 * s2; s8 *= s8;
+            float s32 = s8 * s8; s32 *= s32;
+            float specular = s32 * s8 * 0.22;
+            float r = 1.0 - max(dot(n, fragView), 0.0);
+            float rim = r * r * r * 0.12;
             vec3 color = base.rgb * (ambient + sunColor * wrap) + sunColor * specular + vec3(rim);
             finalColor = vec4(color, base.a);
         }

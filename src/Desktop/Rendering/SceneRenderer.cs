@@ -18,6 +18,9 @@ namespace CrowdLift.Desktop.Rendering;
 public sealed unsafe class SceneRenderer : IDisposable
 {
     private const int RlCullFront = 0, RlCullBack = 1;
+
+    /// <summary>The sky gradient behind the scene, top to bottom.</summary>
+    public static readonly RColor SkyTop = new(178, 220, 242, 255), SkyBottom = new(238, 232, 214, 255);
     private static readonly PMaterial FallbackMaterial = new("fallback", new Platform.Core.Color(0.7f, 0.7f, 0.7f));
 
     private readonly MeshLibrary _meshes = new();
@@ -91,6 +94,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             b.Count = 0;
         }
         _used.Clear();
+        DrawSky();
         Rlgl.EnableColorBlend();
 
         DrawGizmoWires();
@@ -145,6 +149,30 @@ public sealed unsafe class SceneRenderer : IDisposable
         Stats = (calls, instances, triangles);
         Gizmos.Clear();
         if (_frame % 300 == 0) DropIdleBatches();
+    }
+
+    // After the opaque pass, at the far plane with the depth test on: only pixels the scene left empty get
+    // sky (usually none), instead of filling the whole view first and painting over it.
+    private static void DrawSky()
+    {
+        Rlgl.DrawRenderBatchActive();
+        var projection = Rlgl.GetMatrixProjection();
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(SkyTop.R, SkyTop.G, SkyTop.B, 255);
+        Rlgl.Vertex3f(-1f, 1f, 1f);
+        Rlgl.Color4ub(SkyBottom.R, SkyBottom.G, SkyBottom.B, 255);
+        Rlgl.Vertex3f(-1f, -1f, 1f);
+        Rlgl.Vertex3f(1f, -1f, 1f);
+        Rlgl.Color4ub(SkyTop.R, SkyTop.G, SkyTop.B, 255);
+        Rlgl.Vertex3f(1f, 1f, 1f);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetMatrixProjection(projection);
     }
 
     private void SetSurface(Texture2D texture, RColor color, bool lit, Vector2 offset, Vector2 scale)
