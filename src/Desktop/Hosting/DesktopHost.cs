@@ -167,6 +167,7 @@ public sealed class DesktopHost : IDisposable
         var total = new FrameStats(bench ?? 16);
         long updateAlloc = 0, drawAlloc = 0;
         var frames = 0;
+        var firstFrame = 0.0;
         var wall = Stopwatch.StartNew();
         var exit = 0;
 
@@ -229,6 +230,7 @@ public sealed class DesktopHost : IDisposable
             var a2 = GC.GetAllocatedBytesForCurrentThread();
 
             frames++;
+            if (frames == 1) firstFrame = SinceProcessStart();
             if (bench is { } benchFrames && frames > BenchWarmupFrames)
             {
                 update.Add(Ms(t1 - t0));
@@ -245,7 +247,7 @@ public sealed class DesktopHost : IDisposable
             }
         }
 
-        if (bench != null) PrintBench(update, draw, total, updateAlloc, drawAlloc);
+        if (bench != null) PrintBench(update, draw, total, updateAlloc, drawAlloc, firstFrame);
         return exit;
     }
 
@@ -329,7 +331,7 @@ public sealed class DesktopHost : IDisposable
         return ok;
     }
 
-    private void PrintBench(FrameStats update, FrameStats draw, FrameStats total, long updateAlloc, long drawAlloc)
+    private void PrintBench(FrameStats update, FrameStats draw, FrameStats total, long updateAlloc, long drawAlloc, double firstFrame)
     {
         var (calls, instances, triangles) = _scene.Stats;
         var n = Math.Max(1, update.Count);
@@ -339,6 +341,15 @@ public sealed class DesktopHost : IDisposable
         Console.WriteLine(draw.Summary("draw"));
         Console.WriteLine(total.Summary("frame"));
         Console.WriteLine($"managed allocations per frame: update {updateAlloc / n} B, draw {drawAlloc / n} B");
+        Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"first frame drawn {firstFrame:0} ms after the process started"));
+    }
+
+    // From the kernel's start time of the process, so the runtime's own start-up is counted too.
+    private static double SinceProcessStart()
+    {
+        using var self = Process.GetCurrentProcess();
+        return (DateTime.Now - self.StartTime).TotalMilliseconds;
     }
 
     private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;

@@ -164,7 +164,7 @@ public sealed partial class GridManager
     public void RemoveItemFromGrid(Item item)
     {
         SetState(item.GetIndex(), CellState.Empty);
-        _items.Remove(item);
+        if (_items.Remove(item)) ItemsChanged();
     }
 
     /// <summary>No locks; every cell empty.</summary>
@@ -173,23 +173,6 @@ public sealed partial class GridManager
         Locks.Clear();
         var count = cellGrid?.CellCount ?? 0;
         for (var i = 0; i < count; i++) SetState(i, CellState.Empty);
-    }
-
-    private Item? FindItemAt(int index)
-    {
-        for (var i = 0; i < _items.Count; i++)
-            if (_items[i].GetIndex() == index) return _items[i];
-        return null;
-    }
-
-    private Item? FindGroupableItemAt(int index)
-    {
-        for (var i = 0; i < _items.Count; i++)
-        {
-            var item = _items[i];
-            if (item.GetIndex() == index && item.CanClick) return item;
-        }
-        return null;
     }
 
     private int RowOf(int index)

@@ -40,6 +40,7 @@ public sealed class HeadlessGame : IDisposable
             dataDir = owned;
         }
         DataFolder.Override = dataDir;
+        DataFolder.Scratch = owned != null;
         SaveManager.Reset();
         if (seed is { } s) Utils.Seed(s);
         var host = new HeadlessHost(seed: seed);
@@ -68,6 +69,7 @@ public sealed class HeadlessGame : IDisposable
         Host.Dispose();
         GameStatics.Reset();
         DataFolder.Override = null;
+        DataFolder.Scratch = false;
         SaveManager.Reset();
         if (_ownedDataDir != null)
         {

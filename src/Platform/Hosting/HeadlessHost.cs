@@ -53,6 +53,8 @@ public sealed class HeadlessHost : IDisposable
 
         PointerInput.Reset();
         UiInput.Reset();
+        _previousTracksHover = UiInput.TracksHover;
+        UiInput.TracksHover = false; // nothing is drawn, so hover needs no hit test every frame
         ViewManager.Clear();
         if (seed is { } s)
         {
@@ -61,6 +63,8 @@ public sealed class HeadlessHost : IDisposable
         }
         World = new World();
     }
+
+    private readonly bool _previousTracksHover;
 
     public World World { get; }
     public float FrameLength { get; }
@@ -181,6 +185,7 @@ public sealed class HeadlessHost : IDisposable
         World.Dispose();
         PointerInput.Reset();
         UiInput.Reset();
+        UiInput.TracksHover = _previousTracksHover;
         ViewManager.Clear();
         if (_seeded) EngineRandom.Unseed();
         Core.Log.Sink = _previousLog;

@@ -163,7 +163,7 @@ public sealed class SaveFile
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
+                stream.Flush(flushToDisk: Settings.Durable);
             }
             File.Move(temp, FilePath, overwrite: true);
             _writeFailureLogged = false;
