@@ -46,6 +46,7 @@ public sealed class DesktopHost : IDisposable
     private volatile bool _quitRequested;
     private PosixSignalRegistration? _sigterm;
     private int _frameCap = -2;
+    private double _startupWindow, _startupRenderer, _startupContent, _startupScene;
     private bool _silenced;
     private readonly List<PointerDownUpHandler> _heldButtons = new();
 
@@ -112,24 +113,33 @@ public sealed class DesktopHost : IDisposable
             context.Cancel = true;
             _quitRequested = true;
         });
-        var config = SceneFactory.Prepare(_options);
+        // What needs no window is worked out on other threads while the window opens.
+        var startup = Stopwatch.StartNew();
+        var content = SceneFactory.PrepareAsync(_options);
+        var symbols = Task.Run(SymbolPixels.Make);
+        var font = Task.Run(FontSet.Rasterise);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (WantsMultisampling() ? ConfigFlags.Msaa4xHint : 0));
         Raylib.InitWindow(WindowWidth, WindowHeight, "CrowdLift");
         if (!Raylib.IsWindowReady())
         {
+            content.GetAwaiter().GetResult(); // broken content is the message that matters
             Console.Error.WriteLine("crowdlift: the window could not be opened (is there a display?)");
             return 3;
         }
         Raylib.SetWindowMinSize(WindowWidth / 3, WindowHeight / 3);
         Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the game
+        _startupWindow = startup.Elapsed.TotalMilliseconds;
 
-        _fonts = new FontSet();
-        _textures = new TextureLibrary();
+        _fonts = new FontSet(font.GetAwaiter().GetResult());
+        _textures = new TextureLibrary(symbols.GetAwaiter().GetResult());
         _labels = new LabelList();
         _scene = new SceneRenderer(_textures, _labels);
         _ui = new UiRenderer(_fonts, _textures);
+        _startupRenderer = startup.Elapsed.TotalMilliseconds;
+        var config = content.GetAwaiter().GetResult();
+        _startupContent = startup.Elapsed.TotalMilliseconds;
 
         if (AudioDevice.TryOpen(out var warning))
         {
@@ -151,6 +161,7 @@ public sealed class DesktopHost : IDisposable
         UiInput.Reset();
         _world = new World();
         _autoplay = SceneFactory.Build(_options);
+        _startupScene = startup.Elapsed.TotalMilliseconds;
 
         return Loop();
     }
@@ -342,7 +353,8 @@ public sealed class DesktopHost : IDisposable
         Console.WriteLine(total.Summary("frame"));
         Console.WriteLine($"managed allocations per frame: update {updateAlloc / n} B, draw {drawAlloc / n} B");
         Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"first frame drawn {firstFrame:0} ms after the process started"));
+            $"first frame drawn {firstFrame:0} ms after the process started (from the host's start: window {_startupWindow:0} ms, " +
+            $"renderer {_startupRenderer:0} ms, content {_startupContent:0} ms, scene {_startupScene:0} ms)"));
     }
 
     // From the kernel's start time of the process, so the runtime's own start-up is counted too.
