@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace CrowdLift.Desktop.Rendering;
 
 /// <summary>
-/// The one scene shader: instanced transforms, a directional sun with half-Lambert wrap, a sky/ground
+/// The one scene shader: instanced transforms, each with its own colour (<see cref="WithTint"/>), a directional sun with half-Lambert wrap, a sky/ground
 /// hemisphere ambient, a soft highlight and a faint rim. Unlit materials skip the lighting; textures are
 /// sampled with the material's offset and scale.
 /// </summary>
@@ -26,11 +26,18 @@ public sealed unsafe class LitShader : IDisposable
         out vec3 fragNormal;
         out vec3 fragView;
         out vec3 fragHalf;
+        out vec3 fragTint;
         void main()
         {
-            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            // The transform's bottom row carries the instance's colour; an affine transform has 0 0 0 1 there.
+            mat4 m = instanceTransform;
+            fragTint = vec3(m[0][3], m[1][3], m[2][3]);
+            m[0][3] = 0.0;
+            m[1][3] = 0.0;
+            m[2][3] = 0.0;
+            vec4 world = m * vec4(vertexPosition, 1.0);
             fragTexCoord = vertexTexCoord;
-            fragNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
+            fragNormal = transpose(inverse(mat3(m))) * vertexNormal;
             vec3 v = normalize(viewPos - world.xyz);
             fragView = v;
             fragHalf = normalize(v - sunDirection);
@@ -44,6 +51,7 @@ public sealed unsafe class LitShader : IDisposable
         in vec3 fragNormal;
         in vec3 fragView;
         in vec3 fragHalf;
+        in vec3 fragTint;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 sunDirection;
@@ -55,7 +63,7 @@ public sealed unsafe class LitShader : IDisposable
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord * texTransform.zw + texTransform.xy) * colDiffuse;
+            vec4 base = texture(texture0, fragTexCoord * texTransform.zw + texTransform.xy) * colDiffuse * vec4(fragTint, 1.0);
             if (lit < 0.5) { finalColor = base; return; }
             vec3 n = normalize(fragNormal);
             float wrap = max(dot(n, -sunDirection) * 0.6 + 0.4, 0.0);
@@ -109,6 +117,22 @@ public sealed unsafe class LitShader : IDisposable
         var t = new Vector4(offset.X, offset.Y, scale.X, scale.Y);
         Raylib.SetShaderValue(Shader, _texTransformLoc, &t, ShaderUniformDataType.Vec4);
     }
+
+    /// <summary>
+    /// An instance transform (already transposed for raylib) carrying <paramref name="color"/> in its bottom
+    /// row, where an affine transform holds zeros; the shader takes it out again. The final colour is the
+    /// texture times the material colour times this.
+    /// </summary>
+    public static Matrix4x4 WithTint(Matrix4x4 transposed, Raylib_cs.Color color)
+    {
+        transposed.M41 = color.R / 255f;
+        transposed.M42 = color.G / 255f;
+        transposed.M43 = color.B / 255f;
+        return transposed;
+    }
+
+    /// <summary>No tint: the material colour alone.</summary>
+    public static Matrix4x4 Untinted(Matrix4x4 transposed) => WithTint(transposed, Raylib_cs.Color.White);
 
     private void Set3(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Vec3);
 

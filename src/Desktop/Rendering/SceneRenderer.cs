@@ -39,11 +39,17 @@ public sealed unsafe class SceneRenderer : IDisposable
     // How far the walk pose lifts the object being collected, so its contact shadow stays on the ground.
     private float _poseLift;
 
+    // Plain materials (no texture) share a batch per mesh and lighting: each instance carries its own
+    // colour. A textured material keeps batches of its own, since its offset and scale are uniforms.
+    private static readonly PMaterial PlainLit = new("plain lit", new Platform.Core.Color(1, 1, 1)),
+        PlainUnlit = new("plain unlit", new Platform.Core.Color(1, 1, 1)) { Lit = false };
+
     private readonly record struct BatchKey(uint Vao, PMaterial Material);
 
     private sealed class Batch(Mesh mesh, PMaterial material)
     {
         public readonly Mesh Mesh = mesh;
+        /// <summary>The textured material, or <see cref="PlainLit"/> / <see cref="PlainUnlit"/>.</summary>
         public readonly PMaterial Material = material;
         public Matrix4x4[] Transforms = new Matrix4x4[16];
         public int Count;
@@ -119,7 +125,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             {
                 ref var item = ref _transparent[i];
                 SetSurface(item.Texture, item.Color, item.Lit, item.TexOffset, item.TexScale);
-                var matrix = item.Transform;
+                var matrix = LitShader.Untinted(item.Transform);
                 Raylib.DrawMeshInstanced(item.Mesh, _material, &matrix, 1);
                 calls++;
                 instances++;
@@ -269,15 +275,18 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         else
         {
-            var key = new BatchKey(mesh.VaoId, material);
+            var plain = string.IsNullOrEmpty(material.Texture);
+            var group = plain ? material.Lit ? PlainLit : PlainUnlit : material;
+            var key = new BatchKey(mesh.VaoId, group);
             if (!_batches.TryGetValue(key, out var batch))
             {
-                batch = new Batch(mesh, material);
+                batch = new Batch(mesh, group);
                 _batches[key] = batch;
             }
             if (batch.Count == 0) _used.Add(batch);
             if (batch.Count == batch.Transforms.Length) Array.Resize(ref batch.Transforms, batch.Transforms.Length * 2);
-            batch.Transforms[batch.Count++] = Matrix4x4.Transpose(m);
+            var transposed = Matrix4x4.Transpose(m);
+            batch.Transforms[batch.Count++] = plain ? LitShader.WithTint(transposed, ColorConvert.ToRaylib(color)) : LitShader.Untinted(transposed);
             batch.LastFrame = _frame;
         }
 
