@@ -229,8 +229,11 @@ public sealed class DesktopHost : IDisposable
             var t1 = Stopwatch.GetTimestamp();
             var a1 = GC.GetAllocatedBytesForCurrentThread();
 
+            var dumping = _options.DumpFrame != null && bench is { } last && frames == BenchWarmupFrames + last - 1;
+            if (dumping) _scene.Capture = new FrameDump();
             Raylib.BeginDrawing();
             DrawFrame(layout, width, height);
+            if (dumping && !WriteDump()) exit = 1;
             if (capture != null)
             {
                 var n = capture.TakeDue(Time.UnscaledTimeSinceStart, due);
@@ -328,6 +331,24 @@ public sealed class DesktopHost : IDisposable
             _labels.Draw(_fonts);
         }
         _ui.Draw(width, height);
+    }
+
+    private bool WriteDump()
+    {
+        var dump = _scene.Capture!;
+        _scene.Capture = null;
+        var (projection, x, y, w, h) = _scene.CapturedView;
+        try
+        {
+            dump.Write(_options.DumpFrame!, projection, x, y, w, h);
+            Console.WriteLine($"wrote {_options.DumpFrame} ({dump.DrawCalls} mesh draws)");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"crowdlift: could not write {_options.DumpFrame}: {e.Message}");
+            return false;
+        }
     }
 
     private bool WriteShot(int index, float time)

@@ -64,6 +64,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         _material.Shader = _shader.Shader;
     }
 
+    /// <summary>When set, the next <see cref="Draw"/> records its mesh draws here and clears it.</summary>
+    public FrameDump? Capture { get; set; }
+
+    /// <summary>The projection (as raylib takes it) and GL viewport of the frame last captured.</summary>
+    public (Matrix4x4 Projection, int X, int Y, int Width, int Height) CapturedView { get; private set; }
+
     /// <summary>What the last frame drew: draw calls, instances and triangles.</summary>
     public (int DrawCalls, int Instances, int Triangles) Stats { get; private set; }
 
@@ -94,6 +100,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             var m = b.Material;
             SetSurface(_textures.Pattern(m.Texture), ColorConvert.ToRaylib(m.Color), m.Lit, m.TextureOffset, m.TextureScale);
             fixed (Matrix4x4* p = b.Transforms) Raylib.DrawMeshInstanced(b.Mesh, _material, p, b.Count);
+            Capture?.Add(b.Mesh, ColorConvert.ToRaylib(m.Color), b.Transforms.AsSpan(0, b.Count));
             calls++;
             instances += b.Count;
             triangles += b.Mesh.TriangleCount * b.Count;
@@ -127,6 +134,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 SetSurface(item.Texture, item.Color, item.Lit, item.TexOffset, item.TexScale);
                 var matrix = LitShader.Untinted(item.Transform);
                 Raylib.DrawMeshInstanced(item.Mesh, _material, &matrix, 1);
+                Capture?.Add(item.Mesh, item.Color, new ReadOnlySpan<Matrix4x4>(in matrix));
                 calls++;
                 instances++;
                 triangles += item.Mesh.TriangleCount;
@@ -153,6 +161,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(savedModelview);
         Rlgl.Viewport(0, 0, windowWidth, windowHeight);
         Stats = (calls, instances, triangles);
+        if (Capture != null) CapturedView = (Matrix4x4.Transpose(view.ViewProjection), vx, windowHeight - vy - view.PixelHeight, view.PixelWidth, view.PixelHeight);
         Gizmos.Clear();
         if (_frame % 300 == 0) DropIdleBatches();
     }
