@@ -32,6 +32,33 @@ public static class ClipNames
         return names.Distinct(StringComparer.Ordinal).ToList();
     }
 
+    /// <summary>Each clip name the configuration plays with its volume (the loudest use of a name wins).</summary>
+    public static IReadOnlyDictionary<string, float> Volumes(object? config)
+    {
+        var volumes = new Dictionary<string, float>(StringComparer.Ordinal);
+        if (config == null) return volumes;
+        foreach (var field in config.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance))
+        {
+            switch (field.GetValue(config))
+            {
+                case AudioClipData data:
+                    AddVolume(data, volumes);
+                    break;
+                case IEnumerable<AudioClipData?> list:
+                    foreach (var data in list) AddVolume(data, volumes);
+                    break;
+            }
+        }
+        return volumes;
+    }
+
+    private static void AddVolume(AudioClipData? data, Dictionary<string, float> volumes)
+    {
+        var name = data?.clip?.Name;
+        if (string.IsNullOrWhiteSpace(name)) return;
+        volumes[name] = volumes.TryGetValue(name, out var v) ? MathF.Max(v, data!.volume) : data!.volume;
+    }
+
     private static void Add(AudioClipData? data, List<string> names)
     {
         var name = data?.clip?.Name;

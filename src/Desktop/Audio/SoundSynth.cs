@@ -10,6 +10,16 @@ public static class SoundSynth
 {
     public const int SampleRate = 44100;
 
+    public static float[] Render(string name)
+    {
+        var pcm = Generate(name);
+        var s = new float[pcm.Length];
+        for (var i = 0; i < pcm.Length; i++) s[i] = pcm[i] / (float)short.MaxValue;
+        return s;
+    }
+
+    public static bool IsJingle(string name) => false;
+
     public static short[] Generate(string name)
     {
         var key = name.Trim().ToLowerInvariant();

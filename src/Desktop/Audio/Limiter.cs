@@ -1,0 +1,71 @@
+namespace CrowdLift.Desktop.Audio;
+
+/// <summary>
+/// A look-ahead peak limiter on the master: the gain a sample needs is known before the sample leaves, the
+/// smallest need over the look-ahead window is smoothed by a box of the same length (so the gain is already
+/// down when the peak passes, without a click), and recovers slowly afterwards. A final clamp at the ceiling
+/// keeps any rounding from reaching full scale. Preallocated; rendering allocates nothing.
+/// </summary>
+public sealed class Limiter
+{
+    private readonly float _ceiling;
+    private readonly float _release;
+    private readonly float[] _delay;
+    private readonly float[] _need;
+    private readonly float[] _box;
+    private int _at;
+    private float _envelope = 1f;
+    private double _boxSum;
+
+    public Limiter(int sampleRate, float ceilingDb = -1.5f, float lookAheadMs = 2f, float releaseMs = 80f)
+    {
+        _ceiling = MathF.Pow(10f, ceilingDb / 20f);
+        var n = Math.Max(1, (int)(sampleRate * lookAheadMs / 1000f));
+        _delay = new float[n];
+        _need = new float[n];
+        _box = new float[n];
+        Array.Fill(_need, 1f);
+        Array.Fill(_box, 1f);
+        _boxSum = n;
+        _release = 1f - MathF.Exp(-1f / (sampleRate * releaseMs / 1000f));
+    }
+
+    public float Ceiling => _ceiling;
+
+    /// <summary>Samples of delay the look-ahead adds.</summary>
+    public int Latency => _delay.Length - 1;
+
+    public void Process(Span<float> block)
+    {
+        var n = _delay.Length;
+        for (var i = 0; i < block.Length; i++)
+        {
+            var x = block[i];
+            var abs = MathF.Abs(x);
+            _need[_at] = abs > _ceiling ? _ceiling / abs : 1f;
+            // The strictest need of the window (n is small: a couple of milliseconds).
+            var min = 1f;
+            for (var k = 0; k < n; k++) min = MathF.Min(min, _need[k]);
+            _envelope = min < _envelope ? min : _envelope + (1f - _envelope) * _release;
+            if (_envelope > min) _envelope = min;
+            _boxSum += _envelope - _box[_at];
+            _box[_at] = _envelope;
+            var gain = (float)(_boxSum / n);
+            _delay[_at] = x;
+            _at = (_at + 1) % n;
+            // The oldest sample still held: every envelope in the box saw its need.
+            var outSample = _delay[_at] * gain;
+            block[i] = Math.Clamp(outSample, -_ceiling, _ceiling);
+        }
+    }
+
+    public void Reset()
+    {
+        Array.Clear(_delay);
+        Array.Fill(_need, 1f);
+        Array.Fill(_box, 1f);
+        _boxSum = _box.Length;
+        _envelope = 1f;
+        _at = 0;
+    }
+}
