@@ -11,7 +11,8 @@ namespace CrowdLift.Desktop.Audio;
 public static class ClipNames
 {
     public static readonly string[] Usual =
-        ["pop1", "pop2", "pop3", "pop4", "pop5", "click", "chime", "fanfare", "lose", "shimmer", "key", "unlock", "thaw"];
+        ["pop1", "pop2", "pop3", "pop4", "pop5", "click", "chime", "fanfare", "lose", "shimmer", "key", "unlock", "thaw",
+         "nope", "slot", "warn", "carIn", "carOut"];
 
     public static IReadOnlyList<string> Collect(object? config)
     {

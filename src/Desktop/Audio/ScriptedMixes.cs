@@ -86,5 +86,7 @@ public static class ScriptedMixes
         public readonly List<Cue> Cues = new();
 
         public void Play(AudioClip clip, float volume, float pitch) => Cues.Add(new Cue(clock(), clip.Name, volume, pitch));
+
+        public void StopAll() { }
     }
 }

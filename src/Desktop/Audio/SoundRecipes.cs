@@ -145,15 +145,15 @@ internal sealed record SoundRecipes(Func<float[]> Make, double Lufs, bool Jingle
         return s;
     }
 
-    // A lock opens: the latch clacks, the shackle thunks free, and a short bright rise says "open".
+    // A lock opens: the latch clacks, the shackle thunks free, and a warm rising third says "open".
     private static float[] Unlock()
     {
         var s = Buffer(0.8f);
         Whoosh(s, 0f, 0.012f, _ => 3500f, u => 0.3f * (1f - u), 9, q: 3f);
         Whoosh(s, 0.035f, 0.015f, _ => 2600f, u => 0.25f * (1f - u), 11, q: 3f);
         Bend(s, 0.035f, 260f, 150f, 0.03f, 0.4f, 35f);
-        Bend(s, 0.09f, 880f, 1760f, 0.05f, 0.25f, 9f, 0.01f);
-        Bend(s, 0.09f, 1320f, 2640f, 0.05f, 0.12f, 11f, 0.01f);
+        Bend(s, 0.09f, 440f, 660f, 0.04f, 0.3f, 9f, 0.01f);
+        Bend(s, 0.09f, 550f, 825f, 0.04f, 0.2f, 10f, 0.01f);
         EndBy(s, 0.38f);
         return s;
     }
@@ -163,8 +163,8 @@ internal sealed record SoundRecipes(Func<float[]> Make, double Lufs, bool Jingle
     {
         var s = Buffer(0.8f);
         Crackle(s, 0f, 0.16f, 0.6f, 0.004f, 23);
-        Bend(s, 0.12f, 700f, 1400f, 0.012f, 0.35f, 30f, 0.003f);
-        Bend(s, 0.24f, 900f, 1800f, 0.012f, 0.3f, 30f, 0.003f);
+        Bend(s, 0.12f, 500f, 1000f, 0.012f, 0.35f, 30f, 0.003f);
+        Bend(s, 0.24f, 650f, 1300f, 0.012f, 0.3f, 30f, 0.003f);
         EndBy(s, 0.38f);
         return s;
     }

@@ -88,6 +88,11 @@ public sealed partial class CollectArea : Component
             return;
         }
         _items.Add(item);
+        var config = GameConfig.Instance;
+        GameConfig.PlayClip(config.slotTakenClip);
+        // The warning sounds from the count the slots start flashing at, a whole tone higher for each more.
+        var over = _items.Count - (int)MathF.Ceiling(WarningFraction * CellCount);
+        if (over >= 0) GameConfig.PlayClip(config.slotWarningClip, MathF.Pow(2f, over / 6f));
     }
 
     /// <summary>
