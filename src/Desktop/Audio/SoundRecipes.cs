@@ -210,7 +210,7 @@ internal sealed record SoundRecipes(Func<float[]> Make, double Lufs, bool Jingle
     private static float[] CarIn()
     {
         var s = Buffer(0.7f);
-        Whoosh(s, 0f, 0.32f, u => 500f + 900f * u, u => 0.5f * MathF.Sin(MathF.PI * u), 31);
+        Whoosh(s, 0f, 0.32f, u => 400f + 700f * u, u => 0.5f * MathF.Pow(MathF.Sin(MathF.PI * u), 2f), 31, q: 1.2f);
         Bend(s, 0.3f, 160f, 110f, 0.03f, 0.35f, 30f, 0.004f);
         EndBy(s, 0.45f);
         return s;
@@ -220,7 +220,7 @@ internal sealed record SoundRecipes(Func<float[]> Make, double Lufs, bool Jingle
     private static float[] CarOut()
     {
         var s = Buffer(0.7f);
-        Whoosh(s, 0f, 0.45f, u => 1600f - 1100f * u, u => 0.5f * MathF.Sin(MathF.PI * MathF.Pow(u, 0.6f)), 37);
+        Whoosh(s, 0f, 0.45f, u => 1200f - 850f * u, u => 0.5f * MathF.Pow(MathF.Sin(MathF.PI * MathF.Pow(u, 0.6f)), 2f), 37, q: 1.2f);
         return s;
     }
 

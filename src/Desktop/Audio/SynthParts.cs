@@ -94,16 +94,20 @@ internal static class SynthParts
         var noise = new Noise(seed);
         var first = Index(start);
         var end = Math.Min(s.Length, first + Index(length));
-        float low = 0f, band = 0f;
+        float low = 0f, band = 0f, low2 = 0f, band2 = 0f;
         for (var i = first; i < end; i++)
         {
             var u = (float)(i - first) / (end - first);
-            // A state-variable filter: cheap, and stable for a centre that moves.
+            // Two state-variable filters in a row: cheap, stable for a centre that moves, and steep enough
+            // that the air has no hiss on top.
             var f = 2f * MathF.Sin(MathF.PI * Math.Min(centre(u), Rate / 6f) / Rate);
             var high = noise.Next() - low - band / q;
             band += f * high;
             low += f * band;
-            s[i] += level(u) * band;
+            var high2 = band - low2 - band2 / q;
+            band2 += f * high2;
+            low2 += f * band2;
+            s[i] += level(u) * band2;
         }
     }
 
