@@ -142,4 +142,27 @@ public class MixerTests
         quiet.Process(output);
         for (var i = quiet.Latency; i < output.Length; i++) Assert.Equal(input[i - quiet.Latency], output[i], 1e-5f);
     }
+
+    [Fact]
+    public void PlayingAndRenderingAllocateNothing()
+    {
+        var bank = new SoundBank();
+        var mixer = new Mixer(Rate);
+        var clips = new[] { bank.Get("pop1"), bank.Get("chime"), bank.Get("fanfare"), bank.Get("shimmer") };
+        var block = new float[1024];
+        for (var round = 0; round < 2; round++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 200; i++)
+            {
+                mixer.Play(clips[i % clips.Length], 0.9f, 1f + i % 3 * 0.04f);
+                if (i == 100) mixer.SetPaused(true);
+                if (i == 120) mixer.SetPaused(false);
+                if (i == 150) mixer.StopAll();
+                mixer.Render(block);
+            }
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (round == 1) Assert.Equal(0, allocated);
+        }
+    }
 }

@@ -11,8 +11,13 @@ public sealed class Limiter
     private readonly float _ceiling;
     private readonly float _release;
     private readonly float[] _delay;
-    private readonly float[] _need;
     private readonly float[] _box;
+
+    // The window's strictest need, kept as a rising queue of (sample number, need): O(1) a sample.
+    private readonly long[] _queueAt;
+    private readonly float[] _queueNeed;
+    private int _head, _count;
+    private long _sample;
     private int _at;
     private float _envelope = 1f;
     private double _boxSum;
@@ -22,9 +27,9 @@ public sealed class Limiter
         _ceiling = MathF.Pow(10f, ceilingDb / 20f);
         var n = Math.Max(1, (int)(sampleRate * lookAheadMs / 1000f));
         _delay = new float[n];
-        _need = new float[n];
         _box = new float[n];
-        Array.Fill(_need, 1f);
+        _queueAt = new long[n + 1];
+        _queueNeed = new float[n + 1];
         Array.Fill(_box, 1f);
         _boxSum = n;
         _release = 1f - MathF.Exp(-1f / (sampleRate * releaseMs / 1000f));
@@ -42,10 +47,19 @@ public sealed class Limiter
         {
             var x = block[i];
             var abs = MathF.Abs(x);
-            _need[_at] = abs > _ceiling ? _ceiling / abs : 1f;
-            // The strictest need of the window (n is small: a couple of milliseconds).
-            var min = 1f;
-            for (var k = 0; k < n; k++) min = MathF.Min(min, _need[k]);
+            var need = abs > _ceiling ? _ceiling / abs : 1f;
+            var cap = _queueAt.Length;
+            while (_count > 0 && _queueNeed[(_head + _count - 1) % cap] >= need) _count--;
+            _queueAt[(_head + _count) % cap] = _sample;
+            _queueNeed[(_head + _count) % cap] = need;
+            _count++;
+            while (_queueAt[_head] <= _sample - n)
+            {
+                _head = (_head + 1) % cap;
+                _count--;
+            }
+            _sample++;
+            var min = _queueNeed[_head];
             _envelope = min < _envelope ? min : _envelope + (1f - _envelope) * _release;
             if (_envelope > min) _envelope = min;
             _boxSum += _envelope - _box[_at];
@@ -62,7 +76,9 @@ public sealed class Limiter
     public void Reset()
     {
         Array.Clear(_delay);
-        Array.Fill(_need, 1f);
+        _head = 0;
+        _count = 0;
+        _sample = 0;
         Array.Fill(_box, 1f);
         _boxSum = _box.Length;
         _envelope = 1f;

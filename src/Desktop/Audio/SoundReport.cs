@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 
 namespace CrowdLift.Desktop.Audio;
@@ -48,15 +49,22 @@ public static class SoundReport
         output.WriteLine();
         output.WriteLine($"{"mix",-20} {"plays",6} {"seconds",8} {"peak dBFS",10} {"LUFS",7}");
         var worst = double.NegativeInfinity;
+        var fastest = double.PositiveInfinity;
         foreach (var script in ScriptedMixes.All())
         {
             var mix = script.Render(bank, rate);
+            // Timed on a second run: the first one pays for compiling the mixer.
+            var started = Stopwatch.GetTimestamp();
+            script.Render(bank, rate);
+            var wall = Stopwatch.GetElapsedTime(started).TotalSeconds;
+            fastest = Math.Min(fastest, mix.Length / (double)rate / Math.Max(wall, 1e-9));
             WavFile.Write(Path.Combine(dir, "mix-" + script.Name + ".wav"), mix, rate);
             var m = ClipMeasure.Of(mix, rate);
             worst = Math.Max(worst, m.PeakDb);
             output.WriteLine(string.Create(inv, $"{script.Name,-20} {script.Cues.Count,6} {m.Seconds,8:0.000} {m.PeakDb,10:0.0} {m.Lufs,7:0.0}"));
         }
-        output.WriteLine(string.Create(inv, $"WAV files in {Path.GetFullPath(dir)}; loudest mix peak {worst:0.0} dBFS"));
+        output.WriteLine(string.Create(inv, $"WAV files in {Path.GetFullPath(dir)}; loudest mix peak {worst:0.0} dBFS; " +
+            $"the mixer ran at {fastest:0}x real time or faster"));
         return 0;
     }
 }
