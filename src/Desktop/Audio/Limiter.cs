@@ -37,6 +37,9 @@ public sealed class Limiter
 
     public float Ceiling => _ceiling;
 
+    /// <summary>The smallest gain applied so far (1 when the limiter never had to act).</summary>
+    public float DeepestGain { get; private set; } = 1f;
+
     /// <summary>Samples of delay the look-ahead adds.</summary>
     public int Latency => _delay.Length - 1;
 
@@ -65,6 +68,7 @@ public sealed class Limiter
             _boxSum += _envelope - _box[_at];
             _box[_at] = _envelope;
             var gain = (float)(_boxSum / n);
+            if (gain < DeepestGain) DeepestGain = gain;
             _delay[_at] = x;
             _at = (_at + 1) % n;
             // The oldest sample still held: every envelope in the box saw its need.

@@ -7,7 +7,10 @@ public readonly record struct Cue(double Seconds, string Clip, float Volume, flo
 public sealed record MixScript(string Name, IReadOnlyList<Cue> Cues, double TailSeconds = 1.5)
 {
     /// <summary>Renders the cues through a fresh mixer, each at its moment, plus the tail.</summary>
-    public float[] Render(SoundBank bank, int sampleRate = SoundSynth.SampleRate)
+    public float[] Render(SoundBank bank, int sampleRate = SoundSynth.SampleRate) => Render(bank, sampleRate, out _);
+
+    /// <param name="limitDb">the limiter's deepest cut in dB (0 when it never acted)</param>
+    public float[] Render(SoundBank bank, int sampleRate, out double limitDb)
     {
         var mixer = new Mixer(sampleRate);
         var end = Cues.Count == 0 ? 0 : Cues.Max(c => c.Seconds);
@@ -24,6 +27,7 @@ public sealed record MixScript(string Name, IReadOnlyList<Cue> Cues, double Tail
             mixer.Play(bank.Get(cue.Clip), cue.Volume, cue.Pitch);
         }
         mixer.Render(output.AsSpan(done));
+        limitDb = mixer.DeepestLimitDb;
         return output;
     }
 }

@@ -75,6 +75,9 @@ public sealed class Mixer
 
     public float Ceiling => _limiter.Ceiling;
 
+    /// <summary>How far the limiter has had to pull the master down at most, in dB (0 when never).</summary>
+    public double DeepestLimitDb => Loudness.ToDb(_limiter.DeepestGain);
+
     /// <summary>Voices sounding now (fading ones included).</summary>
     public int ActiveVoices
     {

@@ -47,12 +47,12 @@ public static class SoundReport
                 $"{name,-10} {m.Seconds,8:0.000} {m.PeakDb,10:0.0} {m.Lufs,7:0.0} {trim,5:0.00} {inPlay,8:0.0} {m.TailDb,10:0.0}  {(m.TailSilent ? "silent" : "CUT")}"));
         }
         output.WriteLine();
-        output.WriteLine($"{"mix",-20} {"plays",6} {"seconds",8} {"peak dBFS",10} {"LUFS",7}");
+        output.WriteLine($"{"mix",-20} {"plays",6} {"seconds",8} {"peak dBFS",10} {"LUFS",7} {"limiter dB",11}");
         var worst = double.NegativeInfinity;
         var fastest = double.PositiveInfinity;
         foreach (var script in ScriptedMixes.All())
         {
-            var mix = script.Render(bank, rate);
+            var mix = script.Render(bank, rate, out var limitDb);
             // Timed on a second run: the first one pays for compiling the mixer.
             var started = Stopwatch.GetTimestamp();
             script.Render(bank, rate);
@@ -61,7 +61,7 @@ public static class SoundReport
             WavFile.Write(Path.Combine(dir, "mix-" + script.Name + ".wav"), mix, rate);
             var m = ClipMeasure.Of(mix, rate);
             worst = Math.Max(worst, m.PeakDb);
-            output.WriteLine(string.Create(inv, $"{script.Name,-20} {script.Cues.Count,6} {m.Seconds,8:0.000} {m.PeakDb,10:0.0} {m.Lufs,7:0.0}"));
+            output.WriteLine(string.Create(inv, $"{script.Name,-20} {script.Cues.Count,6} {m.Seconds,8:0.000} {m.PeakDb,10:0.0} {m.Lufs,7:0.0} {limitDb,11:0.0}"));
         }
         output.WriteLine(string.Create(inv, $"WAV files in {Path.GetFullPath(dir)}; loudest mix peak {worst:0.0} dBFS; " +
             $"the mixer ran at {fastest:0}x real time or faster"));
