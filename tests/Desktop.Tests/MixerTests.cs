@@ -124,6 +124,15 @@ public class MixerTests
         Assert.True(MaxStep(all) < 0.02f, $"largest step {MaxStep(all)}");
         Assert.Equal(0, mixer.ActiveVoices);
         Assert.Equal(0f, Peak(Run(mixer, 0.1f)));
+
+        // Switched off during a pause: nothing comes back on return.
+        mixer.Play(Flat("c", 0.3f, 2f), 1f, 1f);
+        Run(mixer, 0.1f);
+        mixer.SetPaused(true);
+        Run(mixer, 0.1f);
+        mixer.StopAll();
+        mixer.SetPaused(false);
+        Assert.Equal(0f, Peak(Run(mixer, 0.2f)));
     }
 
     [Fact]

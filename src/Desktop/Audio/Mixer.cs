@@ -133,8 +133,14 @@ public sealed class Mixer
     /// <summary>Fades every voice out over a few tens of milliseconds (the sound switch turned off).</summary>
     public void StopAll()
     {
+        // Held silent by a pause, they can simply go: fading them on return would be a blip.
+        var silent = _paused && _masterLevel <= 0f;
         foreach (var v in _voices)
-            if (v.Active) Release(v, _edgeStep);
+        {
+            if (!v.Active) continue;
+            if (silent) v.Clip = null;
+            else Release(v, _edgeStep);
+        }
     }
 
     /// <summary>Paused: fades out, then holds every voice where it stands; unpaused: carries on, fading in.</summary>
