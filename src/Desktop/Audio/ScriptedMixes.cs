@@ -12,7 +12,39 @@ namespace CrowdLift.Desktop.Audio;
 /// </summary>
 public static class ScriptedMixes
 {
-    public static IReadOnlyList<MixScript> All() => [LevelEightFirstMove(), ThreeCarFill(), LossWhileFilling()];
+    public static IReadOnlyList<MixScript> All() => [LevelEightFirstMove(), ThreeCarFill(), LossWhileFilling(), BotLevelEnd()];
+
+    /// <summary>The bot plays level 40 (the one it loses most) to its end: the last second before the end
+    /// and three seconds after it. The first of ten seeds that loses, so the jingle is the lose one.</summary>
+    public static MixScript BotLevelEnd()
+    {
+        const int level = 40;
+        var seed = Enumerable.Range(1, 10).FirstOrDefault(s => !Playthrough.Play(level, s, 300f).Won, 1);
+        double? endedAt = null;
+        var script = Record($"bot-level{level}-end", (game, begin) =>
+        {
+            var host = game.Host;
+            void OnEnd(bool isWin) => endedAt ??= host.ElapsedSeconds;
+            GameManager.OnLevelEnd += OnEnd;
+            try
+            {
+                begin();
+                var bot = new AutoPlayer();
+                var limit = host.FrameCount + (int)(300f / host.FrameLength);
+                while (endedAt == null && host.FrameCount < limit)
+                {
+                    if (AutoPlayer.BoardAtRest && bot.Choose() is { } item) host.TapWorld(AutoPlayer.TapPoint(item));
+                    else host.Step();
+                }
+                host.RunSeconds(3f);
+            }
+            finally
+            {
+                GameManager.OnLevelEnd -= OnEnd;
+            }
+        }, level, seed, keepFrom: () => endedAt - 1.0);
+        return script;
+    }
 
     /// <summary>The bot's first move on level 8, until everything has come to rest.</summary>
     public static MixScript LevelEightFirstMove()
@@ -70,13 +102,15 @@ public static class ScriptedMixes
         }, level: 1);
     }
 
-    private static MixScript Record(string name, Action<HeadlessGame, Action> play, int level)
+    private static MixScript Record(string name, Action<HeadlessGame, Action> play, int level, int seed = 1,
+        Func<double?>? keepFrom = null)
     {
-        using var game = HeadlessGame.Start(level, seed: 1);
+        using var game = HeadlessGame.Start(level, seed);
         var recorder = new TimedRecorder(() => game.Host.ElapsedSeconds);
         AudioSystem.Backend = recorder;
         play(game, recorder.Cues.Clear);
-        var cues = recorder.Cues;
+        var from = keepFrom?.Invoke();
+        var cues = from is { } f ? recorder.Cues.FindAll(c => c.Seconds >= f) : recorder.Cues;
         var start = cues.Count == 0 ? 0 : cues.Min(c => c.Seconds);
         return new MixScript(name, cues.ConvertAll(c => c with { Seconds = c.Seconds - start }));
     }

@@ -90,9 +90,10 @@ public sealed partial class CollectArea : Component
         _items.Add(item);
         var config = GameConfig.Instance;
         GameConfig.PlayClip(config.slotTakenClip);
-        // The warning sounds from the count the slots start flashing at, a whole tone higher for each more.
-        var over = _items.Count - (int)MathF.Ceiling(WarningFraction * CellCount);
-        if (over >= 0) GameConfig.PlayClip(config.slotWarningClip, MathF.Pow(2f, over / 6f));
+        // Two slots left, then one: the warning sounds a whole tone higher the second time. Filling the
+        // last slot loses the level, and the lose jingle says so.
+        var free = CellCount - _items.Count;
+        if (free is 1 or 2) GameConfig.PlayClip(config.slotWarningClip, free == 2 ? 1f : MathF.Pow(2f, 1f / 6f));
     }
 
     /// <summary>

@@ -49,7 +49,7 @@ public sealed class CueTests
     [Fact]
     public void EachCharacterTakingASlotTocksAndTheWarningRisesAsTheSlotsFill()
     {
-        // No green car: five greens go to the slots, then a pair takes the sixth and seventh.
+        // No green car: five greens go to the slots, then a yellow pair takes the sixth and seventh.
         var level = Named("slots").Wave().Lane(1, Car(4, Blue)).Lane(2, Car(4, Red))
             .Row(0, 0, 4, Green).Put(1, 0, Green).Row(0, 5, 2, Yellow).Put(2, 0, Blue).Put(2, 1, Blue)
             .Build();
@@ -62,17 +62,18 @@ public sealed class CueTests
         game.WaitUntil(() => !game.Grid.CollectAnimation, 2f, "the greens' dispatch");
         game.WaitForRest();
         Assert.Equal(5, PlaysOf(game, config.slotTakenClip).Count);
-        Assert.Empty(PlaysOf(game, config.slotWarningClip));
+        // Two slots left.
+        Assert.Equal(1f, Assert.Single(PlaysOf(game, config.slotWarningClip)).Pitch);
 
         game.Tap(game.At(0, 5));
         game.RunSeconds(1f);
 
         Assert.Equal(7, PlaysOf(game, config.slotTakenClip).Count);
         var warnings = PlaysOf(game, config.slotWarningClip);
+        // One slot left: a whole tone higher. The seventh loses the level and leaves the warning to the jingle.
         Assert.Equal(2, warnings.Count);
-        // A whole tone higher at the seventh slot than at the sixth.
-        Assert.Equal(1f, warnings[0].Pitch, 1e-4f);
         Assert.Equal(MathF.Pow(2f, 2f / 12f), warnings[1].Pitch, 1e-4f);
+        Assert.Single(PlaysOf(game, config.levelLoseClip));
     }
 
     [Fact]
