@@ -17,19 +17,7 @@ public static class ClipNames
     public static IReadOnlyList<string> Collect(object? config)
     {
         var names = new List<string>(Usual);
-        if (config == null) return names;
-        foreach (var field in config.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance))
-        {
-            switch (field.GetValue(config))
-            {
-                case AudioClipData data:
-                    Add(data, names);
-                    break;
-                case IEnumerable<AudioClipData?> list:
-                    foreach (var data in list) Add(data, names);
-                    break;
-            }
-        }
+        foreach (var (name, _) in Clips(config)) names.Add(name);
         return names.Distinct(StringComparer.Ordinal).ToList();
     }
 
@@ -37,32 +25,29 @@ public static class ClipNames
     public static IReadOnlyDictionary<string, float> Volumes(object? config)
     {
         var volumes = new Dictionary<string, float>(StringComparer.Ordinal);
-        if (config == null) return volumes;
-        foreach (var field in config.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance))
-        {
-            switch (field.GetValue(config))
-            {
-                case AudioClipData data:
-                    AddVolume(data, volumes);
-                    break;
-                case IEnumerable<AudioClipData?> list:
-                    foreach (var data in list) AddVolume(data, volumes);
-                    break;
-            }
-        }
+        foreach (var (name, volume) in Clips(config))
+            volumes[name] = volumes.TryGetValue(name, out var v) ? MathF.Max(v, volume) : volume;
         return volumes;
     }
 
-    private static void AddVolume(AudioClipData? data, Dictionary<string, float> volumes)
+    // Every named clip in the public fields: single ones and lists of them.
+    private static IEnumerable<(string Name, float Volume)> Clips(object? config)
     {
-        var name = data?.clip?.Name;
-        if (string.IsNullOrWhiteSpace(name)) return;
-        volumes[name] = volumes.TryGetValue(name, out var v) ? MathF.Max(v, data!.volume) : data!.volume;
-    }
-
-    private static void Add(AudioClipData? data, List<string> names)
-    {
-        var name = data?.clip?.Name;
-        if (!string.IsNullOrWhiteSpace(name)) names.Add(name);
+        if (config == null) yield break;
+        foreach (var field in config.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance))
+        {
+            var value = field.GetValue(config);
+            var list = value switch
+            {
+                AudioClipData data => [data],
+                IEnumerable<AudioClipData?> many => many,
+                _ => [],
+            };
+            foreach (var data in list)
+            {
+                var name = data?.clip?.Name;
+                if (!string.IsNullOrWhiteSpace(name)) yield return (name, data!.volume);
+            }
+        }
     }
 }
