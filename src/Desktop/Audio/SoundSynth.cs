@@ -19,8 +19,9 @@ public static class SoundSynth
     /// <summary>Pitches the merge clips sound at, one per arrival, in order: C major pentatonic from C5.</summary>
     public static readonly float[] MergeLadder = [523.25f, 587.33f, 659.26f, 783.99f, 880f];
 
-    /// <summary>The pitch each merge clip is played at (the configuration's pitch range, stepped per arrival),
-    /// so the clip itself is made that much lower or higher and the ladder lands on its notes.</summary>
+    /// <summary>The pitch each merge clip is played at (the configuration's pitch range 0.9 to 1.1, stepped per
+    /// arrival), so the clip itself is made that much lower or higher and the ladder lands on its notes. A
+    /// change of the range in GameConfig.json detunes the ladder; its test plays the real rule and says so.</summary>
     public static readonly float[] MergePlayPitch = [0.9f, 0.94f, 0.98f, 1.02f, 1.06f];
 
     public static float[] Render(string name)
