@@ -30,6 +30,8 @@ public static class OptionsParser
           --dump-frame FILE     with --bench-frames: write the last frame's meshes and instances to FILE
                                 (for the raw reference loop in bench/)
           --check-png FILE      exit 0 when FILE is a readable PNG that is not blank, else 1
+          --sounds DIR          render every clip and the busy mixes of play to WAV files in DIR and
+                                print their length, peak, loudness (LUFS) and tails; no window
           --overlays            start with the frame-rate overlays shown (F3 toggles them)
           --colliders           start with the collider boxes shown (F4 toggles them)
           -h, --help            show this text
@@ -119,6 +121,9 @@ public static class OptionsParser
                         break;
                     case "--check-png":
                         o = o with { CheckPng = NonEmpty(name, Value()) };
+                        break;
+                    case "--sounds":
+                        o = o with { SoundsDir = NonEmpty(name, Value()) };
                         break;
                     default:
                         throw new OptionError(arg.StartsWith('-') ? $"unknown option {name}" : $"unexpected argument '{arg}'");
