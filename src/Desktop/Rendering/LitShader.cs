@@ -60,10 +60,13 @@ public sealed unsafe class LitShader : IDisposable
         uniform vec3 groundColor;
         uniform float lit;
         uniform vec4 texTransform;
+        uniform float textured;
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord * texTransform.zw + texTransform.xy) * colDiffuse * vec4(fragTint, 1.0);
+            // Most surfaces are plain: the same for every pixel of a draw, so no texel fetch for them.
+            vec4 base = colDiffuse * vec4(fragTint, 1.0);
+            if (textured > 0.5) base *= texture(texture0, fragTexCoord * texTransform.zw + texTransform.xy);
             if (lit < 0.5) { finalColor = base; return; }
             vec3 n = normalize(fragNormal);
             float wrap = max(dot(n, -sunDirection) * 0.6 + 0.4, 0.0);
@@ -80,7 +83,7 @@ public sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    private readonly int _litLoc, _texTransformLoc, _viewPosLoc, _sunDirLoc, _sunColorLoc, _skyLoc, _groundLoc;
+    private readonly int _litLoc, _texturedLoc, _texTransformLoc, _viewPosLoc, _sunDirLoc, _sunColorLoc, _skyLoc, _groundLoc;
 
     public LitShader()
     {
@@ -89,6 +92,7 @@ public sealed unsafe class LitShader : IDisposable
         Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
         _litLoc = Raylib.GetShaderLocation(Shader, "lit");
         _texTransformLoc = Raylib.GetShaderLocation(Shader, "texTransform");
+        _texturedLoc = Raylib.GetShaderLocation(Shader, "textured");
         _viewPosLoc = Raylib.GetShaderLocation(Shader, "viewPos");
         _sunDirLoc = Raylib.GetShaderLocation(Shader, "sunDirection");
         _sunColorLoc = Raylib.GetShaderLocation(Shader, "sunColor");
@@ -110,10 +114,13 @@ public sealed unsafe class LitShader : IDisposable
 
     public void SetView(Vector3 cameraPosition) => Set3(_viewPosLoc, cameraPosition);
 
-    public void SetSurface(bool lit, Vector2 offset, Vector2 scale)
+    /// <param name="textured">False for the plain white texel: the texture is then not sampled at all.</param>
+    public void SetSurface(bool lit, bool textured, Vector2 offset, Vector2 scale)
     {
         var l = lit ? 1f : 0f;
         Raylib.SetShaderValue(Shader, _litLoc, &l, ShaderUniformDataType.Float);
+        var x = textured ? 1f : 0f;
+        Raylib.SetShaderValue(Shader, _texturedLoc, &x, ShaderUniformDataType.Float);
         var t = new Vector4(offset.X, offset.Y, scale.X, scale.Y);
         Raylib.SetShaderValue(Shader, _texTransformLoc, &t, ShaderUniformDataType.Vec4);
     }

@@ -194,7 +194,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
-        _shader.SetSurface(lit, offset, scale);
+        _shader.SetSurface(lit, texture.Id != _textures.White.Id, offset, scale);
     }
 
     private void Collect(in FrameView view)
