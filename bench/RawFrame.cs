@@ -118,8 +118,10 @@ internal static unsafe class RawFrame
             instances += d.Transforms.Length;
             triangles += meshes[d.Mesh].TriangleCount * d.Transforms.Length;
         }
+        var cpuStart = TimeSpan.Zero;
         for (var frame = 0; frame < WarmupFrames + frames && !Raylib.WindowShouldClose(); frame++)
         {
+            if (frame == WarmupFrames) cpuStart = ProcessCpu();
             var t0 = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Color(21, 23, 28, 255));
@@ -144,11 +146,20 @@ internal static unsafe class RawFrame
 
         Console.WriteLine($"raw-frame: {times.Count} frames after {WarmupFrames} warm-up, window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, " +
                           $"{draws.Count} draw calls, {instances} instances, {triangles} triangles per frame");
+        var cpu = ProcessCpu() - cpuStart;
         Console.WriteLine(Summary("frame", times));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"processor time per frame, all threads: {cpu.TotalMilliseconds / Math.Max(1, times.Count):0.00} ms"));
         foreach (var m in meshes) Raylib.UnloadMesh(m);
         Raylib.UnloadShader(shader);
         Raylib.CloseWindow();
         return 0;
+    }
+
+    private static TimeSpan ProcessCpu()
+    {
+        using var self = Process.GetCurrentProcess();
+        return self.TotalProcessorTime;
     }
 
     // As the game's bench prints it (nearest-rank percentiles).

@@ -179,6 +179,7 @@ public sealed class DesktopHost : IDisposable
         long updateAlloc = 0, drawAlloc = 0;
         var frames = 0;
         var firstFrame = 0.0;
+        TimeSpan cpuStart = default, cpu = default;
         var wall = Stopwatch.StartNew();
         var exit = 0;
 
@@ -245,6 +246,7 @@ public sealed class DesktopHost : IDisposable
 
             frames++;
             if (frames == 1) firstFrame = SinceProcessStart();
+            if (bench != null && frames == BenchWarmupFrames) cpuStart = ProcessCpu();
             if (bench is { } benchFrames && frames > BenchWarmupFrames)
             {
                 update.Add(Ms(t1 - t0));
@@ -252,7 +254,11 @@ public sealed class DesktopHost : IDisposable
                 total.Add(Ms(t2 - t0));
                 updateAlloc += a1 - a0;
                 drawAlloc += a2 - a1;
-                if (update.Count >= benchFrames) break;
+                if (update.Count >= benchFrames)
+                {
+                    cpu = ProcessCpu() - cpuStart;
+                    break;
+                }
             }
             if (capture is { Done: true })
             {
@@ -261,7 +267,7 @@ public sealed class DesktopHost : IDisposable
             }
         }
 
-        if (bench != null) PrintBench(update, draw, total, updateAlloc, drawAlloc, firstFrame);
+        if (bench != null) PrintBench(update, draw, total, updateAlloc, drawAlloc, firstFrame, cpu);
         return exit;
     }
 
@@ -363,7 +369,7 @@ public sealed class DesktopHost : IDisposable
         return ok;
     }
 
-    private void PrintBench(FrameStats update, FrameStats draw, FrameStats total, long updateAlloc, long drawAlloc, double firstFrame)
+    private void PrintBench(FrameStats update, FrameStats draw, FrameStats total, long updateAlloc, long drawAlloc, double firstFrame, TimeSpan cpu)
     {
         var (calls, instances, triangles) = _scene.Stats;
         var n = Math.Max(1, update.Count);
@@ -373,9 +379,19 @@ public sealed class DesktopHost : IDisposable
         Console.WriteLine(draw.Summary("draw"));
         Console.WriteLine(total.Summary("frame"));
         Console.WriteLine($"managed allocations per frame: update {updateAlloc / n} B, draw {drawAlloc / n} B");
+        // Processor time of every thread (the software renderer's too): unlike the frame times, it does not
+        // grow while other work holds the processors.
+        Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"processor time per frame, all threads: {cpu.TotalMilliseconds / n:0.00} ms"));
         Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"first frame drawn {firstFrame:0} ms after the process started (from the host's start: window {_startupWindow:0} ms, " +
             $"renderer {_startupRenderer:0} ms, content {_startupContent:0} ms, scene {_startupScene:0} ms)"));
+    }
+
+    private static TimeSpan ProcessCpu()
+    {
+        using var self = Process.GetCurrentProcess();
+        return self.TotalProcessorTime;
     }
 
     // From the kernel's start time of the process, so the runtime's own start-up is counted too.
