@@ -1,0 +1,153 @@
+using System.Numerics;
+using CrowdLift.Desktop.Hosting;
+using Platform.Input;
+using Platform.Ui;
+using Raylib_cs;
+using PointerInput = Platform.Input.Input;
+
+namespace CrowdLift.Desktop.Input;
+
+/// <summary>
+/// Turns the window's mouse, keyboard and first gamepad into the frame's press events. Mouse presses come
+/// from <see cref="MouseButtonHook"/> when it is installed (every press, at its position), else from the button
+/// state once a frame; keys from raylib's key-press queue, which keeps every press however short.
+/// </summary>
+internal sealed class DesktopInput
+{
+    private const float StickThreshold = 0.5f;
+    private const float StickRepeatDelay = 0.4f, StickRepeatEvery = 0.15f;
+
+    private bool _primaryHeld, _secondaryHeld;
+    private int _stickX, _stickY;
+    private float _stickHeldFor;
+
+    /// <summary>Mouse presses that reached the game since the start.</summary>
+    public int PrimaryPresses { get; private set; }
+
+    public void Poll(in ViewLayout layout, Vector2 window, float dt)
+    {
+        var mouse = Raylib.GetMousePosition();
+        PointerInput.BeginFrame(layout.ToViewport(mouse), UiScaler.ScreenToUi(mouse, window));
+        if (MouseButtonHook.Installed)
+        {
+            var pending = MouseButtonHook.Pending;
+            for (var i = 0; i < pending.Length; i++)
+            {
+                var e = pending[i];
+                if (e.Button > 1) continue;
+                var primary = e.Button == 0;
+                if (primary) _primaryHeld = e.Pressed;
+                else _secondaryHeld = e.Pressed;
+                Push(primary, e.Pressed, layout, e.Position, window);
+            }
+            MouseButtonHook.Clear();
+        }
+        else
+        {
+            var primary = Raylib.IsMouseButtonDown(MouseButton.Left);
+            var secondary = Raylib.IsMouseButtonDown(MouseButton.Right);
+            if (primary != _primaryHeld) Push(true, _primaryHeld = primary, layout, mouse, window);
+            if (secondary != _secondaryHeld) Push(false, _secondaryHeld = secondary, layout, mouse, window);
+        }
+        PollKeys();
+        PollGamepad(dt);
+    }
+
+    /// <summary>Keys only, for frames whose pointer the bot drives.</summary>
+    public static void PollKeysOnly() => PollKeys();
+
+    /// <summary>Forgets held buttons (the window went away); the next press starts afresh.</summary>
+    public void Reset()
+    {
+        _primaryHeld = _secondaryHeld = false;
+        MouseButtonHook.Clear();
+    }
+
+    private void Push(bool primary, bool pressed, in ViewLayout layout, Vector2 at, Vector2 window)
+    {
+        var kind = primary
+            ? pressed ? InputEventKind.PrimaryDown : InputEventKind.PrimaryUp
+            : pressed ? InputEventKind.SecondaryDown : InputEventKind.SecondaryUp;
+        if (kind == InputEventKind.PrimaryDown) PrimaryPresses++;
+        PointerInput.Push(new InputEvent(kind, layout.ToViewport(at), UiScaler.ScreenToUi(at, window)));
+    }
+
+    private static void PollKeys()
+    {
+        var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            var name = KeyName((KeyboardKey)key, shift);
+            if (name != null) PointerInput.PressKey(name);
+        }
+        // Held arrows walk the cursor on.
+        RepeatKey(KeyboardKey.Up, KeyboardKey.W, Keys.Up);
+        RepeatKey(KeyboardKey.Down, KeyboardKey.S, Keys.Down);
+        RepeatKey(KeyboardKey.Left, KeyboardKey.A, Keys.Left);
+        RepeatKey(KeyboardKey.Right, KeyboardKey.D, Keys.Right);
+        if (Raylib.IsKeyPressedRepeat(KeyboardKey.Tab)) PointerInput.PressKey(shift ? Keys.BackTab : Keys.Tab);
+    }
+
+    private static void RepeatKey(KeyboardKey arrow, KeyboardKey letter, string name)
+    {
+        if (Raylib.IsKeyPressedRepeat(arrow) || Raylib.IsKeyPressedRepeat(letter)) PointerInput.PressKey(name);
+    }
+
+    internal static string? KeyName(KeyboardKey key, bool shift) => key switch
+    {
+        KeyboardKey.Up or KeyboardKey.W => Keys.Up,
+        KeyboardKey.Down or KeyboardKey.S => Keys.Down,
+        KeyboardKey.Left or KeyboardKey.A => Keys.Left,
+        KeyboardKey.Right or KeyboardKey.D => Keys.Right,
+        KeyboardKey.Enter or KeyboardKey.KpEnter or KeyboardKey.Space => Keys.Enter,
+        KeyboardKey.Tab => shift ? Keys.BackTab : Keys.Tab,
+        KeyboardKey.Escape => Keys.Escape,
+        KeyboardKey.F3 => Keys.F3,
+        KeyboardKey.F4 => Keys.F4,
+        _ => null,
+    };
+
+    private void PollGamepad(float dt)
+    {
+        const int pad = 0;
+        if (!Raylib.IsGamepadAvailable(pad)) return;
+        PadButton(pad, GamepadButton.LeftFaceUp, Keys.Up);
+        PadButton(pad, GamepadButton.LeftFaceDown, Keys.Down);
+        PadButton(pad, GamepadButton.LeftFaceLeft, Keys.Left);
+        PadButton(pad, GamepadButton.LeftFaceRight, Keys.Right);
+        PadButton(pad, GamepadButton.RightFaceDown, Keys.Enter);
+        PadButton(pad, GamepadButton.MiddleRight, Keys.Escape);
+        PadButton(pad, GamepadButton.RightFaceRight, Keys.Escape);
+
+        var x = Direction(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX));
+        var y = Direction(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
+        var fire = false;
+        if (x != _stickX || y != _stickY)
+        {
+            _stickX = x;
+            _stickY = y;
+            _stickHeldFor = 0f;
+            fire = x != 0 || y != 0;
+        }
+        else if (x != 0 || y != 0)
+        {
+            var before = _stickHeldFor;
+            _stickHeldFor += dt;
+            // Held over, the stick repeats like a held key.
+            fire = _stickHeldFor >= StickRepeatDelay &&
+                   (before < StickRepeatDelay || (int)((_stickHeldFor - StickRepeatDelay) / StickRepeatEvery) != (int)((before - StickRepeatDelay) / StickRepeatEvery));
+        }
+        if (!fire) return;
+        if (y < 0) PointerInput.PressKey(Keys.Up);
+        else if (y > 0) PointerInput.PressKey(Keys.Down);
+        if (x < 0) PointerInput.PressKey(Keys.Left);
+        else if (x > 0) PointerInput.PressKey(Keys.Right);
+    }
+
+    private static void PadButton(int pad, GamepadButton button, string name)
+    {
+        if (Raylib.IsGamepadButtonPressed(pad, button)) PointerInput.PressKey(name);
+    }
+
+    private static int Direction(float axis) => axis <= -StickThreshold ? -1 : axis >= StickThreshold ? 1 : 0;
+}
