@@ -9,7 +9,7 @@ using PointerInput = Platform.Input.Input;
 namespace CrowdLift.Desktop.Input;
 
 /// <summary>
-/// --input-log: one line per press that reaches the game ("press X Y", window pixels), per group sent
+/// --input-log: one line per press that reaches the game ("press X Y", window pixels; "key NAME"), per group sent
 /// ("sent N" with the count so far), and once, when play runs and the board rests, the window pixel of a
 /// character whose group a click would send ("ready X Y"). Scripts click there and count the lines.
 /// </summary>
@@ -32,6 +32,11 @@ internal sealed class InputLog : IDisposable
         var offset = new Vector2(layout.X, layout.Y);
         for (var i = 0; i < events.Length; i++)
         {
+            if (events[i].Kind == InputEventKind.Key)
+            {
+                Console.WriteLine($"key {events[i].Key}");
+                continue;
+            }
             if (events[i].Kind != InputEventKind.PrimaryDown) continue;
             var at = events[i].ScreenPosition + offset;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"press {at.X:0} {at.Y:0} (presses {_input.PrimaryPresses})"));
