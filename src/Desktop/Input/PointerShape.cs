@@ -1,3 +1,4 @@
+using _Game.Creative.Hand;
 using _Game.Scripts;
 using Platform.Ui;
 using Raylib_cs;
@@ -11,9 +12,18 @@ namespace CrowdLift.Desktop.Input;
 internal sealed class PointerShape
 {
     private MouseCursor _current = MouseCursor.Default;
+    private bool _hidden;
 
     public void Update()
     {
+        // The tutorial finger is the pointer while it shows: one hand on screen, not two.
+        var hide = FingerRoot.Instance is { StandsIn: true };
+        if (hide != _hidden)
+        {
+            _hidden = hide;
+            if (hide) Raylib.HideCursor();
+            else Raylib.ShowCursor();
+        }
         var wanted = Choose();
         if (wanted == _current) return;
         _current = wanted;
