@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using _Game.Scripts;
+using _Game.Scripts.Essentials;
+using _Game.Scripts.Scene;
 using CrowdLift.Desktop.Hosting;
 using Platform.Input;
 using Platform.Physics;
@@ -11,19 +13,34 @@ namespace CrowdLift.Desktop.Input;
 /// <summary>
 /// --input-log: one line per press that reaches the game ("press X Y", window pixels; "key NAME"), per group sent
 /// ("sent N" with the count so far), and once, when play runs and the board rests, the window pixel of a
-/// character whose group a click would send ("ready X Y"). Scripts click there and count the lines.
+/// character whose group a click would send ("ready X Y"). Scripts click there and count the lines. For play
+/// with keys it also prints the cell cursor ("cursor R C") and, at each rest, the cell the bot would tap
+/// ("hint R C"), each level start ("level N") and end ("end won", "end lost").
 /// </summary>
 internal sealed class InputLog : IDisposable
 {
     private readonly DesktopInput _input;
     private readonly List<Item> _group = new();
+    private readonly AutoPlayer _bot = new();
     private int _sent;
     private bool _ready;
+    private int _hintAt = -1;
+    private (int Row, int Column, bool Visible) _cursor = (-1, -1, false);
 
     public InputLog(DesktopInput input)
     {
         _input = input;
         GridManager.OnOnCharacterMoved += OnSent;
+        GameManager.OnLevelStart += OnLevelStarted;
+        GameManager.OnLevelEnd += OnLevelEnded;
+    }
+
+    private static void OnLevelEnded(bool isWin) => Console.WriteLine(isWin ? "end won" : "end lost");
+
+    private void OnLevelStarted(LevelData level)
+    {
+        Starts++;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"level {GameConfig.CurrentLevel}"));
     }
 
     public void AfterFrame(in ViewLayout layout)
@@ -47,7 +64,28 @@ internal sealed class InputLog : IDisposable
             pixel += offset;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ready {pixel.X:0} {pixel.Y:0}"));
         }
+        LogCursorAndHint();
     }
+
+    // For scripts that play with keys: where the cell cursor is, and (once per rest after a move) the cell the
+    // bot would tap.
+    private void LogCursorAndHint()
+    {
+        var cursor = BoardCursor.Instance;
+        if (cursor != null && (cursor.Row, cursor.Column, cursor.Visible) != _cursor)
+        {
+            _cursor = (cursor.Row, cursor.Column, cursor.Visible);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"cursor {cursor.Row} {cursor.Column}{(cursor.Visible ? "" : " hidden")}"));
+        }
+        var grid = GridManager.Instance;
+        if (grid == null || !grid.TakesTaps || !AutoPlayer.BoardAtRest || _hintAt == _sent + 1000 * Starts) return;
+        if (_bot.Choose() is not { } item) return;
+        _hintAt = _sent + 1000 * Starts;
+        var index = item.GetIndex();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"hint {index / grid.Columns} {index % grid.Columns}"));
+    }
+
+    private int Starts { get; set; }
 
     // A character of a group of two or more, resting, whose own collider is what a click at the pixel hits.
     private bool FindGroupPixel(out Vector2 pixel)
@@ -78,5 +116,10 @@ internal sealed class InputLog : IDisposable
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"sent {_sent}"));
     }
 
-    public void Dispose() => GridManager.OnOnCharacterMoved -= OnSent;
+    public void Dispose()
+    {
+        GridManager.OnOnCharacterMoved -= OnSent;
+        GameManager.OnLevelStart -= OnLevelStarted;
+        GameManager.OnLevelEnd -= OnLevelEnded;
+    }
 }

@@ -7,16 +7,17 @@ namespace CrowdLift.Desktop.Rendering;
 
 /// <summary>
 /// What the board answers to the pointer and the keys, drawn on the tiles under the characters so their colour
-/// symbols stay clear: a bright ring under every member of the group a tap would send, a dark ring under a
+/// symbols stay clear: a dark ring under every member of the group a tap would send, a dim disc under a
 /// character that cannot leave, and a framed square on the keyboard cursor's cell. Part of the 3D pass.
 /// </summary>
 internal static class BoardMarks
 {
     private const int Segments = 28;
     private const float Lift = 0.015f;
-    private static readonly Color GroupRing = new(255, 255, 255, 235);
-    private static readonly Color GroupEdge = new(30, 30, 40, 150);
-    private static readonly Color StuckRing = new(40, 40, 52, 170);
+    // Dark on the light tiles; the group's members get a ring, a stuck character a dim grey disc.
+    private static readonly Color GroupRing = new(38, 44, 66, 235);
+    private static readonly Color GroupEdge = new(255, 255, 255, 255);
+    private static readonly Color StuckDisc = new(90, 92, 104, 150);
     private static readonly Color CursorDark = new(25, 25, 35, 220);
     private static readonly Color CursorBright = new(255, 214, 64, 255);
 
@@ -35,15 +36,15 @@ internal static class BoardMarks
         for (var i = 0; i < hover.Group.Count; i++)
         {
             var at = hover.Group[i].Transform.Position;
-            Ring(at, size * 0.50f, size * 0.45f, GroupEdge);
-            Ring(at, size * 0.45f, size * 0.35f, GroupRing);
+            Ring(at, size * 0.47f, size * 0.35f, GroupRing);
+            Ring(at, size * 0.35f, size * 0.31f, GroupEdge);
         }
-        if (hover.Stuck != null) Ring(hover.Stuck.Transform.Position, size * 0.46f, size * 0.34f, StuckRing);
+        if (hover.Stuck != null) Ring(hover.Stuck.Transform.Position, size * 0.46f, 0f, StuckDisc);
         if (showCursor)
         {
             var centre = grid.GetCellPosition(cursor!.CellIndex(grid.Columns));
-            Frame(centre, size * 0.50f, size * 0.40f, CursorDark);
-            Frame(centre, size * 0.47f, size * 0.42f, CursorBright);
+            Frame(centre, size * 0.50f, size * 0.38f, CursorDark);
+            Frame(centre, size * 0.475f, size * 0.405f, CursorBright);
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
