@@ -228,7 +228,7 @@ public sealed class DesktopHost : IDisposable
             FeedInput(layout, width, height, dt);
             UiInput.Step();
             _world!.Tick(dt);
-            _inputLog?.AfterFrame(layout);
+            _inputLog?.AfterFrame(layout, Raylib.GetFrameTime());
             if (_autoplay == null) _pointerShape.Update();
             var t1 = Stopwatch.GetTimestamp();
             var a1 = GC.GetAllocatedBytesForCurrentThread();

@@ -15,7 +15,7 @@ namespace CrowdLift.Desktop.Input;
 /// ("sent N" with the count so far), and once, when play runs and the board rests, the window pixel of a
 /// character whose group a click would send ("ready X Y"). Scripts click there and count the lines. For play
 /// with keys it also prints the cell cursor ("cursor R C") and, at each rest, the cell the bot would tap
-/// ("hint R C"), each level start ("level N") and end ("end won", "end lost").
+/// ("hint R C"), each level start ("level N") and end ("end won", "end lost"); at the close, the frame times.
 /// </summary>
 internal sealed class InputLog : IDisposable
 {
@@ -43,8 +43,14 @@ internal sealed class InputLog : IDisposable
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"level {GameConfig.CurrentLevel}"));
     }
 
-    public void AfterFrame(in ViewLayout layout)
+    private int _frames;
+    private double _frameSeconds, _longestFrame;
+
+    public void AfterFrame(in ViewLayout layout, float frameSeconds)
     {
+        _frames++;
+        _frameSeconds += frameSeconds;
+        _longestFrame = Math.Max(_longestFrame, frameSeconds);
         var events = PointerInput.Events;
         var offset = new Vector2(layout.X, layout.Y);
         for (var i = 0; i < events.Length; i++)
@@ -118,6 +124,9 @@ internal sealed class InputLog : IDisposable
 
     public void Dispose()
     {
+        if (_frames > 0)
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"frames {_frames}, mean {_frameSeconds / _frames * 1000:0.0} ms, longest {_longestFrame * 1000:0.0} ms"));
         GridManager.OnOnCharacterMoved -= OnSent;
         GameManager.OnLevelStart -= OnLevelStarted;
         GameManager.OnLevelEnd -= OnLevelEnded;
