@@ -90,4 +90,21 @@ public sealed class KeyboardPlayTests
         Key(game, Keys.Enter);
         Assert.True(grid.CollectAnimation);
     }
+
+    [Fact]
+    public void A_click_within_one_frame_on_the_real_board_sends_the_group_it_was_made_on()
+    {
+        using var game = ScreenGame.Start();
+        var grid = game.Scene.Grid;
+        game.WaitUntil(() => _Game.Scripts.Scene.AutoPlayer.BoardAtRest, 5f, "the board at rest");
+        var item = new _Game.Scripts.Scene.AutoPlayer().Choose()!;
+        var pixel = game.Scene.Camera.WorldToScreenPoint(_Game.Scripts.Scene.AutoPlayer.TapPoint(item));
+        game.Host.SetPointer(new System.Numerics.Vector2(5, 5), false); // resting far from the board
+
+        game.Host.ClickWithinFrame(pixel);
+
+        Assert.True(grid.CollectAnimation);
+        game.WaitUntil(() => !grid.CollectAnimation, 2f, "the dispatch");
+        Assert.DoesNotContain(item, grid.Items);
+    }
 }
