@@ -23,6 +23,16 @@ public sealed class InputMappingTests
     [InlineData(KeyboardKey.F11, false, null)] // the window's own: fullscreen
     public void Keys_reach_the_game_by_the_names_it_reads(KeyboardKey key, bool shift, string? expected) =>
         Assert.Equal(expected, DesktopInput.KeyName(key, shift));
+
+    // Everything the keyboard steers, the pad steers too, each button meaning one thing.
+    [Fact]
+    public void The_gamepad_covers_the_arrows_enter_and_escape()
+    {
+        var keys = DesktopInput.PadButtons.Select(b => b.Key).ToHashSet();
+        Assert.Superset(new HashSet<string> { Keys.Up, Keys.Down, Keys.Left, Keys.Right, Keys.Enter, Keys.Escape }, keys);
+        Assert.Equal(DesktopInput.PadButtons.Length, DesktopInput.PadButtons.Select(b => b.Button).Distinct().Count());
+        Assert.Contains((GamepadButton.RightFaceDown, Keys.Enter), DesktopInput.PadButtons);
+    }
 }
 
 public sealed class ElfSymbolsTests : IDisposable

@@ -17,6 +17,18 @@ internal sealed class DesktopInput
     private const float StickThreshold = 0.5f;
     private const float StickRepeatDelay = 0.4f, StickRepeatEvery = 0.15f;
 
+    /// <summary>The pad's buttons as keys: the d-pad as the arrows, A as Enter, Start and B as Esc.</summary>
+    internal static readonly (GamepadButton Button, string Key)[] PadButtons =
+    [
+        (GamepadButton.LeftFaceUp, Keys.Up),
+        (GamepadButton.LeftFaceDown, Keys.Down),
+        (GamepadButton.LeftFaceLeft, Keys.Left),
+        (GamepadButton.LeftFaceRight, Keys.Right),
+        (GamepadButton.RightFaceDown, Keys.Enter),
+        (GamepadButton.MiddleRight, Keys.Escape),
+        (GamepadButton.RightFaceRight, Keys.Escape),
+    ];
+
     private bool _primaryHeld, _secondaryHeld;
     private int _stickX, _stickY;
     private float _stickHeldFor;
@@ -111,13 +123,8 @@ internal sealed class DesktopInput
     {
         const int pad = 0;
         if (!Raylib.IsGamepadAvailable(pad)) return;
-        PadButton(pad, GamepadButton.LeftFaceUp, Keys.Up);
-        PadButton(pad, GamepadButton.LeftFaceDown, Keys.Down);
-        PadButton(pad, GamepadButton.LeftFaceLeft, Keys.Left);
-        PadButton(pad, GamepadButton.LeftFaceRight, Keys.Right);
-        PadButton(pad, GamepadButton.RightFaceDown, Keys.Enter);
-        PadButton(pad, GamepadButton.MiddleRight, Keys.Escape);
-        PadButton(pad, GamepadButton.RightFaceRight, Keys.Escape);
+        for (var i = 0; i < PadButtons.Length; i++)
+            if (Raylib.IsGamepadButtonPressed(pad, PadButtons[i].Button)) PointerInput.PressKey(PadButtons[i].Key);
 
         var x = Direction(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX));
         var y = Direction(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
@@ -142,11 +149,6 @@ internal sealed class DesktopInput
         else if (y > 0) PointerInput.PressKey(Keys.Down);
         if (x < 0) PointerInput.PressKey(Keys.Left);
         else if (x > 0) PointerInput.PressKey(Keys.Right);
-    }
-
-    private static void PadButton(int pad, GamepadButton button, string name)
-    {
-        if (Raylib.IsGamepadButtonPressed(pad, button)) PointerInput.PressKey(name);
     }
 
     private static int Direction(float axis) => axis <= -StickThreshold ? -1 : axis >= StickThreshold ? 1 : 0;
