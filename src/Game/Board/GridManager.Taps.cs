@@ -61,6 +61,7 @@ public sealed partial class GridManager
                 break;
             }
             clickedItem.Shake();
+            GameConfig.PlayClip(GameConfig.Instance.invalidTapClip);
             return;
         }
 
@@ -74,6 +75,7 @@ public sealed partial class GridManager
         }
         gameHud?.ShowWarningText();
         clickedItem.Shake();
+        GameConfig.PlayClip(GameConfig.Instance.invalidTapClip);
     }
 
     /// <summary>
