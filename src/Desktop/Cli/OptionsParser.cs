@@ -41,7 +41,8 @@ public static class OptionsParser
         Tab moves between buttons, F11 fullscreen, Esc settings, F3 frame-rate overlays, F4 collider boxes.
         Gamepad: d-pad or left stick, A taps or presses, Start or B settings. Right mouse button: tutorial finger.
         Environment: CROWDLIFT_DATA_DIR (as --data-dir), CROWDLIFT_MSAA=0|1 (antialiasing off/on;
-        by default on where a GPU is found).
+        by default on where a GPU is found), CROWDLIFT_MOUSE_HOOK=0 (read the mouse buttons once a frame
+        instead of latching every press; quick clicks can then be lost).
         """;
 
     public static ParseResult Parse(IReadOnlyList<string> args)
