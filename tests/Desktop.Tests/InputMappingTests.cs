@@ -35,6 +35,34 @@ public sealed class InputMappingTests
     }
 }
 
+public sealed class StickRepeatTests
+{
+    private const float Frame = 1f / 60f;
+
+    // Frames at which a stick held right from frame 0 steps: at once, after 0.4 s, then every 0.15 s.
+    [Fact]
+    public void A_held_stick_steps_at_once_then_repeats_like_a_held_key()
+    {
+        var stick = new StickRepeat();
+        var steps = new List<int>();
+        for (var f = 0; f < 60; f++)
+            if (stick.Step(1, 0, Frame)) steps.Add(f);
+        Assert.Equal(new[] { 0, 24, 33, 42, 51 }, steps);
+    }
+
+    [Theory]
+    [InlineData(0, 0, false)] // back to the middle
+    [InlineData(0, 1, true)] // turned to another side: a step at once
+    [InlineData(1, 0, false)] // still held, before the repeat
+    public void Turning_or_letting_go_starts_afresh(int x, int y, bool steps)
+    {
+        var stick = new StickRepeat();
+        stick.Step(1, 0, Frame);
+        stick.Step(1, 0, Frame);
+        Assert.Equal(steps, stick.Step(x, y, Frame));
+    }
+}
+
 public sealed class ElfSymbolsTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("crowdlift-elf-").FullName;

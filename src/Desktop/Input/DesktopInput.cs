@@ -15,7 +15,6 @@ namespace CrowdLift.Desktop.Input;
 internal sealed class DesktopInput
 {
     private const float StickThreshold = 0.5f;
-    private const float StickRepeatDelay = 0.4f, StickRepeatEvery = 0.15f;
 
     /// <summary>The pad's buttons as keys: the d-pad as the arrows, A as Enter, Start and B as Esc.</summary>
     internal static readonly (GamepadButton Button, string Key)[] PadButtons =
@@ -30,8 +29,7 @@ internal sealed class DesktopInput
     ];
 
     private bool _primaryHeld, _secondaryHeld;
-    private int _stickX, _stickY;
-    private float _stickHeldFor;
+    private readonly StickRepeat _stick = new();
 
     /// <summary>Mouse presses that reached the game since the start.</summary>
     public int PrimaryPresses { get; private set; }
@@ -128,22 +126,7 @@ internal sealed class DesktopInput
 
         var x = Direction(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX));
         var y = Direction(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
-        var fire = false;
-        if (x != _stickX || y != _stickY)
-        {
-            _stickX = x;
-            _stickY = y;
-            _stickHeldFor = 0f;
-            fire = x != 0 || y != 0;
-        }
-        else if (x != 0 || y != 0)
-        {
-            var before = _stickHeldFor;
-            _stickHeldFor += dt;
-            // Held over, the stick repeats like a held key.
-            fire = _stickHeldFor >= StickRepeatDelay &&
-                   (before < StickRepeatDelay || (int)((_stickHeldFor - StickRepeatDelay) / StickRepeatEvery) != (int)((before - StickRepeatDelay) / StickRepeatEvery));
-        }
+        var fire = _stick.Step(x, y, dt);
         if (!fire) return;
         if (y < 0) PointerInput.PressKey(Keys.Up);
         else if (y > 0) PointerInput.PressKey(Keys.Down);
