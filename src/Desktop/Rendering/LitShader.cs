@@ -37,7 +37,11 @@ public sealed unsafe class LitShader : IDisposable
             m[2][3] = 0.0;
             vec4 world = m * vec4(vertexPosition, 1.0);
             fragTexCoord = vertexTexCoord;
-            fragNormal = transpose(inverse(mat3(m))) * vertexNormal;
+            // The cofactor matrix is the inverse transpose times the determinant: the same direction once
+            // normalised (sign kept for mirrored transforms), without an inverse per vertex.
+            vec3 c0 = vec3(m[0]), c1 = vec3(m[1]), c2 = vec3(m[2]);
+            mat3 cofactor = mat3(cross(c1, c2), cross(c2, c0), cross(c0, c1));
+            fragNormal = cofactor * vertexNormal * sign(dot(c0, cross(c1, c2)));
             vec3 v = normalize(viewPos - world.xyz);
             fragView = v;
             fragHalf = normalize(v - sunDirection);

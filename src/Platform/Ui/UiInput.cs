@@ -1,4 +1,5 @@
 using Platform.Core;
+using Platform.Input;
 using PointerInput = Platform.Input.Input;
 
 namespace Platform.Ui;
@@ -21,13 +22,13 @@ public static class UiInput
 
     /// <summary>
     /// Whether hover is kept up to date every frame. A host that draws nothing (the headless host) turns it
-    /// off: the UI is then searched only while a press starts, is held or ends, and clicks work as before.
+    /// off: the UI is then searched only in frames with pointer events or a press held, and clicks work as before.
     /// </summary>
     public static bool TracksHover { get; set; } = true;
 
     public static void Step()
     {
-        if (!TracksHover && _pressed == null && !PointerInput.PrimaryDown)
+        if (!TracksHover && _pressed == null && PointerInput.Events.Length == 0)
         {
             if (_hovered != null) _hovered.IsHovered = false;
             _hovered = null;
@@ -43,31 +44,28 @@ public static class UiInput
             if (target != null) target.IsHovered = true;
         }
 
-        if (PointerInput.PrimaryDown)
+        // Each press and release at its own position, so a click shorter than a frame still clicks.
+        var events = PointerInput.Events;
+        for (var i = 0; i < events.Length; i++)
         {
-            Release();
-            _pressed = target;
+            var e = events[i];
+            if (e.Kind == InputEventKind.PrimaryDown)
+            {
+                Release();
+                var at = UiHitTest.ButtonAt(e.UiPosition);
+                _pressed = at != null && at.Interactable ? at : null;
+            }
+            else if (e.Kind == InputEventKind.PrimaryUp && _pressed != null)
+            {
+                var pressed = _pressed;
+                Release();
+                if (!pressed.IsDestroyed && UiHitTest.ButtonAt(e.UiPosition) == pressed) pressed.Click();
+            }
         }
 
         if (_pressed == null) return;
-        if (_pressed.IsDestroyed)
-        {
-            _pressed = null;
-        }
-        else if (PointerInput.PrimaryUp)
-        {
-            var pressed = _pressed;
-            Release();
-            if (over == pressed) pressed.Click();
-        }
-        else if (!PointerInput.PrimaryHeld)
-        {
-            Release();
-        }
-        else
-        {
-            _pressed.IsPressed = over == _pressed;
-        }
+        if (_pressed.IsDestroyed || !PointerInput.PrimaryHeld) Release();
+        else _pressed.IsPressed = over == _pressed;
     }
 
     /// <summary>Forgets hover and press state (a new world, or the window lost focus).</summary>
