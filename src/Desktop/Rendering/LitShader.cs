@@ -10,23 +10,46 @@ namespace CrowdLift.Desktop.Rendering;
 /// </summary>
 public sealed unsafe class LitShader : IDisposable
 {
+    // The lighting of one point: what multiplies the surface colour (sun with half-Lambert wrap, sky/ground
+    // ambient), and what is added (highlight, rim) from the normal's dot products with the half and view vectors.
+    private const string ShadeSource = """
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 skyColor;
+        uniform vec3 groundColor;
+        vec3 light(vec3 n)
+        {
+            float wrap = max(dot(n, -sunDirection) * 0.6 + 0.4, 0.0);
+            return mix(groundColor, skyColor, n.y * 0.5 + 0.5) + sunColor * wrap;
+        }
+        vec3 gloss(float nDotH, float nDotV)
+        {
+            float s1 = max(nDotH, 0.0);
+            float s2 = s1 * s1;
+            float s8 = s2 * s2; s8 *= s8;
+            float s32 = s8 * s8; s32 *= s32;
+            float r = 1.0 - max(nDotV, 0.0);
+            return sunColor * (s32 * s8 * 0.22) + vec3(r * r * r * 0.12);
+        }
+        """;
+
     // The view and half vectors change slowly across a surface, so they are worked out per vertex and
     // interpolated; only the normal is renormalised per pixel. Powers are repeated squaring: a software
     // renderer pays for every pow.
-    private const string VertexSource = """
-        #version 330
+    private const string VertexSource = "#version 330\n" + ShadeSource + "\n" + """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in mat4 instanceTransform;
         uniform mat4 mvp;
         uniform vec3 viewPos;
-        uniform vec3 sunDirection;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
         out vec3 fragView;
         out vec3 fragHalf;
         out vec3 fragTint;
+        out vec3 fragLight;
+        out vec2 fragFacet;
         void main()
         {
             // The transform's bottom row carries the instance's colour; an affine transform has 0 0 0 1 there.
@@ -45,24 +68,27 @@ public sealed unsafe class LitShader : IDisposable
             vec3 v = normalize(viewPos - world.xyz);
             fragView = v;
             fragHalf = normalize(v - sunDirection);
+            // On a flat face the normal is the same everywhere, so its light is too and its dot products
+            // with the interpolated half and view vectors are linear: worked out here, exactly.
+            vec3 n = normalize(fragNormal);
+            fragLight = light(n);
+            fragFacet = vec2(dot(n, fragHalf), dot(n, v));
             gl_Position = mvp * world;
         }
         """;
 
-    private const string FragmentSource = """
-        #version 330
+    private const string FragmentSource = "#version 330\n" + ShadeSource + "\n" + """
         in vec2 fragTexCoord;
         in vec3 fragNormal;
         in vec3 fragView;
         in vec3 fragHalf;
         in vec3 fragTint;
+        in vec3 fragLight;
+        in vec2 fragFacet;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform vec3 sunDirection;
-        uniform vec3 sunColor;
-        uniform vec3 skyColor;
-        uniform vec3 groundColor;
         uniform float lit;
+        uniform float faceted;
         uniform vec4 texTransform;
         uniform float textured;
         out vec4 finalColor;
@@ -72,22 +98,21 @@ public sealed unsafe class LitShader : IDisposable
             vec4 base = colDiffuse * vec4(fragTint, 1.0);
             if (textured > 0.5) base *= texture(texture0, fragTexCoord * texTransform.zw + texTransform.xy);
             if (lit < 0.5) { finalColor = base; return; }
-            vec3 n = normalize(fragNormal);
-            float wrap = max(dot(n, -sunDirection) * 0.6 + 0.4, 0.0);
-            vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
-            float s1 = max(dot(n, fragHalf), 0.0);
-            float s2 = s1 * s1;
-            float s8 = s2 * s2; s8 *= s8;
-            float s32 = s8 * s8; s32 *= s32;
-            float specular = s32 * s8 * 0.22;
-            float r = 1.0 - max(dot(n, fragView), 0.0);
-            float rim = r * r * r * 0.12;
-            vec3 color = base.rgb * (ambient + sunColor * wrap) + sunColor * specular + vec3(rim);
+            vec3 color;
+            if (faceted > 0.5)
+            {
+                color = base.rgb * fragLight + gloss(fragFacet.x, fragFacet.y);
+            }
+            else
+            {
+                vec3 n = normalize(fragNormal);
+                color = base.rgb * light(n) + gloss(dot(n, fragHalf), dot(n, fragView));
+            }
             finalColor = vec4(color, base.a);
         }
         """;
 
-    private readonly int _litLoc, _texturedLoc, _texTransformLoc, _viewPosLoc, _sunDirLoc, _sunColorLoc, _skyLoc, _groundLoc;
+    private readonly int _litLoc, _flatLoc, _texturedLoc, _texTransformLoc, _viewPosLoc, _sunDirLoc, _sunColorLoc, _skyLoc, _groundLoc;
 
     public LitShader()
     {
@@ -97,6 +122,7 @@ public sealed unsafe class LitShader : IDisposable
         _litLoc = Raylib.GetShaderLocation(Shader, "lit");
         _texTransformLoc = Raylib.GetShaderLocation(Shader, "texTransform");
         _texturedLoc = Raylib.GetShaderLocation(Shader, "textured");
+        _flatLoc = Raylib.GetShaderLocation(Shader, "faceted");
         _viewPosLoc = Raylib.GetShaderLocation(Shader, "viewPos");
         _sunDirLoc = Raylib.GetShaderLocation(Shader, "sunDirection");
         _sunColorLoc = Raylib.GetShaderLocation(Shader, "sunColor");
@@ -119,8 +145,11 @@ public sealed unsafe class LitShader : IDisposable
     public void SetView(Vector3 cameraPosition) => Set3(_viewPosLoc, cameraPosition);
 
     /// <param name="textured">False for the plain white texel: the texture is then not sampled at all.</param>
-    public void SetSurface(bool lit, bool textured, Vector2 offset, Vector2 scale)
+    /// <param name="flat">Every face of the mesh is flat: lit per vertex, which is exact there and far cheaper.</param>
+    public void SetSurface(bool lit, bool textured, bool flat, Vector2 offset, Vector2 scale)
     {
+        var f = flat ? 1f : 0f;
+        Raylib.SetShaderValue(Shader, _flatLoc, &f, ShaderUniformDataType.Float);
         var l = lit ? 1f : 0f;
         Raylib.SetShaderValue(Shader, _litLoc, &l, ShaderUniformDataType.Float);
         var x = textured ? 1f : 0f;

@@ -46,9 +46,10 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private readonly record struct BatchKey(uint Vao, PMaterial Material);
 
-    private sealed class Batch(Mesh mesh, PMaterial material)
+    private sealed class Batch(Mesh mesh, PMaterial material, bool flat)
     {
         public readonly Mesh Mesh = mesh;
+        public readonly bool Flat = flat;
         /// <summary>The textured material, or <see cref="PlainLit"/> / <see cref="PlainUnlit"/>.</summary>
         public readonly PMaterial Material = material;
         public Matrix4x4[] Transforms = new Matrix4x4[16];
@@ -98,7 +99,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             var b = _used[i];
             var m = b.Material;
-            SetSurface(_textures.Pattern(m.Texture), ColorConvert.ToRaylib(m.Color), m.Lit, m.TextureOffset, m.TextureScale);
+            SetSurface(_textures.Pattern(m.Texture), ColorConvert.ToRaylib(m.Color), m.Lit, b.Flat, m.TextureOffset, m.TextureScale);
             fixed (Matrix4x4* p = b.Transforms) Raylib.DrawMeshInstanced(b.Mesh, _material, p, b.Count);
             Capture?.Add(b.Mesh, ColorConvert.ToRaylib(m.Color), b.Transforms.AsSpan(0, b.Count));
             calls++;
@@ -132,7 +133,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             for (var i = 0; i < _transparent.Count; i++)
             {
                 ref var item = ref _transparent[i];
-                SetSurface(item.Texture, item.Color, item.Lit, item.TexOffset, item.TexScale);
+                SetSurface(item.Texture, item.Color, item.Lit, false, item.TexOffset, item.TexScale);
                 var matrix = LitShader.Untinted(item.Transform);
                 Raylib.DrawMeshInstanced(item.Mesh, _material, &matrix, 1);
                 Capture?.Add(item.Mesh, item.Color, new ReadOnlySpan<Matrix4x4>(in matrix));
@@ -191,11 +192,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(projection);
     }
 
-    private void SetSurface(Texture2D texture, RColor color, bool lit, Vector2 offset, Vector2 scale)
+    private void SetSurface(Texture2D texture, RColor color, bool lit, bool flat, Vector2 offset, Vector2 scale)
     {
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
-        _shader.SetSurface(lit, texture.Id != _textures.White.Id, offset, scale);
+        _shader.SetSurface(lit, texture.Id != _textures.White.Id, flat, offset, scale);
     }
 
     private void Collect(in FrameView view)
@@ -290,7 +291,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             var key = new BatchKey(mesh.VaoId, group);
             if (!_batches.TryGetValue(key, out var batch))
             {
-                batch = new Batch(mesh, group);
+                batch = new Batch(mesh, group, mr.Shape is Shape.Box or Shape.Quad or Shape.Disc);
                 _batches[key] = batch;
             }
             if (batch.Count == 0) _used.Add(batch);
