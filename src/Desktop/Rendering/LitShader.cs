@@ -36,7 +36,7 @@ public sealed unsafe class LitShader : IDisposable
     // The view and half vectors change slowly across a surface, so they are worked out per vertex and
     // interpolated; only the normal is renormalised per pixel. Powers are repeated squaring: a software
     // renderer pays for every pow.
-    private const string VertexSource = "#version 330\n" + ShadeSource + "\n" + """
+    private const string VertexSource = ShadeSource + "\n" + """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -70,14 +70,16 @@ public sealed unsafe class LitShader : IDisposable
             fragHalf = normalize(v - sunDirection);
             // On a flat face the normal is the same everywhere, so its light is too and its dot products
             // with the interpolated half and view vectors are linear: worked out here, exactly.
+        #if LIT && FACETED
             vec3 n = normalize(fragNormal);
             fragLight = light(n);
             fragFacet = vec2(dot(n, fragHalf), dot(n, v));
+        #endif
             gl_Position = mvp * world;
         }
         """;
 
-    private const string FragmentSource = "#version 330\n" + ShadeSource + "\n" + """
+    private const string FragmentSource = ShadeSource + "\n" + """
         in vec2 fragTexCoord;
         in vec3 fragNormal;
         in vec3 fragView;
@@ -87,75 +89,87 @@ public sealed unsafe class LitShader : IDisposable
         in vec2 fragFacet;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform float lit;
-        uniform float faceted;
         uniform vec4 texTransform;
-        uniform float textured;
         out vec4 finalColor;
         void main()
         {
-            // Most surfaces are plain: the same for every pixel of a draw, so no texel fetch for them.
             vec4 base = colDiffuse * vec4(fragTint, 1.0);
-            if (textured > 0.5) base *= texture(texture0, fragTexCoord * texTransform.zw + texTransform.xy);
-            if (lit < 0.5) { finalColor = base; return; }
-            vec3 color;
-            if (faceted > 0.5)
-            {
-                color = base.rgb * fragLight + gloss(fragFacet.x, fragFacet.y);
-            }
-            else
-            {
-                vec3 n = normalize(fragNormal);
-                color = base.rgb * light(n) + gloss(dot(n, fragHalf), dot(n, fragView));
-            }
+        #if TEXTURED
+            base *= texture(texture0, fragTexCoord * texTransform.zw + texTransform.xy);
+        #endif
+        #if !LIT
+            finalColor = base;
+            return;
+        #elif FACETED
+            vec3 color = base.rgb * fragLight + gloss(fragFacet.x, fragFacet.y);
+        #else
+            vec3 n = normalize(fragNormal);
+            vec3 color = base.rgb * light(n) + gloss(dot(n, fragHalf), dot(n, fragView));
+        #endif
+        #if LIT
             finalColor = vec4(color, base.a);
+        #endif
         }
         """;
 
-    private readonly int _litLoc, _flatLoc, _texturedLoc, _texTransformLoc, _viewPosLoc, _sunDirLoc, _sunColorLoc, _skyLoc, _groundLoc;
+    /// <summary>
+    /// One program per kind of surface, so no pixel pays for a branch it does not take (a software renderer
+    /// runs both sides of a branch): lit or unlit, textured or plain, faceted or curved.
+    /// </summary>
+    private sealed class Variant
+    {
+        public Variant(bool lit, bool textured, bool faceted)
+        {
+            var defines = $"#version 330\n#define LIT {(lit ? 1 : 0)}\n#define TEXTURED {(textured ? 1 : 0)}\n#define FACETED {(faceted ? 1 : 0)}\n";
+            Shader = Raylib.LoadShaderFromMemory(defines + VertexSource, defines + FragmentSource);
+            if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("the scene shader did not compile");
+            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+            TexTransform = Raylib.GetShaderLocation(Shader, "texTransform");
+            ViewPos = Raylib.GetShaderLocation(Shader, "viewPos");
+            SunDirection = Raylib.GetShaderLocation(Shader, "sunDirection");
+            SunColor = Raylib.GetShaderLocation(Shader, "sunColor");
+            Sky = Raylib.GetShaderLocation(Shader, "skyColor");
+            Ground = Raylib.GetShaderLocation(Shader, "groundColor");
+        }
+
+        public readonly Shader Shader;
+        public readonly int TexTransform, ViewPos, SunDirection, SunColor, Sky, Ground;
+    }
+
+    private readonly Variant[] _variants = new Variant[8];
 
     public LitShader()
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-        if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("the scene shader did not compile");
-        Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
-        _litLoc = Raylib.GetShaderLocation(Shader, "lit");
-        _texTransformLoc = Raylib.GetShaderLocation(Shader, "texTransform");
-        _texturedLoc = Raylib.GetShaderLocation(Shader, "textured");
-        _flatLoc = Raylib.GetShaderLocation(Shader, "faceted");
-        _viewPosLoc = Raylib.GetShaderLocation(Shader, "viewPos");
-        _sunDirLoc = Raylib.GetShaderLocation(Shader, "sunDirection");
-        _sunColorLoc = Raylib.GetShaderLocation(Shader, "sunColor");
-        _skyLoc = Raylib.GetShaderLocation(Shader, "skyColor");
-        _groundLoc = Raylib.GetShaderLocation(Shader, "groundColor");
+        for (var i = 0; i < _variants.Length; i++) _variants[i] = new Variant((i & 1) != 0, (i & 2) != 0, (i & 4) != 0);
         SetLighting(Vector3.Normalize(new Vector3(-0.35f, -1f, 0.45f)), new Vector3(0.78f, 0.74f, 0.68f),
             new Vector3(0.52f, 0.56f, 0.66f), new Vector3(0.30f, 0.27f, 0.26f));
     }
 
-    public Shader Shader { get; }
-
     public void SetLighting(Vector3 sunDirection, Vector3 sunColor, Vector3 sky, Vector3 ground)
     {
-        Set3(_sunDirLoc, sunDirection);
-        Set3(_sunColorLoc, sunColor);
-        Set3(_skyLoc, sky);
-        Set3(_groundLoc, ground);
+        foreach (var v in _variants)
+        {
+            Set3(v.Shader, v.SunDirection, sunDirection);
+            Set3(v.Shader, v.SunColor, sunColor);
+            Set3(v.Shader, v.Sky, sky);
+            Set3(v.Shader, v.Ground, ground);
+        }
     }
 
-    public void SetView(Vector3 cameraPosition) => Set3(_viewPosLoc, cameraPosition);
-
-    /// <param name="textured">False for the plain white texel: the texture is then not sampled at all.</param>
-    /// <param name="flat">Every face of the mesh is flat: lit per vertex, which is exact there and far cheaper.</param>
-    public void SetSurface(bool lit, bool textured, bool flat, Vector2 offset, Vector2 scale)
+    public void SetView(Vector3 cameraPosition)
     {
-        var f = flat ? 1f : 0f;
-        Raylib.SetShaderValue(Shader, _flatLoc, &f, ShaderUniformDataType.Float);
-        var l = lit ? 1f : 0f;
-        Raylib.SetShaderValue(Shader, _litLoc, &l, ShaderUniformDataType.Float);
-        var x = textured ? 1f : 0f;
-        Raylib.SetShaderValue(Shader, _texturedLoc, &x, ShaderUniformDataType.Float);
+        foreach (var v in _variants) Set3(v.Shader, v.ViewPos, cameraPosition);
+    }
+
+    /// <summary>The program for a kind of surface, its texture offset and scale set.</summary>
+    /// <param name="textured">False for the plain white texel: the texture is then not sampled at all.</param>
+    /// <param name="faceted">Every face of the mesh is flat: lit from per-vertex terms, which is exact there.</param>
+    public Shader Select(bool lit, bool textured, bool faceted, Vector2 offset, Vector2 scale)
+    {
+        var v = _variants[(lit ? 1 : 0) | (textured ? 2 : 0) | (lit && faceted ? 4 : 0)];
         var t = new Vector4(offset.X, offset.Y, scale.X, scale.Y);
-        Raylib.SetShaderValue(Shader, _texTransformLoc, &t, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(v.Shader, v.TexTransform, &t, ShaderUniformDataType.Vec4);
+        return v.Shader;
     }
 
     /// <summary>
@@ -174,7 +188,10 @@ public sealed unsafe class LitShader : IDisposable
     /// <summary>No tint: the material colour alone.</summary>
     public static Matrix4x4 Untinted(Matrix4x4 transposed) => WithTint(transposed, Raylib_cs.Color.White);
 
-    private void Set3(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Vec3);
+    private static void Set3(Shader shader, int loc, Vector3 v) => Raylib.SetShaderValue(shader, loc, &v, ShaderUniformDataType.Vec3);
 
-    public void Dispose() => Raylib.UnloadShader(Shader);
+    public void Dispose()
+    {
+        foreach (var v in _variants) Raylib.UnloadShader(v.Shader);
+    }
 }

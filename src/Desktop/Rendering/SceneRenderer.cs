@@ -26,7 +26,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly MeshLibrary _meshes = new();
     private readonly LitShader _shader = new();
     private readonly TextureLibrary _textures;
-    private readonly Raylib_cs.Material _material;
+    private Raylib_cs.Material _material;
     private readonly Dictionary<BatchKey, Batch> _batches = new();
     private readonly List<Batch> _used = new(64);
     private readonly TransparentList _transparent = new();
@@ -62,7 +62,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         _textures = textures;
         _labels = labels;
         _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader.Shader;
     }
 
     /// <summary>When set, the next <see cref="Draw"/> records its mesh draws here and clears it.</summary>
@@ -196,7 +195,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
-        _shader.SetSurface(lit, texture.Id != _textures.White.Id, flat, offset, scale);
+        _material.Shader = _shader.Select(lit, texture.Id != _textures.White.Id, flat, offset, scale);
     }
 
     private void Collect(in FrameView view)
