@@ -32,6 +32,12 @@ public sealed record DesktopOptions
     /// <summary>Starts with the collider debug view on (as F4 does).</summary>
     public bool Colliders { get; init; }
 
+    /// <summary>Opens the level editor instead of the game.</summary>
+    public bool Edit { get; init; }
+
+    /// <summary>The level file the editor opens, or creates on its first save; null for a new untitled level.</summary>
+    public string? EditFile { get; init; }
+
     /// <summary>Runs with a fixed frame step, uncapped, unpaused: screenshots and benchmarks repeat exactly.</summary>
     public bool Deterministic => ScreenshotDir != null || BenchFrames != null;
 }

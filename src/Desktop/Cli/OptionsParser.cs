@@ -29,6 +29,7 @@ public static class OptionsParser
           --check-png FILE      exit 0 when FILE is a readable PNG that is not blank, else 1
           --overlays            start with the frame-rate overlays shown (F3 toggles them)
           --colliders           start with the collider boxes shown (F4 toggles them)
+          --edit [FILE]         open the level editor on FILE (a new level when FILE does not exist yet)
           -h, --help            show this text
 
         Screenshots and benchmarks step the game by exactly 1/60 s per frame, so runs repeat.
@@ -111,6 +112,11 @@ public static class OptionsParser
                         NoValue();
                         o = o with { Colliders = true };
                         break;
+                    case "--edit":
+                        // The file is optional: a following option starts a new level.
+                        var file = hasInline ? inline : i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i] : null;
+                        o = o with { Edit = true, EditFile = file == null ? null : NonEmpty(name, file) };
+                        break;
                     case "--check-png":
                         o = o with { CheckPng = NonEmpty(name, Value()) };
                         break;
@@ -128,6 +134,8 @@ public static class OptionsParser
         if (o.ScreenshotDir == null && shotTimesGiven) return new ParseResult(null, "--at is only used with --screenshot DIR");
         if (o.ScreenshotDir != null && o.BenchFrames != null)
             return new ParseResult(null, "--screenshot and --bench-frames cannot be combined");
+        if (o.Edit && (o.Autoplay || o.BenchFrames != null))
+            return new ParseResult(null, "--edit cannot be combined with --autoplay or --bench-frames");
         return new ParseResult(o, null);
     }
 

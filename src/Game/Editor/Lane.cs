@@ -19,7 +19,8 @@ public enum SpawnField
     ThirdTarget,
 }
 
-internal static class LaneFields
+/// <summary>Lane and spawn-field lookups on a wave, by the names the level file uses.</summary>
+public static class LaneFields
 {
     public static List<TargetBoxData> Cars(this WaveData wave, Lane lane) => lane switch
     {
