@@ -250,12 +250,14 @@ public sealed partial class EditorSession
     /// <summary>Typing into a field takes the keyboard; true when the frame's input is used up.</summary>
     private bool TypeInto(EditorInput input)
     {
+        var length = _typed.Length;
         foreach (var c in input.Text)
             if (EditingField == GuideField ? !char.IsControl(c) : char.IsAsciiDigit(c) || c is '.' or '-')
                 _typed.Append(c);
         foreach (var key in input.Keys)
         {
             if (key == EditorKey.Backspace && _typed.Length > 0) _typed.Length--;
+            if (key == EditorKey.Backspace) length = -1;
             if (key == EditorKey.Escape)
             {
                 EditingField = -1;
@@ -268,7 +270,7 @@ public sealed partial class EditorSession
                 return true;
             }
         }
-        UiVersion++;
+        if (_typed.Length != length) UiVersion++;
         if (input.LeftPressed)
         {
             Commit(); // clicking elsewhere keeps what was typed, as a form field does

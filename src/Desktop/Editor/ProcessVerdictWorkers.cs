@@ -8,7 +8,7 @@ namespace CrowdLift.Desktop.Editor;
 /// per process), a few at a time at a lower priority, so the editor's frames keep their time. Each result
 /// line is reported as it is printed.
 /// </summary>
-public sealed class ProcessVerdictWorkers : IVerdictWorkers
+public sealed class ProcessVerdictWorkers : IVerdictWorkers, IDisposable
 {
     private readonly string _folder;
     private readonly int _processes;
@@ -83,6 +83,19 @@ public sealed class ProcessVerdictWorkers : IVerdictWorkers
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
         return process;
+    }
+
+    /// <summary>Removes the folder of level copies (call after every run is disposed).</summary>
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_folder, true);
+        }
+        catch (IOException)
+        {
+            // A worker still exiting holds a file; the temp folder is cleaned by the system.
+        }
     }
 
     /// <summary>The workers of one level version; disposing stops those still playing.</summary>

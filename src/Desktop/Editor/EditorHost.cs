@@ -1,0 +1,167 @@
+using _Game.Scripts;
+using _Game.Scripts.Content;
+using _Game.Scripts.Editor;
+using _Game.Scripts.Essentials;
+using _Game.Scripts.Scene;
+using CrowdLift.Desktop.Cli;
+using CrowdLift.Desktop.Hosting;
+using CrowdLift.Desktop.Rendering;
+using Raylib_cs;
+
+namespace CrowdLift.Desktop.Editor;
+
+/// <summary>
+/// The editor in the window: reads the mouse and keyboard into <see cref="EditorInput"/>, draws the
+/// <see cref="EditorView"/>, and switches to playing the level in the game's own scene and back (Esc),
+/// with the editor just as it was left.
+/// </summary>
+public sealed class EditorHost : IDisposable
+{
+    public const string UntitledFile = "untitled.json";
+
+    private readonly EditorInput _input = new();
+    private readonly Action _newWorld;
+    private readonly ProcessVerdictWorkers? _workers;
+    private EditorView? _view;
+    private LevelData?[]? _configLevels;
+
+    private EditorHost(EditorSession session, ProcessVerdictWorkers? workers, Action newWorld)
+    {
+        Session = session;
+        _workers = workers;
+        _newWorld = newWorld;
+    }
+
+    public EditorSession Session { get; }
+    public bool Playing { get; private set; }
+
+    /// <summary>Opens the level file of the options (a new level when there is none yet), before a window opens.</summary>
+    /// <exception cref="IOException">The file cannot be read, or does not read as a level (its faults in the message).</exception>
+    public static EditorHost Open(DesktopOptions options, Action newWorld)
+    {
+        var path = Path.GetFullPath(options.EditFile ?? UntitledFile);
+        var name = Path.GetFileNameWithoutExtension(path);
+        var config = GameConfig.Instance;
+        var colors = new HashSet<ColorType>(config.colorData.ConvertAll(d => d.colorType));
+        LevelData? level = null;
+        if (File.Exists(path))
+        {
+            var text = File.ReadAllText(path);
+            level = new ContentLoader(ContentLoader.AssetsDirectory).ReadLevelText(name, text, colors, out var faults);
+            if (level == null)
+                throw new IOException($"{path} does not read as a level:{Environment.NewLine}  " + string.Join(Environment.NewLine + "  ", faults));
+        }
+        var editor = new LevelEditor(level, name, colorsWithLook: colors);
+        var bots = LevelTrial.Bots.Keys.ToArray();
+        // A share of the cores: other work (and the editor's own frames) keep the rest.
+        var workers = new ProcessVerdictWorkers(Math.Clamp(Environment.ProcessorCount / 4, 1, 4));
+        var verdict = new LiveVerdict(workers, bots);
+        var session = new EditorSession(editor, path, verdict, FindConfig(path));
+        return new EditorHost(session, workers, newWorld);
+    }
+
+    /// <summary>GameConfig.json of the assets folder holding the level (…/assets/levels/name.json), or null.</summary>
+    private static string? FindConfig(string path)
+    {
+        var folder = Path.GetDirectoryName(path);
+        if (folder == null || Path.GetFileName(folder) != ContentLoader.LevelsFolder) return null;
+        var config = Path.Combine(Path.GetDirectoryName(folder) ?? "", ContentLoader.GameConfigAssetName + ".json");
+        return File.Exists(config) ? config : null;
+    }
+
+    public void OpenWindowParts(FontSet fonts, TextureLibrary textures) => _view = new EditorView(fonts, textures, GameConfig.Instance);
+
+    /// <summary>Runs the editor's part of a frame; true when the game scene takes this frame's input.</summary>
+    public bool Frame(in ViewLayout layout)
+    {
+        if (Playing)
+        {
+            if (!Raylib.IsKeyPressed(KeyboardKey.Escape)) return true;
+            StopPlay();
+            return false;
+        }
+        ReadInput(layout);
+        Session.Apply(_input);
+        Session.Tick();
+        if (Session.TakePlayRequest()) StartPlay();
+        return false;
+    }
+
+    public void Draw(int width, int height) => _view?.Draw(Session, width, height);
+
+    private void StartPlay()
+    {
+        var name = Session.Editor.Name;
+        var level = new ContentLoader(ContentLoader.AssetsDirectory).ReadLevelText(name, Session.Editor.Text, null, out _);
+        if (level == null) return;
+        var config = GameConfig.Instance;
+        _configLevels = config.generatedLevels;
+        // The edited level is the whole sequence while it plays: a win or a retry starts it again.
+        config.generatedLevels = [level];
+        GameConfig.CurrentLevel = 1;
+        _newWorld();
+        LevelScene.Build();
+        Playing = true;
+    }
+
+    private void StopPlay()
+    {
+        _newWorld();
+        if (_configLevels != null) GameConfig.Instance.generatedLevels = _configLevels;
+        Playing = false;
+        _input.LeftDown = _input.RightDown = false;
+    }
+
+    private void ReadInput(in ViewLayout layout)
+    {
+        _input.Clear();
+        _input.Pointer(layout.ToReference(Raylib.GetMousePosition()), Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsMouseButtonDown(MouseButton.Right));
+        var ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        _input.Shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        var keys = _input.Keys;
+        if (ctrl)
+        {
+            if (Raylib.IsKeyPressed(KeyboardKey.Z)) keys.Add(_input.Shift ? EditorKey.Redo : EditorKey.Undo);
+            if (Raylib.IsKeyPressed(KeyboardKey.Y)) keys.Add(EditorKey.Redo);
+            if (Raylib.IsKeyPressed(KeyboardKey.S)) keys.Add(EditorKey.Save);
+            if (Raylib.IsKeyPressed(KeyboardKey.P)) keys.Add(EditorKey.Play);
+            if (Raylib.IsKeyPressed(KeyboardKey.D)) keys.Add(EditorKey.CopyWave);
+        }
+        else
+        {
+            for (var i = 0; i < 6; i++)
+                if (Raylib.IsKeyPressed(KeyboardKey.One + i)) keys.Add(EditorKey.Color1 + i);
+            Key(KeyboardKey.N, EditorKey.KindPlain);
+            Key(KeyboardKey.H, EditorKey.KindHidden);
+            Key(KeyboardKey.F, EditorKey.KindFrozen);
+            Key(KeyboardKey.K, EditorKey.KindKey);
+            Key(KeyboardKey.B, EditorKey.ToolPaint);
+            Key(KeyboardKey.X, EditorKey.ToolRubber);
+            Key(KeyboardKey.L, EditorKey.ToolLock);
+            Key(KeyboardKey.U, EditorKey.ToolUnlock);
+            // Characters go to a field being typed; while one is, these keys are ignored.
+            for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) _input.Text.Add((char)c);
+        }
+        Key(KeyboardKey.F1, EditorKey.Help);
+        Key(KeyboardKey.F5, EditorKey.Play);
+        Key(KeyboardKey.Escape, EditorKey.Escape);
+        Key(KeyboardKey.Enter, EditorKey.Enter);
+        Key(KeyboardKey.KpEnter, EditorKey.Enter);
+        Key(KeyboardKey.Backspace, EditorKey.Backspace);
+        Key(KeyboardKey.Delete, EditorKey.Delete);
+        Key(KeyboardKey.PageUp, EditorKey.PreviousWave);
+        Key(KeyboardKey.PageDown, EditorKey.NextWave);
+        Key(KeyboardKey.Insert, EditorKey.AddWave);
+    }
+
+    private void Key(KeyboardKey key, EditorKey editorKey)
+    {
+        if (Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key) && editorKey == EditorKey.Backspace) _input.Keys.Add(editorKey);
+    }
+
+    public void Dispose()
+    {
+        Session.Dispose();
+        _workers?.Dispose();
+    }
+}
