@@ -134,8 +134,7 @@ public static class OptionsParser
         if (o.ScreenshotDir == null && shotTimesGiven) return new ParseResult(null, "--at is only used with --screenshot DIR");
         if (o.ScreenshotDir != null && o.BenchFrames != null)
             return new ParseResult(null, "--screenshot and --bench-frames cannot be combined");
-        if (o.Edit && (o.Autoplay || o.BenchFrames != null))
-            return new ParseResult(null, "--edit cannot be combined with --autoplay or --bench-frames");
+        if (o.Edit && o.Autoplay) return new ParseResult(null, "--edit cannot be combined with --autoplay");
         return new ParseResult(o, null);
     }
 

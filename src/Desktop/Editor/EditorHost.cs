@@ -52,6 +52,7 @@ public sealed class EditorHost : IDisposable
                 throw new IOException($"{path} does not read as a level:{Environment.NewLine}  " + string.Join(Environment.NewLine + "  ", faults));
         }
         var editor = new LevelEditor(level, name, colorsWithLook: colors);
+        if (level != null) editor.MarkSaved();
         var bots = LevelTrial.Bots.Keys.ToArray();
         // A share of the cores: other work (and the editor's own frames) keep the rest.
         var workers = new ProcessVerdictWorkers(Math.Clamp(Environment.ProcessorCount / 4, 1, 4));

@@ -244,6 +244,7 @@ public sealed partial class EditorSession
     {
         EditingField = field;
         _typed.Clear().Append(text);
+        _replaceOnType = true;
         UiVersion++;
     }
 
@@ -251,6 +252,13 @@ public sealed partial class EditorSession
     private bool TypeInto(EditorInput input)
     {
         var length = _typed.Length;
+        // The old value is shown selected: the first key typed replaces it, as in a form field.
+        if (_replaceOnType && (input.Text.Count > 0 || input.Keys.Contains(EditorKey.Backspace)))
+        {
+            _typed.Clear();
+            _replaceOnType = false;
+            length = -1;
+        }
         foreach (var c in input.Text)
             if (EditingField == GuideField ? !char.IsControl(c) : char.IsAsciiDigit(c) || c is '.' or '-')
                 _typed.Append(c);

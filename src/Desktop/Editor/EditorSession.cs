@@ -28,6 +28,7 @@ public sealed partial class EditorSession : IDisposable
     private int _verdictVersion = -1;
     private (int Lane, int Row) _dragFrom = (-1, -1);
     private bool _painting;
+    private bool _replaceOnType;
 
     public EditorSession(LevelEditor editor, string path, LiveVerdict? verdict, string? configPath)
     {

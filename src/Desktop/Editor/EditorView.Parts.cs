@@ -124,7 +124,8 @@ public sealed partial class EditorView
                     break;
                 case SpecialType.Key:
                     Raylib.DrawCircleLinesV(inner.Center, inner.W / 2, Accent);
-                    Text("K", b.X + b.W - 12, b.Y, 13, Accent);
+                    Raylib.DrawCircleV(new System.Numerics.Vector2(b.X + b.W - 7, b.Y + 7), 7, Panel);
+                    Text("K", b.X + b.W - 11, b.Y + 1, 12, Accent);
                     break;
                 case SpecialType.Lock:
                     Symbol(SymbolKind.Lock, new Box(b.X + b.W - 16, b.Y, 16, 16), Accent);

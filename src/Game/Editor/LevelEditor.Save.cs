@@ -30,4 +30,7 @@ public sealed partial class LevelEditor
 
     /// <summary>The <see cref="Version"/> last saved (-1: never), so a viewer can mark unsaved changes.</summary>
     public int SavedVersion { get; private set; } = -1;
+
+    /// <summary>Marks the level as it is now as the one on disk (opened from its file).</summary>
+    public void MarkSaved() => SavedVersion = Version;
 }

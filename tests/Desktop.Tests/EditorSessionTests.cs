@@ -1,0 +1,165 @@
+using System.Numerics;
+using _Game.Scripts;
+using _Game.Scripts.Editor;
+using CrowdLift.Desktop.Editor;
+
+namespace CrowdLift.Desktop.Tests;
+
+/// <summary>The editor driven by scripted frames of input, as the window would feed it.</summary>
+public sealed class EditorSessionTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "crowdlift-session-" + Guid.NewGuid().ToString("N"));
+    private readonly EditorInput _input = new();
+    private readonly EditorSession _session;
+
+    public EditorSessionTests()
+    {
+        Directory.CreateDirectory(_dir);
+        _session = new EditorSession(new LevelEditor(null, "drawn"), Path.Combine(_dir, "drawn.json"), null, null);
+    }
+
+    public void Dispose()
+    {
+        _session.Dispose();
+        Directory.Delete(_dir, true);
+    }
+
+    private static Vector2 CellCenter(int cell) => EditorLayout.CellBox(cell % 7, cell / 7).Center;
+
+    private void Frame(Vector2 at, bool left = false, bool right = false, params EditorKey[] keys)
+    {
+        _input.Clear();
+        _input.Pointer(at, left, right);
+        _input.Keys.AddRange(keys);
+        _session.Apply(_input);
+        _session.Tick();
+    }
+
+    private void Click(Box b)
+    {
+        Frame(b.Center, left: true);
+        Frame(b.Center);
+    }
+
+    private void Type(string text, EditorKey end = EditorKey.Enter)
+    {
+        _input.Clear();
+        _input.Text.AddRange(text);
+        _session.Apply(_input);
+        Frame(Vector2.Zero, keys: end);
+    }
+
+    private LevelEditor Editor => _session.Editor;
+
+    [Fact]
+    public void A_drag_paints_a_row_in_one_undo_step_and_the_right_button_clears()
+    {
+        Frame(Vector2.Zero, keys: EditorKey.Color3);
+        Frame(CellCenter(0), left: true);
+        for (var cell = 1; cell < 7; cell++) Frame(CellCenter(cell), left: true);
+        Frame(CellCenter(6));
+
+        Assert.Equal(Enumerable.Range(0, 7), Editor.Level.waves[0].gridData.Select(i => i.index));
+        Assert.All(Editor.Level.waves[0].gridData, i => Assert.Equal(ColorType.Red, i.type));
+        Frame(CellCenter(3), right: true);
+        Frame(CellCenter(4), right: true);
+        Frame(CellCenter(4));
+        Assert.Equal(new[] { 0, 1, 2, 5, 6 }, Editor.Level.waves[0].gridData.Select(i => i.index));
+
+        Frame(Vector2.Zero, keys: EditorKey.Undo);
+        Assert.Equal(7, Editor.Level.waves[0].gridData.Count);
+        Frame(Vector2.Zero, keys: EditorKey.Undo);
+        Assert.Empty(Editor.Level.waves[0].gridData);
+    }
+
+    [Fact]
+    public void Kinds_and_the_lock_rectangle_come_from_keys_and_a_drag()
+    {
+        Frame(Vector2.Zero, keys: EditorKey.KindFrozen);
+        Click(new Box(CellCenter(0).X, CellCenter(0).Y, 1, 1));
+        Frame(Vector2.Zero, keys: EditorKey.KindKey);
+        Click(new Box(CellCenter(8).X, CellCenter(8).Y, 1, 1));
+        Frame(Vector2.Zero, keys: EditorKey.KindPlain);
+        Click(new Box(CellCenter(1).X, CellCenter(1).Y, 1, 1));
+        Frame(Vector2.Zero, keys: EditorKey.ToolLock);
+        Frame(CellCenter(0), left: true);
+        Frame(CellCenter(1), left: true);
+        Frame(CellCenter(1));
+
+        var wave = Editor.Level.waves[0];
+        Assert.Equal(new List<int> { 0, 1 }, Assert.Single(wave.lockData).lockedIndex);
+        Assert.Equal(SpecialType.Key, wave.gridData.Single(i => i.index == 8).specialType);
+        Assert.Equal(SpecialType.Lock, wave.gridData.Single(i => i.index == 0).specialType);
+    }
+
+    [Fact]
+    public void Cars_are_added_edited_and_dragged_into_a_new_order()
+    {
+        Frame(Vector2.Zero, keys: EditorKey.Color1);
+        Click(EditorLayout.LaneAdd(1));
+        Frame(Vector2.Zero, keys: EditorKey.Color2);
+        Click(EditorLayout.LaneAdd(1));
+        Click(EditorLayout.CarButton(1)); // capacity + on the selected (second) car
+        Click(EditorLayout.CarButton(2)); // hidden next
+        _input.Shift = true;
+        Click(EditorLayout.Swatch((int)ColorType.Red)); // a second colour
+        _input.Shift = false;
+
+        var lane = Editor.Level.waves[0].laneTwo;
+        Assert.Equal(2, lane.Count);
+        Assert.Equal((5, true), (lane[1].capacity, lane[1].isHidden));
+        Assert.Equal(new List<ColorType> { ColorType.Green, ColorType.Red }, lane[1].targetType);
+
+        Frame(EditorLayout.CarRowBox(1, 1).Center, left: true);
+        Frame(EditorLayout.CarRowBox(1, 0).Center, left: true);
+        Frame(EditorLayout.CarRowBox(1, 0).Center);
+        Assert.Equal(ColorType.Green, Editor.Level.waves[0].laneTwo[0].targetType[0]);
+        Assert.Equal((1, 0), (_session.SelectedLane, _session.SelectedCar));
+    }
+
+    [Fact]
+    public void Fields_take_typed_numbers_and_a_fault_blocks_saving_and_playing()
+    {
+        Click(new Box(CellCenter(0).X, CellCenter(0).Y, 1, 1));
+        Click(EditorLayout.LaneAdd(0));
+        Click(EditorLayout.Field(2));
+        Type("0.35");
+        Assert.Equal(0.35f, Editor.Level.waves[0].sameColorSpawnProbability);
+
+        Click(EditorLayout.Field(6)); // "add per move from" above "up to": a fault
+        Type("9");
+        Assert.Contains(Editor.Faults, f => f.Text.StartsWith("waves[0].addEveryMove", StringComparison.Ordinal));
+        Frame(Vector2.Zero, keys: EditorKey.Save);
+        Assert.StartsWith("not saved", _session.Status);
+        Frame(Vector2.Zero, keys: EditorKey.Play);
+        Assert.False(_session.TakePlayRequest());
+
+        Click(EditorLayout.Field(6));
+        Type("x", EditorKey.Escape); // cancelled: nothing changes
+        Frame(Vector2.Zero, keys: EditorKey.Undo);
+        Click(EditorLayout.Guide);
+        Type("Find the key");
+        Frame(Vector2.Zero, keys: EditorKey.Save);
+        Assert.True(File.Exists(_session.Path), _session.Status);
+        Assert.Contains("\"guideText\": \"Find the key\"", File.ReadAllText(_session.Path));
+        Frame(Vector2.Zero, keys: EditorKey.Play);
+        Assert.True(_session.TakePlayRequest());
+    }
+
+    [Fact]
+    public void Waves_are_tabs_added_copied_moved_and_removed()
+    {
+        Click(new Box(CellCenter(0).X, CellCenter(0).Y, 1, 1));
+        Click(EditorLayout.WaveButton(0)); // add: the new wave is shown
+        Assert.Equal((2, 1), (Editor.Level.waves.Count, _session.Wave));
+        Click(EditorLayout.Tab(0));
+        Click(EditorLayout.WaveButton(1)); // copy of wave 1 after it
+        Assert.Single(Editor.Level.waves[1].gridData);
+        Click(EditorLayout.WaveButton(4)); // move right
+        Assert.Equal(2, _session.Wave);
+        Click(EditorLayout.WaveButton(2)); // delete
+        Assert.Equal(2, Editor.Level.waves.Count);
+        Frame(Vector2.Zero, keys: EditorKey.PreviousWave);
+        Assert.Equal(0, _session.Wave);
+    }
+}
