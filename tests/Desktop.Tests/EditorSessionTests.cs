@@ -162,4 +162,55 @@ public sealed class EditorSessionTests : IDisposable
         Frame(Vector2.Zero, keys: EditorKey.PreviousWave);
         Assert.Equal(0, _session.Wave);
     }
+
+    private sealed class CountingWorkers : IVerdictWorkers
+    {
+        public readonly List<string> Texts = new();
+
+        public IDisposable Start(string levelText, string bot, IReadOnlyList<int> seeds, Action<VerdictRun> report)
+        {
+            Texts.Add(levelText);
+            foreach (var seed in seeds) report(new VerdictRun(bot, seed, true, _Game.Scripts.Scene.LossReason.None, 7));
+            return new MemoryStream();
+        }
+    }
+
+    [Fact]
+    public void The_verdict_starts_once_a_burst_of_edits_settles_and_never_on_a_faulty_level()
+    {
+        var workers = new CountingWorkers();
+        var editor = new LevelEditor(null, "v");
+        editor.Paint(0, 0, ColorType.Blue);
+        editor.AddCar(0, Lane.One, [ColorType.Blue], 4);
+        using var session = new EditorSession(editor, Path.Combine(_dir, "v.json"), new LiveVerdict(workers, ["greedy"], seeds: 3), null);
+        void Frames(int n)
+        {
+            for (var i = 0; i < n; i++)
+            {
+                _input.Clear();
+                session.Apply(_input);
+                session.Tick();
+            }
+        }
+
+        Frames(EditorSession.SettleFrames + 1);
+        Assert.Single(workers.Texts);
+        Assert.Equal((3, 3, 7f), (session.Verdict!.Bots[0].Runs, session.Verdict.Bots[0].Wins, session.Verdict.Bots[0].MedianMoves));
+
+        for (var cell = 1; cell < 5; cell++)
+        {
+            editor.Paint(0, cell, ColorType.Red);
+            Frames(2);
+        }
+        Assert.Single(workers.Texts);
+        Frames(EditorSession.SettleFrames);
+        Assert.Equal(2, workers.Texts.Count);
+        Assert.Equal(editor.Text, workers.Texts[1]);
+
+        editor.SetCar(0, Lane.One, 0, [ColorType.Blue], 0, false);
+        Frames(EditorSession.SettleFrames + 1);
+        Assert.Equal(2, workers.Texts.Count);
+        Assert.True(session.VerdictWaitsForFix);
+        Assert.Equal(0, session.Verdict.Bots[0].Runs);
+    }
 }

@@ -107,6 +107,9 @@ public sealed class EditorHost : IDisposable
 
     private void StopPlay()
     {
+        // Keys pressed while playing were the game's.
+        while (Raylib.GetKeyPressed() != 0) { }
+        while (Raylib.GetCharPressed() != 0) { }
         _newWorld();
         if (_configLevels != null) GameConfig.Instance.generatedLevels = _configLevels;
         Playing = false;
@@ -119,45 +122,61 @@ public sealed class EditorHost : IDisposable
         _input.Pointer(layout.ToReference(Raylib.GetMousePosition()), Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsMouseButtonDown(MouseButton.Right));
         var ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
         _input.Shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        // Keys come from raylib's queue of presses, so a tap shorter than a frame still counts.
+        // A Ctrl pressed earlier in the same queue holds for the keys after it, even if released by now.
+        for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        {
+            if ((KeyboardKey)k is KeyboardKey.LeftControl or KeyboardKey.RightControl) ctrl = true;
+            else Key((KeyboardKey)k, ctrl);
+        }
+        if (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) _input.Keys.Add(EditorKey.Backspace);
+        // Characters go to a field being typed; while one is, the letter and digit keys are ignored.
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (!ctrl) _input.Text.Add((char)c);
+    }
+
+    private void Key(KeyboardKey key, bool ctrl)
+    {
         var keys = _input.Keys;
         if (ctrl)
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.Z)) keys.Add(_input.Shift ? EditorKey.Redo : EditorKey.Undo);
-            if (Raylib.IsKeyPressed(KeyboardKey.Y)) keys.Add(EditorKey.Redo);
-            if (Raylib.IsKeyPressed(KeyboardKey.S)) keys.Add(EditorKey.Save);
-            if (Raylib.IsKeyPressed(KeyboardKey.P)) keys.Add(EditorKey.Play);
-            if (Raylib.IsKeyPressed(KeyboardKey.D)) keys.Add(EditorKey.CopyWave);
+            switch (key)
+            {
+                case KeyboardKey.Z: keys.Add(_input.Shift ? EditorKey.Redo : EditorKey.Undo); break;
+                case KeyboardKey.Y: keys.Add(EditorKey.Redo); break;
+                case KeyboardKey.S: keys.Add(EditorKey.Save); break;
+                case KeyboardKey.P: keys.Add(EditorKey.Play); break;
+                case KeyboardKey.D: keys.Add(EditorKey.CopyWave); break;
+            }
+            return;
         }
-        else
+        if (key is >= KeyboardKey.One and <= KeyboardKey.Six)
         {
-            for (var i = 0; i < 6; i++)
-                if (Raylib.IsKeyPressed(KeyboardKey.One + i)) keys.Add(EditorKey.Color1 + i);
-            Key(KeyboardKey.N, EditorKey.KindPlain);
-            Key(KeyboardKey.H, EditorKey.KindHidden);
-            Key(KeyboardKey.F, EditorKey.KindFrozen);
-            Key(KeyboardKey.K, EditorKey.KindKey);
-            Key(KeyboardKey.B, EditorKey.ToolPaint);
-            Key(KeyboardKey.X, EditorKey.ToolRubber);
-            Key(KeyboardKey.L, EditorKey.ToolLock);
-            Key(KeyboardKey.U, EditorKey.ToolUnlock);
-            // Characters go to a field being typed; while one is, these keys are ignored.
-            for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) _input.Text.Add((char)c);
+            keys.Add(EditorKey.Color1 + (key - KeyboardKey.One));
+            return;
         }
-        Key(KeyboardKey.F1, EditorKey.Help);
-        Key(KeyboardKey.F5, EditorKey.Play);
-        Key(KeyboardKey.Escape, EditorKey.Escape);
-        Key(KeyboardKey.Enter, EditorKey.Enter);
-        Key(KeyboardKey.KpEnter, EditorKey.Enter);
-        Key(KeyboardKey.Backspace, EditorKey.Backspace);
-        Key(KeyboardKey.Delete, EditorKey.Delete);
-        Key(KeyboardKey.PageUp, EditorKey.PreviousWave);
-        Key(KeyboardKey.PageDown, EditorKey.NextWave);
-        Key(KeyboardKey.Insert, EditorKey.AddWave);
-    }
-
-    private void Key(KeyboardKey key, EditorKey editorKey)
-    {
-        if (Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key) && editorKey == EditorKey.Backspace) _input.Keys.Add(editorKey);
+        EditorKey? k = key switch
+        {
+            KeyboardKey.N => EditorKey.KindPlain,
+            KeyboardKey.H => EditorKey.KindHidden,
+            KeyboardKey.F => EditorKey.KindFrozen,
+            KeyboardKey.K => EditorKey.KindKey,
+            KeyboardKey.B => EditorKey.ToolPaint,
+            KeyboardKey.X => EditorKey.ToolRubber,
+            KeyboardKey.L => EditorKey.ToolLock,
+            KeyboardKey.U => EditorKey.ToolUnlock,
+            KeyboardKey.F1 => EditorKey.Help,
+            KeyboardKey.F5 => EditorKey.Play,
+            KeyboardKey.Escape => EditorKey.Escape,
+            KeyboardKey.Enter or KeyboardKey.KpEnter => EditorKey.Enter,
+            KeyboardKey.Backspace => EditorKey.Backspace,
+            KeyboardKey.Delete => EditorKey.Delete,
+            KeyboardKey.PageUp => EditorKey.PreviousWave,
+            KeyboardKey.PageDown => EditorKey.NextWave,
+            KeyboardKey.Insert => EditorKey.AddWave,
+            _ => null,
+        };
+        if (k is { } editorKey) keys.Add(editorKey);
     }
 
     public void Dispose()

@@ -29,6 +29,11 @@ public sealed partial class EditorSession : IDisposable
     private (int Lane, int Row) _dragFrom = (-1, -1);
     private bool _painting;
     private bool _replaceOnType;
+    private int _changedVersion = -1;
+    private int _quietFrames;
+
+    /// <summary>Frames a change must stand before the verdict starts over on it.</summary>
+    public const int SettleFrames = 12;
 
     public EditorSession(LevelEditor editor, string path, LiveVerdict? verdict, string? configPath)
     {
@@ -83,12 +88,22 @@ public sealed partial class EditorSession : IDisposable
     public void Tick()
     {
         if (Verdict == null) return;
-        if (!_painting && Editor.Version != _verdictVersion)
+        if (Editor.Version != _changedVersion)
+        {
+            _changedVersion = Editor.Version;
+            _quietFrames = 0;
+        }
+        else
+        {
+            _quietFrames++;
+        }
+        // A burst of edits (clicks, typing) starts the workers once, when it has settled for a moment.
+        if (!_painting && Editor.Version != _verdictVersion && _quietFrames >= SettleFrames)
         {
             _verdictVersion = Editor.Version;
             VerdictWaitsForFix = !Editor.CanSave;
             if (Editor.CanSave) Verdict.Restart(Editor.Text);
-            else Verdict.Restart(""); // stops the old runs; results of a faulty level are meaningless
+            else Verdict.Stop(); // results of a faulty level would mean nothing
         }
         Verdict.Poll();
     }

@@ -12,6 +12,7 @@ public sealed class ProcessVerdictWorkers : IVerdictWorkers, IDisposable
 {
     private readonly string _folder;
     private readonly int _processes;
+    private readonly List<Run> _runs = new();
     private int _files;
 
     /// <param name="processes">Worker processes per bot.</param>
@@ -25,15 +26,33 @@ public sealed class ProcessVerdictWorkers : IVerdictWorkers, IDisposable
     public IDisposable Start(string levelText, string bot, IReadOnlyList<int> seeds, Action<VerdictRun> report)
     {
         // The level's file name is its name in the workers' fault lines.
-        var file = Path.Combine(_folder, $"edited{++_files}.json");
-        File.WriteAllText(file, levelText);
+        var file = Path.Combine(_folder, $"edited{Interlocked.Increment(ref _files)}.json");
         var run = new Run(file);
-        for (var w = 0; w < Math.Min(_processes, seeds.Count); w++)
+        lock (_runs)
         {
-            var share = new List<int>();
-            for (var i = w; i < seeds.Count; i += _processes) share.Add(seeds[i]);
-            run.Add(StartWorker(file, bot, share, report));
+            _runs.RemoveAll(r => r.Stopped);
+            _runs.Add(run);
         }
+        var processes = _processes;
+        // Starting and stopping processes takes milliseconds: never on the frame's thread.
+        Task.Run(() =>
+        {
+            try
+            {
+                File.WriteAllText(file, levelText);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"crowdlift: the verdict cannot write {file} ({e.Message})");
+                return;
+            }
+            for (var w = 0; w < Math.Min(processes, seeds.Count) && !run.Stopped; w++)
+            {
+                var share = new List<int>();
+                for (var i = w; i < seeds.Count; i += processes) share.Add(seeds[i]);
+                run.Add(StartWorker(file, bot, share, report));
+            }
+        });
         return run;
     }
 
@@ -85,9 +104,14 @@ public sealed class ProcessVerdictWorkers : IVerdictWorkers, IDisposable
         return process;
     }
 
-    /// <summary>Removes the folder of level copies (call after every run is disposed).</summary>
+    /// <summary>Stops every worker now (the editor is closing) and removes the folder of level copies.</summary>
     public void Dispose()
     {
+        lock (_runs)
+        {
+            foreach (var r in _runs) r.StopNow();
+            _runs.Clear();
+        }
         try
         {
             Directory.Delete(_folder, true);
@@ -102,15 +126,59 @@ public sealed class ProcessVerdictWorkers : IVerdictWorkers, IDisposable
     private sealed class Run(string file) : IDisposable
     {
         private readonly List<Process> _processes = new();
+        private readonly object _gate = new();
+
+        public bool Stopped { get; private set; }
 
         public void Add(Process? p)
         {
-            if (p != null) _processes.Add(p);
+            if (p == null) return;
+            lock (_gate)
+            {
+                if (!Stopped)
+                {
+                    _processes.Add(p);
+                    return;
+                }
+            }
+            Stop(p); // stopped while it was starting
         }
 
         public void Dispose()
         {
-            foreach (var p in _processes)
+            var stopping = Take();
+            Task.Run(() =>
+            {
+                foreach (var p in stopping) Stop(p);
+                try
+                {
+                    File.Delete(file);
+                }
+                catch (IOException)
+                {
+                    // A worker still reading it; the folder goes with the editor.
+                }
+            });
+        }
+
+        public void StopNow()
+        {
+            foreach (var p in Take()) Stop(p);
+        }
+
+        private Process[] Take()
+        {
+            lock (_gate)
+            {
+                Stopped = true;
+                var all = _processes.ToArray();
+                _processes.Clear();
+                return all;
+            }
+        }
+
+        private static void Stop(Process p)
+        {
             {
                 try
                 {
@@ -121,15 +189,6 @@ public sealed class ProcessVerdictWorkers : IVerdictWorkers, IDisposable
                     // Ended on its own meanwhile.
                 }
                 p.Dispose();
-            }
-            _processes.Clear();
-            try
-            {
-                File.Delete(file);
-            }
-            catch (IOException)
-            {
-                // A worker still reading it; the folder goes with the editor.
             }
         }
     }

@@ -56,6 +56,15 @@ public sealed class LiveVerdict : IDisposable
         Version++;
     }
 
+    /// <summary>Stops the runs and clears the results (a level with faults has no verdict).</summary>
+    public void Stop()
+    {
+        StopAll();
+        Interlocked.Increment(ref _generation);
+        foreach (var bot in Bots) bot.Clear();
+        Version++;
+    }
+
     /// <summary>Takes in the results that have arrived (never waits); results of an earlier level are dropped.</summary>
     public int Poll()
     {
