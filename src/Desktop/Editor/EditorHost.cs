@@ -24,6 +24,8 @@ public sealed class EditorHost : IDisposable
     private readonly ProcessVerdictWorkers? _workers;
     private EditorView? _view;
     private LevelData?[]? _configLevels;
+    private int _ctrlFrames;
+    private const int CtrlLatchFrames = 10;
 
     private EditorHost(EditorSession session, ProcessVerdictWorkers? workers, Action newWorld)
     {
@@ -77,7 +79,10 @@ public sealed class EditorHost : IDisposable
     {
         if (Playing)
         {
-            if (!Raylib.IsKeyPressed(KeyboardKey.Escape)) return true;
+            // From the press queue, so a quick tap is not missed on a slow frame.
+            var escape = false;
+            for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed()) escape |= (KeyboardKey)k == KeyboardKey.Escape;
+            if (!escape) return true;
             StopPlay();
             return false;
         }
@@ -123,12 +128,19 @@ public sealed class EditorHost : IDisposable
         var ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
         _input.Shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
         // Keys come from raylib's queue of presses, so a tap shorter than a frame still counts.
-        // A Ctrl pressed earlier in the same queue holds for the keys after it, even if released by now.
+        // A Ctrl pressed a moment ago holds for the next key even if it is up by now (a quick Ctrl+Z).
+        if (_ctrlFrames > 0) _ctrlFrames--;
         for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
         {
-            if ((KeyboardKey)k is KeyboardKey.LeftControl or KeyboardKey.RightControl) ctrl = true;
-            else Key((KeyboardKey)k, ctrl);
+            if ((KeyboardKey)k is KeyboardKey.LeftControl or KeyboardKey.RightControl)
+            {
+                _ctrlFrames = CtrlLatchFrames;
+                continue;
+            }
+            Key((KeyboardKey)k, ctrl || _ctrlFrames > 0);
+            _ctrlFrames = 0;
         }
+        ctrl |= _ctrlFrames > 0;
         if (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) _input.Keys.Add(EditorKey.Backspace);
         // Characters go to a field being typed; while one is, the letter and digit keys are ignored.
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())

@@ -39,7 +39,11 @@ public sealed partial class EditorSession
             case EditorKey.Delete:
                 if (CarSelected && Editor.RemoveCar(Wave, (Lane)SelectedLane, SelectedCar)) ClampSelection();
                 break;
-            case >= EditorKey.Color1 and <= EditorKey.Color6: PickColor((ColorType)(key - EditorKey.Color1), false); break;
+            case >= EditorKey.Color1 and <= EditorKey.Color6:
+                // The keys change the brush only; a click on a colour also recolours the selected car.
+                Color = (ColorType)(key - EditorKey.Color1);
+                UiVersion++;
+                break;
             case >= EditorKey.KindPlain and <= EditorKey.KindKey:
                 Kind = Kinds[key - EditorKey.KindPlain];
                 Tool = EditorTool.Paint;

@@ -111,8 +111,14 @@ public sealed partial class EditorSession : IDisposable
     private void Say(string message)
     {
         Status = message;
+        _statusVersion = Editor.Version;
         UiVersion++;
     }
+
+    private int _statusVersion;
+
+    /// <summary>The last message while the level is as it was then; an edit makes it old news.</summary>
+    public string CurrentStatus => _statusVersion == Editor.Version ? Status : "";
 
     public void Save()
     {

@@ -13,7 +13,8 @@ public sealed partial class EditorView
     [
         "Level editor: keys",
         "",
-        "1-6          brush colour (Shift+click a colour: second car colour)",
+        "1-6          brush colour; a click on a colour also sets the selected car's",
+        "             (Shift+click: its second colour)",
         "N H F K      plain, hidden, frozen, key character",
         "B X L U      paint, rubber, lock rectangle, unlock tools",
         "Right button clears a cell (drag to clear many)",
@@ -38,7 +39,8 @@ public sealed partial class EditorView
         for (var i = 0; i < EditorLayout.ListNames.Length; i++)
             Button(EditorLayout.ListButton(i), EditorLayout.ListNames[i], false, s.ConfigPath != null);
         var status = EditorLayout.Status;
-        Text(s.Status.Length > 0 ? s.Status : _title, status.X, status.Y, 12, s.Status.StartsWith("not", StringComparison.Ordinal) ? FaultRed : Dim);
+        var message = s.CurrentStatus;
+        Text(message.Length > 0 ? message : _title, status.X, status.Y, 12, message.StartsWith("not", StringComparison.Ordinal) ? FaultRed : Dim);
     }
 
     private void DrawTabs(EditorSession s)
