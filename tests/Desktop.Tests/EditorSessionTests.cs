@@ -213,4 +213,39 @@ public sealed class EditorSessionTests : IDisposable
         Assert.True(session.VerdictWaitsForFix);
         Assert.Equal(0, session.Verdict.Bots[0].Runs);
     }
+
+    private static void CopyFolder(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var f in Directory.GetFiles(from)) File.Copy(f, Path.Combine(to, Path.GetFileName(f)));
+        foreach (var d in Directory.GetDirectories(from)) CopyFolder(d, Path.Combine(to, Path.GetFileName(d)));
+    }
+
+    [Fact]
+    public void A_saved_level_joins_a_list_of_the_configuration_which_still_loads()
+    {
+        var assets = Path.Combine(_dir, "assets");
+        CopyFolder(Path.Combine(AppContext.BaseDirectory, "assets"), assets);
+        var config = Path.Combine(assets, "GameConfig.json");
+        var before = File.ReadAllText(config);
+        var editor = new LevelEditor(null, "mine");
+        editor.Paint(0, 0, ColorType.Blue);
+        editor.AddCar(0, Lane.One, [ColorType.Blue], 2);
+        using var session = new EditorSession(editor, Path.Combine(assets, "levels", "mine.json"), null, config);
+
+        session.AddToList(2);
+        Assert.Contains("save the level first", session.Status);
+        session.Save();
+        session.AddToList(2);
+        session.AddToList(2);
+        Assert.Contains("already in extraLevels", session.Status);
+
+        var loaded = new _Game.Scripts.Content.ContentLoader(assets).LoadGameConfig();
+        Assert.Equal("mine", loaded.extraLevels[^1]!.Name);
+        var added = File.ReadAllText(config).Split('\n').Except(before.Split('\n')).ToList();
+        // The new name and the comma after the old last entry: the rest of the file is as it was.
+        Assert.Equal(2, added.Count);
+        Assert.EndsWith("\",", added[0]);
+        Assert.Equal("    \"mine\"", added[1]);
+    }
 }
