@@ -248,4 +248,19 @@ public sealed class EditorSessionTests : IDisposable
         Assert.EndsWith("\",", added[0]);
         Assert.Equal("    \"mine\"", added[1]);
     }
+
+    [Fact]
+    public void Opening_a_file_that_is_not_a_level_says_why_and_a_missing_file_starts_a_new_level()
+    {
+        var broken = Path.Combine(_dir, "broken.json");
+        File.WriteAllText(broken, "{\"waves\": [{\"laneOnce\": [{\"capacity\": 0}]}]}");
+        var e = Assert.Throws<IOException>(() => EditorHost.Open(new Cli.DesktopOptions { Edit = true, EditFile = broken }, () => { }));
+        Assert.Contains("levels/broken.json: waves[0].laneOnce[0].capacity: 0 is below 1", e.Message);
+
+        using var host = EditorHost.Open(new Cli.DesktopOptions { Edit = true, EditFile = Path.Combine(_dir, "new.json") }, () => { });
+        Assert.Equal("new", host.Session.Editor.Name);
+        Assert.Single(host.Session.Editor.Level.waves);
+        Assert.Null(host.Session.ConfigPath); // not inside an assets/levels folder
+        Assert.False(host.Playing);
+    }
 }
