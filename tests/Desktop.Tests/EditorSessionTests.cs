@@ -263,4 +263,26 @@ public sealed class EditorSessionTests : IDisposable
         Assert.Null(host.Session.ConfigPath); // not inside an assets/levels folder
         Assert.False(host.Playing);
     }
+
+    [Fact]
+    public void Frames_of_an_editor_at_rest_allocate_nothing()
+    {
+        var editor = new LevelEditor(null, "rest");
+        editor.Paint(0, 0, ColorType.Blue);
+        editor.AddCar(0, Lane.One, [ColorType.Blue], 4);
+        using var session = new EditorSession(editor, Path.Combine(_dir, "rest.json"), new LiveVerdict(new CountingWorkers(), ["greedy"], seeds: 3), null);
+        var input = new EditorInput();
+        void Frame()
+        {
+            input.Clear();
+            input.Pointer(CellCenter(3), false); // resting over the board
+            session.Apply(input);
+            session.Tick();
+        }
+        for (var i = 0; i < EditorSession.SettleFrames + 5; i++) Frame(); // the verdict has run and reported
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++) Frame();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
