@@ -35,6 +35,9 @@ public sealed record DesktopOptions
     /// <summary>Starts with the collider debug view on (as F4 does).</summary>
     public bool Colliders { get; init; }
 
+    /// <summary>Prints every press the game receives, every group sent, and where a group stands once play runs.</summary>
+    public bool InputLog { get; init; }
+
     /// <summary>Opens the level editor instead of the game.</summary>
     public bool Edit { get; init; }
 

@@ -5,6 +5,9 @@ using _Game.Scripts.Essentials;
 using _Game.Scripts.Scene;
 using CrowdLift.Desktop.Cli;
 using CrowdLift.Desktop.Hosting;
+using CrowdLift.Desktop.Input;
+using Platform.Input;
+using PointerInput = Platform.Input.Input;
 using CrowdLift.Desktop.Rendering;
 using Raylib_cs;
 
@@ -77,20 +80,17 @@ public sealed class EditorHost : IDisposable
     /// <summary>Runs the editor's part of a frame; true when the game scene takes this frame's input.</summary>
     public bool Frame(in ViewLayout layout)
     {
-        if (Playing)
-        {
-            // From the press queue, so a quick tap is not missed on a slow frame.
-            var escape = false;
-            for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed()) escape |= (KeyboardKey)k == KeyboardKey.Escape;
-            if (!escape) return true;
-            StopPlay();
-            return false;
-        }
-        ReadInput(layout);
-        Session.Apply(_input);
+        if (Playing) return true;
+        ReadFrame(layout);
         Session.Tick();
         if (Session.TakePlayRequest()) StartPlay();
         return false;
+    }
+
+    /// <summary>After the game took the frame's input: Esc ends the try and the editor comes back.</summary>
+    public void AfterGameInput()
+    {
+        if (Playing && PointerInput.KeyDown(Keys.Escape)) StopPlay();
     }
 
     public void Draw(int width, int height) => _view?.Draw(Session, width, height);
@@ -112,19 +112,48 @@ public sealed class EditorHost : IDisposable
 
     private void StopPlay()
     {
-        // Keys pressed while playing were the game's.
+        // Presses made while playing were the game's.
         while (Raylib.GetKeyPressed() != 0) { }
         while (Raylib.GetCharPressed() != 0) { }
+        MouseButtonHook.Clear();
         _newWorld();
         if (_configLevels != null) GameConfig.Instance.generatedLevels = _configLevels;
         Playing = false;
         _input.LeftDown = _input.RightDown = false;
     }
 
-    private void ReadInput(in ViewLayout layout)
+    // Every latched press and release is its own step at the pointer position it happened at, so a click
+    // shorter than a frame still paints or presses; the frame's keys go with the first step.
+    private void ReadFrame(in ViewLayout layout)
     {
+        var first = true;
+        if (MouseButtonHook.Installed)
+        {
+            var pending = MouseButtonHook.Pending;
+            for (var i = 0; i < pending.Length; i++)
+            {
+                var e = pending[i];
+                if (e.Button > 1) continue;
+                _input.Clear();
+                if (first) ReadKeys();
+                first = false;
+                var left = e.Button == 0 ? e.Pressed : _input.LeftDown;
+                var right = e.Button == 1 ? e.Pressed : _input.RightDown;
+                _input.Pointer(layout.ToReference(e.Position), left, right);
+                Session.Apply(_input);
+            }
+            MouseButtonHook.Clear();
+        }
         _input.Clear();
-        _input.Pointer(layout.ToReference(Raylib.GetMousePosition()), Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsMouseButtonDown(MouseButton.Right));
+        if (first) ReadKeys();
+        var mouse = layout.ToReference(Raylib.GetMousePosition());
+        if (MouseButtonHook.Installed) _input.Pointer(mouse, _input.LeftDown, _input.RightDown);
+        else _input.Pointer(mouse, Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsMouseButtonDown(MouseButton.Right));
+        Session.Apply(_input);
+    }
+
+    private void ReadKeys()
+    {
         var ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
         _input.Shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
         // Keys come from raylib's queue of presses, so a tap shorter than a frame still counts.
