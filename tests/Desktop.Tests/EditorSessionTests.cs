@@ -285,4 +285,35 @@ public sealed class EditorSessionTests : IDisposable
         for (var i = 0; i < 100; i++) Frame();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void A_level_drawn_from_empty_with_the_mouse_and_keys_saves_and_is_won_in_the_game()
+    {
+        EditorKey[] colour = [EditorKey.Color1, EditorKey.Color3, EditorKey.Color2]; // blue, red, green columns
+        for (var c = 0; c < 7; c++)
+        {
+            Frame(Vector2.Zero, keys: colour[c % 3]);
+            for (var r = 0; r < 4; r++) Frame(CellCenter(r * 7 + c), left: true);
+            Frame(CellCenter(21 + c));
+        }
+        Frame(Vector2.Zero, keys: EditorKey.Color1);
+        for (var i = 0; i < 4; i++) Click(EditorLayout.LaneAdd(0));
+        Frame(Vector2.Zero, keys: EditorKey.Color3);
+        for (var i = 0; i < 3; i++) Click(EditorLayout.LaneAdd(1));
+        Frame(Vector2.Zero, keys: EditorKey.Color2);
+        for (var i = 0; i < 3; i++) Click(EditorLayout.LaneAdd(2));
+        (int Field, string Value)[] fields = [(0, "0"), (1, "0"), (2, "0.8"), (6, "2"), (7, "4")];
+        foreach (var (field, value) in fields)
+        {
+            Click(EditorLayout.Field(field));
+            Type(value);
+        }
+        Frame(Vector2.Zero, keys: EditorKey.Save);
+
+        Assert.True(File.Exists(_session.Path), _session.Status);
+        var output = new StringWriter();
+        var error = new StringWriter();
+        Assert.Equal(0, LevelTrial.RunWorker(_session.Path, "greedy", [1, 2, 3], output, error));
+        Assert.Contains(" won ", output.ToString());
+    }
 }
