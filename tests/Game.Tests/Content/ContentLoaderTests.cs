@@ -124,6 +124,6 @@ public sealed class ContentLoaderTests : IDisposable
         var loader = new ContentLoader(_content.Root, new BoardSize(2, 3));
         var fault = Assert.Single(Assert.Throws<ContentException>(() => loader.LoadLevel("level01")).Faults);
         Assert.StartsWith("levels/level01.json: waves[0].gridData[2].index: cell 7 is outside the board (0 to 5", fault);
-        Assert.Equal(3, new ContentLoader(_content.Root).LoadLevel("level01").waves[0].gridData.Count);
+        Assert.Equal(4, new ContentLoader(_content.Root).LoadLevel("level01").waves[0].gridData.Count);
     }
 }
