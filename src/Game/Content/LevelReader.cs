@@ -67,9 +67,9 @@ internal sealed class LevelReader
             // A move can never add more characters than the board has play cells.
             var most = _board.PlayCellCount;
             if (add.X < 0) addNode.Field("x").Fault($"{add.X} is below 0");
-            else if (add.X > most) addNode.Field("x").Fault($"{add.X} is above {most} (the board's play cells)");
+            if (add.X > most) addNode.Field("x").Fault($"{add.X} is above {most} (the board's play cells)");
             if (add.Y > most) addNode.Field("y").Fault($"{add.Y} is above {most} (the board's play cells)");
-            if (add.X > add.Y) addNode.Fault($"x ({add.X}) is greater than y ({add.Y})");
+            if (add.X > add.Y && add.X <= most) addNode.Fault($"x ({add.X}) is greater than y ({add.Y})");
         }
         o.RejectUnknown();
 
@@ -78,7 +78,7 @@ internal sealed class LevelReader
         var total = 0L;
         foreach (var lane in new[] { wave.laneOnce, wave.laneTwo, wave.laneThree })
             foreach (var target in lane)
-                total += target.capacity;
+                total += Math.Clamp(target.capacity, 0, ContentBounds.MaxCapacity); // an oversized car is its own fault
         if (total > ContentBounds.MaxWaveTotal)
             node.Fault($"the cars hold {total} characters in all (at most {ContentBounds.MaxWaveTotal} a wave)");
         CheckCells(items, locks);

@@ -10,6 +10,14 @@ public sealed class ContentLoaderTests : IDisposable
 
     public void Dispose() => _content.Dispose();
 
+    private const string Car99 = """{"targetType": ["Green"], "capacity": 99}, """;
+    private const string NineCars99 = Car99 + Car99 + Car99 + Car99 + Car99 + Car99 + Car99 + Car99 + Car99 + Car99
+        + """{"targetType": ["Green"], "capacity": 10}""";
+
+    private const string LongText = "Tap a group of two or more. Tap a group of two or more. Tap a group of two or more. Tap a group of two or more. "
+        + "Tap a group of two or more. Tap a group of two or more. Tap a group of two or more. Tap a group of two or more. "
+        + "Tap a group of two or more. Tap a group of two or more. Tap any group of two.";
+
     private ContentException LoadBroken() =>
         Assert.Throws<ContentException>(() => new ContentLoader(_content.Root).LoadGameConfig());
 
@@ -59,6 +67,15 @@ public sealed class ContentLoaderTests : IDisposable
     [InlineData("\"index\": 0}", "\"index\": 0, \"colour\": \"Red\"}", "levels/level01.json: waves[0].gridData[0].colour: unknown field")]
     [InlineData("\"index\": 0}", "\"index\": 0, \"specialType\": \"Lock\"}", "levels/level01.json: waves[0].gridData[0].specialType: Lock without a lock group")]
     [InlineData("\"index\": 0}", "\"index\": \"zero\"}", "levels/level01.json: waves[0].gridData[0].index: expected a whole number")]
+    [InlineData("[\"Blue\"], \"capacity\": 2", "[\"Blue\"], \"capacity\": 2147483647", "levels/level01.json: waves[0].laneOnce[0].capacity: 2147483647 is above 99")]
+    [InlineData("[\"Blue\"], \"capacity\": 2", "[\"Blue\"], \"capacity\": 1000000", "levels/level01.json: waves[0].laneOnce[0].capacity: 1000000 is above 99")]
+    [InlineData("[\"Blue\"], \"capacity\": 2", "[\"Blue\"], \"capacity\": 3000000000", "levels/level01.json: waves[0].laneOnce[0].capacity: expected a whole number")]
+    [InlineData("\"laneThree\": []", "\"laneThree\": [" + NineCars99 + "]", "levels/level01.json: waves[0]: the cars hold 1004 characters in all (at most 999 a wave)")]
+    [InlineData("\"x\": 2, \"y\": 4", "\"x\": 2, \"y\": 3.4e38", "levels/level01.json: waves[0].addEveryMove.y: 3.4E+38 is above 63 (the board's play cells)")]
+    [InlineData("\"x\": 2, \"y\": 4", "\"x\": 64, \"y\": 63", "levels/level01.json: waves[0].addEveryMove.x: 64 is above 63 (the board's play cells)")]
+    [InlineData("\"x\": 2, \"y\": 4", "\"x\": 2, \"y\": 1e9", "levels/level01.json: waves[0].addEveryMove.y: 1E+09 is above 63 (the board's play cells)")]
+    [InlineData("\"x\": 2, \"y\": 4", "\"x\": 2, \"y\": 1e39", "levels/level01.json: waves[0].addEveryMove.y: expected a number")]
+    [InlineData("\"guideText\": \"Tap\"", "\"guideText\": \"" + LongText + "\"", "levels/level01.json: guideText: 301 characters (at most 300)")]
     public void A_broken_level_is_reported_with_its_file_and_field(string find, string replace, string expected)
     {
         Assert.Contains(find, ContentFixture.Level);
@@ -66,6 +83,40 @@ public sealed class ContentLoaderTests : IDisposable
         var fault = Assert.Single(LoadBroken().Faults);
         Assert.StartsWith(expected, fault);
     }
+
+    [Theory]
+    [InlineData("[]", "[]", "levels/level01.json: waves[0]: no characters on the board at the start: nothing to tap")]
+    [InlineData(FullToDangerRow, "[]", "levels/level01.json: waves[0]: the danger row (row 9) is full at the start")]
+    [InlineData("""[{"type": "Blue", "index": 0}, {"type": "Blue", "index": 1}]""", """[{"lockedIndex": [0, 1]}]""", "levels/level01.json: waves[0]: every character is locked and none carries a key")]
+    [InlineData("""[{"type": "Blue", "index": 0, "specialType": "Hidden"}, {"type": "Blue", "index": 1}]""", "[]", "levels/level01.json: waves[0]: no group of two to tap at the start")]
+    [InlineData("""[{"type": "Blue", "index": 0, "specialType": "Frozen"}, {"type": "Blue", "index": 1}]""", "[]", "levels/level01.json: waves[0]: no group of two to tap at the start")]
+    [InlineData("""[{"type": "Blue", "index": 0}, {"type": "Red", "index": 1}, {"type": "Blue", "index": 9}]""", "[]", "levels/level01.json: waves[0]: no group of two to tap at the start")]
+    public void A_wave_that_can_never_start_is_refused(string grid, string locks, string expected)
+    {
+        if (grid == FullToDangerRow) grid = FullColumns(9);
+        _content.Write("levels/level01.json", WaveWith(grid, locks));
+        Assert.StartsWith(expected, Assert.Single(LoadBroken().Faults));
+    }
+
+    [Theory]
+    [InlineData("""[{"type": "Blue", "index": 0}, {"type": "Red", "index": 1}, {"type": "Blue", "index": 14}]""", "[]")]
+    [InlineData("""[{"type": "Blue", "index": 0}, {"type": "Blue", "index": 1, "specialType": "Key"}, {"type": "Red", "index": 2}]""", """[{"lockedIndex": [2]}]""")]
+    [InlineData("""[{"type": "Blue", "index": 56}, {"type": "Blue", "index": 62}, {"type": "Blue", "index": 63}]""", "[]")]
+    public void A_wave_whose_characters_settle_into_a_group_or_hold_a_key_starts(string grid, string locks)
+    {
+        _content.Write("levels/level01.json", WaveWith(grid, locks));
+        Assert.NotNull(new ContentLoader(_content.Root).LoadGameConfig());
+    }
+
+    private const string FullToDangerRow = "every column filled up to the danger row";
+
+    // Rows of alternating colours, so only the rows hold groups.
+    private static string FullColumns(int rows) =>
+        "[" + string.Join(", ", Enumerable.Range(0, rows * 7).Select(i => $$"""{"type": "{{(i / 7 % 2 == 0 ? "Blue" : "Red")}}", "index": {{i}}}""")) + "]";
+
+    private static string WaveWith(string grid, string locks) => $$"""
+        { "waves": [ { "laneOnce": [{"targetType": ["Blue"], "capacity": 2}], "gridData": {{grid}}, "lockData": {{locks}} } ] }
+        """;
 
     [Theory]
     [InlineData("\"mainLevelLoop\": [\"level01\", null]", "\"mainLevelLoop\": [\"level01\", \"level09\"]", "GameConfig.json: mainLevelLoop[1]: level file levels/level09.json does not exist")]
@@ -81,6 +132,8 @@ public sealed class ContentLoaderTests : IDisposable
     [InlineData("\"insertNewLevelsEvery\": 4", "\"insertNewLevelsEvery\": 0", "GameConfig.json: insertNewLevelsEvery: 0 is below 1")]
     [InlineData("\"insertNewLevelsEvery\": 4", "\"insertNewLevelsEvery\": 4, \"carTemplate\": \"car\"", "GameConfig.json: carTemplate: unknown field")]
     [InlineData("\"from\": 1, \"to\": 5", "\"from\": 6, \"to\": 5", "GameConfig.json: levelProgressData[0].to: 5 is below from (6)")]
+    [InlineData("\"insertNewLevelsEvery\": 4", "\"insertNewLevelsEvery\": 4, \"characterMoveSpeed\": 1e-30", "GameConfig.json: characterMoveSpeed: 1E-30 is outside 1 to 100 units per second")]
+    [InlineData("\"insertNewLevelsEvery\": 4", "\"insertNewLevelsEvery\": 4, \"carMoveSpeed\": 1000", "GameConfig.json: carMoveSpeed: 1000 is outside 1 to 100 units per second")]
     public void A_broken_configuration_is_reported_with_its_file_and_field(string find, string replace, string expected)
     {
         Assert.Contains(find, ContentFixture.Config);
@@ -109,6 +162,44 @@ public sealed class ContentLoaderTests : IDisposable
     {
         _content.Write("levels/level01.json", level);
         Assert.Equal(expected, Assert.Single(LoadBroken().Faults));
+    }
+
+    [Theory]
+    [InlineData("folder", "GameConfig.json: initialLevels[0]: level file levels/level01.json cannot be read: it is a folder, not a file")]
+    [InlineData("pipe", "GameConfig.json: initialLevels[0]: level file levels/level01.json cannot be read: it is a pipe, not a regular file")]
+    [InlineData("device", "GameConfig.json: initialLevels[0]: level file levels/level01.json cannot be read: it is a device, not a regular file")]
+    [InlineData("huge", "levels/level01.json: cannot be read: it is larger than 4 MB")]
+    public void A_level_file_that_is_not_a_plain_file_of_bounded_size_is_refused_before_it_is_read(string kind, string expected)
+    {
+        if (OperatingSystem.IsWindows() && kind is "pipe" or "device") return; // no such files there
+        var path = Path.Combine(_content.Root, "levels", "level01.json");
+        File.Delete(path);
+        switch (kind)
+        {
+            case "folder": Directory.CreateDirectory(path); break;
+            case "pipe": MakeFifo(path); break;
+            case "device": File.CreateSymbolicLink(path, "/dev/zero"); break;
+            default: File.WriteAllText(path, ContentFixture.Level.Replace("\"Tap\"", "\"" + new string(' ', 4 << 20) + "\"")); break;
+        }
+        Assert.Equal(expected, Assert.Single(LoadBroken().Faults));
+    }
+
+    internal static void MakeFifo(string path)
+    {
+        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", path);
+        Assert.True(mkfifo.WaitForExit(10_000) && mkfifo.ExitCode == 0, "mkfifo " + path);
+    }
+
+    [Fact]
+    public void A_file_with_thousands_of_faults_lists_the_first_fifty_and_counts_the_rest()
+    {
+        var cells = string.Join(", ", Enumerable.Repeat("""{"type": "Blue", "index": 0}""", 2001));
+        _content.Write("levels/level01.json", ContentFixture.Level.Replace("\"gridData\": [", "\"gridData\": [" + cells + ", "));
+        var error = LoadBroken();
+        Assert.Equal(50, error.Faults.Count);
+        Assert.True(error.Total > 2000, $"{error.Total} faults counted");
+        Assert.EndsWith($"and {error.Total - 50} more", error.Message);
+        Assert.Equal(52, error.Message.Split(Environment.NewLine).Length);
     }
 
     [Fact]
