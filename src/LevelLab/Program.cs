@@ -1,3 +1,5 @@
+using _Game.Scripts.Content;
+
 namespace CrowdLift.LevelLab;
 
 internal static class Program
@@ -47,6 +49,17 @@ internal static class Program
             Console.Error.WriteLine("LevelLab: " + e.Message);
             Console.Error.WriteLine("Try 'LevelLab --help'.");
             return 2;
+        }
+        catch (ContentException e)
+        {
+            // The same words and exit code as the game's refusal of the same files.
+            Console.Error.WriteLine(e.Message);
+            return ContentException.ExitCode;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine("LevelLab: " + e.Message);
+            return 1;
         }
     }
 }

@@ -63,8 +63,9 @@ public sealed class DesktopHost : IDisposable
         }
         catch (_Game.Scripts.Content.ContentException e)
         {
-            Console.Error.WriteLine($"crowdlift: the game's content is broken and it cannot start.{Environment.NewLine}{e.Message}");
-            return 1;
+            // Word for word what LevelLab says of the same files.
+            Console.Error.WriteLine(e.Message);
+            return _Game.Scripts.Content.ContentException.ExitCode;
         }
         catch (DllNotFoundException e)
         {
