@@ -163,42 +163,18 @@ public sealed class SaveFileTests : IDisposable
     [Fact]
     public void A_damaged_file_that_cannot_be_moved_aside_is_told_once_and_never_overwritten()
     {
-        if (OperatingSystem.IsWindows()) return;
-        // A folder that cannot be written: the file cannot be renamed (root ignores the bits, so check).
-        var folder = Path.Combine(_folder, "locked");
-        Directory.CreateDirectory(folder);
-        var path = Path.Combine(folder, "saveData.bytes");
-        File.WriteAllText(path, "{ damaged");
-        File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserExecute);
-        try
-        {
-            if (CanWrite(folder)) return; // running as root
-            Assert.Equal(1, new SaveFile(new SaveSettings(path)).Load("CurrentLevel", 1));
-            var again = new SaveFile(new SaveSettings(path));
-            Assert.Equal(1, again.Load("CurrentLevel", 1));
-            again.Save("CurrentLevel", 3);
-            Assert.Contains("nor moved aside", Assert.Single(_log.Errors));
-            Assert.Equal("{ damaged", File.ReadAllText(path));
-        }
-        finally
-        {
-            File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-        }
-    }
+        File.WriteAllText(FilePath, "{ damaged");
+        // Every name it could be moved to is taken (this also holds for root, whom permissions do not stop).
+        for (var n = 1; n < 10_000; n++) File.WriteAllBytes($"{FilePath}.corrupt-{n}", []);
 
-    private static bool CanWrite(string folder)
-    {
-        try
-        {
-            var probe = Path.Combine(folder, "probe");
-            File.WriteAllText(probe, "");
-            File.Delete(probe);
-            return true;
-        }
-        catch (UnauthorizedAccessException)
-        {
-            return false;
-        }
+        Assert.Equal(1, Open().Load("CurrentLevel", 1));
+        var again = Open();
+        Assert.Equal(1, again.Load("CurrentLevel", 1));
+        again.Save("CurrentLevel", 3);
+        Assert.Equal(3, again.Load("CurrentLevel", 1));
+
+        Assert.Contains("nor moved aside", Assert.Single(_log.Errors));
+        Assert.Equal("{ damaged", File.ReadAllText(FilePath));
     }
 
     internal static void MakeFifo(string path)
