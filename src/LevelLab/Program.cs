@@ -19,6 +19,10 @@ internal static class Program
           generate [--check]           rebuild generatedLevels in GameConfig.json from the level lists
                                        (--check: only report whether the stored sequence is current)
           bench [--quick]              headless throughput and allocations per frame on fixed levels
+          fuzz [--runs N] [--seed S] [--from I] [--workers W]
+                                       change one asset of a temporary copy at random N times (default
+                                       1000); each must be refused cleanly or play to a win or a loss,
+                                       never crash, hang or soft-lock (--from: replay from run I)
 
         Every command takes --assets DIR (default: the checkout's assets folder, else the copy beside
         the program). Levels in validate are numbered in player order: initial, loop, extra.
@@ -40,6 +44,7 @@ internal static class Program
                 "validate" => ValidateCommand.Run(args),
                 "generate" => GenerateCommand.Run(args),
                 "bench" => BenchCommand.Run(args),
+                "fuzz" => FuzzCommand.Run(args),
                 "worker" => WorkerCommand.Run(args),
                 _ => throw new UsageException($"unknown command '{argv[0]}'"),
             };

@@ -102,11 +102,8 @@ public sealed class DesktopHost : IDisposable
 
     private int RunLoop()
     {
-        if (_options.DataDir != null)
-        {
-            CreateFolder(_options.DataDir, "data folder");
-            DataFolder.Override = Path.GetFullPath(_options.DataDir);
-        }
+        if (DataFolderCheck.Prepare(_options.DataDir, Environment.GetEnvironmentVariable(DataFolder.EnvironmentVariable)) is { } data)
+            DataFolder.Override = data;
         if (_options.ScreenshotDir != null) CreateFolder(_options.ScreenshotDir, "screenshot folder");
         Console.CancelKeyPress += OnCancel;
         // A polite kill (logout, shutdown, timeout) ends the frame and closes in order too.
