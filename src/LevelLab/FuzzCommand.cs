@@ -72,7 +72,7 @@ internal static class FuzzCommand
 
     /// <summary>Files worth changing: the configuration (played at a level number of its own), and each
     /// level file that the sequence plays, with the first level number that plays it.</summary>
-    private static List<(string File, int Level)> Targets(GameConfig config)
+    internal static List<(string File, int Level)> Targets(GameConfig config)
     {
         var targets = new List<(string, int)> { (ContentLoader.GameConfigAssetName + ".json", 0) };
         var seen = new HashSet<string>(StringComparer.Ordinal);
@@ -84,11 +84,7 @@ internal static class FuzzCommand
 
     private static (string Outcome, string? Problem) RunOne(int run, int seed, string root, Dictionary<string, string> pristine, List<(string File, int Level)> targets)
     {
-        var random = new Random(unchecked(seed * 1_000_003 + run));
-        var (file, level) = random.Next(5) == 0 ? targets[0] : targets[random.Next(1, targets.Count)];
-        if (level == 0) level = random.Next(1, 61);
-        var (text, change) = JsonMutator.Mutate(pristine[file.Replace('/', Path.DirectorySeparatorChar)], random);
-        var playSeed = random.Next(1, 10_000);
+        var (file, level, text, change, playSeed) = Mutation(run, seed, pristine, targets);
 
         var folder = Path.Combine(root, "run-" + run.ToString(CultureInfo.InvariantCulture));
         try
@@ -110,6 +106,18 @@ internal static class FuzzCommand
         {
             TryDelete(folder);
         }
+    }
+
+    /// <summary>Run <paramref name="run"/> of <paramref name="seed"/>: which file changes and how, and the
+    /// level and seed to play then. The same arguments always give the same run.</summary>
+    internal static (string File, int Level, string Text, string Change, int PlaySeed) Mutation(
+        int run, int seed, Dictionary<string, string> pristine, List<(string File, int Level)> targets)
+    {
+        var random = new Random(unchecked(seed * 1_000_003 + run));
+        var (file, level) = random.Next(5) == 0 ? targets[0] : targets[random.Next(1, targets.Count)];
+        if (level == 0) level = random.Next(1, 61);
+        var (text, change) = JsonMutator.Mutate(pristine[file.Replace('/', Path.DirectorySeparatorChar)], random);
+        return (file, level, text, change, random.Next(1, 10_000));
     }
 
     private static (string Outcome, string Detail) Play(string folder, int level, int seed)
