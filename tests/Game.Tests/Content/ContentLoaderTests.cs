@@ -1,5 +1,7 @@
 using _Game.Scripts;
 using _Game.Scripts.Content;
+using _Game.Scripts.Essentials;
+using _Game.Scripts.Scene;
 using Platform.Core;
 
 namespace CrowdLift.Game.Tests.Content;
@@ -200,6 +202,31 @@ public sealed class ContentLoaderTests : IDisposable
         Assert.True(error.Total > 2000, $"{error.Total} faults counted");
         Assert.EndsWith($"and {error.Total - 50} more", error.Message);
         Assert.Equal(52, error.Message.Split(Environment.NewLine).Length);
+    }
+
+    [Fact]
+    public void A_headless_start_on_broken_content_throws_its_faults_and_leaves_no_temporary_folder()
+    {
+        _content.Write("levels/level01.json", ContentFixture.Level.Replace("\"capacity\": 2", "\"capacity\": 2147483647"));
+        var temp = Path.Combine(_content.Root, "tmp");
+        Directory.CreateDirectory(temp);
+        var (previousAssets, previousTemp) = (GameConfig.AssetsDirectory, Environment.GetEnvironmentVariable("TMPDIR"));
+        try
+        {
+            Environment.SetEnvironmentVariable("TMPDIR", temp);
+            GameConfig.Reset();
+            GameConfig.AssetsDirectory = _content.Root;
+            var error = Assert.Throws<ContentException>(() => Playthrough.Play(1, 1));
+            Assert.Contains("2147483647 is above 99", error.Message);
+            Assert.Empty(Directory.GetFileSystemEntries(temp));
+            Assert.Null(GameManager.Instance);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("TMPDIR", previousTemp);
+            GameConfig.AssetsDirectory = previousAssets;
+            GameConfig.Reset();
+        }
     }
 
     [Fact]
