@@ -22,6 +22,11 @@ public static class RegularFile
         }
         try
         {
+            if (new FileInfo(path).Length > maxBytes)
+            {
+                problem = TooLarge(maxBytes);
+                return null;
+            }
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 1, FileOptions.None);
             // The size on disk may change between the check and the read: count what actually arrives.
             var buffer = new MemoryStream();

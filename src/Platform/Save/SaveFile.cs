@@ -54,49 +54,57 @@ public sealed class SaveFile
     public T Load<T>(string key, T defaultValue)
     {
         if (!Root.ContainsKey(key)) return defaultValue;
-        if (TryGetEntry(key, out var typeName, out var value) && typeName == TypeName(typeof(T)) && value is not null)
-        {
-            try
-            {
-                if (value.Deserialize<T>(Options) is { } result) return result;
-            }
-            catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or FormatException)
-            {
-                // Reported below like any other entry of the wrong type.
-            }
-        }
-        ReportWrongType(key, TypeName(typeof(T)), defaultValue);
+        if (TryRead<T>(key, out var result)) return result;
+        var shown = defaultValue is bool b ? (b ? "true" : "false")
+            : Convert.ToString(defaultValue, System.Globalization.CultureInfo.InvariantCulture);
+        ReportWrongType(key, TypeName(typeof(T)), $"reading the default {shown}");
         return defaultValue;
+    }
+
+    private bool TryRead<T>(string key, out T result)
+    {
+        result = default!;
+        if (!TryGetEntry(key, out var typeName, out var value) || typeName != TypeName(typeof(T)) || value is null) return false;
+        try
+        {
+            if (value.Deserialize<T>(Options) is not { } read) return false;
+            result = read;
+            return true;
+        }
+        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or FormatException)
+        {
+            return false;
+        }
     }
 
     // The next write would replace the entry (and the file): keep the file as it is first, so a value that
     // a newer or a hand-edited save holds is not lost without a trace.
-    private void ReportWrongType<T>(string key, string typeName, T defaultValue)
+    private void ReportWrongType(string key, string typeName, string consequence)
     {
         if (!Reported.Add(FilePath + "\n" + key)) return;
         var copy = _diskDisabled ? null : KeepCopy();
         var kept = copy != null ? $"; kept a copy of the file as {copy}" : "";
-        var shown = defaultValue is bool b ? (b ? "true" : "false")
-            : Convert.ToString(defaultValue, System.Globalization.CultureInfo.InvariantCulture);
-        Log.Error($"Save: \"{key}\" in {FilePath} does not hold a valid {typeName}; reading the default {shown}{kept}.");
+        Log.Error($"Save: \"{key}\" in {FilePath} does not hold a valid {typeName}; {consequence}{kept}.");
     }
 
-    private string? _copy;
+    // One copy per file and run, however many entries are wrong and however often the file is opened.
+    private static readonly Dictionary<string, string?> Copies = new(StringComparer.Ordinal);
 
     private string? KeepCopy()
     {
-        if (_copy != null) return _copy;
-        if (!Reported.Add(FilePath + "\ncopy")) return null;
+        if (Copies.TryGetValue(FilePath, out var made)) return made;
+        string? candidate = null;
         try
         {
-            var candidate = FreeAsideName();
+            candidate = FreeAsideName();
             if (candidate != null) File.Copy(FilePath, candidate);
-            return _copy = candidate;
         }
         catch (Exception e) when (IsIoTrouble(e))
         {
-            return null;
+            candidate = null;
         }
+        Copies[FilePath] = candidate;
+        return candidate;
     }
 
     private string? FreeAsideName()
@@ -124,6 +132,8 @@ public sealed class SaveFile
             SaveObject(key, value);
             return;
         }
+        if (Root.ContainsKey(key) && !TryRead<T>(key, out _))
+            ReportWrongType(key, TypeName(typeof(T)), "replacing it");
         SetEntry(key, TypeName(typeof(T)), JsonValue.Create(value));
     }
 

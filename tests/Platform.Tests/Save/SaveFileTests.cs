@@ -134,6 +134,17 @@ public sealed class SaveFileTests : IDisposable
         Assert.Single(_log.Errors);
     }
 
+    [Fact]
+    public void A_write_over_an_entry_of_the_wrong_type_keeps_a_copy_first_even_unread()
+    {
+        const string original = """{ "CurrentLevel": { "__type": "int", "value": "abc" } }""";
+        File.WriteAllText(FilePath, original);
+        Open().Save("CurrentLevel", 7);
+        Assert.Equal(original, File.ReadAllText(FilePath + ".corrupt-1"));
+        Assert.Contains("\"CurrentLevel\"", Assert.Single(_log.Errors));
+        Assert.Equal(7, Open().Load("CurrentLevel", 1));
+    }
+
     [Theory]
     [InlineData("pipe", "it is a pipe, not a regular file")]
     [InlineData("device", "it is a device, not a regular file")]
