@@ -22,15 +22,16 @@ public static class RegularFile
         }
         try
         {
-            if (new FileInfo(path).Length > maxBytes)
+            var length = new FileInfo(path).Length;
+            if (length > maxBytes)
             {
                 problem = TooLarge(maxBytes);
                 return null;
             }
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 1, FileOptions.None);
             // The size on disk may change between the check and the read: count what actually arrives.
-            var buffer = new MemoryStream();
-            var chunk = new byte[64 * 1024];
+            var buffer = new MemoryStream((int)length);
+            var chunk = new byte[(int)Math.Min(64 * 1024, length + 1)];
             int read;
             while ((read = stream.Read(chunk, 0, chunk.Length)) > 0)
             {
@@ -41,7 +42,7 @@ public static class RegularFile
                     return null;
                 }
             }
-            return buffer.ToArray();
+            return buffer.Length == buffer.Capacity ? buffer.GetBuffer() : buffer.ToArray();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
