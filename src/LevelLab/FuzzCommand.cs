@@ -4,6 +4,7 @@ using System.Globalization;
 using _Game.Scripts.Content;
 using _Game.Scripts.Essentials;
 using _Game.Scripts.Scene;
+using Platform.Save;
 
 namespace CrowdLift.LevelLab;
 
@@ -33,8 +34,10 @@ internal static class FuzzCommand
 
         // The pristine assets must load: a mutation is only news against content that is fine.
         var config = new ContentLoader(assets).LoadGameConfig();
-        var pristine = Directory.EnumerateFiles(assets, "*.json", SearchOption.AllDirectories)
-            .ToDictionary(f => Path.GetRelativePath(assets, f), File.ReadAllText);
+        var pristine = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var file in Directory.EnumerateFiles(assets, "*.json", SearchOption.AllDirectories))
+            if (RegularFile.TryReadAllText(file, ContentLoader.MaxFileBytes, out _) is { } text)
+                pristine[Path.GetRelativePath(assets, file)] = text;
         var targets = Targets(config);
 
         var root = Directory.CreateTempSubdirectory("crowdlift-fuzz-").FullName;

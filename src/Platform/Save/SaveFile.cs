@@ -223,7 +223,9 @@ public sealed class SaveFile
             var folder = Path.GetDirectoryName(Path.GetFullPath(FilePath));
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
             var bytes = JsonSerializer.SerializeToUtf8Bytes(Root, Options);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            // A leftover of any kind goes first: opening a pipe left under this name would wait for ever.
+            if (File.Exists(temp)) File.Delete(temp);
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);

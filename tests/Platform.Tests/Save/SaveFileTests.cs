@@ -194,10 +194,14 @@ public sealed class SaveFileTests : IDisposable
         Assert.True(mkfifo.WaitForExit(10_000) && mkfifo.ExitCode == 0, "mkfifo " + path);
     }
 
-    [Fact]
-    public void Writes_leave_no_temporary_file_and_replace_a_stale_one()
+    [Theory]
+    [InlineData("file")]
+    [InlineData("pipe")]
+    public void Writes_leave_no_temporary_file_and_replace_a_stale_one(string leftover)
     {
-        File.WriteAllText(FilePath + ".tmp", "left by a crash");
+        if (leftover == "pipe" && OperatingSystem.IsWindows()) return; // no such files there
+        if (leftover == "pipe") MakeFifo(FilePath + ".tmp");
+        else File.WriteAllText(FilePath + ".tmp", "left by a crash");
         var save = Open();
         for (var i = 0; i < 3; i++) save.Save("CurrentLevel", i);
         Assert.Equal(new[] { "saveData.bytes" }, Directory.GetFiles(_folder).Select(Path.GetFileName));
