@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
+using _Game.Scripts;
 using _Game.Scripts.Content;
 using _Game.Scripts.Essentials;
 using _Game.Scripts.Scene;
@@ -11,8 +12,8 @@ namespace CrowdLift.LevelLab;
 /// <summary>
 /// `fuzz`: changes one asset file of a temporary copy of the assets at random (<see cref="JsonMutator"/>),
 /// then lets a fresh process of this tool load the copy and, when it is accepted, play the level that
-/// uses the file with the bot. Every run must end in a clean refusal or in a level that is won or lost
-/// within <see cref="MaxSimulatedSeconds"/>: a crash, a process that outlives <see cref="RunTimeout"/>
+/// uses the file with the bot, and then the level its result screen leads to. Every run must end in a
+/// clean refusal or in levels that are won or lost within <see cref="MaxSimulatedSeconds"/> each: a crash, a process that outlives <see cref="RunTimeout"/>
 /// (a hang) or a level that never ends (a soft-lock) fails the command. Processes are capped in memory,
 /// so a runaway allocation shows up as a crash instead of swapping the machine.
 /// </summary>
@@ -165,9 +166,34 @@ internal static class FuzzCommand
             Console.Error.WriteLine(e.Faults[0]);
             return 0;
         }
-        var result = Playthrough.Play(level, seed, MaxSimulatedSeconds);
-        Console.WriteLine(result.Won ? "won" : result.Loss == LossReason.Stuck ? "stuck" : "lost");
+        Console.WriteLine(PlayOnAndAgain(level, seed));
         return 0;
+    }
+
+    /// <summary>
+    /// Plays the level with the bot, then presses on as the result screen does (the next level after a win,
+    /// the same after a loss) and plays that too: a level can end cleanly and still leave the next one
+    /// unable to start. "stuck" when either does not end within <see cref="MaxSimulatedSeconds"/>.
+    /// </summary>
+    internal static string PlayOnAndAgain(int level, int seed)
+    {
+        using var game = HeadlessGame.Start(level, seed);
+        var ends = new List<bool>();
+        GameManager.OnLevelEnd += ends.Add;
+        var bot = new AutoPlayer();
+        var host = game.Host;
+        for (var round = 0; round < 2; round++)
+        {
+            var limit = host.FrameCount + (int)(MaxSimulatedSeconds / host.FrameLength);
+            while (ends.Count == round && host.FrameCount < limit)
+            {
+                if (GameManager.state == State.Playing && AutoPlayer.BoardAtRest && bot.Choose() is { } item) host.TapWorld(AutoPlayer.TapPoint(item));
+                else host.Step();
+            }
+            if (ends.Count == round) return "stuck";
+            if (round == 0) GameManager.Instance!.ReloadLevel(false);
+        }
+        return ends[0] ? "won" : "lost";
     }
 
     private static void TryDelete(string folder)

@@ -8,8 +8,8 @@ using CrowdLift.LevelLab;
 namespace CrowdLift.Game.Tests.Content;
 
 /// <summary>
-/// The short form of `LevelLab fuzz`, in this process: changed assets are refused cleanly or play to an
-/// end. The long form (1000 runs, each in its own process with a memory cap and a time limit) is the tool's.
+/// The short form of `LevelLab fuzz`, in this process: changed assets are refused cleanly, or the level
+/// and the one the result screen leads to play to an end. The long form (1000 runs, each in its own process with a memory cap and a time limit) is the tool's.
 /// </summary>
 public sealed class FuzzTests : IDisposable
 {
@@ -55,9 +55,9 @@ public sealed class FuzzTests : IDisposable
                 outcomes.Add("refused");
                 continue;
             }
-            var result = Playthrough.Play(level, seed, FuzzCommand.MaxSimulatedSeconds);
-            Assert.True(result.Loss != LossReason.Stuck, $"run {run} ({file}: {change}) played level {level} seed {seed} without an end");
-            outcomes.Add(result.Won ? "won" : "lost");
+            var outcome = FuzzCommand.PlayOnAndAgain(level, seed);
+            Assert.True(outcome != "stuck", $"run {run} ({file}: {change}) played level {level} seed {seed} (and the one after) without an end");
+            outcomes.Add(outcome);
         }
         Assert.Contains("refused", outcomes);
         Assert.True(outcomes.Count(o => o != "refused") >= 3, string.Join(", ", outcomes));
