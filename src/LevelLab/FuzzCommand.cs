@@ -70,7 +70,7 @@ internal static class FuzzCommand
         int Count(string o) => outcomes.GetValueOrDefault(o);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"fuzz: {runs} mutations (seed {seed}): {Count("refused")} refused, {Count("won")} won, {Count("lost")} lost; "
-            + $"{Count("crash")} crashes, {Count("hang")} hangs, {Count("stuck")} soft-locks in {clock.Elapsed.TotalSeconds:0.0} s"));
+            + $"{Count("crash")} crashes, {Count("hang")} hangs, {Count("stuck")} soft-locks, {Count("hollow")} wins without a move in {clock.Elapsed.TotalSeconds:0.0} s"));
         return problems.IsEmpty ? 0 : 1;
     }
 
@@ -101,7 +101,7 @@ internal static class FuzzCommand
             }
             File.WriteAllText(Path.Combine(folder, "assets", file), text);
             var (outcome, detail) = Play(folder, level, playSeed);
-            var problem = outcome is "crash" or "hang" or "stuck"
+            var problem = outcome is "crash" or "hang" or "stuck" or "hollow"
                 ? $"{outcome.ToUpperInvariant()} run {run} ({file}: {change}; level {level} seed {playSeed}): {detail} (replay: fuzz --seed {seed} --from {run} --runs 1)"
                 : null;
             return (outcome, problem);
@@ -143,8 +143,13 @@ internal static class FuzzCommand
         }
         var said = output.GetAwaiter().GetResult().Trim();
         var complaint = errors.GetAwaiter().GetResult().Trim();
-        if (process.ExitCode == 0 && said is "refused" or "won" or "lost" or "stuck")
-            return (said, said == "stuck" ? $"neither won nor lost after {MaxSimulatedSeconds:0} simulated seconds" : "");
+        if (process.ExitCode == 0 && said is "refused" or "won" or "lost" or "stuck" or "hollow")
+            return (said, said switch
+            {
+                "stuck" => $"neither won nor lost after {MaxSimulatedSeconds:0} simulated seconds",
+                "hollow" => "won without a single move",
+                _ => "",
+            });
         var last = complaint.Split('\n', StringSplitOptions.RemoveEmptyEntries).Take(3);
         return ("crash", $"exit code {process.ExitCode}: {string.Join(" | ", last)}");
     }
@@ -191,6 +196,8 @@ internal static class FuzzCommand
                 else host.Step();
             }
             if (ends.Count == round) return "stuck";
+            // Every wave has cars to fill and only moves fill them: a win without one is a sum gone wrong.
+            if (round == 0 && ends[0] && bot.Moves == 0) return "hollow";
             if (round == 0) GameManager.Instance!.ReloadLevel(false);
         }
         return ends[0] ? "won" : "lost";

@@ -56,7 +56,7 @@ public sealed class FuzzTests : IDisposable
                 continue;
             }
             var outcome = FuzzCommand.PlayOnAndAgain(level, seed);
-            Assert.True(outcome != "stuck", $"run {run} ({file}: {change}) played level {level} seed {seed} (and the one after) without an end");
+            Assert.True(outcome is "won" or "lost", $"run {run} ({file}: {change}) on level {level} seed {seed}: {outcome}");
             outcomes.Add(outcome);
         }
         Assert.Contains("refused", outcomes);
