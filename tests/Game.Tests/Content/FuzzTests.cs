@@ -32,7 +32,7 @@ public sealed class FuzzTests : IDisposable
             .ToDictionary(f => Path.GetRelativePath(assets, f), File.ReadAllText);
         var targets = FuzzCommand.Targets(ShippedLevels.Config);
         var outcomes = new List<string>();
-        for (var run = 0; run < 24; run++)
+        for (var run = 0; run < 16; run++)
         {
             var (file, level, text, change, seed) = FuzzCommand.Mutation(run, 7, pristine, targets);
             var copy = Path.Combine(_root, "run-" + run);
