@@ -43,6 +43,7 @@ public sealed partial class GridManager
                 break;
             }
             clickedItem.Shake();
+            GameConfig.PlayClip(GameConfig.Instance.invalidTapClip);
             return;
         }
 
@@ -56,6 +57,7 @@ public sealed partial class GridManager
         }
         gameHud?.ShowWarningText();
         clickedItem.Shake();
+        GameConfig.PlayClip(GameConfig.Instance.invalidTapClip);
     }
 
     /// <summary>
