@@ -32,7 +32,8 @@ public sealed class FuzzTests : IDisposable
             .ToDictionary(f => Path.GetRelativePath(assets, f), File.ReadAllText);
         var targets = FuzzCommand.Targets(ShippedLevels.Config);
         var outcomes = new List<string>();
-        for (var run = 0; run < 16; run++)
+        // Most changes are refused, which is quick; run until a few were played (the content decides how many runs that takes).
+        for (var run = 0; run < 80 && outcomes.Count(o => o != "refused") < 4; run++)
         {
             var (file, level, text, change, seed) = FuzzCommand.Mutation(run, 7, pristine, targets);
             var copy = Path.Combine(_root, "run-" + run);
@@ -60,6 +61,6 @@ public sealed class FuzzTests : IDisposable
             outcomes.Add(outcome);
         }
         Assert.Contains("refused", outcomes);
-        Assert.True(outcomes.Count(o => o != "refused") >= 3, string.Join(", ", outcomes));
+        Assert.True(outcomes.Count(o => o != "refused") >= 4, string.Join(", ", outcomes));
     }
 }
