@@ -33,6 +33,8 @@ internal sealed class LevelReader
             level.waves = wavesNode.AsEntries(ReadWave).ConvertAll(e => e.Value);
             if (wavesNode.Kind == JsonValueKind.Array && wavesNode.Element.GetArrayLength() == 0)
                 wavesNode.Fault("empty");
+            else if (level.waves.Count > ContentBounds.MaxWaves)
+                wavesNode.Fault($"{level.waves.Count} waves (at most {ContentBounds.MaxWaves})");
         }
         o.RejectUnknown();
         return level;

@@ -16,6 +16,9 @@ public sealed class ContentLoaderTests : IDisposable
     private const string NineCars99 = Car99 + Car99 + Car99 + Car99 + Car99 + Car99 + Car99 + Car99 + Car99 + Car99
         + """{"targetType": ["Green"], "capacity": 10}""";
 
+    private const string TwentyOneWaves = "the fixture's wave and twenty more";
+    private const string OneWave = """{ "laneOnce": [{"targetType": ["Blue"], "capacity": 2}], "gridData": [{"type": "Blue", "index": 0}, {"type": "Blue", "index": 1}] }""";
+
     private const string LongText = "Tap a group of two or more. Tap a group of two or more. Tap a group of two or more. Tap a group of two or more. "
         + "Tap a group of two or more. Tap a group of two or more. Tap a group of two or more. Tap a group of two or more. "
         + "Tap a group of two or more. Tap a group of two or more. Tap any group of two.";
@@ -160,8 +163,10 @@ public sealed class ContentLoaderTests : IDisposable
     [InlineData("{ \"waves\": [] }", "levels/level01.json: waves: empty")]
     [InlineData("{ \"guideText\": \"Tap\" }", "levels/level01.json: waves: missing")]
     [InlineData("[]", "levels/level01.json: expected an object")]
-    public void A_level_without_waves_is_reported(string level, string expected)
+    [InlineData(TwentyOneWaves, "levels/level01.json: waves: 21 waves (at most 20)")]
+    public void A_level_without_waves_or_with_too_many_is_reported(string level, string expected)
     {
+        if (level == TwentyOneWaves) level = ContentFixture.Level.Replace("\"waves\": [", "\"waves\": [" + string.Concat(Enumerable.Repeat(OneWave + ",", 20)));
         _content.Write("levels/level01.json", level);
         Assert.Equal(expected, Assert.Single(LoadBroken().Faults));
     }
