@@ -62,6 +62,9 @@ internal sealed class LevelReader
         var locks = o.TryGet("lockData", out var lockNode) ? lockNode.AsEntries(ReadLock) : new();
         wave.gridData = items.ConvertAll(e => e.Value);
         wave.lockData = locks.ConvertAll(e => e.Value);
+        // Each group holds characters of the board: more groups (or cells in one) than cells is a copy gone wrong.
+        if (locks.Count > _board.CellCount)
+            lockNode.Fault($"{locks.Count} lock groups (at most {_board.CellCount}, the board's cells)");
 
         if (o.TryGet("addEveryMove", out var addNode) && addNode.AsVector2(wave.addEveryMove) is { } add)
         {
@@ -105,8 +108,11 @@ internal sealed class LevelReader
         if (o.TryGet("targetType", out var typeNode))
         {
             target.targetType = typeNode.AsValues<ColorType>(ReadColor);
+            var colors = Enum.GetValues<ColorType>().Length;
             if (typeNode.Kind == JsonValueKind.Array && typeNode.Element.GetArrayLength() == 0)
                 typeNode.Fault("empty");
+            else if (target.targetType.Count > colors)
+                typeNode.Fault($"{target.targetType.Count} colours (at most {colors})");
         }
         else
         {

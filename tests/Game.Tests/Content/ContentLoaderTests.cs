@@ -16,6 +16,7 @@ public sealed class ContentLoaderTests : IDisposable
     private const string NineCars99 = Car99 + Car99 + Car99 + Car99 + Car99 + Car99 + Car99 + Car99 + Car99 + Car99
         + """{"targetType": ["Green"], "capacity": 10}""";
 
+    private const string ManyLockGroups = "the fixture's lock group 141 times";
     private const string TwentyOneWaves = "the fixture's wave and twenty more";
     private const string OneWave = """{ "laneOnce": [{"targetType": ["Blue"], "capacity": 2}], "gridData": [{"type": "Blue", "index": 0}, {"type": "Blue", "index": 1}] }""";
 
@@ -59,12 +60,14 @@ public sealed class ContentLoaderTests : IDisposable
     [InlineData("\"type\": \"Blue\", \"index\": 0", "\"type\": \"Pink\", \"index\": 0", "levels/level01.json: waves[0].gridData[0].type: unknown colour \"Pink\"")]
     [InlineData("\"lockedIndex\": [7]", "\"lockedIndex\": [9]", "levels/level01.json: waves[0].lockData[0].lockedIndex[0]: cell 9 holds no item of this wave")]
     [InlineData("\"lockedIndex\": [7]", "\"lockedIndex\": []", "levels/level01.json: waves[0].lockData[0].lockedIndex: empty")]
+    [InlineData("{\"lockedIndex\": [7]}", ManyLockGroups, "levels/level01.json: waves[0].lockData: 141 lock groups (at most 140, the board's cells)")]
     [InlineData("\"index\": 1}", "\"index\": 140}", "levels/level01.json: waves[0].gridData[1].index: cell 140 is outside the board")]
     [InlineData("\"index\": 1}", "\"index\": -1}", "levels/level01.json: waves[0].gridData[1].index: cell -1 is outside the board")]
     [InlineData("\"index\": 1}", "\"index\": 0}", "levels/level01.json: waves[0].gridData[1].index: cell 0 is already used by gridData[0]")]
     [InlineData("\"x\": 2, \"y\": 4", "\"x\": 5, \"y\": 4", "levels/level01.json: waves[0].addEveryMove: x (5) is greater than y (4)")]
     [InlineData("[\"Blue\"], \"capacity\": 2", "[\"Blue\"], \"capacity\": 0", "levels/level01.json: waves[0].laneOnce[0].capacity: 0 is below 1")]
     [InlineData("[\"Red\"], \"capacity\": 2", "[], \"capacity\": 2", "levels/level01.json: waves[0].laneTwo[0].targetType: empty")]
+    [InlineData("[\"Red\"], \"capacity\": 2", "[\"Red\", \"Red\", \"Red\", \"Red\", \"Red\", \"Red\", \"Red\"], \"capacity\": 2", "levels/level01.json: waves[0].laneTwo[0].targetType: 7 colours (at most 6)")]
     [InlineData("\"type\": \"Red\", \"index\": 1", "\"type\": \"Yellow\", \"index\": 1", "levels/level01.json: waves[0].gridData[1].type: Yellow has no entry in colorData")]
     [InlineData("[\"Red\"], \"capacity\": 2", "[\"Orange\"], \"capacity\": 2", "levels/level01.json: waves[0].laneTwo[0].targetType[0]: Orange has no entry in colorData")]
     [InlineData("[{\"targetType\": [\"Blue\"], \"capacity\": 2}], \"laneTwo\": [{\"targetType\": [\"Red\"], \"capacity\": 2}]", "[], \"laneTwo\": []", "levels/level01.json: waves[0]: no targets in any lane")]
@@ -83,6 +86,7 @@ public sealed class ContentLoaderTests : IDisposable
     [InlineData("\"guideText\": \"Tap\"", "\"guideText\": \"" + LongText + "\"", "levels/level01.json: guideText: 301 characters (at most 300)")]
     public void A_broken_level_is_reported_with_its_file_and_field(string find, string replace, string expected)
     {
+        if (replace == ManyLockGroups) replace = string.Join(", ", Enumerable.Repeat(find, 141));
         Assert.Contains(find, ContentFixture.Level);
         _content.Write("levels/level01.json", ContentFixture.Level.Replace(find, replace));
         var fault = Assert.Single(LoadBroken().Faults);
