@@ -6,6 +6,9 @@ public sealed partial class GameConfig
     /// overflow into a low number.</summary>
     public const int MaxLevel = 1_000_000;
 
+    private static int? _reportedLevel;
+    private static string? _reportedFile;
+
     /// <summary>Level number from 1 to <see cref="MaxLevel"/>; a stored number outside is read clamped (with
     /// one error) and never stored.</summary>
     public static int CurrentLevel
@@ -15,7 +18,13 @@ public sealed partial class GameConfig
             var stored = SaveManager.LoadData(SaveManager.CurrentLevelKey, 1);
             if (stored is >= 1 and <= MaxLevel) return stored;
             var level = Math.Clamp(stored, 1, MaxLevel);
-            SaveManager.ReportOnce($"Save: \"{SaveManager.CurrentLevelKey}\" in {SaveManager.Settings.Path} is {stored}, outside 1 to {MaxLevel}; playing level {level}.");
+            // Read every frame by some screens: the message is built once per stored value.
+            var file = SaveManager.Settings.Path;
+            if (_reportedLevel != stored || !ReferenceEquals(_reportedFile, file))
+            {
+                (_reportedLevel, _reportedFile) = (stored, file);
+                SaveManager.ReportOnce($"Save: \"{SaveManager.CurrentLevelKey}\" in {file} is {stored}, outside 1 to {MaxLevel}; playing level {level}.");
+            }
             return level;
         }
         set => SaveManager.SaveData(SaveManager.CurrentLevelKey, Math.Clamp(value, 1, MaxLevel));

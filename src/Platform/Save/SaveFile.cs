@@ -55,9 +55,7 @@ public sealed class SaveFile
     {
         if (!Root.ContainsKey(key)) return defaultValue;
         if (TryRead<T>(key, out var result)) return result;
-        var shown = defaultValue is bool b ? (b ? "true" : "false")
-            : Convert.ToString(defaultValue, System.Globalization.CultureInfo.InvariantCulture);
-        ReportWrongType(key, TypeName(typeof(T)), $"reading the default {shown}");
+        ReportWrongType(key, defaultValue, reading: true);
         return defaultValue;
     }
 
@@ -79,13 +77,18 @@ public sealed class SaveFile
 
     // The next write would replace the entry (and the file): keep the file as it is first, so a value that
     // a newer or a hand-edited save holds is not lost without a trace.
-    private void ReportWrongType(string key, string typeName, string consequence)
+    private void ReportWrongType<T>(string key, T value, bool reading)
     {
-        if (!Reported.Add(FilePath + "\n" + key)) return;
+        // Persisted values are read every frame: a known fault costs a set lookup, nothing more.
+        if (!_wrongKeys.Add(key) || !Reported.Add(FilePath + "\n" + key)) return;
         var copy = _diskDisabled ? null : KeepCopy();
         var kept = copy != null ? $"; kept a copy of the file as {copy}" : "";
-        Log.Error($"Save: \"{key}\" in {FilePath} does not hold a valid {typeName}; {consequence}{kept}.");
+        var shown = value is bool b ? (b ? "true" : "false") : Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture);
+        var consequence = reading ? $"reading the default {shown}" : "replacing it";
+        Log.Error($"Save: \"{key}\" in {FilePath} does not hold a valid {TypeName(typeof(T))}; {consequence}{kept}.");
     }
+
+    private readonly HashSet<string> _wrongKeys = new(StringComparer.Ordinal);
 
     // One copy per file and run, however many entries are wrong and however often the file is opened.
     private static readonly Dictionary<string, string?> Copies = new(StringComparer.Ordinal);
@@ -133,7 +136,7 @@ public sealed class SaveFile
             return;
         }
         if (Root.ContainsKey(key) && !TryRead<T>(key, out _))
-            ReportWrongType(key, TypeName(typeof(T)), "replacing it");
+            ReportWrongType(key, value, reading: false);
         SetEntry(key, TypeName(typeof(T)), JsonValue.Create(value));
     }
 
