@@ -70,8 +70,9 @@ public sealed class DesktopHost : IDisposable
         }
         catch (_Game.Scripts.Content.ContentException e)
         {
-            Console.Error.WriteLine($"crowdlift: the game's content is broken and it cannot start.{Environment.NewLine}{e.Message}");
-            return 1;
+            // Word for word what LevelLab says of the same files.
+            Console.Error.WriteLine(e.Message);
+            return _Game.Scripts.Content.ContentException.ExitCode;
         }
         catch (DllNotFoundException e)
         {
@@ -108,17 +109,16 @@ public sealed class DesktopHost : IDisposable
 
     private int RunLoop()
     {
-        if (_options.DataDir != null)
-        {
-            CreateFolder(_options.DataDir, "data folder");
-            DataFolder.Override = Path.GetFullPath(_options.DataDir);
-        }
-        else if (_options.Edit)
+        if (_options.Edit && _options.DataDir == null)
         {
             // Trying a level in the editor must not move the player's saved progress.
             _editorDataDir = Path.Combine(Path.GetTempPath(), "crowdlift-editor-" + Environment.ProcessId);
             CreateFolder(_editorDataDir, "data folder");
             DataFolder.Override = _editorDataDir;
+        }
+        else if (DataFolderCheck.Prepare(_options.DataDir, Environment.GetEnvironmentVariable(DataFolder.EnvironmentVariable)) is { } data)
+        {
+            DataFolder.Override = data;
         }
         if (_options.ScreenshotDir != null) CreateFolder(_options.ScreenshotDir, "screenshot folder");
         Console.CancelKeyPress += OnCancel;

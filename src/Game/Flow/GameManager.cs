@@ -41,6 +41,9 @@ public sealed class GameManager : Component
 
     private Routine? _fadeRoutine;
 
+    // Without a valid key session recording is off, and off means no recording events at all.
+    private static bool _recording;
+
     public static float LevelTime => _levelTime;
 
     protected override void Awake()
@@ -74,6 +77,7 @@ public sealed class GameManager : Component
         if (key == null) return;
         Telemetry.Recorder.Setup(key, new RecordingOptions(2, true, false));
         Telemetry.Recorder.Start();
+        _recording = true;
     }
 
     /// <summary>Loads the configured level as a fresh working copy and runs the cover fade, raising
@@ -133,7 +137,7 @@ public sealed class GameManager : Component
         _levelTime = 0;
         var level = GameConfig.CurrentLevel;
         Telemetry.Analytics.LevelStarted(level.ToString(CultureInfo.InvariantCulture), null);
-        Telemetry.Recorder.CustomEvent(string.Format(CultureInfo.InvariantCulture, "level_started_{0}", level));
+        if (_recording) Telemetry.Recorder.CustomEvent(string.Format(CultureInfo.InvariantCulture, "level_started_{0}", level));
     }
 
     protected override void Update()
@@ -158,8 +162,9 @@ public sealed class GameManager : Component
         Telemetry.Analytics.LevelFinished(isWin, 0, levelText, null);
         Telemetry.Analytics.CustomEvent(string.Format(CultureInfo.InvariantCulture, "{0}:{1}:{2}",
             isWin ? "LevelTime" : "LevelTimeFail", level, GetRoundTime()));
-        Telemetry.Recorder.CustomEvent(string.Format(CultureInfo.InvariantCulture,
-            isWin ? "level_finished_{0}" : "level_failed_{0}", level));
+        if (_recording)
+            Telemetry.Recorder.CustomEvent(string.Format(CultureInfo.InvariantCulture,
+                isWin ? "level_finished_{0}" : "level_failed_{0}", level));
         state = State.Paused;
         OnLevelEnd?.Invoke(isWin);
         if (isWin) GameConfig.CurrentLevel += 1;
@@ -174,5 +179,6 @@ public sealed class GameManager : Component
         state = State.Paused;
         CurrentLevelData = null;
         _levelTime = 0;
+        _recording = false;
     }
 }

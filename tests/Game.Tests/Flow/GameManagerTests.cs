@@ -37,6 +37,7 @@ public sealed class GameManagerTests : IDisposable
     [Fact]
     public void Start_up_loads_without_closing_the_cover_raises_the_start_then_opens_in_three_quarters_of_a_second()
     {
+        Environment.SetEnvironmentVariable(RecordingKey.EnvironmentVariable, ValidKey);
         var seen = new List<(int Frame, float Cover, int ReportsBefore, LevelData Level)>();
         var manager = CreateManager();
         Assert.Same(manager, GameManager.Instance);
@@ -155,8 +156,11 @@ public sealed class GameManagerTests : IDisposable
     public void The_end_of_level_7_is_reported_with_its_number_before_a_win_advances_it(
         bool isWin, string finished, string timeEvent, string recording, int levelAfter)
     {
+        Environment.SetEnvironmentVariable(RecordingKey.EnvironmentVariable, ValidKey);
+        CreateManager();
+        _scope.Step();
+        _scope.Reports.Clear();
         GameConfig.CurrentLevel = 7;
-        GameManager.state = State.Playing;
         GameManager._levelTime = 44f;
         var ends = new List<(bool IsWin, int Level)>();
         GameManager.OnLevelEnd += won => ends.Add((won, GameConfig.CurrentLevel));
@@ -217,6 +221,10 @@ public sealed class GameManagerTests : IDisposable
         var error = Assert.Single(_scope.Log.Errors);
         if (key != null) Assert.DoesNotContain(key[..8], error);
         Assert.Equal(State.Playing, GameManager.state);
+
+        // Off means off: no recording events for the level's start or end either.
+        GameManager.TriggerEndLevel(false);
+        Assert.Equal(new[] { "analytics:start:1", "analytics:finish:1:lost:0", "analytics:event:LevelTimeFail:1:0" }, _scope.Reports.Events);
     }
 
     [Fact]
