@@ -15,7 +15,8 @@ public sealed partial class GridManager
 
     protected override void Update()
     {
-        if (GameManager.state != State.Playing) return;
+        // The cover closing for a reload shows a board whose level is over: it takes no taps.
+        if (GameManager.state != State.Playing || !LevelRun.IsOpen) return;
         if (!PointerInput.PrimaryDown) return;
         if (_collectAnimation) return;
         if (CollectArea.Instance != null && CollectArea.Instance.IsFull) return;
@@ -51,7 +52,7 @@ public sealed partial class GridManager
         group.RemoveAll(static member => member.IsAnimating || member.IsCollected);
         if (group.Count > 1)
         {
-            _dispatch = StartRoutine(MoveSelectedToBox(group));
+            _dispatch = StartRoutine(LevelRun.Owned(MoveSelectedToBox(group)));
             return;
         }
         gameHud?.ShowWarningText();
@@ -135,7 +136,7 @@ public sealed partial class GridManager
     }
 
     /// <summary>Starts a level-fail check; several may wait at once, the level ends at most once.</summary>
-    public void CheckState() => StartRoutine(CheckLevelFail());
+    public void CheckState() => StartRoutine(LevelRun.Owned(CheckLevelFail()));
 
     /// <summary>
     /// Once everything rests: lost when targets remain and the slots or the danger row are full, or when no move
