@@ -80,16 +80,17 @@ public sealed class GameManager : Component
     /// <see cref="OnLevelStart"/> in its middle. With <paramref name="onlyLoad"/> the cover does not close first.</summary>
     public void ReloadLevel(bool onlyLoad)
     {
-        // The level in play is over: the callbacks that completing its tweens fires belong to a closed run.
-        LevelRun.Close();
-        Tweens.KillAll(true);
         var level = GameConfig.Instance.CurrentLevelData;
         if (level == null)
         {
-            // Validated content always yields a level; a hand-built configuration may not.
+            // Validated content always yields a level; a hand-built configuration may not. The level in play
+            // (if any) goes on untouched.
             Log.Error("No Level Found");
             return;
         }
+        // The level in play is over: the callbacks that completing its tweens fires belong to a closed run.
+        LevelRun.Close();
+        Tweens.KillAll(true);
         CurrentLevelData = level.GetCopy();
         state = State.Playing;
         StartFadeSequence(onlyLoad);
