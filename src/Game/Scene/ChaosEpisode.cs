@@ -45,7 +45,7 @@ internal sealed class ChaosEpisode
     private int _delay;
     private int _seen;
     private int _strikeAt = -1;
-    private float _cameraX;
+    private int _wave;
 
     private int _endFrame = -1;
     private bool _endWin;
@@ -113,10 +113,7 @@ internal sealed class ChaosEpisode
             return;
         }
 
-        var cameraX = _scene.Camera.Transform.Position.X;
-        if (_moment == Moment.WaveChange && _cameraX == 0 && cameraX != 0) Saw();
         if (_moment == Moment.LevelStart && _seen == 0) Saw();
-        _cameraX = cameraX;
         if (_frame == _strikeAt)
         {
             _strikeAt = -1;
@@ -143,7 +140,9 @@ internal sealed class ChaosEpisode
         }
         if (!_released) return;
 
-        // Now and then the panel, Esc or a reset at no particular moment.
+        // Now and then the panel, Esc or a reset at no particular moment (not while the level is meant to
+        // reach its wave changes).
+        if (_moment is Moment.WaveChange or Moment.BeforeCheckpoint) return;
         var r = _random.NextDouble();
         if (r < 0.002) _host.PressKey(SettingScreen.ToggleKey);
         else if (r < 0.003) PressUi(_scene.Hud.settingsButton);
@@ -183,9 +182,20 @@ internal sealed class ChaosEpisode
         if (_moment == Moment.AfterMove) Saw();
     }
 
+    // The car that completes a wave: its checkpoint is 0.4 s away, the wave change follows.
     private void OnCarCleared(int capacity)
     {
-        if (_moment == Moment.BeforeCheckpoint) Saw();
+        var wave = CurrentWave();
+        if (wave == _wave) return;
+        _wave = wave;
+        if (_moment is Moment.BeforeCheckpoint or Moment.WaveChange) Saw();
+    }
+
+    private static int CurrentWave()
+    {
+        var level = GameManager.CurrentLevelData;
+        var wave = level?.GetCurrentWave();
+        return level == null || wave == null ? -1 : level.waves.IndexOf(wave);
     }
 
     private void OnLevelStarted(LevelData level)
@@ -200,19 +210,20 @@ internal sealed class ChaosEpisode
         _expectedLevel = GameConfig.CurrentLevel;
         CheckStart(level);
 
-        _botPlays = _random.NextDouble() < 0.7;
         _moment = (Moment)_random.Next(0, 5);
-        _occurrence = _random.Next(1, 4);
-        _delay = _moment switch
+        // Levels meant to reach a wave change are played by the bot, which gets there.
+        _botPlays = _moment is Moment.WaveChange or Moment.BeforeCheckpoint || _random.NextDouble() < 0.6;
+        (_occurrence, _delay) = _moment switch
         {
-            Moment.BeforeCheckpoint => _random.Next(0, 26),
-            Moment.LevelStart => _random.Next(0, 31),
-            _ => _random.Next(0, 61),
+            Moment.BeforeCheckpoint => (_random.Next(1, 3), _random.Next(0, 26)),
+            Moment.WaveChange => (_random.Next(1, 3), _random.Next(20, 110)),
+            Moment.LevelStart => (1, _random.Next(0, 31)),
+            _ => (_random.Next(1, 4), _random.Next(0, 61)),
         };
-        if (_moment == Moment.LevelStart) _occurrence = 1;
+        _occurrence = Math.Min(_occurrence, Math.Max(1, level.waves.Count));
         _seen = 0;
         _strikeAt = -1;
-        _cameraX = _scene.Camera.Transform.Position.X;
+        _wave = CurrentWave();
     }
 
     private void OnLevelEnded(bool isWin)

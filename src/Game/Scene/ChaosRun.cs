@@ -21,22 +21,39 @@ public sealed class ChaosRun
     /// <summary>How many break descriptions the report keeps.</summary>
     public int KeepFaults { get; init; } = 10;
 
-    /// <summary>Plays <paramref name="frames"/> frames over <paramref name="levels"/> (level numbers, in turn).</summary>
+    /// <summary>
+    /// Plays <paramref name="frames"/> frames over <paramref name="levels"/> (level numbers, in turn). A level
+    /// of several waves comes round once per wave, so wave changes get their share.
+    /// </summary>
     public ChaosReport Run(long frames, IReadOnlyList<int> levels)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(frames);
         if (levels.Count == 0) throw new ArgumentException("No level to play.", nameof(levels));
+        var schedule = Schedule(levels);
         var totals = new ChaosTotals(KeepFaults);
         long done = 0;
         for (var episode = 0; done < frames; episode++)
         {
             var length = (int)Math.Min(EpisodeFrames, frames - done);
-            var level = levels[episode % levels.Count];
+            var level = schedule[episode % schedule.Count];
             var seed = unchecked(_seed * 7919 + episode);
             ChaosEpisode.Play(level, seed, length, totals);
             done += length;
         }
         return totals.Report(done);
+    }
+
+    // Every level once, then the levels of several waves again, once for each further wave.
+    private static List<int> Schedule(IReadOnlyList<int> levels)
+    {
+        var generated = GameConfig.Instance.generatedLevels;
+        var schedule = new List<int>(levels);
+        for (var round = 2; ; round++)
+        {
+            var more = levels.Where(n => n >= 1 && n <= generated.Length && generated[n - 1]?.waves.Count >= round).ToList();
+            if (more.Count == 0) return schedule;
+            schedule.AddRange(more);
+        }
     }
 
     /// <summary>The first level number of every shipped level, in player order (initial, loop, extra).</summary>
