@@ -36,7 +36,7 @@ public sealed class ChaosTests
         Assert.NotEmpty(levels);
         var report = new ChaosRun(seed) { EpisodeFrames = 2400 }.Run(levels.Count * 2400L, levels);
         AssertClean(report);
-        Assert.True(report.Ends > 0, report.ToString());
+        Assert.True(report.LevelStarts > levels.Count, report.ToString());
     }
 
     private static void AssertClean(ChaosReport report)
