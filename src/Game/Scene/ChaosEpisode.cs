@@ -114,7 +114,8 @@ internal sealed class ChaosEpisode
         }
 
         if (_moment == Moment.LevelStart && _seen == 0) Saw();
-        if (_frame == _strikeAt)
+        // A frame spent letting go of a press puts the strike off by one frame.
+        if (_strikeAt >= 0 && _frame >= _strikeAt)
         {
             _strikeAt = -1;
             Strike();
