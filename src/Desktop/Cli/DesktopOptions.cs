@@ -24,6 +24,9 @@ public sealed record DesktopOptions
     /// <summary>A PNG to check for content, then exit (no window).</summary>
     public string? CheckPng { get; init; }
 
+    /// <summary>A folder to render every clip and the scripted mixes into as WAV files, then exit (no window).</summary>
+    public string? SoundsDir { get; init; }
+
     public bool Help { get; init; }
 
     /// <summary>Starts with the frame-rate overlays shown (as F3 does).</summary>

@@ -27,6 +27,8 @@ public static class OptionsParser
           --quit-after SECONDS  quit after this many seconds of wall-clock time
           --bench-frames N      run N frames, print update and draw frame times (p50/p99/max), quit
           --check-png FILE      exit 0 when FILE is a readable PNG that is not blank, else 1
+          --sounds DIR          render every clip and the busy mixes of play to WAV files in DIR and
+                                print their length, peak, loudness (LUFS) and tails; no window
           --overlays            start with the frame-rate overlays shown (F3 toggles them)
           --colliders           start with the collider boxes shown (F4 toggles them)
           -h, --help            show this text
@@ -113,6 +115,9 @@ public static class OptionsParser
                         break;
                     case "--check-png":
                         o = o with { CheckPng = NonEmpty(name, Value()) };
+                        break;
+                    case "--sounds":
+                        o = o with { SoundsDir = NonEmpty(name, Value()) };
                         break;
                     default:
                         throw new OptionError(arg.StartsWith('-') ? $"unknown option {name}" : $"unexpected argument '{arg}'");

@@ -200,11 +200,11 @@ public sealed class DesktopHost : IDisposable
                 }
             }
 
-            // Muted also silences sounds already playing (a pause mid-fanfare).
+            // Muted also holds sounds already playing (a pause mid-fanfare), faded at both edges.
             if (_audio != null && AudioSystem.Muted != _silenced)
             {
                 _silenced = AudioSystem.Muted;
-                Raylib.SetMasterVolume(_silenced ? 0f : 1f);
+                _audio.SetPaused(_silenced);
             }
 
             var t0 = Stopwatch.GetTimestamp();

@@ -44,6 +44,7 @@ public sealed partial class GridManager
                 break;
             }
             clickedItem.Shake();
+            GameConfig.PlayClip(GameConfig.Instance.invalidTapClip);
             return;
         }
 
@@ -57,6 +58,7 @@ public sealed partial class GridManager
         }
         gameHud?.ShowWarningText();
         clickedItem.Shake();
+        GameConfig.PlayClip(GameConfig.Instance.invalidTapClip);
     }
 
     /// <summary>

@@ -105,6 +105,7 @@ public sealed class CarLane : Component
         activeCar = car;
         car.Init(Queue[0], this);
         Queue.RemoveAt(0);
+        GameConfig.PlayClip(GameConfig.Instance.carArriveClip);
         car.MoveOnPath(entryPoints, () =>
         {
             if (!IsLive) return;
@@ -149,7 +150,9 @@ public sealed class CarLane : Component
         _laneTween = Tweens.Sequence();
         _laneTween.AppendCallback(() =>
         {
-            if (LevelRun.IsLive(run) && leavingCar.IsAlive) leavingCar.MoveOnPath(exitPoints, leavingCar.SelfDestruct);
+            if (!LevelRun.IsLive(run) || !leavingCar.IsAlive) return;
+            GameConfig.PlayClip(config.carLeaveClip);
+            leavingCar.MoveOnPath(exitPoints, leavingCar.SelfDestruct);
         });
         _laneTween.AppendCallback(() =>
         {
