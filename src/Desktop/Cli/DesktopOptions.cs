@@ -35,6 +35,9 @@ public sealed record DesktopOptions
     /// <summary>Starts with the collider debug view on (as F4 does).</summary>
     public bool Colliders { get; init; }
 
+    /// <summary>Prints every press the game receives, every group sent, and where a group stands once play runs.</summary>
+    public bool InputLog { get; init; }
+
     /// <summary>Runs with a fixed frame step, uncapped, unpaused: screenshots and benchmarks repeat exactly.</summary>
     public bool Deterministic => ScreenshotDir != null || BenchFrames != null;
 }

@@ -31,14 +31,18 @@ public static class OptionsParser
                                 print their length, peak, loudness (LUFS) and tails; no window
           --overlays            start with the frame-rate overlays shown (F3 toggles them)
           --colliders           start with the collider boxes shown (F4 toggles them)
+          --input-log           print a line for every press the game receives and every group sent,
+                                and once play runs, the window pixel of a group that a click would send
           -h, --help            show this text
 
         Screenshots and benchmarks step the game by exactly 1/60 s per frame, so runs repeat.
 
-        Keys: F11 fullscreen, Esc back/pause, F3 frame-rate overlays, F4 collider boxes.
-        Right mouse button: tutorial finger.
+        Keys: arrows or WASD move the cell cursor, Enter or Space taps (or presses the focused button),
+        Tab moves between buttons, F11 fullscreen, Esc settings, F3 frame-rate overlays, F4 collider boxes.
+        Gamepad: d-pad or left stick, A taps or presses, Start or B settings. Right mouse button: tutorial finger.
         Environment: CROWDLIFT_DATA_DIR (as --data-dir), CROWDLIFT_MSAA=0|1 (antialiasing off/on;
-        by default on where a GPU is found).
+        by default on where a GPU is found), CROWDLIFT_MOUSE_HOOK=0 (read the mouse buttons once a frame
+        instead of latching every press; quick clicks can then be lost).
         """;
 
     public static ParseResult Parse(IReadOnlyList<string> args)
@@ -112,6 +116,10 @@ public static class OptionsParser
                     case "--colliders":
                         NoValue();
                         o = o with { Colliders = true };
+                        break;
+                    case "--input-log":
+                        NoValue();
+                        o = o with { InputLog = true };
                         break;
                     case "--check-png":
                         o = o with { CheckPng = NonEmpty(name, Value()) };

@@ -28,7 +28,7 @@ public sealed class ChaosTests
     [InlineData(11)]
     [InlineData(12)]
     [InlineData(13)]
-    public void LevelsWithSeveralWavesSurviveChaosThroughWaveChangesAndEnds(int seed)
+    public void LevelsWithSeveralWavesSurviveChaosThroughTheirWaveChanges(int seed)
     {
         GameConfig.Reset();
         var config = GameConfig.Instance;
