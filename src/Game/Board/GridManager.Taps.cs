@@ -16,15 +16,6 @@ public sealed partial class GridManager
 
     protected override void Update()
     {
-<<<<<<< HEAD
-        // The cover closing for a reload shows a board whose level is over: it takes no taps.
-        if (GameManager.state != State.Playing || !LevelRun.IsOpen) return;
-        if (!PointerInput.PrimaryDown) return;
-        if (_collectAnimation) return;
-        if (CollectArea.Instance != null && CollectArea.Instance.IsFull) return;
-        if (GridFull) return;
-        if (Utils.IsOverUi()) return;
-=======
         var events = PointerInput.Events;
         for (var i = 0; i < events.Length; i++)
         {
@@ -35,11 +26,11 @@ public sealed partial class GridManager
             if (item != null) TapItem(item);
         }
     }
->>>>>>> main
 
-    /// <summary>A tap now would be looked at: play runs, no dispatch, and neither the slots nor the board are full.</summary>
+    /// <summary>A tap now would be looked at: play runs, no dispatch, and neither the slots nor the board are full.
+    /// The cover closing for a reload shows a board whose level is over: it takes no taps.</summary>
     public bool TakesTaps =>
-        GameManager.state == State.Playing && !_collectAnimation &&
+        GameManager.state == State.Playing && LevelRun.IsOpen && !_collectAnimation &&
         (CollectArea.Instance == null || !CollectArea.Instance.IsFull) && !GridFull;
 
     /// <summary>The board item whose collider lies under a viewport pixel, or null.</summary>
