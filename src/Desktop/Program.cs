@@ -10,6 +10,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == Editor.VerdictWorkerCommand.Name) return Editor.VerdictWorkerCommand.Run(args);
         var parsed = OptionsParser.Parse(args);
         if (!parsed.Ok)
         {

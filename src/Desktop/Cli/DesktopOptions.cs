@@ -38,6 +38,12 @@ public sealed record DesktopOptions
     /// <summary>Prints every press the game receives, every group sent, and where a group stands once play runs.</summary>
     public bool InputLog { get; init; }
 
+    /// <summary>Opens the level editor instead of the game.</summary>
+    public bool Edit { get; init; }
+
+    /// <summary>The level file the editor opens, or creates on its first save; null for a new untitled level.</summary>
+    public string? EditFile { get; init; }
+
     /// <summary>Runs with a fixed frame step, uncapped, unpaused: screenshots and benchmarks repeat exactly.</summary>
     public bool Deterministic => ScreenshotDir != null || BenchFrames != null;
 }

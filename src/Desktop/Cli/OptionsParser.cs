@@ -33,6 +33,7 @@ public static class OptionsParser
           --colliders           start with the collider boxes shown (F4 toggles them)
           --input-log           print a line for every press the game receives and every group sent,
                                 and once play runs, the window pixel of a group that a click would send
+          --edit [FILE]         open the level editor on FILE (a new level when FILE does not exist yet)
           -h, --help            show this text
 
         Screenshots and benchmarks step the game by exactly 1/60 s per frame, so runs repeat.
@@ -121,6 +122,11 @@ public static class OptionsParser
                         NoValue();
                         o = o with { InputLog = true };
                         break;
+                    case "--edit":
+                        // The file is optional: a following option starts a new level.
+                        var file = hasInline ? inline : i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i] : null;
+                        o = o with { Edit = true, EditFile = file == null ? null : NonEmpty(name, file) };
+                        break;
                     case "--check-png":
                         o = o with { CheckPng = NonEmpty(name, Value()) };
                         break;
@@ -141,6 +147,7 @@ public static class OptionsParser
         if (o.ScreenshotDir == null && shotTimesGiven) return new ParseResult(null, "--at is only used with --screenshot DIR");
         if (o.ScreenshotDir != null && o.BenchFrames != null)
             return new ParseResult(null, "--screenshot and --bench-frames cannot be combined");
+        if (o.Edit && o.Autoplay) return new ParseResult(null, "--edit cannot be combined with --autoplay");
         return new ParseResult(o, null);
     }
 

@@ -4,6 +4,7 @@ using System.Runtime.InteropServices;
 using _Game.Scripts.Essentials;
 using CrowdLift.Desktop.Audio;
 using CrowdLift.Desktop.Cli;
+using CrowdLift.Desktop.Editor;
 using CrowdLift.Desktop.Feedback;
 using CrowdLift.Desktop.Input;
 using CrowdLift.Desktop.Rendering;
@@ -46,6 +47,8 @@ public sealed class DesktopHost : IDisposable
     private RaylibAudioBackend? _audio;
     private World? _world;
     private AutoplayDriver? _autoplay;
+    private EditorHost? _editor;
+    private string? _editorDataDir;
     private volatile bool _quitRequested;
     private PosixSignalRegistration? _sigterm;
     private int _frameCap = -2;
@@ -110,6 +113,13 @@ public sealed class DesktopHost : IDisposable
             CreateFolder(_options.DataDir, "data folder");
             DataFolder.Override = Path.GetFullPath(_options.DataDir);
         }
+        else if (_options.Edit)
+        {
+            // Trying a level in the editor must not move the player's saved progress.
+            _editorDataDir = Path.Combine(Path.GetTempPath(), "crowdlift-editor-" + Environment.ProcessId);
+            CreateFolder(_editorDataDir, "data folder");
+            DataFolder.Override = _editorDataDir;
+        }
         if (_options.ScreenshotDir != null) CreateFolder(_options.ScreenshotDir, "screenshot folder");
         Console.CancelKeyPress += OnCancel;
         // A polite kill (logout, shutdown, timeout) ends the frame and closes in order too.
@@ -119,6 +129,7 @@ public sealed class DesktopHost : IDisposable
             _quitRequested = true;
         });
         var config = SceneFactory.Prepare(_options);
+        if (_options.Edit) _editor = EditorHost.Open(_options, NewWorld);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (WantsMultisampling() ? ConfigFlags.Msaa4xHint : 0));
@@ -139,6 +150,7 @@ public sealed class DesktopHost : IDisposable
         _labels = new LabelList();
         _scene = new SceneRenderer(_textures, _labels);
         _ui = new UiRenderer(_fonts, _textures);
+        _editor?.OpenWindowParts(_fonts, _textures);
 
         if (AudioDevice.TryOpen(out var warning))
         {
@@ -159,7 +171,7 @@ public sealed class DesktopHost : IDisposable
         PointerInput.Reset();
         UiInput.Reset();
         _world = new World();
-        _autoplay = SceneFactory.Build(_options);
+        _autoplay = _editor == null ? SceneFactory.Build(_options) : null;
         if (_options.InputLog) _inputLog = new InputLog(_input);
 
         return Loop();
@@ -225,7 +237,8 @@ public sealed class DesktopHost : IDisposable
             var width = Raylib.GetScreenWidth();
             var height = Raylib.GetScreenHeight();
             var layout = ViewLayout.Fit(width, height, Canvas.ReferenceSize);
-            FeedInput(layout, width, height, dt);
+            if (_editor == null || _editor.Frame(layout)) FeedInput(layout, width, height, dt);
+            _editor?.AfterGameInput();
             UiInput.Step();
             _world!.Tick(dt);
             _inputLog?.AfterFrame(layout, Raylib.GetFrameTime());
@@ -314,6 +327,11 @@ public sealed class DesktopHost : IDisposable
 
     private void DrawFrame(in ViewLayout layout, int width, int height)
     {
+        if (_editor is { Playing: false })
+        {
+            _editor.Draw(width, height);
+            return;
+        }
         Raylib.ClearBackground(Bars);
         Raylib.DrawRectangleGradientV(layout.X, layout.Y, layout.Width, layout.Height, SkyTop, SkyBottom);
         var camera = Camera.Main;
@@ -324,6 +342,16 @@ public sealed class DesktopHost : IDisposable
             _labels.Draw(_fonts);
         }
         _ui.Draw(width, height);
+    }
+
+    // The editor plays its level in a world of its own and comes back to an empty one.
+    private void NewWorld()
+    {
+        _world?.Dispose();
+        _Game.Scripts.GameStatics.Reset();
+        PointerInput.Reset();
+        UiInput.Reset();
+        _world = new World();
     }
 
     private bool WriteShot(int index, float time)
@@ -365,6 +393,18 @@ public sealed class DesktopHost : IDisposable
         Console.CancelKeyPress -= OnCancel;
         _sigterm?.Dispose();
         _world?.Dispose();
+        _editor?.Dispose();
+        if (_editorDataDir != null)
+        {
+            try
+            {
+                Directory.Delete(_editorDataDir, true);
+            }
+            catch (IOException)
+            {
+                // A leftover temp folder is harmless.
+            }
+        }
         if (!Raylib.IsWindowReady()) return;
         AudioSystem.Backend = new NullAudioBackend();
         _audio?.Dispose();
