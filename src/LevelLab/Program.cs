@@ -23,6 +23,9 @@ internal static class Program
                                        change one asset of a temporary copy at random N times (default
                                        1000); each must be refused cleanly or play to a win or a loss,
                                        never crash, hang or soft-lock (--from: replay from run I)
+          chaos [--frames N] [--seed S] random taps, resets, Esc and screen presses at the hard moments
+                                       of a level over every shipped level (default 1000000 frames),
+                                       checked after every frame; one line, fails on a stall or break
 
         Every command takes --assets DIR (default: the checkout's assets folder, else the copy beside
         the program). Levels in validate are numbered in player order: initial, loop, extra.
@@ -45,6 +48,7 @@ internal static class Program
                 "generate" => GenerateCommand.Run(args),
                 "bench" => BenchCommand.Run(args),
                 "fuzz" => FuzzCommand.Run(args),
+                "chaos" => ChaosCommand.Run(args),
                 "worker" => WorkerCommand.Run(args),
                 _ => throw new UsageException($"unknown command '{argv[0]}'"),
             };

@@ -84,14 +84,17 @@ public sealed class GameManager : Component
     /// <see cref="OnLevelStart"/> in its middle. With <paramref name="onlyLoad"/> the cover does not close first.</summary>
     public void ReloadLevel(bool onlyLoad)
     {
-        Tweens.KillAll(true);
         var level = GameConfig.Instance.CurrentLevelData;
         if (level == null)
         {
-            // Validated content always yields a level; a hand-built configuration may not.
+            // Validated content always yields a level; a hand-built configuration may not. The level in play
+            // (if any) goes on untouched.
             Log.Error("No Level Found");
             return;
         }
+        // The level in play is over: the callbacks that completing its tweens fires belong to a closed run.
+        LevelRun.Close();
+        Tweens.KillAll(true);
         CurrentLevelData = level.GetCopy();
         state = State.Playing;
         StartFadeSequence(onlyLoad);
@@ -112,6 +115,7 @@ public sealed class GameManager : Component
             yield return StartRoutine(ScaleObject(screenCover, open, Vector3.Zero, FadeDuration));
         else if (screenCover != null)
             screenCover.LocalScale = Vector3.Zero;
+        LevelRun.Open();
         OnLevelStart?.Invoke(CurrentLevelData!);
         yield return StartRoutine(ScaleObject(screenCover, Vector3.Zero, open, FadeDuration));
     }
@@ -153,10 +157,11 @@ public sealed class GameManager : Component
     }
 
     /// <summary>Ends the level: reports, pauses, raises <see cref="OnLevelEnd"/>, and after a win advances the
-    /// saved level number. Ignored while Paused (so only the first end of a level counts).</summary>
+    /// saved level number. Ignored while Paused (so only the first end of a level counts) and while no level
+    /// runs (the cover closing for a reload): an end then could only come from the level being replaced.</summary>
     public static void TriggerEndLevel(bool isWin)
     {
-        if (state == State.Paused) return;
+        if (state == State.Paused || !LevelRun.IsOpen) return;
         var level = GameConfig.CurrentLevel;
         var levelText = level.ToString(CultureInfo.InvariantCulture);
         Telemetry.Analytics.LevelFinished(isWin, 0, levelText, null);
@@ -166,6 +171,7 @@ public sealed class GameManager : Component
             Telemetry.Recorder.CustomEvent(string.Format(CultureInfo.InvariantCulture,
                 isWin ? "level_finished_{0}" : "level_failed_{0}", level));
         state = State.Paused;
+        LevelRun.Close();
         OnLevelEnd?.Invoke(isWin);
         if (isWin) GameConfig.CurrentLevel += 1;
     }
@@ -180,5 +186,6 @@ public sealed class GameManager : Component
         CurrentLevelData = null;
         _levelTime = 0;
         _recording = false;
+        LevelRun.Reset();
     }
 }

@@ -174,6 +174,41 @@ public sealed class GameManagerTests : IDisposable
         Assert.Equal(levelAfter, GameConfig.CurrentLevel);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_level_runs_from_its_start_until_its_end_or_the_next_reload_and_work_of_an_earlier_run_is_dead(bool endFirst)
+    {
+        var manager = CreateManager();
+        _scope.Step(60);
+        var first = LevelRun.Current;
+        Assert.True(LevelRun.IsLive(first));
+        var ends = new List<bool>();
+        GameManager.OnLevelEnd += ends.Add;
+
+        if (endFirst)
+        {
+            GameManager.TriggerEndLevel(false);
+            Assert.False(LevelRun.IsOpen);
+        }
+        manager.ReloadLevel(false);
+        // The cover closes over a level that no longer runs: it can neither end nor be reloaded into a second fade.
+        Assert.False(LevelRun.IsOpen);
+        Assert.False(LevelRun.IsLive(first));
+        Assert.Equal(State.Playing, GameManager.state);
+        GameManager.TriggerEndLevel(true);
+        Assert.Equal(State.Playing, GameManager.state);
+        Assert.Equal(endFirst ? new[] { false } : Array.Empty<bool>(), ends);
+        Assert.Equal(1, GameConfig.CurrentLevel);
+
+        var startedRun = -1;
+        GameManager.OnLevelStart += _ => startedRun = LevelRun.Current;
+        _scope.Step(45);
+        Assert.True(LevelRun.IsLive(startedRun));
+        Assert.False(LevelRun.IsLive(first));
+        Assert.NotEqual(first, startedRun);
+    }
+
     [Fact]
     public void Ending_a_level_before_one_is_loaded_does_nothing()
     {
