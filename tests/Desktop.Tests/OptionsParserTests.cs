@@ -58,6 +58,10 @@ public class OptionsParserTests
     [InlineData("--autoplay=yes", "takes no value")]
     [InlineData("--overlays=1", "takes no value")]
     [InlineData("--fullscreen", "unknown option --fullscreen")]
+    [InlineData("--window 1280", "WIDTHxHEIGHT")]
+    [InlineData("--window 1280x-800", "WIDTHxHEIGHT")]
+    [InlineData("--window 100x800", "WIDTHxHEIGHT")]
+    [InlineData("--window 9000x800", "WIDTHxHEIGHT")]
     [InlineData("level", "unexpected argument 'level'")]
     public void BadArgumentsSayWhatIsWrong(string line, string message)
     {
@@ -66,10 +70,18 @@ public class OptionsParserTests
         Assert.Contains(message, r.Error);
     }
 
+    [Theory]
+    [InlineData("--window 1280x800", 1280, 800)]
+    [InlineData("--window=500X1200", 500, 1200)]
+    public void WindowSizeParses(string line, int width, int height)
+    {
+        Assert.Equal((width, height), OptionsParser.Parse(line.Split(' ')).Options!.Window);
+    }
+
     [Fact]
     public void HelpNamesEveryOption()
     {
-        foreach (var option in new[] { "--level", "--data-dir", "--seed", "--autoplay", "--screenshot", "--at", "--quit-after", "--bench-frames", "--check-png", "--overlays", "--colliders", "--help" })
+        foreach (var option in new[] { "--level", "--data-dir", "--seed", "--autoplay", "--screenshot", "--at", "--quit-after", "--bench-frames", "--check-png", "--overlays", "--colliders", "--window", "--help" })
             Assert.Contains(option, OptionsParser.HelpText);
     }
 }

@@ -26,6 +26,9 @@ public sealed record DesktopOptions
 
     public bool Help { get; init; }
 
+    /// <summary>Window size in pixels at start, or null for the portrait default.</summary>
+    public (int Width, int Height)? Window { get; init; }
+
     /// <summary>Starts with the frame-rate overlays shown (as F3 does).</summary>
     public bool Overlays { get; init; }
 

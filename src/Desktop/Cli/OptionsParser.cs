@@ -29,6 +29,7 @@ public static class OptionsParser
           --check-png FILE      exit 0 when FILE is a readable PNG that is not blank, else 1
           --overlays            start with the frame-rate overlays shown (F3 toggles them)
           --colliders           start with the collider boxes shown (F4 toggles them)
+          --window WxH          open the window at this size in pixels (default 540x960)
           -h, --help            show this text
 
         Screenshots and benchmarks step the game by exactly 1/60 s per frame, so runs repeat.
@@ -111,6 +112,9 @@ public static class OptionsParser
                         NoValue();
                         o = o with { Colliders = true };
                         break;
+                    case "--window":
+                        o = o with { Window = Size(name, Value()) };
+                        break;
                     case "--check-png":
                         o = o with { CheckPng = NonEmpty(name, Value()) };
                         break;
@@ -153,6 +157,19 @@ public static class OptionsParser
             throw new OptionError($"{name} expects a number of seconds above 0, got '{text}'");
         return v;
     }
+
+    private static (int Width, int Height) Size(string name, string text)
+    {
+        var parts = text.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+            && w is >= MinWindowSide and <= MaxWindowSide && h is >= MinWindowSide and <= MaxWindowSide)
+            return (w, h);
+        throw new OptionError($"{name} expects WIDTHxHEIGHT in pixels, each {MinWindowSide} to {MaxWindowSide}, got '{text}'");
+    }
+
+    private const int MinWindowSide = 180, MaxWindowSide = 8192;
 
     private static string NonEmpty(string name, string text) =>
         string.IsNullOrWhiteSpace(text) ? throw new OptionError($"{name} needs a non-empty value") : text;

@@ -118,7 +118,8 @@ public sealed class DesktopHost : IDisposable
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (WantsMultisampling() ? ConfigFlags.Msaa4xHint : 0));
-        Raylib.InitWindow(WindowWidth, WindowHeight, "CrowdLift");
+        var (startWidth, startHeight) = _options.Window ?? (WindowWidth, WindowHeight);
+        Raylib.InitWindow(startWidth, startHeight, "CrowdLift");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("crowdlift: the window could not be opened (is there a display?)");
