@@ -17,6 +17,9 @@ internal static class Program
           generate [--check]           rebuild generatedLevels in GameConfig.json from the level lists
                                        (--check: only report whether the stored sequence is current)
           bench [--quick]              headless throughput and allocations per frame on fixed levels
+          colours                      the palette's CIEDE2000 table, normal vision and simulated
+                                       deuteranopia, protanopia, tritanopia (drawn colours: the game's
+                                       --colour-table T)
 
         Every command takes --assets DIR (default: the checkout's assets folder, else the copy beside
         the program). Levels in validate are numbered in player order: initial, loop, extra.
@@ -38,6 +41,7 @@ internal static class Program
                 "validate" => ValidateCommand.Run(args),
                 "generate" => GenerateCommand.Run(args),
                 "bench" => BenchCommand.Run(args),
+                "colours" or "colors" => ColoursCommand.Run(args),
                 "worker" => WorkerCommand.Run(args),
                 _ => throw new UsageException($"unknown command '{argv[0]}'"),
             };

@@ -59,6 +59,7 @@ public class OptionsParserTests
     [InlineData("--overlays=1", "takes no value")]
     [InlineData("--fullscreen", "unknown option --fullscreen")]
     [InlineData("--window 1280", "WIDTHxHEIGHT")]
+    [InlineData("--colour-table 3 --bench-frames 10", "runs on its own")]
     [InlineData("--window 1280x-800", "WIDTHxHEIGHT")]
     [InlineData("--window 100x800", "WIDTHxHEIGHT")]
     [InlineData("--window 9000x800", "WIDTHxHEIGHT")]
@@ -81,7 +82,7 @@ public class OptionsParserTests
     [Fact]
     public void HelpNamesEveryOption()
     {
-        foreach (var option in new[] { "--level", "--data-dir", "--seed", "--autoplay", "--screenshot", "--at", "--quit-after", "--bench-frames", "--check-png", "--overlays", "--colliders", "--window", "--help" })
+        foreach (var option in new[] { "--level", "--data-dir", "--seed", "--autoplay", "--screenshot", "--at", "--quit-after", "--bench-frames", "--check-png", "--overlays", "--colliders", "--window", "--colour-table", "--help" })
             Assert.Contains(option, OptionsParser.HelpText);
     }
 }

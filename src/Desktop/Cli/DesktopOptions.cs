@@ -36,5 +36,8 @@ public sealed record DesktopOptions
     public bool Colliders { get; init; }
 
     /// <summary>Runs with a fixed frame step, uncapped, unpaused: screenshots and benchmarks repeat exactly.</summary>
-    public bool Deterministic => ScreenshotDir != null || BenchFrames != null;
+    public bool Deterministic => ScreenshotDir != null || BenchFrames != null || ColourTableAt != null;
+
+    /// <summary>Game time at which the drawn palette is measured and printed; then the app quits.</summary>
+    public float? ColourTableAt { get; init; }
 }

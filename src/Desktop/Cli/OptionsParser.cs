@@ -30,6 +30,8 @@ public static class OptionsParser
           --overlays            start with the frame-rate overlays shown (F3 toggles them)
           --colliders           start with the collider boxes shown (F4 toggles them)
           --window WxH          open the window at this size in pixels (default 540x960)
+          --colour-table T      at game time T, measure the drawn characters' colours, print the
+                                CIEDE2000 table (normal vision and three deficiencies), quit (1: too close)
           -h, --help            show this text
 
         Screenshots and benchmarks step the game by exactly 1/60 s per frame, so runs repeat.
@@ -112,6 +114,9 @@ public static class OptionsParser
                         NoValue();
                         o = o with { Colliders = true };
                         break;
+                    case "--colour-table":
+                        o = o with { ColourTableAt = Times(name, Value())[0] };
+                        break;
                     case "--window":
                         o = o with { Window = Size(name, Value()) };
                         break;
@@ -130,6 +135,8 @@ public static class OptionsParser
 
         if (o.ScreenshotDir != null && !shotTimesGiven) return new ParseResult(null, "--screenshot needs --at T1,T2,...");
         if (o.ScreenshotDir == null && shotTimesGiven) return new ParseResult(null, "--at is only used with --screenshot DIR");
+        if (o.ColourTableAt != null && (o.ScreenshotDir != null || o.BenchFrames != null))
+            return new ParseResult(null, "--colour-table runs on its own (without --screenshot or --bench-frames)");
         if (o.ScreenshotDir != null && o.BenchFrames != null)
             return new ParseResult(null, "--screenshot and --bench-frames cannot be combined");
         return new ParseResult(o, null);

@@ -222,6 +222,13 @@ public sealed class DesktopHost : IDisposable
 
             Raylib.BeginDrawing();
             DrawFrame(layout, width, height);
+            if (_options.ColourTableAt is { } probeAt && Time.UnscaledTimeSinceStart >= probeAt)
+            {
+                Rlgl.DrawRenderBatchActive();
+                exit = ColourProbe.Run(_world, in layout, Console.Out) ? 0 : 1;
+                Raylib.EndDrawing();
+                break;
+            }
             if (capture != null)
             {
                 var n = capture.TakeDue(Time.UnscaledTimeSinceStart, due);
