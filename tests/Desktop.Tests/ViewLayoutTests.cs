@@ -10,7 +10,9 @@ public class ViewLayoutTests
 
     [Theory]
     [InlineData(540, 960, 0, 0, 540, 960)] // as designed
-    [InlineData(1920, 1080, 656, 0, 608, 1080)] // landscape monitor: bars left and right
+    [InlineData(1920, 1080, 0, 0, 1920, 1080)] // landscape monitor: the view widens, full height
+    [InlineData(1280, 800, 0, 0, 1280, 800)]
+    [InlineData(3000, 1000, 400, 0, 2200, 1000)] // wider than the widest view: bars left and right
     [InlineData(540, 1200, 0, 120, 540, 960)] // taller than the view: bars top and bottom
     [InlineData(1080, 1920, 0, 0, 1080, 1920)] // twice the size
     public void ViewKeepsItsAspectCentred(int w, int h, int x, int y, int vw, int vh)
@@ -22,6 +24,7 @@ public class ViewLayoutTests
     [Theory]
     [InlineData(540, 960)]
     [InlineData(1920, 1080)]
+    [InlineData(3000, 1000)]
     [InlineData(700, 2000)]
     [InlineData(333, 777)]
     public void WindowPixelsMapToCameraPixelsAndToTheSameUiPointTheHitTestUses(int w, int h)
@@ -35,16 +38,18 @@ public class ViewLayoutTests
             Assert.True(Vector2.Distance(l.ToReference(pixel), ui) <= 1.5f / l.Scale);
             // Camera pixels are measured from the view's corner, in view pixels.
             var viewport = l.ToViewport(pixel);
-            Assert.True(Vector2.Distance(viewport, ui * l.Scale) <= 1.5f);
+            // ...where the reference screen is scaled to the view's height and centred across it.
+            var left = (l.Width - Reference.X * l.Scale) / 2f;
+            Assert.True(Vector2.Distance(viewport, ui * l.Scale + new Vector2(left, 0)) <= 1.5f);
         }
     }
 
     [Fact]
     public void LetterboxBarsAreOutsideTheView()
     {
-        var l = ViewLayout.Fit(1920, 1080, Reference);
+        var l = ViewLayout.Fit(3000, 1000, Reference);
         Assert.False(l.Contains(new Vector2(100, 500)));
-        Assert.True(l.Contains(new Vector2(960, 540)));
+        Assert.True(l.Contains(new Vector2(1500, 500)));
         Assert.True(l.ToViewport(new Vector2(100, 500)).X < 0);
     }
 

@@ -3,12 +3,17 @@ using System.Numerics;
 namespace CrowdLift.Desktop.Hosting;
 
 /// <summary>
-/// Where the portrait view sits in the window: the largest rectangle of the reference aspect, centred, with
-/// bars on the remaining sides. Converts window pixels to the camera's viewport pixels and to UI reference
-/// pixels (both y down, origin top-left of the view).
+/// Where the view sits in the window. A portrait window gets the largest rectangle of the reference aspect,
+/// centred, with bars on the remaining sides. A window wider than that keeps the full height and widens the
+/// view up to <see cref="MaxAspect"/>: the camera keeps its vertical field of view, so the board stays whole
+/// and as large as the height allows while the scene and its decor extend sideways. Converts window pixels
+/// to the camera's viewport pixels (y down, origin top-left of the view).
 /// </summary>
 public readonly record struct ViewLayout(int X, int Y, int Width, int Height, Vector2 Reference)
 {
+    /// <summary>Widest view, width over height; beyond it the window gets bars at the sides.</summary>
+    public const float MaxAspect = 2.2f;
+
     public static ViewLayout Fit(int windowWidth, int windowHeight, Vector2 reference)
     {
         windowWidth = Math.Max(1, windowWidth);
@@ -18,7 +23,7 @@ public readonly record struct ViewLayout(int X, int Y, int Width, int Height, Ve
         if (windowWidth >= windowHeight * aspect)
         {
             h = windowHeight;
-            w = Math.Max(1, (int)MathF.Round(h * aspect));
+            w = Math.Max(1, Math.Min(windowWidth, (int)MathF.Round(h * MaxAspect)));
         }
         else
         {
@@ -28,15 +33,18 @@ public readonly record struct ViewLayout(int X, int Y, int Width, int Height, Ve
         return new ViewLayout((windowWidth - w) / 2, (windowHeight - h) / 2, w, h, reference);
     }
 
-    /// <summary>Reference pixels per view pixel is 1 / this.</summary>
-    public float Scale => Width / Reference.X;
+    /// <summary>View pixels per reference pixel (the UI scales with the view's height).</summary>
+    public float Scale => Height / Reference.Y;
 
     public Vector2 ToViewport(Vector2 window) => new(window.X - X, window.Y - Y);
 
-    public Vector2 ToReference(Vector2 window) => ToViewport(window) / Scale;
+    /// <summary>Where the reference screen's left edge lies in the view (0 unless the view is wider).</summary>
+    private float ReferenceLeft => (Width - Reference.X * Scale) * 0.5f;
+
+    public Vector2 ToReference(Vector2 window) => (ToViewport(window) - new Vector2(ReferenceLeft, 0)) / Scale;
 
     /// <summary>Window position of a point given in reference pixels.</summary>
-    public Vector2 FromReference(Vector2 reference) => new(X + reference.X * Scale, Y + reference.Y * Scale);
+    public Vector2 FromReference(Vector2 reference) => new(X + ReferenceLeft + reference.X * Scale, Y + reference.Y * Scale);
 
     public bool Contains(Vector2 window) =>
         window.X >= X && window.Y >= Y && window.X < X + Width && window.Y < Y + Height;
