@@ -38,10 +38,24 @@ public class ViewLayoutTests
             Assert.True(Vector2.Distance(l.ToReference(pixel), ui) <= 1.5f / l.Scale);
             // Camera pixels are measured from the view's corner, in view pixels.
             var viewport = l.ToViewport(pixel);
-            // ...where the reference screen is scaled to the view's height and centred across it.
-            var left = (l.Width - Reference.X * l.Scale) / 2f;
-            Assert.True(Vector2.Distance(viewport, ui * l.Scale + new Vector2(left, 0)) <= 1.5f);
+            // ...and the UI screen covers the view.
+            Assert.True(Vector2.Distance(viewport, ui * l.Scale) <= 1.5f);
         }
+    }
+
+    [Theory]
+    [InlineData(540, 960, 540)]
+    [InlineData(500, 1200, 540)] // portrait keeps the reference screen
+    [InlineData(1280, 800, 1536)] // landscape: a wider screen, so side anchors reach the corners
+    [InlineData(3000, 1000, 2112)] // capped at the widest shape
+    public void TheUiScreenIsAsWideAsTheViewAndCoversIt(int w, int h, int screenWidth)
+    {
+        var window = new Vector2(w, h);
+        var screen = UiScaler.ScreenSizeFor(window);
+        Assert.Equal(new Vector2(screenWidth, 960), screen);
+        var l = ViewLayout.Fit(w, h, Reference);
+        Assert.True(Vector2.Distance(UiScaler.UiToScreen(Vector2.Zero, window), new Vector2(l.X, l.Y)) <= 1f);
+        Assert.True(Vector2.Distance(UiScaler.UiToScreen(screen, window), new Vector2(l.X + l.Width, l.Y + l.Height)) <= 1.5f);
     }
 
     [Fact]

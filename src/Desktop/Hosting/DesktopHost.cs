@@ -214,6 +214,7 @@ public sealed class DesktopHost : IDisposable
             var width = Raylib.GetScreenWidth();
             var height = Raylib.GetScreenHeight();
             var layout = ViewLayout.Fit(width, height, Canvas.ReferenceSize);
+            Canvas.ScreenSize = UiScaler.ScreenSizeFor(new Vector2(width, height));
             FeedInput(layout, width, height, dt);
             UiInput.Step();
             _world!.Tick(dt);

@@ -1,19 +1,17 @@
 using System.Numerics;
+using Platform.Ui;
 
 namespace CrowdLift.Desktop.Hosting;
 
 /// <summary>
 /// Where the view sits in the window. A portrait window gets the largest rectangle of the reference aspect,
 /// centred, with bars on the remaining sides. A window wider than that keeps the full height and widens the
-/// view up to <see cref="MaxAspect"/>: the camera keeps its vertical field of view, so the board stays whole
+/// view up to <see cref="UiScaler.MaxAspect"/>: the camera keeps its vertical field of view, so the board stays whole
 /// and as large as the height allows while the scene and its decor extend sideways. Converts window pixels
 /// to the camera's viewport pixels (y down, origin top-left of the view).
 /// </summary>
 public readonly record struct ViewLayout(int X, int Y, int Width, int Height, Vector2 Reference)
 {
-    /// <summary>Widest view, width over height; beyond it the window gets bars at the sides.</summary>
-    public const float MaxAspect = 2.2f;
-
     public static ViewLayout Fit(int windowWidth, int windowHeight, Vector2 reference)
     {
         windowWidth = Math.Max(1, windowWidth);
@@ -23,7 +21,7 @@ public readonly record struct ViewLayout(int X, int Y, int Width, int Height, Ve
         if (windowWidth >= windowHeight * aspect)
         {
             h = windowHeight;
-            w = Math.Max(1, Math.Min(windowWidth, (int)MathF.Round(h * MaxAspect)));
+            w = Math.Max(1, Math.Min(windowWidth, (int)MathF.Round(h * UiScaler.MaxAspect)));
         }
         else
         {
@@ -38,13 +36,11 @@ public readonly record struct ViewLayout(int X, int Y, int Width, int Height, Ve
 
     public Vector2 ToViewport(Vector2 window) => new(window.X - X, window.Y - Y);
 
-    /// <summary>Where the reference screen's left edge lies in the view (0 unless the view is wider).</summary>
-    private float ReferenceLeft => (Width - Reference.X * Scale) * 0.5f;
-
-    public Vector2 ToReference(Vector2 window) => (ToViewport(window) - new Vector2(ReferenceLeft, 0)) / Scale;
+    /// <summary>UI point of a window pixel: the UI screen covers the view (<see cref="UiScaler.ScreenSizeFor"/>).</summary>
+    public Vector2 ToReference(Vector2 window) => ToViewport(window) / Scale;
 
     /// <summary>Window position of a point given in reference pixels.</summary>
-    public Vector2 FromReference(Vector2 reference) => new(X + ReferenceLeft + reference.X * Scale, Y + reference.Y * Scale);
+    public Vector2 FromReference(Vector2 reference) => new(X + reference.X * Scale, Y + reference.Y * Scale);
 
     public bool Contains(Vector2 window) =>
         window.X >= X && window.Y >= Y && window.X < X + Width && window.Y < Y + Height;

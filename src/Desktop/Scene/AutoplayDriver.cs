@@ -56,11 +56,8 @@ public sealed class AutoplayDriver
             if (_screenShown < ScreenLinger) return false;
             var rt = button.GameObject.GetComponent<RectTransform>();
             if (rt == null) return false;
-            // Reference pixels to camera pixels: the reference screen scaled to the view's height, centred
-            // across it (a landscape view is wider).
-            var scale = camera.PixelHeight / Canvas.ReferenceSize.Y;
-            var left = (camera.PixelWidth - Canvas.ReferenceSize.X * scale) * 0.5f;
-            return Press(UiLayout.GetRect(rt).Center * scale + new System.Numerics.Vector2(left, 0), out pixel, out held);
+            // Reference pixels to camera pixels: the UI screen covers the view, scaled to its height.
+            return Press(UiLayout.GetRect(rt).Center * (camera.PixelHeight / Canvas.ReferenceSize.Y), out pixel, out held);
         }
 
         if (_wait > 0 || !AutoPlayer.BoardAtRest) return false;
