@@ -66,8 +66,9 @@ public sealed partial class LevelScene
     /// <summary>How long the tips panel stays after the help button is let go.</summary>
     public const float HelpLingerSeconds = 2.5f;
 
-    public static readonly Vector2 HelpShownPosition = new(270, 170);
-    public static readonly Vector2 HelpHiddenPosition = new(-250, 170);
+    // Over the walkway between the lanes and the holding slots: free space, clear of the board and the cars.
+    public static readonly Vector2 HelpShownPosition = new(270, 378);
+    public static readonly Vector2 HelpHiddenPosition = new(-250, 378);
 
     private readonly List<Mover> _decorMovers = new();
     private readonly List<Scaler> _decorScalers = new();
@@ -354,7 +355,13 @@ public sealed partial class LevelScene
         // On the always-on root: enabling it is what steps the picture, and the panel comes and goes.
         var cycler = root.GameObject.AddComponent<RandomSprite>();
         cycler.image = HelpPicture;
-        for (var i = 0; i < HelpTips.Length; i++) cycler.sprites.Add(HelpTips[i].Sprite);
+        // Each level pages through its own tips, starting with the mechanics it uses.
+        UseTips(cycler, LevelTips.For(null));
+        GameManager.OnLevelStart += level =>
+        {
+            UseTips(cycler, LevelTips.For(level));
+            HelpPicture.Sprite = null;
+        };
         // Away, the panel is switched off: nothing to draw.
         panel.GameObject.SetActive(false);
 
@@ -376,8 +383,7 @@ public sealed partial class LevelScene
             // Each enabling of the cycler steps to the next picture; the caption follows it.
             cycler.Enabled = false;
             cycler.Enabled = true;
-            var tip = cycler.sprites.IndexOf(HelpPicture.Sprite ?? "");
-            HelpCaption.Value = tip >= 0 ? HelpTips[tip].Text : "";
+            HelpCaption.Value = TipText(HelpPicture.Sprite);
         });
         handler.onPointerUp.Add(() =>
         {
@@ -393,6 +399,19 @@ public sealed partial class LevelScene
             _helpLinger = linger;
         });
         HelpButton = handler;
+    }
+
+    private static string TipText(string? sprite)
+    {
+        for (var i = 0; i < HelpTips.Length; i++)
+            if (HelpTips[i].Sprite == sprite) return HelpTips[i].Text;
+        return "";
+    }
+
+    private static void UseTips(RandomSprite cycler, List<int> tips)
+    {
+        cycler.sprites.Clear();
+        foreach (var tip in tips) cycler.sprites.Add(HelpTips[tip].Sprite);
     }
 
     /// <summary>The F3/F4 development views; kept across scene changes like the window itself.</summary>
