@@ -59,11 +59,17 @@ public static partial class Templates
         tagText.Color = Color.White;
         tagText.Background = new Color(SignPlate.R, SignPlate.G, SignPlate.B, 0.9f);
 
+        // Turned up toward the camera, which looks down on the lanes, so the symbol sits in the middle of the face.
+        single.Transform.LocalEulerAngles = SignTilt;
+        multi.Transform.LocalEulerAngles = SignTilt;
+
         single.SetActive(false);
         multi.SetActive(false);
         unknown.SetActive(false);
         return sign;
     }
+
+    private static readonly Vector3 SignTilt = new(-36, 0, 0);
 
     /// <summary>Body of the up-next sign's small car (about half a car).</summary>
     private static readonly Vector3 MiniCar = new(0.95f, 0.6f, 0.3f);
