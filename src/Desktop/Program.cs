@@ -1,3 +1,5 @@
+using _Game.Scripts.Essentials;
+using CrowdLift.Desktop.Audio;
 using CrowdLift.Desktop.Cli;
 using CrowdLift.Desktop.Hosting;
 
@@ -22,7 +24,21 @@ public static class Program
             return 0;
         }
         if (options.CheckPng != null) return CheckPng(options.CheckPng);
+        if (options.SoundsDir != null) return RenderSounds(options.SoundsDir);
         return DesktopHost.Run(options);
+    }
+
+    private static int RenderSounds(string dir)
+    {
+        try
+        {
+            return SoundReport.Run(dir, ClipNames.Volumes(GameConfig.Instance), Console.Out);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"crowdlift: {dir}: {e.Message}");
+            return 1;
+        }
     }
 
     private static int CheckPng(string path)

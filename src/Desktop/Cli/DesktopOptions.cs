@@ -24,6 +24,9 @@ public sealed record DesktopOptions
     /// <summary>A PNG to check for content, then exit (no window).</summary>
     public string? CheckPng { get; init; }
 
+    /// <summary>A folder to render every clip and the scripted mixes into as WAV files, then exit (no window).</summary>
+    public string? SoundsDir { get; init; }
+
     public bool Help { get; init; }
 
     /// <summary>Window size in pixels at start, or null for the portrait default.</summary>
@@ -34,6 +37,9 @@ public sealed record DesktopOptions
 
     /// <summary>Starts with the collider debug view on (as F4 does).</summary>
     public bool Colliders { get; init; }
+
+    /// <summary>Prints every press the game receives, every group sent, and where a group stands once play runs.</summary>
+    public bool InputLog { get; init; }
 
     /// <summary>Runs with a fixed frame step, uncapped, unpaused: screenshots and benchmarks repeat exactly.</summary>
     public bool Deterministic => ScreenshotDir != null || BenchFrames != null || ColourTableAt != null;

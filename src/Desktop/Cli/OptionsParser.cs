@@ -27,8 +27,12 @@ public static class OptionsParser
           --quit-after SECONDS  quit after this many seconds of wall-clock time
           --bench-frames N      run N frames, print update and draw frame times (p50/p99/max), quit
           --check-png FILE      exit 0 when FILE is a readable PNG that is not blank, else 1
+          --sounds DIR          render every clip and the busy mixes of play to WAV files in DIR and
+                                print their length, peak, loudness (LUFS) and tails; no window
           --overlays            start with the frame-rate overlays shown (F3 toggles them)
           --colliders           start with the collider boxes shown (F4 toggles them)
+          --input-log           print a line for every press the game receives and every group sent,
+                                and once play runs, the window pixel of a group that a click would send
           --window WxH          open the window at this size in pixels (default 540x960)
           --colour-table T      at game time T, measure the drawn characters' colours, print the
                                 CIEDE2000 table (normal vision and three deficiencies), quit (1: too close)
@@ -36,10 +40,12 @@ public static class OptionsParser
 
         Screenshots and benchmarks step the game by exactly 1/60 s per frame, so runs repeat.
 
-        Keys: F11 fullscreen, Esc back/pause, F3 frame-rate overlays, F4 collider boxes.
-        Right mouse button: tutorial finger.
+        Keys: arrows or WASD move the cell cursor, Enter or Space taps (or presses the focused button),
+        Tab moves between buttons, F11 fullscreen, Esc settings, F3 frame-rate overlays, F4 collider boxes.
+        Gamepad: d-pad or left stick, A taps or presses, Start or B settings. Right mouse button: tutorial finger.
         Environment: CROWDLIFT_DATA_DIR (as --data-dir), CROWDLIFT_MSAA=0|1 (antialiasing off/on;
-        by default on where a GPU is found).
+        by default on where a GPU is found), CROWDLIFT_MOUSE_HOOK=0 (read the mouse buttons once a frame
+        instead of latching every press; quick clicks can then be lost).
         """;
 
     public static ParseResult Parse(IReadOnlyList<string> args)
@@ -120,8 +126,15 @@ public static class OptionsParser
                     case "--window":
                         o = o with { Window = Size(name, Value()) };
                         break;
+                    case "--input-log":
+                        NoValue();
+                        o = o with { InputLog = true };
+                        break;
                     case "--check-png":
                         o = o with { CheckPng = NonEmpty(name, Value()) };
+                        break;
+                    case "--sounds":
+                        o = o with { SoundsDir = NonEmpty(name, Value()) };
                         break;
                     default:
                         throw new OptionError(arg.StartsWith('-') ? $"unknown option {name}" : $"unexpected argument '{arg}'");

@@ -5,6 +5,7 @@ using _Game.Scripts.Essentials;
 using CrowdLift.Desktop.Audio;
 using CrowdLift.Desktop.Cli;
 using CrowdLift.Desktop.Feedback;
+using CrowdLift.Desktop.Input;
 using CrowdLift.Desktop.Rendering;
 using CrowdLift.Desktop.Scene;
 using Platform.Audio;
@@ -50,6 +51,9 @@ public sealed class DesktopHost : IDisposable
     private int _frameCap = -2;
     private bool _silenced;
     private readonly List<PointerDownUpHandler> _heldButtons = new();
+    private readonly DesktopInput _input = new();
+    private readonly PointerShape _pointerShape = new();
+    private InputLog? _inputLog;
 
     private DesktopHost(DesktopOptions options) => _options = options;
 
@@ -127,6 +131,9 @@ public sealed class DesktopHost : IDisposable
         }
         Raylib.SetWindowMinSize(WindowWidth / 3, WindowHeight / 3);
         Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the game
+        // CROWDLIFT_MOUSE_HOOK=0 reads the buttons once a frame instead (to compare, or should the hook misbehave).
+        if (Environment.GetEnvironmentVariable("CROWDLIFT_MOUSE_HOOK") != "0" && !MouseButtonHook.TryInstall())
+            Console.Error.WriteLine($"crowdlift: clicks shorter than a frame may be missed here ({MouseButtonHook.Failure}).");
 
         _fonts = new FontSet();
         _textures = new TextureLibrary();
@@ -154,6 +161,7 @@ public sealed class DesktopHost : IDisposable
         UiInput.Reset();
         _world = new World();
         _autoplay = SceneFactory.Build(_options);
+        if (_options.InputLog) _inputLog = new InputLog(_input);
 
         return Loop();
     }
@@ -190,7 +198,11 @@ public sealed class DesktopHost : IDisposable
             {
                 if (_pause.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized()))
                 {
-                    if (_pause.Paused) UiInput.Reset();
+                    if (_pause.Paused)
+                    {
+                        UiInput.Reset();
+                        _input.Reset();
+                    }
                     NotifyPause(_pause.Paused);
                 }
                 var cap = Time.TargetFrameRate > 0 ? Time.TargetFrameRate : 60;
@@ -201,11 +213,11 @@ public sealed class DesktopHost : IDisposable
                 }
             }
 
-            // Muted also silences sounds already playing (a pause mid-fanfare).
+            // Muted also holds sounds already playing (a pause mid-fanfare), faded at both edges.
             if (_audio != null && AudioSystem.Muted != _silenced)
             {
                 _silenced = AudioSystem.Muted;
-                Raylib.SetMasterVolume(_silenced ? 0f : 1f);
+                _audio.SetPaused(_silenced);
             }
 
             var t0 = Stopwatch.GetTimestamp();
@@ -218,6 +230,8 @@ public sealed class DesktopHost : IDisposable
             FeedInput(layout, width, height, dt);
             UiInput.Step();
             _world!.Tick(dt);
+            _inputLog?.AfterFrame(layout, Raylib.GetFrameTime());
+            if (_autoplay == null) _pointerShape.Update();
             var t1 = Stopwatch.GetTimestamp();
             var a1 = GC.GetAllocatedBytesForCurrentThread();
 
@@ -299,16 +313,12 @@ public sealed class DesktopHost : IDisposable
         {
             var at = pixel + new Vector2(layout.X, layout.Y);
             PointerInput.Feed(pixel, UiScaler.ScreenToUi(at, window), held, false);
+            DesktopInput.PollKeysOnly();
         }
         else
         {
-            var mouse = Raylib.GetMousePosition();
-            PointerInput.Feed(layout.ToViewport(mouse), UiScaler.ScreenToUi(mouse, window),
-                Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsMouseButtonDown(MouseButton.Right));
+            _input.Poll(layout, window, dt);
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) PointerInput.PressKey("Escape");
-        if (Raylib.IsKeyPressed(KeyboardKey.F3)) PointerInput.PressKey("F3");
-        if (Raylib.IsKeyPressed(KeyboardKey.F4)) PointerInput.PressKey("F4");
     }
 
     private void DrawFrame(in ViewLayout layout, int width, int height)
@@ -360,6 +370,7 @@ public sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
+        _inputLog?.Dispose();
         Console.CancelKeyPress -= OnCancel;
         _sigterm?.Dispose();
         _world?.Dispose();
