@@ -1,19 +1,16 @@
 using System.Numerics;
-using _Game.Scripts.Essentials;
 using Platform.Core;
 using Platform.Rendering;
 
 namespace _Game.Scripts.Screens;
 
 /// <summary>
-/// Makes the filling holding slots felt: a sign over the slot row counts the slots left from two on, amber
-/// and then red and throbbing at the last one, and a short alarm plays when the last slot but one is taken.
+/// Makes the filling holding slots seen: a sign over the slot row counts the slots left from two on, amber
+/// and then red and throbbing at the last one, in step with the warning sounds the area plays as they fill.
 /// It only reads the collection area; the area's own warning flash runs as before.
 /// </summary>
 public sealed class SlotWarningCue : Component
 {
-    private const float AlarmPitch = 1.5f;
-
     public CollectArea? area;
     public WorldText? label;
     public Color amber = new(1f, 0.62f, 0.1f);
@@ -27,7 +24,6 @@ public sealed class SlotWarningCue : Component
         var left = GameManager.state == State.Playing ? area.slots.Count - area.Items.Count : int.MaxValue;
         if (left != _lastLeft)
         {
-            if (left == 1 && _lastLeft > 1) GameConfig.PlayClip(GameConfig.Instance.levelLoseClip, AlarmPitch);
             _lastLeft = left;
             label.Text = left switch
             {

@@ -1,8 +1,6 @@
 using System.Numerics;
 using _Game.Scripts;
-using _Game.Scripts.Essentials;
 using _Game.Scripts.Screens;
-using Platform.Audio;
 using Platform.Core;
 using Platform.Rendering;
 using CrowdLift.Game.Tests.Targets;
@@ -13,10 +11,9 @@ namespace CrowdLift.Game.Tests.Ui;
 public sealed class SlotWarningCueTests
 {
     [Fact]
-    public void The_sign_counts_the_last_two_slots_and_the_alarm_sounds_once_at_the_last_one()
+    public void The_sign_counts_the_last_two_slots_and_goes_when_play_stops()
     {
         using var scene = new TargetScene();
-        scene.Config.levelLoseClip = new AudioClipData { clip = new AudioClip("lose", 0.5f) };
         scene.StartLevel(TargetScene.Level());
         GameManager.state = State.Playing;
         var cue = scene.Slots.GameObject.AddComponent<SlotWarningCue>();
@@ -32,10 +29,8 @@ public sealed class SlotWarningCueTests
         }
 
         Assert.Equal(new[] { "", "", "", "", "2 slots left", "1 slot left!" }, texts);
-        var alarm = Assert.Single(scene.Audio.Plays, p => p.Clip == "lose");
-        Assert.Equal(1.5f, alarm.Pitch);
         scene.Step(30);
-        Assert.Single(scene.Audio.Plays, p => p.Clip == "lose");
+        Assert.Equal("1 slot left!", cue.label.Text);
 
         // Out of play (the level ended) the sign goes.
         GameManager.state = State.Paused;
