@@ -26,6 +26,9 @@ internal static class Program
           chaos [--frames N] [--seed S] random taps, resets, Esc and screen presses at the hard moments
                                        of a level over every shipped level (default 1000000 frames),
                                        checked after every frame; one line, fails on a stall or break
+          colours                      the palette's CIEDE2000 table, normal vision and simulated
+                                       deuteranopia, protanopia, tritanopia (drawn colours: the game's
+                                       --colour-table T)
 
         Every command takes --assets DIR (default: the checkout's assets folder, else the copy beside
         the program). Levels in validate are numbered in player order: initial, loop, extra.
@@ -49,6 +52,7 @@ internal static class Program
                 "bench" => BenchCommand.Run(args),
                 "fuzz" => FuzzCommand.Run(args),
                 "chaos" => ChaosCommand.Run(args),
+                "colours" or "colors" => ColoursCommand.Run(args),
                 "worker" => WorkerCommand.Run(args),
                 _ => throw new UsageException($"unknown command '{argv[0]}'"),
             };

@@ -133,7 +133,8 @@ public sealed class DesktopHost : IDisposable
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (WantsMultisampling() ? ConfigFlags.Msaa4xHint : 0));
-        Raylib.InitWindow(WindowWidth, WindowHeight, "CrowdLift");
+        var (startWidth, startHeight) = _options.Window ?? (WindowWidth, WindowHeight);
+        Raylib.InitWindow(startWidth, startHeight, "CrowdLift");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("crowdlift: the window could not be opened (is there a display?)");
@@ -237,6 +238,7 @@ public sealed class DesktopHost : IDisposable
             var width = Raylib.GetScreenWidth();
             var height = Raylib.GetScreenHeight();
             var layout = ViewLayout.Fit(width, height, Canvas.ReferenceSize);
+            Canvas.ScreenSize = UiScaler.ScreenSizeFor(new Vector2(width, height));
             if (_editor == null || _editor.Frame(layout)) FeedInput(layout, width, height, dt);
             _editor?.AfterGameInput();
             UiInput.Step();
@@ -248,6 +250,13 @@ public sealed class DesktopHost : IDisposable
 
             Raylib.BeginDrawing();
             DrawFrame(layout, width, height);
+            if (_options.ColourTableAt is { } probeAt && Time.UnscaledTimeSinceStart >= probeAt)
+            {
+                Rlgl.DrawRenderBatchActive();
+                exit = ColourProbe.Run(_world, in layout, Console.Out) ? 0 : 1;
+                Raylib.EndDrawing();
+                break;
+            }
             if (capture != null)
             {
                 var n = capture.TakeDue(Time.UnscaledTimeSinceStart, due);
