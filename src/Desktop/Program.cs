@@ -10,6 +10,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == Editor.VerdictWorkerCommand.Name) return Editor.VerdictWorkerCommand.Run(args);
         var parsed = OptionsParser.Parse(args);
         if (!parsed.Ok)
         {
@@ -45,7 +46,7 @@ public static class Program
     {
         try
         {
-            var s = PngCheck.Measure(path);
+            var s = PngCheck.Measure(PngCheck.ReadFile(path));
             var verdict = s.LooksDrawn ? "drawn" : "blank";
             Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
                 $"{path}: {s.Width}x{s.Height}, mean {s.MeanLuma:0.0}, spread {s.LumaStdDev:0.0}, {s.DistinctColors} colours: {verdict}"));

@@ -16,6 +16,7 @@ internal static class PlayCommand
         var cold = args.Flag("cold");
         GameConfig.AssetsDirectory = AssetsLocator.Find(args);
         args.EnsureAllUsed();
+        _ = GameConfig.Instance; // a content fault is refused here, before any scene is built
         if (name != null) level = LevelNumberOf(name);
         if (trace || board)
         {

@@ -60,7 +60,14 @@ public class OptionsParserTests
     [InlineData("--autoplay=yes", "takes no value")]
     [InlineData("--overlays=1", "takes no value")]
     [InlineData("--fullscreen", "unknown option --fullscreen")]
+    [InlineData("--window 1280", "WIDTHxHEIGHT")]
+    [InlineData("--colour-table 3 --bench-frames 10", "runs on its own")]
+    [InlineData("--window 1280x-800", "WIDTHxHEIGHT")]
+    [InlineData("--window 100x800", "WIDTHxHEIGHT")]
+    [InlineData("--window 9000x800", "WIDTHxHEIGHT")]
     [InlineData("level", "unexpected argument 'level'")]
+    [InlineData("--edit --autoplay", "cannot be combined")]
+    [InlineData("--edit=", "non-empty")]
     public void BadArgumentsSayWhatIsWrong(string line, string message)
     {
         var r = OptionsParser.Parse(line.Split(' '));
@@ -68,10 +75,33 @@ public class OptionsParserTests
         Assert.Contains(message, r.Error);
     }
 
+    [Theory]
+    [InlineData("--edit", null)]
+    [InlineData("--edit my.json", "my.json")]
+    [InlineData("--edit=my.json --overlays", "my.json")]
+    [InlineData("--edit --screenshot out --at 1", null)]
+    [InlineData("--edit lv.json --screenshot out --at 1,2", "lv.json")]
+    public void EditTakesAnOptionalFileAndScreenshots(string line, string? file)
+    {
+        var r = OptionsParser.Parse(line.Split(' '));
+        Assert.True(r.Ok, r.Error);
+        Assert.True(r.Options!.Edit);
+        Assert.Equal(file, r.Options.EditFile);
+        Assert.Equal(line.Contains("--screenshot"), r.Options.Deterministic);
+    }
+
+    [Theory]
+    [InlineData("--window 1280x800", 1280, 800)]
+    [InlineData("--window=500X1200", 500, 1200)]
+    public void WindowSizeParses(string line, int width, int height)
+    {
+        Assert.Equal((width, height), OptionsParser.Parse(line.Split(' ')).Options!.Window);
+    }
+
     [Fact]
     public void HelpNamesEveryOption()
     {
-        foreach (var option in new[] { "--level", "--data-dir", "--seed", "--autoplay", "--screenshot", "--at", "--quit-after", "--bench-frames", "--dump-frame", "--check-png", "--overlays", "--colliders", "--help" })
+        foreach (var option in new[] { "--level", "--data-dir", "--seed", "--autoplay", "--screenshot", "--at", "--quit-after", "--bench-frames", "--dump-frame", "--check-png", "--overlays", "--colliders", "--edit", "--window", "--colour-table", "--help" })
             Assert.Contains(option, OptionsParser.HelpText);
     }
 }

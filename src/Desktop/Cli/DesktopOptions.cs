@@ -32,6 +32,9 @@ public sealed record DesktopOptions
 
     public bool Help { get; init; }
 
+    /// <summary>Window size in pixels at start, or null for the portrait default.</summary>
+    public (int Width, int Height)? Window { get; init; }
+
     /// <summary>Starts with the frame-rate overlays shown (as F3 does).</summary>
     public bool Overlays { get; init; }
 
@@ -41,6 +44,15 @@ public sealed record DesktopOptions
     /// <summary>Prints every press the game receives, every group sent, and where a group stands once play runs.</summary>
     public bool InputLog { get; init; }
 
+    /// <summary>Opens the level editor instead of the game.</summary>
+    public bool Edit { get; init; }
+
+    /// <summary>The level file the editor opens, or creates on its first save; null for a new untitled level.</summary>
+    public string? EditFile { get; init; }
+
     /// <summary>Runs with a fixed frame step, uncapped, unpaused: screenshots and benchmarks repeat exactly.</summary>
-    public bool Deterministic => ScreenshotDir != null || BenchFrames != null;
+    public bool Deterministic => ScreenshotDir != null || BenchFrames != null || ColourTableAt != null;
+
+    /// <summary>Game time at which the drawn palette is measured and printed; then the app quits.</summary>
+    public float? ColourTableAt { get; init; }
 }

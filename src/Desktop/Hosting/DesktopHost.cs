@@ -4,6 +4,7 @@ using System.Runtime.InteropServices;
 using _Game.Scripts.Essentials;
 using CrowdLift.Desktop.Audio;
 using CrowdLift.Desktop.Cli;
+using CrowdLift.Desktop.Editor;
 using CrowdLift.Desktop.Feedback;
 using CrowdLift.Desktop.Input;
 using CrowdLift.Desktop.Rendering;
@@ -44,6 +45,8 @@ public sealed class DesktopHost : IDisposable
     private RaylibAudioBackend? _audio;
     private World? _world;
     private AutoplayDriver? _autoplay;
+    private EditorHost? _editor;
+    private string? _editorDataDir;
     private volatile bool _quitRequested;
     private PosixSignalRegistration? _sigterm;
     private int _frameCap = -2;
@@ -66,8 +69,9 @@ public sealed class DesktopHost : IDisposable
         }
         catch (_Game.Scripts.Content.ContentException e)
         {
-            Console.Error.WriteLine($"crowdlift: the game's content is broken and it cannot start.{Environment.NewLine}{e.Message}");
-            return 1;
+            // Word for word what LevelLab says of the same files.
+            Console.Error.WriteLine(e.Message);
+            return _Game.Scripts.Content.ContentException.ExitCode;
         }
         catch (DllNotFoundException e)
         {
@@ -104,10 +108,16 @@ public sealed class DesktopHost : IDisposable
 
     private int RunLoop()
     {
-        if (_options.DataDir != null)
+        if (_options.Edit && _options.DataDir == null)
         {
-            CreateFolder(_options.DataDir, "data folder");
-            DataFolder.Override = Path.GetFullPath(_options.DataDir);
+            // Trying a level in the editor must not move the player's saved progress.
+            _editorDataDir = Path.Combine(Path.GetTempPath(), "crowdlift-editor-" + Environment.ProcessId);
+            CreateFolder(_editorDataDir, "data folder");
+            DataFolder.Override = _editorDataDir;
+        }
+        else if (DataFolderCheck.Prepare(_options.DataDir, Environment.GetEnvironmentVariable(DataFolder.EnvironmentVariable)) is { } data)
+        {
+            DataFolder.Override = data;
         }
         if (_options.ScreenshotDir != null) CreateFolder(_options.ScreenshotDir, "screenshot folder");
         Console.CancelKeyPress += OnCancel;
@@ -122,10 +132,17 @@ public sealed class DesktopHost : IDisposable
         var content = SceneFactory.PrepareAsync(_options);
         var symbols = Task.Run(SymbolPixels.Make);
         var font = Task.Run(FontSet.Rasterise);
+        // The editor reads the configuration itself, so it waits for the content.
+        if (_options.Edit)
+        {
+            content.GetAwaiter().GetResult();
+            _editor = EditorHost.Open(_options, NewWorld);
+        }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (WantsMultisampling() ? ConfigFlags.Msaa4xHint : 0));
-        Raylib.InitWindow(WindowWidth, WindowHeight, "CrowdLift");
+        var (startWidth, startHeight) = _options.Window ?? (WindowWidth, WindowHeight);
+        Raylib.InitWindow(startWidth, startHeight, "CrowdLift");
         if (!Raylib.IsWindowReady())
         {
             content.GetAwaiter().GetResult(); // broken content is the message that matters
@@ -147,6 +164,7 @@ public sealed class DesktopHost : IDisposable
         _startupRenderer = startup.Elapsed.TotalMilliseconds;
         var config = content.GetAwaiter().GetResult();
         _startupContent = startup.Elapsed.TotalMilliseconds;
+        _editor?.OpenWindowParts(_fonts, _textures);
 
         if (AudioDevice.TryOpen(out var warning))
         {
@@ -167,7 +185,7 @@ public sealed class DesktopHost : IDisposable
         PointerInput.Reset();
         UiInput.Reset();
         _world = new World();
-        _autoplay = SceneFactory.Build(_options);
+        _autoplay = _editor == null ? SceneFactory.Build(_options) : null;
         if (_options.InputLog) _inputLog = new InputLog(_input);
         _startupScene = startup.Elapsed.TotalMilliseconds;
 
@@ -236,7 +254,9 @@ public sealed class DesktopHost : IDisposable
             var width = Raylib.GetScreenWidth();
             var height = Raylib.GetScreenHeight();
             var layout = ViewLayout.Fit(width, height, Canvas.ReferenceSize);
-            FeedInput(layout, width, height, dt);
+            Canvas.ScreenSize = UiScaler.ScreenSizeFor(new Vector2(width, height));
+            if (_editor == null || _editor.Frame(layout)) FeedInput(layout, width, height, dt);
+            _editor?.AfterGameInput();
             UiInput.Step();
             _world!.Tick(dt);
             _inputLog?.AfterFrame(layout, Raylib.GetFrameTime());
@@ -249,6 +269,13 @@ public sealed class DesktopHost : IDisposable
             Raylib.BeginDrawing();
             DrawFrame(layout, width, height);
             if (dumping && !WriteDump()) exit = 1;
+            if (_options.ColourTableAt is { } probeAt && Time.UnscaledTimeSinceStart >= probeAt)
+            {
+                Rlgl.DrawRenderBatchActive();
+                exit = ColourProbe.Run(_world, in layout, Console.Out) ? 0 : 1;
+                Raylib.EndDrawing();
+                break;
+            }
             if (capture != null)
             {
                 var n = capture.TakeDue(Time.UnscaledTimeSinceStart, due);
@@ -334,6 +361,11 @@ public sealed class DesktopHost : IDisposable
 
     private void DrawFrame(in ViewLayout layout, int width, int height)
     {
+        if (_editor is { Playing: false })
+        {
+            _editor.Draw(width, height);
+            return;
+        }
         Raylib.ClearBackground(Bars);
         var camera = Camera.Main;
         var nudge = _nudge.Offset(Time.UnscaledTimeSinceStart);
@@ -365,6 +397,16 @@ public sealed class DesktopHost : IDisposable
             Console.Error.WriteLine($"crowdlift: could not write {_options.DumpFrame}: {e.Message}");
             return false;
         }
+    }
+
+    // The editor plays its level in a world of its own and comes back to an empty one.
+    private void NewWorld()
+    {
+        _world?.Dispose();
+        _Game.Scripts.GameStatics.Reset();
+        PointerInput.Reset();
+        UiInput.Reset();
+        _world = new World();
     }
 
     private bool WriteShot(int index, float time)
@@ -426,6 +468,18 @@ public sealed class DesktopHost : IDisposable
         Console.CancelKeyPress -= OnCancel;
         _sigterm?.Dispose();
         _world?.Dispose();
+        _editor?.Dispose();
+        if (_editorDataDir != null)
+        {
+            try
+            {
+                Directory.Delete(_editorDataDir, true);
+            }
+            catch (IOException)
+            {
+                // A leftover temp folder is harmless.
+            }
+        }
         if (!Raylib.IsWindowReady()) return;
         AudioSystem.Backend = new NullAudioBackend();
         _audio?.Dispose();
