@@ -1,4 +1,5 @@
 using System.Globalization;
+using _Game.Scripts.Bots;
 using _Game.Scripts.Essentials;
 using _Game.Scripts.Scene;
 
@@ -14,17 +15,18 @@ internal static class PlayCommand
         var trace = args.Flag("trace");
         var board = args.Flag("board");
         var cold = args.Flag("cold");
+        var bot = BotOption.Read(args);
         GameConfig.AssetsDirectory = AssetsLocator.Find(args);
         args.EnsureAllUsed();
         if (name != null) level = LevelNumberOf(name);
         if (trace || board)
         {
-            PlayTrace.Run(level, seed, board, Console.Out);
+            PlayTrace.Run(level, seed, board, Console.Out, bot);
             return 0;
         }
         // A first run warms the JIT up, so the printed speed is the simulation's, not start-up's.
-        if (!cold) Playthrough.Play(level, seed);
-        var r = Playthrough.Play(level, seed);
+        if (!cold) Playthrough.Play(level, seed, bot: bot);
+        var r = Playthrough.Play(level, seed, bot: bot);
         Console.WriteLine(Format(r));
         return r.Won ? 0 : 1;
     }

@@ -1,4 +1,5 @@
 using System.Text;
+using _Game.Scripts.Bots;
 using _Game.Scripts.Scene;
 using CrowdLift.LevelLab;
 
@@ -50,8 +51,8 @@ public sealed class LevelLabTests
     public void Below_its_band_fails_and_above_it_is_only_flagged(string tier, int wins, bool fails, bool tooEasy)
     {
         var runs = Enumerable.Range(1, 100)
-            .Select(s => new RunRecord(1, s, s <= wins, s <= wins ? LossReason.None : LossReason.SlotsFull, 10, 30, 20)).ToList();
-        var stats = LevelStats.Of(new CatalogLevel(1, "level01", "initial", 1, Enum.Parse<Tier>(tier), new _Game.Scripts.LevelData()), runs);
+            .Select(s => new RunRecord(1, s, BotKind.Greedy, s <= wins, s <= wins ? LossReason.None : LossReason.SlotsFull, 10, 30, 20)).ToList();
+        var stats = LevelStats.Of(new CatalogLevel(1, "level01", "initial", 1, Enum.Parse<Tier>(tier), new _Game.Scripts.LevelData()), BotKind.Greedy, runs);
         Assert.Equal(wins, stats.WinPercent);
         Assert.Equal(fails, stats.Fails);
         Assert.Equal(tooEasy, stats.TooEasy);
@@ -60,10 +61,10 @@ public sealed class LevelLabTests
     [Fact]
     public void A_level_without_a_tier_or_never_won_fails()
     {
-        var lost = new[] { new RunRecord(1, 1, false, LossReason.DangerRowFull, 3, 9, 0) };
-        Assert.True(LevelStats.Of(new CatalogLevel(1, "x", "loop", 1, Tier.Expert, new _Game.Scripts.LevelData()), lost).Fails);
-        var won = new[] { new RunRecord(1, 1, true, LossReason.None, 3, 9, 8) };
-        Assert.True(LevelStats.Of(new CatalogLevel(1, "x", "loop", 1, null, new _Game.Scripts.LevelData()), won).Fails);
+        var lost = new[] { new RunRecord(1, 1, BotKind.Search, false, LossReason.DangerRowFull, 3, 9, 0) };
+        Assert.True(LevelStats.Of(new CatalogLevel(1, "x", "loop", 1, Tier.Expert, new _Game.Scripts.LevelData()), BotKind.Search, lost).Fails);
+        var won = new[] { new RunRecord(1, 1, BotKind.Search, true, LossReason.None, 3, 9, 8) };
+        Assert.True(LevelStats.Of(new CatalogLevel(1, "x", "loop", 1, null, new _Game.Scripts.LevelData()), BotKind.Search, won).Fails);
     }
 
     [Fact]
