@@ -15,7 +15,7 @@ public sealed class SearchPlayer : IBoardPlayer
     private BoardShape? _shape;
     private CellGridKey _shapeKey;
 
-    public SearchPlayer(int depth = 3, int beam = 8)
+    public SearchPlayer(int depth = 2, int beam = 8)
     {
         _depth = Math.Max(1, depth);
         _beam = Math.Max(1, beam);
