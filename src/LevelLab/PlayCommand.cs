@@ -1,6 +1,7 @@
 using System.Globalization;
 using _Game.Scripts.Bots;
 using _Game.Scripts.Essentials;
+using _Game.Scripts.Replays;
 using _Game.Scripts.Scene;
 
 namespace CrowdLift.LevelLab;
@@ -16,9 +17,17 @@ internal static class PlayCommand
         var board = args.Flag("board");
         var cold = args.Flag("cold");
         var bot = BotOption.Read(args);
+        var record = args.String("record");
         GameConfig.AssetsDirectory = AssetsLocator.Find(args);
         args.EnsureAllUsed();
         if (name != null) level = LevelNumberOf(name);
+        if (record != null)
+        {
+            var replay = ReplayRun.Record(level, seed, bot);
+            replay.Save(record);
+            Console.WriteLine($"level {level} seed {seed}: {replay.End!.Outcome}, {replay.Inputs.Count} taps, {replay.End.Frames} frames, hash {replay.End.Hash}; replay written to {Path.GetFullPath(record)}");
+            return replay.End.Outcome == "won" ? 0 : 1;
+        }
         if (trace || board)
         {
             PlayTrace.Run(level, seed, board, Console.Out, bot);

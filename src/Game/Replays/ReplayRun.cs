@@ -1,0 +1,134 @@
+using System.Numerics;
+using _Game.Scripts.Bots;
+using _Game.Scripts.Essentials;
+using _Game.Scripts.Scene;
+using Platform.Hosting;
+
+namespace _Game.Scripts.Replays;
+
+/// <summary>The outcome of a replayed or recorded run.</summary>
+public sealed record ReplayOutcome(string Outcome, string Hash, int Frames);
+
+/// <summary>
+/// Records and plays replays on the headless host. Each input is fed the way the window feeds it: a tap
+/// is a press in its frame and a release in the next, a key is pressed in its frame.
+/// </summary>
+public static class ReplayRun
+{
+    /// <summary>The bot's playthrough of <paramref name="level"/> as a replay, its end included.</summary>
+    public static Replay Record(int level, int seed, BotKind bot, float maxSeconds = 900f)
+    {
+        using var game = HeadlessGame.Start(level, seed);
+        var host = game.Host;
+        var outcome = new OutcomeWatch();
+        var player = BotKinds.Create(bot);
+        var inputs = new List<ReplayInput>();
+        var maxFrames = (int)(maxSeconds / host.FrameLength);
+        while (outcome.Result == null && host.FrameCount < maxFrames)
+        {
+            if (AutoPlayer.BoardAtRest && player.Choose() is { } item)
+            {
+                var point = Camera.WorldToScreen(AutoPlayer.TapPoint(item));
+                inputs.Add(new ReplayInput { Kind = "tap", Frame = host.FrameCount, Cell = item.GetIndex(), X = point.X, Y = point.Y });
+                Tap(host, point);
+            }
+            else host.Step();
+        }
+        // A few frames more so the end screen's state is part of the hash.
+        host.Step(2);
+        outcome.Dispose();
+        return new Replay
+        {
+            Level = level,
+            LevelFile = GameManager.CurrentLevelData?.Name ?? GameConfig.Instance.CurrentLevelData?.Name ?? "",
+            Seed = seed,
+            FrameLength = host.FrameLength,
+            ViewportWidth = (int)host.ViewportSize.X,
+            ViewportHeight = (int)host.ViewportSize.Y,
+            Inputs = inputs,
+            End = new ReplayEnd(host.FrameCount, outcome.Name, StateHash.Of(host.FrameCount)),
+        };
+    }
+
+    /// <summary>Plays <paramref name="replay"/> headless to its recorded last frame (or, without one, until the level ends).</summary>
+    public static ReplayOutcome Play(Replay replay, float maxSeconds = 900f)
+    {
+        using var game = HeadlessGame.Start(replay.Level, replay.Seed, frameLength: replay.FrameLength,
+            viewportWidth: replay.ViewportWidth, viewportHeight: replay.ViewportHeight);
+        return Play(game.Host, replay, maxSeconds);
+    }
+
+    internal static ReplayOutcome Play(HeadlessHost host, Replay replay, float maxSeconds)
+    {
+        var outcome = new OutcomeWatch();
+        try
+        {
+            foreach (var input in replay.Inputs)
+            {
+                if (host.FrameCount > input.Frame)
+                    throw new ReplayException($"input at frame {input.Frame} comes before the previous one has been fed (frame {host.FrameCount})");
+                host.Step(input.Frame - host.FrameCount);
+                switch (input.Kind)
+                {
+                    case "key":
+                        host.PressKey(input.Name!);
+                        host.Step();
+                        break;
+                    default:
+                        Tap(host, new Vector2(input.X, input.Y));
+                        break;
+                }
+            }
+            if (replay.End is { } end) host.Step(Math.Max(0, end.Frames - host.FrameCount));
+            else
+            {
+                var maxFrames = (int)(maxSeconds / host.FrameLength);
+                while (outcome.Result == null && host.FrameCount < maxFrames) host.Step();
+                host.Step(2);
+            }
+            return new ReplayOutcome(outcome.Name, StateHash.Of(host.FrameCount), host.FrameCount);
+        }
+        finally
+        {
+            outcome.Dispose();
+        }
+    }
+
+    // Press in one frame, release in the next: what TapScreen does, without its release-first step.
+    private static void Tap(HeadlessHost host, Vector2 point)
+    {
+        host.SetPointer(point, true);
+        host.Step();
+        host.SetPointer(point, false);
+        host.Step();
+    }
+
+    /// <summary>The first level end seen while it is subscribed.</summary>
+    private sealed class OutcomeWatch : IDisposable
+    {
+        public OutcomeWatch() => GameManager.OnLevelEnd += OnEnd;
+
+        public bool? Result { get; private set; }
+
+        public string Name => Result switch
+        {
+            true => "won",
+            false => "lost",
+            null => "unfinished",
+        };
+
+        private void OnEnd(bool isWin) => Result ??= isWin;
+
+        public void Dispose() => GameManager.OnLevelEnd -= OnEnd;
+    }
+}
+
+/// <summary>Where the main camera shows a world point, with the host's viewport.</summary>
+internal static class Camera
+{
+    public static Vector2 WorldToScreen(Vector3 world)
+    {
+        var camera = Platform.Physics.Camera.Main ?? throw new InvalidOperationException("No main camera to tap through.");
+        return camera.WorldToScreenPoint(world);
+    }
+}
