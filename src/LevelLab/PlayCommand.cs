@@ -25,7 +25,7 @@ internal static class PlayCommand
         {
             var replay = ReplayRun.Record(level, seed, bot);
             replay.Save(record);
-            Console.WriteLine($"level {level} seed {seed}: {replay.End!.Outcome}, {replay.Inputs.Count} taps, {replay.End.Frames} frames, hash {replay.End.Hash}; replay written to {Path.GetFullPath(record)}");
+            Console.WriteLine($"level {level} seed {seed}: {replay.End!.Outcome}, {replay.Inputs.Count(i => i.Kind == "tap")} taps, {replay.End.Frames} frames, hash {replay.End.Hash}; replay written to {Path.GetFullPath(record)}");
             return replay.End.Outcome == "won" ? 0 : 1;
         }
         if (trace || board)

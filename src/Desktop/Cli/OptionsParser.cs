@@ -27,11 +27,15 @@ public static class OptionsParser
           --quit-after SECONDS  quit after this many seconds of wall-clock time
           --bench-frames N      run N frames, print update and draw frame times (p50/p99/max), quit
           --check-png FILE      exit 0 when FILE is a readable PNG that is not blank, else 1
+          --record FILE         also write this session's replay to FILE (every session is kept in
+                                the data folder's replays/, the last 20 files)
+          --replay FILE         play a replay file in the window: its input, not the mouse's
           --overlays            start with the frame-rate overlays shown (F3 toggles them)
           --colliders           start with the collider boxes shown (F4 toggles them)
           -h, --help            show this text
 
-        Screenshots and benchmarks step the game by exactly 1/60 s per frame, so runs repeat.
+        Screenshots, benchmarks and replays step the game by exactly 1/60 s per frame, so runs repeat;
+        a session with the window in the background stops its clock (nothing runs) instead.
 
         Keys: F11 fullscreen, Esc back/pause, F3 frame-rate overlays, F4 collider boxes.
         Right mouse button: tutorial finger.
@@ -111,6 +115,12 @@ public static class OptionsParser
                         NoValue();
                         o = o with { Colliders = true };
                         break;
+                    case "--record":
+                        o = o with { RecordFile = NonEmpty(name, Value()) };
+                        break;
+                    case "--replay":
+                        o = o with { ReplayFile = NonEmpty(name, Value()) };
+                        break;
                     case "--check-png":
                         o = o with { CheckPng = NonEmpty(name, Value()) };
                         break;
@@ -128,6 +138,8 @@ public static class OptionsParser
         if (o.ScreenshotDir == null && shotTimesGiven) return new ParseResult(null, "--at is only used with --screenshot DIR");
         if (o.ScreenshotDir != null && o.BenchFrames != null)
             return new ParseResult(null, "--screenshot and --bench-frames cannot be combined");
+        if (o.ReplayFile != null && (o.Level != null || o.Seed != null || o.Autoplay || o.RecordFile != null))
+            return new ParseResult(null, "--replay takes its level and seed from the file; it cannot be combined with --level, --seed, --autoplay or --record");
         return new ParseResult(o, null);
     }
 

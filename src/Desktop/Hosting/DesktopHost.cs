@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using _Game.Scripts.Essentials;
+using _Game.Scripts.Replays;
 using CrowdLift.Desktop.Audio;
 using CrowdLift.Desktop.Cli;
 using CrowdLift.Desktop.Feedback;
@@ -34,7 +35,7 @@ public sealed class DesktopHost : IDisposable
     private static readonly Raylib_cs.Color SkyTop = new(178, 220, 242, 255);
     private static readonly Raylib_cs.Color SkyBottom = new(238, 232, 214, 255);
 
-    private readonly DesktopOptions _options;
+    private DesktopOptions _options;
     private readonly ScreenNudge _nudge = new();
     private readonly FocusPause _pause = new();
     private FontSet _fonts = null!;
@@ -45,6 +46,9 @@ public sealed class DesktopHost : IDisposable
     private RaylibAudioBackend? _audio;
     private World? _world;
     private AutoplayDriver? _autoplay;
+    private SessionRecorder? _recorder;
+    private ReplayFeed? _replay;
+    private readonly List<string> _keys = new(4);
     private volatile bool _quitRequested;
     private PosixSignalRegistration? _sigterm;
     private int _frameCap = -2;
@@ -114,6 +118,33 @@ public sealed class DesktopHost : IDisposable
             context.Cancel = true;
             _quitRequested = true;
         });
+        var options = _options;
+        if (options.ReplayFile != null)
+        {
+            Replay replay;
+            try
+            {
+                replay = Replay.Load(options.ReplayFile);
+            }
+            catch (ReplayException e)
+            {
+                Console.Error.WriteLine($"crowdlift: {options.ReplayFile}: {e.Message}");
+                return 2;
+            }
+            if (replay.FrameLength != FixedStep || replay.ViewportWidth != WindowWidth || replay.ViewportHeight != WindowHeight)
+            {
+                Console.Error.WriteLine($"crowdlift: {options.ReplayFile}: recorded at {replay.ViewportWidth}x{replay.ViewportHeight}, {1 / replay.FrameLength:0.#} frames a second; the window plays {WindowWidth}x{WindowHeight} at 60 (use LevelLab replay)");
+                return 2;
+            }
+            _replay = new ReplayFeed(replay);
+            options = options with { Level = replay.Level, Seed = replay.Seed };
+        }
+        else if (!options.Deterministic && options.Seed == null)
+        {
+            // A session needs a seed of its own so its replay can be played again.
+            options = options with { Seed = Random.Shared.Next() };
+        }
+        _options = options;
         var config = SceneFactory.Prepare(_options);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -153,6 +184,9 @@ public sealed class DesktopHost : IDisposable
         UiInput.Reset();
         _world = new World();
         _autoplay = SceneFactory.Build(_options);
+        _replay?.Attach();
+        if (_replay == null && !_options.Deterministic)
+            _recorder = new SessionRecorder(DataFolder.Path, _options.RecordFile, GameConfig.CurrentLevel, _options.Seed ?? 0);
 
         return Loop();
     }
@@ -209,13 +243,21 @@ public sealed class DesktopHost : IDisposable
 
             var t0 = Stopwatch.GetTimestamp();
             var a0 = GC.GetAllocatedBytesForCurrentThread();
-            var dt = deterministic ? FixedStep : MathF.Min(Raylib.GetFrameTime(), MaxFrameTime);
+            // A recorded or replayed session runs fixed frames, and none while the window is away: its
+            // replay counts frames, so a pause must not add any.
+            var replayable = _recorder != null || _replay != null;
+            var dt = deterministic || replayable ? FixedStep : MathF.Min(Raylib.GetFrameTime(), MaxFrameTime);
             var width = Raylib.GetScreenWidth();
             var height = Raylib.GetScreenHeight();
             var layout = ViewLayout.Fit(width, height, Canvas.ReferenceSize);
-            FeedInput(layout, width, height, dt);
-            UiInput.Step();
-            _world!.Tick(dt);
+            if (!(replayable && _pause.Paused))
+            {
+                FeedInput(layout, width, height, dt);
+                UiInput.Step();
+                _world!.Tick(dt);
+                _recorder?.AfterFrame();
+                _replay?.AfterFrame();
+            }
             var t1 = Stopwatch.GetTimestamp();
             var a1 = GC.GetAllocatedBytesForCurrentThread();
 
@@ -240,6 +282,7 @@ public sealed class DesktopHost : IDisposable
                 drawAlloc += a2 - a1;
                 if (update.Count >= benchFrames) break;
             }
+            if (_replay is { Done: true }) break;
             if (capture is { Done: true })
             {
                 if (shots < _options.ShotTimes.Count) exit = 1;
@@ -248,6 +291,7 @@ public sealed class DesktopHost : IDisposable
         }
 
         if (bench != null) PrintBench(update, draw, total, updateAlloc, drawAlloc);
+        _recorder?.Finish();
         return exit;
     }
 
@@ -286,20 +330,36 @@ public sealed class DesktopHost : IDisposable
         Overlay.ScreenHeight = height;
 
         var window = new Vector2(width, height);
-        if (_autoplay != null && _autoplay.Next(dt, out var pixel, out var held))
+        // Replays keep their points in the reference viewport's pixels; the window may be scaled.
+        var toReference = layout.Width > 0 ? (float)WindowWidth / layout.Width : 1f;
+        _keys.Clear();
+        if (_replay != null)
         {
-            var at = pixel + new Vector2(layout.X, layout.Y);
-            PointerInput.Feed(pixel, UiScaler.ScreenToUi(at, window), held, false);
+            var (reference, down, keys) = _replay.Next();
+            var pixel = reference / toReference;
+            PointerInput.Feed(pixel, UiScaler.ScreenToUi(pixel + new Vector2(layout.X, layout.Y), window), down, false);
+            for (var i = 0; i < keys.Count; i++) PointerInput.PressKey(keys[i]);
+            return;
+        }
+        Vector2 fed, ui;
+        bool held;
+        if (_autoplay != null && _autoplay.Next(dt, out var botPixel, out var botHeld))
+        {
+            var at = botPixel + new Vector2(layout.X, layout.Y);
+            (fed, ui, held) = (botPixel, UiScaler.ScreenToUi(at, window), botHeld);
+            PointerInput.Feed(fed, ui, held, false);
         }
         else
         {
             var mouse = Raylib.GetMousePosition();
-            PointerInput.Feed(layout.ToViewport(mouse), UiScaler.ScreenToUi(mouse, window),
-                Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsMouseButtonDown(MouseButton.Right));
+            (fed, ui, held) = (layout.ToViewport(mouse), UiScaler.ScreenToUi(mouse, window), Raylib.IsMouseButtonDown(MouseButton.Left));
+            PointerInput.Feed(fed, ui, held, Raylib.IsMouseButtonDown(MouseButton.Right));
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) PointerInput.PressKey("Escape");
-        if (Raylib.IsKeyPressed(KeyboardKey.F3)) PointerInput.PressKey("F3");
-        if (Raylib.IsKeyPressed(KeyboardKey.F4)) PointerInput.PressKey("F4");
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) _keys.Add("Escape");
+        if (Raylib.IsKeyPressed(KeyboardKey.F3)) _keys.Add("F3");
+        if (Raylib.IsKeyPressed(KeyboardKey.F4)) _keys.Add("F4");
+        for (var i = 0; i < _keys.Count; i++) PointerInput.PressKey(_keys[i]);
+        _recorder?.Feed(fed * toReference, ui, held, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_keys));
     }
 
     private void DrawFrame(in ViewLayout layout, int width, int height)
@@ -314,6 +374,12 @@ public sealed class DesktopHost : IDisposable
             _labels.Draw(_fonts);
         }
         _ui.Draw(width, height);
+        // The badge says the mouse is not in charge.
+        if (_replay != null)
+        {
+            Raylib.DrawRectangleRounded(new Rectangle(layout.X + 10, layout.Y + 10, 96, 30), 0.4f, 6, new Raylib_cs.Color(20, 20, 24, 200));
+            Raylib.DrawText("replay", layout.X + 22, layout.Y + 15, 20, new Raylib_cs.Color(255, 90, 80, 255));
+        }
     }
 
     private bool WriteShot(int index, float time)
@@ -353,6 +419,8 @@ public sealed class DesktopHost : IDisposable
     {
         Console.CancelKeyPress -= OnCancel;
         _sigterm?.Dispose();
+        _recorder?.Dispose();
+        _replay?.Dispose();
         _world?.Dispose();
         if (!Raylib.IsWindowReady()) return;
         AudioSystem.Backend = new NullAudioBackend();

@@ -6,7 +6,11 @@ namespace _Game.Scripts.Replays;
 /// <summary>One input of a replay, by the frame whose input it is.</summary>
 public sealed record ReplayInput
 {
-    /// <summary>"tap" (a press on the board: cell and screen point), "key" (a key by name), "click" (a press on the interface, by the button's name and point).</summary>
+    /// <summary>
+    /// "tap": the primary button goes down at the point (in the camera's pixels of the recorded viewport), with
+    /// the board cell of the character there or, on the interface, the button's name; "release": it goes up;
+    /// "key": a key by name (Escape opens and closes the settings, F3 and F4 the diagnostics).
+    /// </summary>
     public string Kind { get; init; } = "tap";
 
     public int Frame { get; init; }
@@ -80,7 +84,7 @@ public sealed record Replay
         foreach (var input in replay.Inputs ?? throw new ReplayException("no input list"))
         {
             if (input.Frame < last) throw new ReplayException($"inputs out of frame order at frame {input.Frame}");
-            if (input.Kind is not ("tap" or "key" or "click")) throw new ReplayException($"unknown input kind '{input.Kind}' at frame {input.Frame}");
+            if (input.Kind is not ("tap" or "release" or "key")) throw new ReplayException($"unknown input kind '{input.Kind}' at frame {input.Frame}");
             if (input.Kind == "key" && string.IsNullOrEmpty(input.Name)) throw new ReplayException($"key input without a name at frame {input.Frame}");
             last = input.Frame;
         }

@@ -28,8 +28,9 @@ public static class ReplayRun
         {
             if (AutoPlayer.BoardAtRest && player.Choose() is { } item)
             {
-                var point = Camera.WorldToScreen(AutoPlayer.TapPoint(item));
+                var point = ReplayPoints.WorldToScreen(AutoPlayer.TapPoint(item));
                 inputs.Add(new ReplayInput { Kind = "tap", Frame = host.FrameCount, Cell = item.GetIndex(), X = point.X, Y = point.Y });
+                inputs.Add(new ReplayInput { Kind = "release", Frame = host.FrameCount + 1, X = point.X, Y = point.Y });
                 Tap(host, point);
             }
             else host.Step();
@@ -63,21 +64,13 @@ public static class ReplayRun
         var outcome = new OutcomeWatch();
         try
         {
-            foreach (var input in replay.Inputs)
+            // Every input of a frame is set, then that frame runs with them.
+            for (var i = 0; i < replay.Inputs.Count;)
             {
-                if (host.FrameCount > input.Frame)
-                    throw new ReplayException($"input at frame {input.Frame} comes before the previous one has been fed (frame {host.FrameCount})");
-                host.Step(input.Frame - host.FrameCount);
-                switch (input.Kind)
-                {
-                    case "key":
-                        host.PressKey(input.Name!);
-                        host.Step();
-                        break;
-                    default:
-                        Tap(host, new Vector2(input.X, input.Y));
-                        break;
-                }
+                host.Step(replay.Inputs[i].Frame - host.FrameCount);
+                var frame = host.FrameCount;
+                for (; i < replay.Inputs.Count && replay.Inputs[i].Frame == frame; i++) Apply(host, replay.Inputs[i]);
+                host.Step();
             }
             if (replay.End is { } end) host.Step(Math.Max(0, end.Frames - host.FrameCount));
             else
@@ -103,7 +96,23 @@ public static class ReplayRun
         host.Step();
     }
 
-    /// <summary>The first level end seen while it is subscribed.</summary>
+    private static void Apply(HeadlessHost host, ReplayInput input)
+    {
+        switch (input.Kind)
+        {
+            case "key":
+                host.PressKey(input.Name!);
+                break;
+            case "release":
+                host.SetPointer(new Vector2(input.X, input.Y), false);
+                break;
+            default:
+                host.SetPointer(new Vector2(input.X, input.Y), true);
+                break;
+        }
+    }
+
+    /// <summary>The latest level end seen while it is subscribed (a session may play several levels).</summary>
     private sealed class OutcomeWatch : IDisposable
     {
         public OutcomeWatch() => GameManager.OnLevelEnd += OnEnd;
@@ -117,18 +126,36 @@ public static class ReplayRun
             null => "unfinished",
         };
 
-        private void OnEnd(bool isWin) => Result ??= isWin;
+        private void OnEnd(bool isWin) => Result = isWin;
 
         public void Dispose() => GameManager.OnLevelEnd -= OnEnd;
     }
 }
 
-/// <summary>Where the main camera shows a world point, with the host's viewport.</summary>
-internal static class Camera
+/// <summary>Where the main camera shows things, in camera pixels.</summary>
+public static class ReplayPoints
 {
-    public static Vector2 WorldToScreen(Vector3 world)
+    internal static Vector2 WorldToScreen(Vector3 world)
     {
         var camera = Platform.Physics.Camera.Main ?? throw new InvalidOperationException("No main camera to tap through.");
         return camera.WorldToScreenPoint(world);
+    }
+
+    /// <summary>The board cell of the character shown nearest <paramref name="pixel"/>, within a character's reach; null elsewhere.</summary>
+    public static int? CellUnder(Vector2 pixel)
+    {
+        var grid = GridManager.Instance;
+        var camera = Platform.Physics.Camera.Main;
+        if (grid == null || camera == null) return null;
+        int? best = null;
+        var bestDistance = 40f * 40f;
+        foreach (var item in grid.Items)
+        {
+            var d = Vector2.DistanceSquared(camera.WorldToScreenPoint(AutoPlayer.TapPoint(item)), pixel);
+            if (d >= bestDistance) continue;
+            bestDistance = d;
+            best = item.GetIndex();
+        }
+        return best;
     }
 }
