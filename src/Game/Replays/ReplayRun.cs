@@ -135,7 +135,8 @@ public static class ReplayRun
 /// <summary>Where the main camera shows things, in camera pixels.</summary>
 public static class ReplayPoints
 {
-    internal static Vector2 WorldToScreen(Vector3 world)
+    /// <summary>Where the main camera shows <paramref name="world"/>, in camera pixels.</summary>
+    public static Vector2 WorldToScreen(Vector3 world)
     {
         var camera = Platform.Physics.Camera.Main ?? throw new InvalidOperationException("No main camera to tap through.");
         return camera.WorldToScreenPoint(world);
