@@ -25,6 +25,9 @@ public sealed class SearchPlayer : IBoardPlayer
 
     public Item? Choose()
     {
+        // A car about to take a waiting character is busy for a moment and refuses a group sent meanwhile:
+        // a careful player lets the hand-over happen first.
+        if (HandOverPending()) return null;
         var grid = GridManager.Instance;
         var view = Read();
         if (grid == null || view == null) return null;
@@ -158,6 +161,18 @@ public sealed class SearchPlayer : IBoardPlayer
         }
         for (var c = 0; c < 6; c++) total += Math.Min(sizes[c], 6) * 1.5;
         return total;
+    }
+
+    private static bool HandOverPending()
+    {
+        var area = CollectArea.Instance;
+        var targets = TargetArea.Instance;
+        if (area == null || targets == null) return false;
+        var cars = targets.GetActiveCars();
+        for (var c = 0; c < cars.Count; c++)
+            for (var i = 0; i < area.Items.Count; i++)
+                if (cars[c].CanTake(area.Items[i].GetColorType())) return true;
+        return false;
     }
 
     /// <summary>The board as the screen shows it now; null when no board is loaded.</summary>
