@@ -1,3 +1,5 @@
+using _Game.Scripts.Essentials;
+using CrowdLift.Desktop.Audio;
 using CrowdLift.Desktop.Cli;
 using CrowdLift.Desktop.Hosting;
 
@@ -8,6 +10,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == Editor.VerdictWorkerCommand.Name) return Editor.VerdictWorkerCommand.Run(args);
         var parsed = OptionsParser.Parse(args);
         if (!parsed.Ok)
         {
@@ -22,7 +25,21 @@ public static class Program
             return 0;
         }
         if (options.CheckPng != null) return CheckPng(options.CheckPng);
+        if (options.SoundsDir != null) return RenderSounds(options.SoundsDir);
         return DesktopHost.Run(options);
+    }
+
+    private static int RenderSounds(string dir)
+    {
+        try
+        {
+            return SoundReport.Run(dir, ClipNames.Volumes(GameConfig.Instance), Console.Out);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"crowdlift: {dir}: {e.Message}");
+            return 1;
+        }
     }
 
     private static int CheckPng(string path)

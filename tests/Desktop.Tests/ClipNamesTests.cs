@@ -36,4 +36,17 @@ public class ClipNamesTests
         Assert.Subset(names.ToHashSet(), ClipNames.Usual.ToHashSet());
         Assert.Equal(ClipNames.Collect(null), ClipNames.Usual);
     }
+
+    [Fact]
+    public void EachNameCarriesTheVolumeOfItsLoudestUse()
+    {
+        var config = new Config();
+        config.moreClips[1]!.volume = 0.4f;
+        config.winClip!.volume = 0.7f;
+        var volumes = ClipNames.Volumes(config);
+        Assert.Equal(0.7f, volumes["tada"]);
+        Assert.Equal(1f, volumes["whoosh"]);
+        Assert.False(volumes.ContainsKey("CrowdLift"));
+        Assert.Empty(ClipNames.Volumes(null));
+    }
 }

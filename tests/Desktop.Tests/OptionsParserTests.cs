@@ -59,6 +59,8 @@ public class OptionsParserTests
     [InlineData("--overlays=1", "takes no value")]
     [InlineData("--fullscreen", "unknown option --fullscreen")]
     [InlineData("level", "unexpected argument 'level'")]
+    [InlineData("--edit --autoplay", "cannot be combined")]
+    [InlineData("--edit=", "non-empty")]
     public void BadArgumentsSayWhatIsWrong(string line, string message)
     {
         var r = OptionsParser.Parse(line.Split(' '));
@@ -66,10 +68,25 @@ public class OptionsParserTests
         Assert.Contains(message, r.Error);
     }
 
+    [Theory]
+    [InlineData("--edit", null)]
+    [InlineData("--edit my.json", "my.json")]
+    [InlineData("--edit=my.json --overlays", "my.json")]
+    [InlineData("--edit --screenshot out --at 1", null)]
+    [InlineData("--edit lv.json --screenshot out --at 1,2", "lv.json")]
+    public void EditTakesAnOptionalFileAndScreenshots(string line, string? file)
+    {
+        var r = OptionsParser.Parse(line.Split(' '));
+        Assert.True(r.Ok, r.Error);
+        Assert.True(r.Options!.Edit);
+        Assert.Equal(file, r.Options.EditFile);
+        Assert.Equal(line.Contains("--screenshot"), r.Options.Deterministic);
+    }
+
     [Fact]
     public void HelpNamesEveryOption()
     {
-        foreach (var option in new[] { "--level", "--data-dir", "--seed", "--autoplay", "--screenshot", "--at", "--quit-after", "--bench-frames", "--check-png", "--overlays", "--colliders", "--help" })
+        foreach (var option in new[] { "--level", "--data-dir", "--seed", "--autoplay", "--screenshot", "--at", "--quit-after", "--bench-frames", "--check-png", "--overlays", "--colliders", "--edit", "--help" })
             Assert.Contains(option, OptionsParser.HelpText);
     }
 }

@@ -4,6 +4,8 @@ using _Game.Scripts.Essentials;
 using _Game.Scripts.Replays;
 using _Game.Scripts.Scene;
 using CrowdLift.Desktop.Hosting;
+using Platform.Input;
+using PointerInput = Platform.Input.Input;
 
 namespace CrowdLift.Desktop.Tests;
 
@@ -32,32 +34,34 @@ public sealed class SessionReplayTests : IDisposable
         {
             using var recorder = new SessionRecorder(_dir, file, level, seed);
             var host = game.Host;
+            var keysWereSteering = false;
+            // The window records right after it has fed the seam, before the game takes the frame.
+            host.AfterFeed += () => recorder.Feed(PointerInput.Events, 1f, keysWereSteering && PointerInput.PointerMoved, PointerInput.ScreenPosition);
             var bot = BotKinds.Create(BotKind.Search);
             var taps = 0;
             var release = -1;
             var pointer = Vector2.Zero;
             while (game.IsPlaying || host.FrameCount < 200)
             {
-                var held = false;
-                var keys = Array.Empty<string>();
-                if (host.FrameCount == release) release = -1;
+                if (host.FrameCount == release)
+                {
+                    host.Push(new InputEvent(InputEventKind.PrimaryUp, pointer, host.ScreenToUi(pointer)));
+                    release = -1;
+                }
                 else if (release < 0 && AutoPlayer.BoardAtRest && bot.Choose() is { } item)
                 {
                     pointer = ReplayPoints.WorldToScreen(AutoPlayer.TapPoint(item));
-                    held = true;
+                    host.Push(new InputEvent(InputEventKind.PrimaryDown, pointer, host.ScreenToUi(pointer)));
                     release = host.FrameCount + 1;
                     // Open and close the settings once, between moves.
-                    if (++taps == 2) keys = new[] { "Escape" };
+                    if (++taps == 2) host.PressKey(Keys.Escape);
                 }
-                if (host.FrameCount == 60) keys = new[] { "Escape" };
-                recorder.Feed(pointer, host.ScreenToUi(pointer), held, keys);
-                host.SetPointer(pointer, held);
-                foreach (var k in keys) host.PressKey(k);
+                if (host.FrameCount == 60) host.PressKey(Keys.Escape);
+                keysWereSteering = PointerInput.KeysActive;
                 host.Step();
                 recorder.AfterFrame();
                 if (host.FrameCount > 60 * 300) break;
             }
-            host.Step(0);
             recorder.Finish();
             recordedHash = StateHash.Of(host.FrameCount);
         }
@@ -76,11 +80,9 @@ public sealed class SessionReplayTests : IDisposable
             using var feed = new ReplayFeed(replay);
             feed.Attach();
             var host = game.Host;
+            host.AfterFeed += () => feed.Feed(1f, host.ScreenToUi);
             while (host.FrameCount < replay.End.Frames)
             {
-                var (pixel, down, keys) = feed.Next();
-                host.SetPointer(pixel, down);
-                foreach (var k in keys) host.PressKey(k);
                 host.Step();
                 feed.AfterFrame();
             }

@@ -1,35 +1,67 @@
+using _Game.Scripts.Essentials;
 using CrowdLift.Desktop.Audio;
 
 namespace CrowdLift.Desktop.Tests;
 
 public class SoundSynthTests
 {
+    private const int Rate = SoundSynth.SampleRate;
+
     public static TheoryData<string> Names() => new(ClipNames.Usual.Append("whoosh").Append("Button_Close"));
 
     [Theory]
     [MemberData(nameof(Names))]
-    public void EveryNameGivesAShortAudibleClipWithoutClicks(string name)
+    public void EveryNameGivesAShortCleanClipThatEndsInSilence(string name)
     {
-        var s = SoundSynth.Generate(name);
-        Assert.InRange(s.Length, SoundSynth.SampleRate / 50, SoundSynth.SampleRate * 2);
-        var peak = s.Max(v => Math.Abs((int)v));
-        Assert.InRange(peak, 20000, short.MaxValue);
+        var s = SoundSynth.Render(name);
+        var m = ClipMeasure.Of(s, Rate);
+        Assert.InRange(s.Length, Rate / 50, Rate * 2);
+        // Audible, yet never near full scale on its own.
+        Assert.InRange(m.PeakDb, -30, -1);
         // Fades at both ends: no step from or to silence.
-        Assert.InRange(Math.Abs((int)s[0]), 0, 200);
-        Assert.InRange(Math.Abs((int)s[^1]), 0, 200);
+        Assert.Equal(0f, s[0]);
+        Assert.InRange(MathF.Abs(s[^1]), 0f, 0.001f);
+        Assert.True(m.TailSilent, $"{name}: the last {ClipMeasure.TailSeconds * 1000} ms peak at {m.TailDb:0.0} dBFS");
+        Assert.Equal(SoundSynth.TargetLufs(name), m.Lufs, 0.3);
+        // No offset: the samples average out.
+        Assert.InRange(s.Average(), -0.002f, 0.002f);
+    }
+
+    // The order a player hears importance by, with the shipped volume trims on top.
+    [Fact]
+    public void LoudnessFollowsMeaningWinLoudestClickSoftest()
+    {
+        var config = GameConfig.Instance;
+        double InPlay(AudioClipData? clip) =>
+            ClipMeasure.Of(SoundSynth.Render(clip!.clip!.Name), Rate).Lufs + Loudness.ToDb(clip.volume);
+
+        var win = InPlay(config.levelWinClip);
+        var carMatched = InPlay(config.carMatchedClip);
+        var lockAndKey = new[] { InPlay(config.keyCollectClip), InPlay(config.lockCollectClip) };
+        var reveals = new[] { InPlay(config.hiddenRevealClip), InPlay(config.frozenRevealClip) };
+        var merges = config.exitClips.Select(InPlay).ToArray();
+        var click = InPlay(config.buttonClickClip);
+
+        Assert.True(win > carMatched + 1, $"win {win:0.0} vs car matched {carMatched:0.0}");
+        Assert.True(carMatched > lockAndKey.Max() + 1, $"car matched {carMatched:0.0} vs lock/key {lockAndKey.Max():0.0}");
+        Assert.True(lockAndKey.Min() > reveals.Max() + 1, $"lock/key {lockAndKey.Min():0.0} vs reveals {reveals.Max():0.0}");
+        Assert.True(reveals.Min() > merges.Max() + 1, $"reveals {reveals.Min():0.0} vs merges {merges.Max():0.0}");
+        Assert.True(merges.Min() > click + 1, $"merges {merges.Min():0.0} vs click {click:0.0}");
+        Assert.True(InPlay(config.levelLoseClip) < win, "the lose jingle is not louder than the win fanfare");
     }
 
     [Fact]
-    public void MergePopsRiseInPitch()
+    public void OnlyTheWinAndLoseJinglesDuckTheRest()
     {
-        var pitches = Enumerable.Range(1, 5).Select(n => Pitch(SoundSynth.Generate($"pop{n}"), 0.07f, 0.14f)).ToArray();
-        for (var i = 1; i < pitches.Length; i++) Assert.True(pitches[i] > pitches[i - 1] * 1.1f, $"pop{i + 1} is not higher than pop{i}");
+        Assert.True(SoundSynth.IsJingle("fanfare"));
+        Assert.True(SoundSynth.IsJingle("lose"));
+        Assert.All(ClipNames.Usual.Where(n => n is not ("fanfare" or "lose")), n => Assert.False(SoundSynth.IsJingle(n)));
     }
 
     [Fact]
     public void TheLossToneFalls()
     {
-        var s = SoundSynth.Generate("lose");
+        var s = SoundSynth.Render("lose");
         Assert.True(Pitch(s, 0.02f, 0.25f) > Pitch(s, 0.65f, 1.0f) * 1.3f);
     }
 
@@ -41,14 +73,55 @@ public class SoundSynthTests
         Assert.NotEqual(SoundSynth.Generate("whoosh"), SoundSynth.Generate("swish"));
     }
 
-    // Rough pitch from zero crossings between two times.
-    private static float Pitch(short[] s, float from, float to)
+    // Look-alikes no more: the reveal, unlock and thaw, and the chime and key, each have their own spectrum.
+    [Theory]
+    [InlineData("shimmer", "unlock")]
+    [InlineData("shimmer", "thaw")]
+    [InlineData("unlock", "thaw")]
+    [InlineData("chime", "key")]
+    public void SoundsOfDifferentEventsHaveTheirOwnCharacter(string a, string b)
     {
-        var a = (int)(from * SoundSynth.SampleRate);
-        var b = Math.Min(s.Length - 1, (int)(to * SoundSynth.SampleRate));
+        var sa = Spectrum(SoundSynth.Render(a));
+        var sb = Spectrum(SoundSynth.Render(b));
+        var dot = sa.Zip(sb, (x, y) => x * y).Sum();
+        var similarity = dot / Math.Sqrt(sa.Sum(x => x * x) * sb.Sum(y => y * y));
+        Assert.True(similarity < 0.8, $"{a} and {b}: spectra {similarity:0.00} alike");
+    }
+
+    // Energy in quarter-octave bands from 200 Hz to 12 kHz (band-pass biquads, constant peak gain).
+    private static double[] Spectrum(float[] s)
+    {
+        var bands = new double[24];
+        for (var b = 0; b < bands.Length; b++)
+        {
+            var f = 200.0 * Math.Pow(2, b / 4.0);
+            var w = 2 * Math.PI * f / Rate;
+            var alpha = Math.Sin(w) / (2 * 5.8);
+            var a0 = 1 + alpha;
+            double b0 = alpha / a0, b2 = -alpha / a0, a1 = -2 * Math.Cos(w) / a0, a2 = (1 - alpha) / a0;
+            double x1 = 0, x2 = 0, y1 = 0, y2 = 0, energy = 0;
+            foreach (var x in s)
+            {
+                var y = b0 * x + b2 * x2 - a1 * y1 - a2 * y2;
+                x2 = x1;
+                x1 = x;
+                y2 = y1;
+                y1 = y;
+                energy += y * y;
+            }
+            bands[b] = Math.Sqrt(energy);
+        }
+        return bands;
+    }
+
+    // Rough pitch from zero crossings between two times.
+    private static float Pitch(float[] s, float from, float to)
+    {
+        var a = (int)(from * Rate);
+        var b = Math.Min(s.Length - 1, (int)(to * Rate));
         var crossings = 0;
         for (var i = a; i < b; i++)
             if ((s[i] < 0) != (s[i + 1] < 0)) crossings++;
-        return crossings / 2f / ((b - a) / (float)SoundSynth.SampleRate);
+        return crossings / 2f / ((b - a) / (float)Rate);
     }
 }

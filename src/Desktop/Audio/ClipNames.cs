@@ -11,30 +11,43 @@ namespace CrowdLift.Desktop.Audio;
 public static class ClipNames
 {
     public static readonly string[] Usual =
-        ["pop1", "pop2", "pop3", "pop4", "pop5", "click", "chime", "fanfare", "lose", "shimmer", "key", "unlock", "thaw"];
+        ["pop1", "pop2", "pop3", "pop4", "pop5", "click", "chime", "fanfare", "lose", "shimmer", "key", "unlock", "thaw",
+         "nope", "slot", "warn", "carIn", "carOut"];
 
     public static IReadOnlyList<string> Collect(object? config)
     {
         var names = new List<string>(Usual);
-        if (config == null) return names;
-        foreach (var field in config.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance))
-        {
-            switch (field.GetValue(config))
-            {
-                case AudioClipData data:
-                    Add(data, names);
-                    break;
-                case IEnumerable<AudioClipData?> list:
-                    foreach (var data in list) Add(data, names);
-                    break;
-            }
-        }
+        foreach (var (name, _) in Clips(config)) names.Add(name);
         return names.Distinct(StringComparer.Ordinal).ToList();
     }
 
-    private static void Add(AudioClipData? data, List<string> names)
+    /// <summary>Each clip name the configuration plays with its volume (the loudest use of a name wins).</summary>
+    public static IReadOnlyDictionary<string, float> Volumes(object? config)
     {
-        var name = data?.clip?.Name;
-        if (!string.IsNullOrWhiteSpace(name)) names.Add(name);
+        var volumes = new Dictionary<string, float>(StringComparer.Ordinal);
+        foreach (var (name, volume) in Clips(config))
+            volumes[name] = volumes.TryGetValue(name, out var v) ? MathF.Max(v, volume) : volume;
+        return volumes;
+    }
+
+    // Every named clip in the public fields: single ones and lists of them.
+    private static IEnumerable<(string Name, float Volume)> Clips(object? config)
+    {
+        if (config == null) yield break;
+        foreach (var field in config.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance))
+        {
+            var value = field.GetValue(config);
+            var list = value switch
+            {
+                AudioClipData data => [data],
+                IEnumerable<AudioClipData?> many => many,
+                _ => [],
+            };
+            foreach (var data in list)
+            {
+                var name = data?.clip?.Name;
+                if (!string.IsNullOrWhiteSpace(name)) yield return (name, data!.volume);
+            }
+        }
     }
 }

@@ -1,85 +1,92 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Platform.Audio;
 using Raylib_cs;
 
 namespace CrowdLift.Desktop.Audio;
 
 /// <summary>
-/// Plays the synthesized clips through raylib. Each clip has a few voices (the sound and its aliases,
-/// sharing one buffer), so quick repeats overlap instead of cutting each other off.
+/// Plays the synthesized clips through one raylib audio stream fed by our own <see cref="Mixer"/>, so the
+/// device hears exactly what the offline renders measure: merged duplicates, faded voice stealing, ducking
+/// under the jingles, fades at pause and stop, and the limiter. The device's thread pulls samples through a
+/// callback; the game thread only adds plays. Both sides take one short lock.
 /// </summary>
 public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 {
-    private const int VoicesPerClip = 4;
+    private const int BufferFrames = 1024; // about 23 ms a sub-buffer
 
-    private sealed class Voices(Sound[] sounds)
+    // The callback is a static function pointer; it finds its mixer here.
+    private static RaylibAudioBackend? s_active;
+
+    private readonly Lock _gate = new();
+    private readonly SoundBank _bank = new();
+    private readonly Mixer _mixer = new(SoundSynth.SampleRate);
+    private AudioStream _stream;
+    private bool _open;
+
+    public RaylibAudioBackend()
     {
-        public readonly Sound[] Sounds = sounds;
-        public int Next;
+        Raylib.SetAudioStreamBufferSizeDefault(BufferFrames);
+        _stream = Raylib.LoadAudioStream(SoundSynth.SampleRate, 32, 1);
+        s_active = this;
+        Raylib.SetAudioStreamCallback(_stream, &Fill);
+        Raylib.PlayAudioStream(_stream);
+        _open = true;
     }
-
-    private readonly Dictionary<string, Voices> _clips = new(StringComparer.Ordinal);
 
     /// <summary>Synthesizes the named clips now, so the first play of each has no delay.</summary>
     public void Preload(IEnumerable<string> names)
     {
-        foreach (var name in names) Get(name);
+        foreach (var name in names) _bank.Get(name);
     }
 
-    public int ClipCount => _clips.Count;
+    public int ClipCount => _bank.Count;
 
     public void Play(AudioClip clip, float volume, float pitch)
     {
         if (AudioSystem.Muted || volume <= 0f) return;
-        var voices = Get(clip.Name);
-        // A free voice if there is one, else the one that started longest ago.
-        var sounds = voices.Sounds;
-        var pick = -1;
-        for (var i = 0; i < sounds.Length; i++)
-        {
-            var k = (voices.Next + i) % sounds.Length;
-            if (!Raylib.IsSoundPlaying(sounds[k])) { pick = k; break; }
-        }
-        if (pick < 0) pick = voices.Next;
-        voices.Next = (pick + 1) % sounds.Length;
-        var s = sounds[pick];
-        Raylib.SetSoundVolume(s, Math.Clamp(volume, 0f, 1f));
-        Raylib.SetSoundPitch(s, Math.Clamp(pitch <= 0f ? 1f : pitch, 0.25f, 4f));
-        Raylib.PlaySound(s);
+        var mix = _bank.Get(clip.Name); // outside the lock: a clip not preloaded is made here, once
+        lock (_gate) _mixer.Play(mix, volume, pitch);
     }
 
-    private Voices Get(string name)
+    public void StopAll()
     {
-        if (_clips.TryGetValue(name, out var v)) return v;
-        var pcm = SoundSynth.Generate(name);
-        Sound baseSound;
-        fixed (short* p = pcm)
+        lock (_gate) _mixer.StopAll();
+    }
+
+    /// <summary>Fades out and holds what plays (the window lost focus), or fades it back in.</summary>
+    public void SetPaused(bool paused)
+    {
+        lock (_gate) _mixer.SetPaused(paused);
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void Fill(void* buffer, uint frames)
+    {
+        var output = new Span<float>(buffer, (int)frames);
+        var backend = s_active;
+        if (backend == null)
         {
-            // raylib copies the samples into its own buffer.
-            var wave = new Wave
-            {
-                SampleCount = (uint)pcm.Length, // frames; one channel
-                SampleRate = SoundSynth.SampleRate,
-                SampleSize = 16,
-                Channels = 1,
-                Data = p,
-            };
-            baseSound = Raylib.LoadSoundFromWave(wave);
+            output.Clear();
+            return;
         }
-        var sounds = new Sound[VoicesPerClip];
-        sounds[0] = baseSound;
-        for (var i = 1; i < sounds.Length; i++) sounds[i] = Raylib.LoadSoundAlias(baseSound);
-        v = new Voices(sounds);
-        _clips[name] = v;
-        return v;
+        try
+        {
+            lock (backend._gate) backend._mixer.Render(output);
+        }
+        catch (Exception)
+        {
+            // Nothing may escape into the native audio thread; a silent buffer is the safe answer.
+            output.Clear();
+        }
     }
 
     public void Dispose()
     {
-        foreach (var v in _clips.Values)
-        {
-            for (var i = 1; i < v.Sounds.Length; i++) Raylib.UnloadSoundAlias(v.Sounds[i]);
-            Raylib.UnloadSound(v.Sounds[0]);
-        }
-        _clips.Clear();
+        if (!_open) return;
+        _open = false;
+        Raylib.StopAudioStream(_stream);
+        s_active = null;
+        Raylib.UnloadAudioStream(_stream);
     }
 }

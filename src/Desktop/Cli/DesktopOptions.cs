@@ -24,6 +24,9 @@ public sealed record DesktopOptions
     /// <summary>A PNG to check for content, then exit (no window).</summary>
     public string? CheckPng { get; init; }
 
+    /// <summary>A folder to render every clip and the scripted mixes into as WAV files, then exit (no window).</summary>
+    public string? SoundsDir { get; init; }
+
     public bool Help { get; init; }
 
     /// <summary>Also write the session's replay here (the data folder keeps its own copy either way).</summary>
@@ -37,6 +40,15 @@ public sealed record DesktopOptions
 
     /// <summary>Starts with the collider debug view on (as F4 does).</summary>
     public bool Colliders { get; init; }
+
+    /// <summary>Prints every press the game receives, every group sent, and where a group stands once play runs.</summary>
+    public bool InputLog { get; init; }
+
+    /// <summary>Opens the level editor instead of the game.</summary>
+    public bool Edit { get; init; }
+
+    /// <summary>The level file the editor opens, or creates on its first save; null for a new untitled level.</summary>
+    public string? EditFile { get; init; }
 
     /// <summary>Runs with a fixed frame step, uncapped, unpaused: screenshots and benchmarks repeat exactly.</summary>
     public bool Deterministic => ScreenshotDir != null || BenchFrames != null;

@@ -30,17 +30,24 @@ public static class OptionsParser
           --record FILE         also write this session's replay to FILE (every session is kept in
                                 the data folder's replays/, the last 20 files)
           --replay FILE         play a replay file in the window: its input, not the mouse's
+          --sounds DIR          render every clip and the busy mixes of play to WAV files in DIR and
+                                print their length, peak, loudness (LUFS) and tails; no window
           --overlays            start with the frame-rate overlays shown (F3 toggles them)
           --colliders           start with the collider boxes shown (F4 toggles them)
+          --input-log           print a line for every press the game receives and every group sent,
+                                and once play runs, the window pixel of a group that a click would send
+          --edit [FILE]         open the level editor on FILE (a new level when FILE does not exist yet)
           -h, --help            show this text
 
         Screenshots, benchmarks and replays step the game by exactly 1/60 s per frame, so runs repeat;
         a session with the window in the background stops its clock (nothing runs) instead.
 
-        Keys: F11 fullscreen, Esc back/pause, F3 frame-rate overlays, F4 collider boxes.
-        Right mouse button: tutorial finger.
+        Keys: arrows or WASD move the cell cursor, Enter or Space taps (or presses the focused button),
+        Tab moves between buttons, F11 fullscreen, Esc settings, F3 frame-rate overlays, F4 collider boxes.
+        Gamepad: d-pad or left stick, A taps or presses, Start or B settings. Right mouse button: tutorial finger.
         Environment: CROWDLIFT_DATA_DIR (as --data-dir), CROWDLIFT_MSAA=0|1 (antialiasing off/on;
-        by default on where a GPU is found).
+        by default on where a GPU is found), CROWDLIFT_MOUSE_HOOK=0 (read the mouse buttons once a frame
+        instead of latching every press; quick clicks can then be lost).
         """;
 
     public static ParseResult Parse(IReadOnlyList<string> args)
@@ -121,8 +128,20 @@ public static class OptionsParser
                     case "--replay":
                         o = o with { ReplayFile = NonEmpty(name, Value()) };
                         break;
+                    case "--input-log":
+                        NoValue();
+                        o = o with { InputLog = true };
+                        break;
+                    case "--edit":
+                        // The file is optional: a following option starts a new level.
+                        var file = hasInline ? inline : i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i] : null;
+                        o = o with { Edit = true, EditFile = file == null ? null : NonEmpty(name, file) };
+                        break;
                     case "--check-png":
                         o = o with { CheckPng = NonEmpty(name, Value()) };
+                        break;
+                    case "--sounds":
+                        o = o with { SoundsDir = NonEmpty(name, Value()) };
                         break;
                     default:
                         throw new OptionError(arg.StartsWith('-') ? $"unknown option {name}" : $"unexpected argument '{arg}'");
@@ -138,8 +157,9 @@ public static class OptionsParser
         if (o.ScreenshotDir == null && shotTimesGiven) return new ParseResult(null, "--at is only used with --screenshot DIR");
         if (o.ScreenshotDir != null && o.BenchFrames != null)
             return new ParseResult(null, "--screenshot and --bench-frames cannot be combined");
-        if (o.ReplayFile != null && (o.Level != null || o.Seed != null || o.Autoplay || o.RecordFile != null))
-            return new ParseResult(null, "--replay takes its level and seed from the file; it cannot be combined with --level, --seed, --autoplay or --record");
+        if (o.ReplayFile != null && (o.Level != null || o.Seed != null || o.Autoplay || o.RecordFile != null || o.Edit))
+            return new ParseResult(null, "--replay takes its level and seed from the file; it cannot be combined with --level, --seed, --autoplay, --record or --edit");
+        if (o.Edit && o.Autoplay) return new ParseResult(null, "--edit cannot be combined with --autoplay");
         return new ParseResult(o, null);
     }
 

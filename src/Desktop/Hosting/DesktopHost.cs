@@ -5,7 +5,9 @@ using _Game.Scripts.Essentials;
 using _Game.Scripts.Replays;
 using CrowdLift.Desktop.Audio;
 using CrowdLift.Desktop.Cli;
+using CrowdLift.Desktop.Editor;
 using CrowdLift.Desktop.Feedback;
+using CrowdLift.Desktop.Input;
 using CrowdLift.Desktop.Rendering;
 using CrowdLift.Desktop.Scene;
 using Platform.Audio;
@@ -48,14 +50,24 @@ public sealed class DesktopHost : IDisposable
     private AutoplayDriver? _autoplay;
     private SessionRecorder? _recorder;
     private ReplayFeed? _replay;
-    private readonly List<string> _keys = new(4);
+    private Vector2 _uiOffset, _uiWindow;
+    private readonly Func<Vector2, Vector2> _toUi;
+    private EditorHost? _editor;
+    private string? _editorDataDir;
     private volatile bool _quitRequested;
     private PosixSignalRegistration? _sigterm;
     private int _frameCap = -2;
     private bool _silenced;
     private readonly List<PointerDownUpHandler> _heldButtons = new();
+    private readonly DesktopInput _input = new();
+    private readonly PointerShape _pointerShape = new();
+    private InputLog? _inputLog;
 
-    private DesktopHost(DesktopOptions options) => _options = options;
+    private DesktopHost(DesktopOptions options)
+    {
+        _options = options;
+        _toUi = pixel => UiScaler.ScreenToUi(pixel + _uiOffset, _uiWindow);
+    }
 
     /// <summary>Runs the game until the window closes; returns the process exit code.</summary>
     public static int Run(DesktopOptions options)
@@ -110,6 +122,13 @@ public sealed class DesktopHost : IDisposable
             CreateFolder(_options.DataDir, "data folder");
             DataFolder.Override = Path.GetFullPath(_options.DataDir);
         }
+        else if (_options.Edit)
+        {
+            // Trying a level in the editor must not move the player's saved progress.
+            _editorDataDir = Path.Combine(Path.GetTempPath(), "crowdlift-editor-" + Environment.ProcessId);
+            CreateFolder(_editorDataDir, "data folder");
+            DataFolder.Override = _editorDataDir;
+        }
         if (_options.ScreenshotDir != null) CreateFolder(_options.ScreenshotDir, "screenshot folder");
         Console.CancelKeyPress += OnCancel;
         // A polite kill (logout, shutdown, timeout) ends the frame and closes in order too.
@@ -146,6 +165,7 @@ public sealed class DesktopHost : IDisposable
         }
         _options = options;
         var config = SceneFactory.Prepare(_options);
+        if (_options.Edit) _editor = EditorHost.Open(_options, NewWorld);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (WantsMultisampling() ? ConfigFlags.Msaa4xHint : 0));
@@ -157,12 +177,16 @@ public sealed class DesktopHost : IDisposable
         }
         Raylib.SetWindowMinSize(WindowWidth / 3, WindowHeight / 3);
         Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the game
+        // CROWDLIFT_MOUSE_HOOK=0 reads the buttons once a frame instead (to compare, or should the hook misbehave).
+        if (Environment.GetEnvironmentVariable("CROWDLIFT_MOUSE_HOOK") != "0" && !MouseButtonHook.TryInstall())
+            Console.Error.WriteLine($"crowdlift: clicks shorter than a frame may be missed here ({MouseButtonHook.Failure}).");
 
         _fonts = new FontSet();
         _textures = new TextureLibrary();
         _labels = new LabelList();
         _scene = new SceneRenderer(_textures, _labels);
         _ui = new UiRenderer(_fonts, _textures);
+        _editor?.OpenWindowParts(_fonts, _textures);
 
         if (AudioDevice.TryOpen(out var warning))
         {
@@ -183,9 +207,10 @@ public sealed class DesktopHost : IDisposable
         PointerInput.Reset();
         UiInput.Reset();
         _world = new World();
-        _autoplay = SceneFactory.Build(_options);
+        _autoplay = _editor == null ? SceneFactory.Build(_options) : null;
+        if (_options.InputLog) _inputLog = new InputLog(_input);
         _replay?.Attach();
-        if (_replay == null && !_options.Deterministic)
+        if (_replay == null && _editor == null && !_options.Deterministic)
             _recorder = new SessionRecorder(DataFolder.Path, _options.RecordFile, GameConfig.CurrentLevel, _options.Seed ?? 0);
 
         return Loop();
@@ -223,7 +248,11 @@ public sealed class DesktopHost : IDisposable
             {
                 if (_pause.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized()))
                 {
-                    if (_pause.Paused) UiInput.Reset();
+                    if (_pause.Paused)
+                    {
+                        UiInput.Reset();
+                        _input.Reset();
+                    }
                     NotifyPause(_pause.Paused);
                 }
                 var cap = Time.TargetFrameRate > 0 ? Time.TargetFrameRate : 60;
@@ -234,11 +263,11 @@ public sealed class DesktopHost : IDisposable
                 }
             }
 
-            // Muted also silences sounds already playing (a pause mid-fanfare).
+            // Muted also holds sounds already playing (a pause mid-fanfare), faded at both edges.
             if (_audio != null && AudioSystem.Muted != _silenced)
             {
                 _silenced = AudioSystem.Muted;
-                Raylib.SetMasterVolume(_silenced ? 0f : 1f);
+                _audio.SetPaused(_silenced);
             }
 
             var t0 = Stopwatch.GetTimestamp();
@@ -252,12 +281,15 @@ public sealed class DesktopHost : IDisposable
             var layout = ViewLayout.Fit(width, height, Canvas.ReferenceSize);
             if (!(replayable && _pause.Paused))
             {
-                FeedInput(layout, width, height, dt);
+                if (_editor == null || _editor.Frame(layout)) FeedInput(layout, width, height, dt);
+                _editor?.AfterGameInput();
                 UiInput.Step();
                 _world!.Tick(dt);
                 _recorder?.AfterFrame();
                 _replay?.AfterFrame();
             }
+            _inputLog?.AfterFrame(layout, Raylib.GetFrameTime());
+            if (_autoplay == null) _pointerShape.Update();
             var t1 = Stopwatch.GetTimestamp();
             var a1 = GC.GetAllocatedBytesForCurrentThread();
 
@@ -332,38 +364,34 @@ public sealed class DesktopHost : IDisposable
         var window = new Vector2(width, height);
         // Replays keep their points in the reference viewport's pixels; the window may be scaled.
         var toReference = layout.Width > 0 ? (float)WindowWidth / layout.Width : 1f;
-        _keys.Clear();
         if (_replay != null)
         {
-            var (reference, down, keys) = _replay.Next();
-            var pixel = reference / toReference;
-            PointerInput.Feed(pixel, UiScaler.ScreenToUi(pixel + new Vector2(layout.X, layout.Y), window), down, false);
-            for (var i = 0; i < keys.Count; i++) PointerInput.PressKey(keys[i]);
+            _uiOffset = new Vector2(layout.X, layout.Y);
+            _uiWindow = window;
+            _replay.Feed(toReference, _toUi);
             return;
         }
-        Vector2 fed, ui;
-        bool held;
-        if (_autoplay != null && _autoplay.Next(dt, out var botPixel, out var botHeld))
+        var keysWereSteering = PointerInput.KeysActive;
+        if (_autoplay != null && _autoplay.Next(dt, out var pixel, out var held))
         {
-            var at = botPixel + new Vector2(layout.X, layout.Y);
-            (fed, ui, held) = (botPixel, UiScaler.ScreenToUi(at, window), botHeld);
-            PointerInput.Feed(fed, ui, held, false);
+            var at = pixel + new Vector2(layout.X, layout.Y);
+            PointerInput.Feed(pixel, UiScaler.ScreenToUi(at, window), held, false);
+            DesktopInput.PollKeysOnly();
         }
         else
         {
-            var mouse = Raylib.GetMousePosition();
-            (fed, ui, held) = (layout.ToViewport(mouse), UiScaler.ScreenToUi(mouse, window), Raylib.IsMouseButtonDown(MouseButton.Left));
-            PointerInput.Feed(fed, ui, held, Raylib.IsMouseButtonDown(MouseButton.Right));
+            _input.Poll(layout, window, dt);
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) _keys.Add("Escape");
-        if (Raylib.IsKeyPressed(KeyboardKey.F3)) _keys.Add("F3");
-        if (Raylib.IsKeyPressed(KeyboardKey.F4)) _keys.Add("F4");
-        for (var i = 0; i < _keys.Count; i++) PointerInput.PressKey(_keys[i]);
-        _recorder?.Feed(fed * toReference, ui, held, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_keys));
+        _recorder?.Feed(PointerInput.Events, toReference, keysWereSteering && PointerInput.PointerMoved, PointerInput.ScreenPosition);
     }
 
     private void DrawFrame(in ViewLayout layout, int width, int height)
     {
+        if (_editor is { Playing: false })
+        {
+            _editor.Draw(width, height);
+            return;
+        }
         Raylib.ClearBackground(Bars);
         Raylib.DrawRectangleGradientV(layout.X, layout.Y, layout.Width, layout.Height, SkyTop, SkyBottom);
         var camera = Camera.Main;
@@ -380,6 +408,16 @@ public sealed class DesktopHost : IDisposable
             Raylib.DrawRectangleRounded(new Rectangle(layout.X + 10, layout.Y + 10, 96, 30), 0.4f, 6, new Raylib_cs.Color(20, 20, 24, 200));
             Raylib.DrawText("replay", layout.X + 22, layout.Y + 15, 20, new Raylib_cs.Color(255, 90, 80, 255));
         }
+    }
+
+    // The editor plays its level in a world of its own and comes back to an empty one.
+    private void NewWorld()
+    {
+        _world?.Dispose();
+        _Game.Scripts.GameStatics.Reset();
+        PointerInput.Reset();
+        UiInput.Reset();
+        _world = new World();
     }
 
     private bool WriteShot(int index, float time)
@@ -417,11 +455,24 @@ public sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
+        _inputLog?.Dispose();
         Console.CancelKeyPress -= OnCancel;
         _sigterm?.Dispose();
         _recorder?.Dispose();
         _replay?.Dispose();
         _world?.Dispose();
+        _editor?.Dispose();
+        if (_editorDataDir != null)
+        {
+            try
+            {
+                Directory.Delete(_editorDataDir, true);
+            }
+            catch (IOException)
+            {
+                // A leftover temp folder is harmless.
+            }
+        }
         if (!Raylib.IsWindowReady()) return;
         AudioSystem.Backend = new NullAudioBackend();
         _audio?.Dispose();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using _Game.Scripts.Replays;
+using PointerInput = Platform.Input.Input;
 
 namespace CrowdLift.Desktop.Hosting;
 
@@ -13,11 +14,9 @@ public sealed class ReplayFeed : IDisposable
     private const int LingerFrames = 60;
 
     private readonly Replay _replay;
-    private readonly List<string> _keys = new(2);
     private int _next;
     private int _frame;
     private Vector2 _pixel;
-    private bool _held;
 
     private bool? _won;
 
@@ -37,29 +36,23 @@ public sealed class ReplayFeed : IDisposable
 
     private int EndFrame => _replay.End?.Frames ?? (_replay.Inputs.Count > 0 ? _replay.Inputs[^1].Frame + 1 : 0);
 
-    /// <summary>The input of the frame about to run: the pointer in reference camera pixels, the button, the keys.</summary>
-    public (Vector2 Pixel, bool Held, IReadOnlyList<string> Keys) Next()
+    /// <summary>
+    /// Puts the frame's recorded events at the input seam: the pointer rests where it last was (scaled from
+    /// reference pixels by <paramref name="toReference"/>), presses and keys as recorded.
+    /// </summary>
+    public void Feed(float toReference, Func<Vector2, Vector2> toUi)
     {
-        _keys.Clear();
+        var first = _next;
         for (; _next < _replay.Inputs.Count && _replay.Inputs[_next].Frame == _frame; _next++)
+            if (_replay.Inputs[_next].Kind is not "key") _pixel = new Vector2(_replay.Inputs[_next].X, _replay.Inputs[_next].Y);
+        var resting = _pixel / toReference;
+        PointerInput.BeginFrame(resting, toUi(resting));
+        for (var i = first; i < _next; i++)
         {
-            var input = _replay.Inputs[_next];
-            switch (input.Kind)
-            {
-                case "key":
-                    _keys.Add(input.Name!);
-                    break;
-                case "release":
-                    _pixel = new Vector2(input.X, input.Y);
-                    _held = false;
-                    break;
-                default:
-                    _pixel = new Vector2(input.X, input.Y);
-                    _held = true;
-                    break;
-            }
+            var input = _replay.Inputs[i];
+            if (input.Kind == "move") continue;
+            PointerInput.Push(ReplayEvents.ToEvent(input, new Vector2(input.X, input.Y) / toReference, toUi));
         }
-        return (_pixel, _held, _keys);
     }
 
     /// <summary>After each frame that ran; prints the outcome line when the recorded end is reached.</summary>

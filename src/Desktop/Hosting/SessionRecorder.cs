@@ -3,6 +3,7 @@ using System.Numerics;
 using _Game.Scripts;
 using _Game.Scripts.Essentials;
 using _Game.Scripts.Replays;
+using Platform.Input;
 using Platform.Ui;
 
 
@@ -24,7 +25,6 @@ public sealed class SessionRecorder : IDisposable
     private readonly string _session;
     private readonly int _level;
     private readonly int _seed;
-    private bool _held;
     private int _frame;
     private int? _endAt;
     private bool? _won;
@@ -41,25 +41,33 @@ public sealed class SessionRecorder : IDisposable
         GameManager.OnLevelEnd += OnLevelEnd;
     }
 
-    /// <summary>The input fed to the frame about to run; <paramref name="pixel"/> in reference camera pixels.</summary>
-    public void Feed(Vector2 pixel, Vector2 uiPoint, bool held, ReadOnlySpan<string> keys)
+    /// <summary>
+    /// The frame's events at the input seam, as the game is about to take them. <paramref name="toReference"/>
+    /// scales camera pixels to the reference viewport; <paramref name="steeringHandedBack"/> says the pointer's
+    /// move took steering from the keys this frame (the pointer's rest point then counts).
+    /// </summary>
+    public void Feed(ReadOnlySpan<InputEvent> events, float toReference, bool steeringHandedBack, Vector2 restingPixel)
     {
-        if (held != _held)
+        if (steeringHandedBack)
         {
-            _held = held;
-            if (held)
-            {
-                var button = UiHitTest.ButtonAt(uiPoint);
-                _inputs.Add(new ReplayInput
-                {
-                    Kind = "tap", Frame = _frame, X = pixel.X, Y = pixel.Y,
-                    Cell = button == null ? ReplayPoints.CellUnder(pixel) : null,
-                    Name = button?.GameObject.Name,
-                });
-            }
-            else _inputs.Add(new ReplayInput { Kind = "release", Frame = _frame, X = pixel.X, Y = pixel.Y });
+            var at = restingPixel * toReference;
+            _inputs.Add(new ReplayInput { Kind = "move", Frame = _frame, X = at.X, Y = at.Y });
         }
-        foreach (var key in keys) _inputs.Add(new ReplayInput { Kind = "key", Frame = _frame, Name = key });
+        foreach (var e in events)
+        {
+            var input = ReplayEvents.From(e, _frame, e.ScreenPosition * toReference);
+            if (e.Kind == InputEventKind.PrimaryDown)
+            {
+                // Named for a reader: the board cell pressed, or the button.
+                var button = UiHitTest.ButtonAt(e.UiPosition);
+                input = input with
+                {
+                    Cell = button == null ? ReplayPoints.CellUnder(e.ScreenPosition) : null,
+                    Name = button?.GameObject.Name,
+                };
+            }
+            _inputs.Add(input);
+        }
     }
 
     /// <summary>After each frame that ran.</summary>

@@ -94,6 +94,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableColorBlend();
 
         DrawGizmoWires();
+        BoardMarks.Draw();
 
         if (_shadows.Count > 0)
         {

@@ -103,6 +103,22 @@ public sealed class UiRenderer
         if (image != null) DrawImage(image, rect, MathF.Min(scale.X, scale.Y), alpha * fade, shade, button != null);
         if (slider != null) DrawSlider(slider, rect, alpha);
         if (text != null) DrawText(text, rect, scale.Y, alpha * fade);
+        if (button is { IsFocused: true }) DrawFocusRing(rect, image, scale, alpha);
+    }
+
+    // Keyboard focus: a dark and a bright band around the button, readable on light and dark panels.
+    private void DrawFocusRing(Rectangle rect, Image? image, Vector2 scale, float alpha)
+    {
+        var radius = (image?.CornerRadius ?? 0f) * _uiScale * MathF.Min(scale.X, scale.Y);
+        var pad = MathF.Max(3f, 5f * _uiScale);
+        for (var band = 0; band < 2; band++)
+        {
+            var grow = pad * (band + 1);
+            var r = new Rectangle(rect.X - grow, rect.Y - grow, rect.Width + 2 * grow, rect.Height + 2 * grow);
+            var roundness = MathF.Min(1f, 2f * (radius + grow) / MathF.Max(1f, MathF.Min(r.Width, r.Height)));
+            var color = band == 0 ? new RColor(255, 214, 64, (int)(255 * alpha)) : new RColor(25, 25, 35, (int)(200 * alpha));
+            Raylib.DrawRectangleRoundedLinesEx(r, roundness, 12, pad, color);
+        }
     }
 
     private void DrawImage(Image image, Rectangle rect, float scale, float alpha, float shade, bool isButton)

@@ -175,6 +175,9 @@ public sealed partial class GridManager
         for (var i = 0; i < count; i++) SetState(i, CellState.Empty);
     }
 
+    /// <summary>The board item standing on the cell, or null.</summary>
+    public Item? ItemOnCell(int index) => FindItemAt(index);
+
     private Item? FindItemAt(int index)
     {
         for (var i = 0; i < _items.Count; i++)

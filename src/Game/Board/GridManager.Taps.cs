@@ -1,6 +1,7 @@
 using System.Collections;
 using _Game.Scripts.Essentials;
 using Platform.Core;
+using Platform.Input;
 using Platform.Physics;
 using PointerInput = Platform.Input.Input;
 
@@ -15,19 +16,36 @@ public sealed partial class GridManager
 
     protected override void Update()
     {
-        if (GameManager.state != State.Playing) return;
-        if (!PointerInput.PrimaryDown) return;
-        if (_collectAnimation) return;
-        if (CollectArea.Instance != null && CollectArea.Instance.IsFull) return;
-        if (GridFull) return;
-        if (Utils.IsOverUi()) return;
+        var events = PointerInput.Events;
+        for (var i = 0; i < events.Length; i++)
+        {
+            if (events[i].Kind != InputEventKind.PrimaryDown) continue;
+            if (!TakesTaps) return;
+            if (Utils.IsOverUi(events[i].UiPosition)) continue;
+            var item = ItemAt(events[i].ScreenPosition);
+            if (item != null) TapItem(item);
+        }
+    }
 
+    /// <summary>A tap now would be looked at: play runs, no dispatch, and neither the slots nor the board are full.</summary>
+    public bool TakesTaps =>
+        GameManager.state == State.Playing && !_collectAnimation &&
+        (CollectArea.Instance == null || !CollectArea.Instance.IsFull) && !GridFull;
+
+    /// <summary>The board item whose collider lies under a viewport pixel, or null.</summary>
+    public Item? ItemAt(System.Numerics.Vector2 screenPosition)
+    {
         var camera = Camera.Main;
-        if (camera == null) return;
-        var ray = camera.ScreenPointToRay(PointerInput.ScreenPosition);
-        if (!Physics.Raycast(ray, float.PositiveInfinity, 1 << ItemLayer, out var hit)) return;
-        var item = FindItemOn(hit.Collider);
-        if (item != null && _items.Contains(item) && !item.IsAnimating) OnItemClick(item);
+        if (camera == null) return null;
+        var ray = camera.ScreenPointToRay(screenPosition);
+        if (!Physics.Raycast(ray, float.PositiveInfinity, 1 << ItemLayer, out var hit)) return null;
+        return FindItemOn(hit.Collider);
+    }
+
+    /// <summary>A tap on an item, from the pointer or the keyboard cursor: ignored unless taps are taken and the item stands still on the board.</summary>
+    public void TapItem(Item item)
+    {
+        if (TakesTaps && _items.Contains(item) && !item.IsAnimating) OnItemClick(item);
     }
 
     /// <summary>Refuses (shakes) locked, hidden and frozen items, warns on a lone item, else dispatches the group.</summary>
@@ -43,6 +61,7 @@ public sealed partial class GridManager
                 break;
             }
             clickedItem.Shake();
+            GameConfig.PlayClip(GameConfig.Instance.invalidTapClip);
             return;
         }
 
@@ -56,6 +75,7 @@ public sealed partial class GridManager
         }
         gameHud?.ShowWarningText();
         clickedItem.Shake();
+        GameConfig.PlayClip(GameConfig.Instance.invalidTapClip);
     }
 
     /// <summary>

@@ -55,7 +55,7 @@ public sealed partial class GridManager : Component
     public List<Lock> Locks { get; } = new();
 
     /// <summary>The items on the board, in the order they were added.</summary>
-    internal IReadOnlyList<Item> Items => _items;
+    public IReadOnlyList<Item> Items => _items;
 
     /// <summary>A group dispatch is in progress; taps are ignored meanwhile.</summary>
     internal bool CollectAnimation => _collectAnimation;

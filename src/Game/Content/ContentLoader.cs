@@ -81,6 +81,18 @@ public sealed class ContentLoader
         return level!;
     }
 
+    /// <summary>
+    /// Reads a level from its text, as an editor holds it before saving, with every check of a level file;
+    /// colour looks are checked when <paramref name="colorsWithLook"/> is given. Null when it does not read.
+    /// </summary>
+    public LevelData? ReadLevelText(string name, string text, IReadOnlySet<ColorType>? colorsWithLook, out IReadOnlyList<string> faults)
+    {
+        var list = new FaultList();
+        var level = ParseText(LevelFile(name), text, list, root => new LevelReader(Board, colorsWithLook).Read(root, name));
+        faults = list.Faults;
+        return list.Count == 0 ? level : null;
+    }
+
     /// <summary>Every asset file whose "assetType" names <typeparamref name="T"/>, read field by field;
     /// files that do not read are skipped.</summary>
     public IReadOnlyList<T> LoadAllOfType<T>() where T : class
@@ -136,6 +148,11 @@ public sealed class ContentLoader
             faults.Add(file, "", "cannot be read: " + e.Message);
             return null;
         }
+        return ParseText(file, text, faults, read);
+    }
+
+    private static T? ParseText<T>(string file, string text, FaultList faults, Func<Node, T?> read) where T : class
+    {
         try
         {
             using var doc = JsonDocument.Parse(text, ParseOptions);

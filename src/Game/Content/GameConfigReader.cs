@@ -58,6 +58,11 @@ internal sealed class GameConfigReader
         c.frozenRevealClip = Clip(o, "frozenRevealClip");
         c.levelWinClip = Clip(o, "levelWinClip");
         c.levelLoseClip = Clip(o, "levelLoseClip");
+        c.invalidTapClip = Clip(o, "invalidTapClip");
+        c.slotTakenClip = Clip(o, "slotTakenClip");
+        c.slotWarningClip = Clip(o, "slotWarningClip");
+        c.carArriveClip = Clip(o, "carArriveClip");
+        c.carLeaveClip = Clip(o, "carLeaveClip");
 
         if (o.TryGet("levelProgressData", out var progressNode))
             c.levelProgressData = progressNode.AsEntries(ReadProgress).ConvertAll(e => e.Value);

@@ -15,10 +15,15 @@ public sealed partial class GameConfig
         set => SaveManager.SaveData(SaveManager.HapticsEnabledKey, value);
     }
 
+    /// <summary>Turning sound off also ends what plays now; new sounds are refused by <see cref="PlayClip"/>.</summary>
     public static bool SoundEffectEnabled
     {
         get => SaveManager.LoadData(SaveManager.SoundEffectEnabledKey, true);
-        set => SaveManager.SaveData(SaveManager.SoundEffectEnabledKey, value);
+        set
+        {
+            SaveManager.SaveData(SaveManager.SoundEffectEnabledKey, value);
+            if (!value) Platform.Audio.AudioSystem.Backend.StopAll();
+        }
     }
 
     /// <summary>Never stored below 0.</summary>

@@ -45,6 +45,14 @@ public sealed partial class GameConfig
     public AudioClipData? levelWinClip;
     public AudioClipData? levelLoseClip;
 
+    // Cues beyond the reward sounds: a tap that cannot send anything (with its shake), a character taking a
+    // holding slot, the slots nearly full (played higher as they fill), a car swinging in and lifting off.
+    public AudioClipData? invalidTapClip;
+    public AudioClipData? slotTakenClip;
+    public AudioClipData? slotWarningClip;
+    public AudioClipData? carArriveClip;
+    public AudioClipData? carLeaveClip;
+
     public List<LevelProgressData> levelProgressData = new();
 
     public LevelData?[] initialLevels = Array.Empty<LevelData?>();

@@ -42,6 +42,9 @@ public static class Utils
     /// <summary>Whether the pointer is over at least one UI element.</summary>
     public static bool IsOverUi() => UiHitTest.IsPointerOverUi(PointerInput.PointerPosition);
 
+    /// <summary>Whether a point in reference UI pixels (where a press happened) is over at least one UI element.</summary>
+    public static bool IsOverUi(Vector2 uiPosition) => UiHitTest.IsPointerOverUi(uiPosition);
+
     /// <summary>Requests the destruction of every child of <paramref name="t"/>; they are gone after this frame.</summary>
     public static void DeleteChildren(this Transform t)
     {

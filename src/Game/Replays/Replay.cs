@@ -7,9 +7,11 @@ namespace _Game.Scripts.Replays;
 public sealed record ReplayInput
 {
     /// <summary>
-    /// "tap": the primary button goes down at the point (in the camera's pixels of the recorded viewport), with
-    /// the board cell of the character there or, on the interface, the button's name; "release": it goes up;
-    /// "key": a key by name (Escape opens and closes the settings, F3 and F4 the diagnostics).
+    /// "tap": the primary button goes down at the point (in the camera's pixels of the recorded viewport; the
+    /// interface point beside it), with the board cell of the character there or the button's name;
+    /// "release": it goes up; "tap2" and "release2": the secondary button (the tutorial finger); "key": a key
+    /// by name (Escape the settings, arrows and Enter the cell cursor); "move": the pointer came to rest at a
+    /// new point while the keys were steering (which hands steering back to the pointer).
     /// </summary>
     public string Kind { get; init; } = "tap";
 
@@ -17,6 +19,11 @@ public sealed record ReplayInput
     public int? Cell { get; init; }
     public float X { get; init; }
     public float Y { get; init; }
+
+    /// <summary>The interface point, in reference UI pixels; when absent it follows from the point.</summary>
+    public float? Ux { get; init; }
+
+    public float? Uy { get; init; }
     public string? Name { get; init; }
 }
 
@@ -84,7 +91,7 @@ public sealed record Replay
         foreach (var input in replay.Inputs ?? throw new ReplayException("no input list"))
         {
             if (input.Frame < last) throw new ReplayException($"inputs out of frame order at frame {input.Frame}");
-            if (input.Kind is not ("tap" or "release" or "key")) throw new ReplayException($"unknown input kind '{input.Kind}' at frame {input.Frame}");
+            if (input.Kind is not ("tap" or "release" or "tap2" or "release2" or "key" or "move")) throw new ReplayException($"unknown input kind '{input.Kind}' at frame {input.Frame}");
             if (input.Kind == "key" && string.IsNullOrEmpty(input.Name)) throw new ReplayException($"key input without a name at frame {input.Frame}");
             last = input.Frame;
         }

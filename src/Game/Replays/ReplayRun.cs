@@ -3,6 +3,7 @@ using _Game.Scripts.Bots;
 using _Game.Scripts.Essentials;
 using _Game.Scripts.Scene;
 using Platform.Hosting;
+using Platform.Input;
 
 namespace _Game.Scripts.Replays;
 
@@ -87,29 +88,21 @@ public static class ReplayRun
         }
     }
 
-    // Press in one frame, release in the next: what TapScreen does, without its release-first step.
+    // Press in one frame, release in the next, as events at the seam (the pointer itself stays put).
     private static void Tap(HeadlessHost host, Vector2 point)
     {
-        host.SetPointer(point, true);
+        var ui = host.ScreenToUi(point);
+        host.Push(new InputEvent(InputEventKind.PrimaryDown, point, ui));
         host.Step();
-        host.SetPointer(point, false);
+        host.Push(new InputEvent(InputEventKind.PrimaryUp, point, ui));
         host.Step();
     }
 
     private static void Apply(HeadlessHost host, ReplayInput input)
     {
-        switch (input.Kind)
-        {
-            case "key":
-                host.PressKey(input.Name!);
-                break;
-            case "release":
-                host.SetPointer(new Vector2(input.X, input.Y), false);
-                break;
-            default:
-                host.SetPointer(new Vector2(input.X, input.Y), true);
-                break;
-        }
+        var point = new Vector2(input.X, input.Y);
+        if (input.Kind == "move") host.SetPointer(point, false);
+        else host.Push(ReplayEvents.ToEvent(input, point, host.ScreenToUi));
     }
 
     /// <summary>The latest level end seen while it is subscribed (a session may play several levels).</summary>

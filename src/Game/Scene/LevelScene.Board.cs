@@ -50,6 +50,9 @@ public sealed partial class LevelScene
         var frame = AddShape(go.Transform, "Frame", Shape.Box, Vector3.Zero, new Vector3(width, 0.14f, depth), looks.BoardFrame);
         frame.Transform.Position = centre;
         Grid = grid;
+        // After the board, so the cursor's taps follow the pointer's in a frame.
+        Cursor = go.AddComponent<BoardCursor>();
+        Hover = go.AddComponent<BoardHover>();
     }
 
     private void BuildEnvironment(SceneLooks looks)

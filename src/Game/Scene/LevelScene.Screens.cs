@@ -51,6 +51,10 @@ public sealed partial class LevelScene
         Lose = BuildLoseScreen(go.Transform);
         Win = BuildWinScreen(go.Transform);
         Settings = BuildSettingScreen(go.Transform);
+        Focus = go.AddComponent<ButtonFocus>();
+        Focus.settings = Settings;
+        Focus.win = Win;
+        Focus.lose = Lose;
         BuildFinger();
     }
 

@@ -20,6 +20,9 @@ public sealed partial class LevelScene
     public Camera Camera { get; private set; } = null!;
     public GameManager GameManager { get; private set; } = null!;
     public GridManager Grid { get; private set; } = null!;
+    public BoardCursor Cursor { get; private set; } = null!;
+    public BoardHover Hover { get; private set; } = null!;
+    public ButtonFocus Focus { get; private set; } = null!;
     public PathManager Paths { get; private set; } = null!;
     public TargetArea Targets { get; private set; } = null!;
     public CollectArea Collect { get; private set; } = null!;

@@ -88,6 +88,7 @@ public sealed class CarLane : Component
         activeCar = car;
         car.Init(Queue[0], this);
         Queue.RemoveAt(0);
+        GameConfig.PlayClip(GameConfig.Instance.carArriveClip);
         car.MoveOnPath(entryPoints, () =>
         {
             if (activeCar != null) TargetArea.RaiseCarArrived(activeCar);
@@ -128,7 +129,9 @@ public sealed class CarLane : Component
         _laneTween = Tweens.Sequence();
         _laneTween.AppendCallback(() =>
         {
-            if (leavingCar.IsAlive) leavingCar.MoveOnPath(exitPoints, leavingCar.SelfDestruct);
+            if (!leavingCar.IsAlive) return;
+            GameConfig.PlayClip(config.carLeaveClip);
+            leavingCar.MoveOnPath(exitPoints, leavingCar.SelfDestruct);
         });
         _laneTween.AppendCallback(() => activeCar = null);
         _laneTween.AppendCallback(SpawnCar);

@@ -88,6 +88,12 @@ public sealed partial class CollectArea : Component
             return;
         }
         _items.Add(item);
+        var config = GameConfig.Instance;
+        GameConfig.PlayClip(config.slotTakenClip);
+        // Two slots left, then one: the warning sounds a whole tone higher the second time. Filling the
+        // last slot loses the level, and the lose jingle says so.
+        var free = CellCount - _items.Count;
+        if (free is 1 or 2) GameConfig.PlayClip(config.slotWarningClip, free == 2 ? 1f : MathF.Pow(2f, 1f / 6f));
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using Platform.Core;
+using Platform.Input;
 using Platform.Tweening;
 using Platform.Ui;
 using PointerInput = Platform.Input.Input;
@@ -34,21 +35,36 @@ public sealed class FingerRoot : Component
     public float fadeOutTime = 0.5f;
 
     private Tween? _fadeTween;
+    private bool _hiding;
+
+    public static FingerRoot? Instance { get; private set; }
+
+    /// <summary>Shown and not on its way out: the finger stands in for the pointer.</summary>
+    public bool StandsIn => IsShown && !_hiding;
 
     /// <summary>Shown, or on its way in or out.</summary>
     public bool IsShown => fingerImageRoot != null && fingerImageRoot.GameObject.ActiveSelf;
 
+    protected override void Awake() => Instance = this;
+
     protected override void Start() => HideFinger();
 
-    protected override void OnDestroy() => _fadeTween?.Kill();
+    protected override void OnDestroy()
+    {
+        _fadeTween?.Kill();
+        if (Instance == this) Instance = null;
+    }
 
     protected override void Update()
     {
         var root = fingerImageRoot;
         if (root == null) return;
-        if (PointerInput.SecondaryDown)
+        // Each press toggles, however many fall within one frame.
+        var events = PointerInput.Events;
+        for (var i = 0; i < events.Length; i++)
         {
-            if (root.GameObject.ActiveSelf) HideFinger();
+            if (events[i].Kind != InputEventKind.SecondaryDown) continue;
+            if (IsShown && !_hiding) HideFinger();
             else ShowFinger();
         }
         var sprite = PointerInput.PrimaryHeld ? fingerDownSprite : fingerSprite;
@@ -63,6 +79,7 @@ public sealed class FingerRoot : Component
     public void HideFinger()
     {
         _fadeTween?.Kill(true);
+        _hiding = true;
         var root = fingerImageRoot;
         if (canvasGroup == null)
         {
@@ -75,6 +92,7 @@ public sealed class FingerRoot : Component
     public void ShowFinger()
     {
         _fadeTween?.Kill(true);
+        _hiding = false;
         fingerImageRoot?.GameObject.SetActive(true);
         if (canvasGroup != null) _fadeTween = canvasGroup.TweenAlpha(1f, fadeOutTime);
     }

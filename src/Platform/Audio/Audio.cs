@@ -20,11 +20,15 @@ public sealed class AudioClip
 public interface IAudioBackend
 {
     void Play(AudioClip clip, float volume, float pitch);
+
+    /// <summary>Ends every sound that plays now (briefly faded, never cut); the sound switch turned off.</summary>
+    void StopAll();
 }
 
 public sealed class NullAudioBackend : IAudioBackend
 {
     public void Play(AudioClip clip, float volume, float pitch) { }
+    public void StopAll() { }
 }
 
 /// <summary>Remembers every play; for tests.</summary>
@@ -35,7 +39,17 @@ public sealed class RecordingAudioBackend : IAudioBackend
     private readonly List<SoundPlay> _plays = new();
     public IReadOnlyList<SoundPlay> Plays => _plays;
     public void Play(AudioClip clip, float volume, float pitch) => _plays.Add(new SoundPlay(clip.Name, volume, pitch));
-    public void Clear() => _plays.Clear();
+
+    /// <summary>How often everything playing was stopped.</summary>
+    public int Stops { get; private set; }
+
+    public void StopAll() => Stops++;
+
+    public void Clear()
+    {
+        _plays.Clear();
+        Stops = 0;
+    }
 }
 
 public static class AudioSystem

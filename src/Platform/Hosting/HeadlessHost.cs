@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform.Audio;
 using Platform.Core;
+using Platform.Input;
 using Platform.Physics;
 using Platform.Telemetry;
 using Platform.Ui;
@@ -24,6 +25,7 @@ public sealed class HeadlessHost : IDisposable
     private readonly ISessionRecorder _previousRecorder;
     private readonly bool _seeded;
     private readonly List<string> _pendingKeys = new(4);
+    private readonly List<InputEvent> _pendingEvents = new(8);
     private Vector2 _pointer;
     private bool _primaryHeld;
     private bool _secondaryHeld;
@@ -96,6 +98,21 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Marks a key as pressed in the next frame.</summary>
     public void PressKey(string key) => _pendingKeys.Add(key);
 
+    /// <summary>
+    /// Adds an event (a press or release at its own place, or a key) to the next frame, after the events that
+    /// the pointer's held state gives; a replay feeds recorded events this way.
+    /// </summary>
+    public void Push(in InputEvent e) => _pendingEvents.Add(e);
+
+    /// <summary>A press and release at the pixel within one frame, as a quick click makes them (one frame runs).</summary>
+    public void ClickWithinFrame(Vector2 pixel)
+    {
+        var ui = ScreenToUi(pixel);
+        Push(new InputEvent(InputEventKind.PrimaryDown, pixel, ui));
+        Push(new InputEvent(InputEventKind.PrimaryUp, pixel, ui));
+        Step();
+    }
+
     public Vector2 ScreenToUi(Vector2 pixel) => UiScaler.ScreenToUi(pixel, ViewportSize);
     public Vector2 UiToScreen(Vector2 ui) => UiScaler.UiToScreen(ui, ViewportSize);
 
@@ -149,6 +166,8 @@ public sealed class HeadlessHost : IDisposable
     {
         SyncCameras();
         PointerInput.Feed(_pointer, ScreenToUi(_pointer), _primaryHeld, _secondaryHeld);
+        for (var i = 0; i < _pendingEvents.Count; i++) PointerInput.Push(_pendingEvents[i]);
+        _pendingEvents.Clear();
         for (var i = 0; i < _pendingKeys.Count; i++) PointerInput.PressKey(_pendingKeys[i]);
         _pendingKeys.Clear();
         AfterFeed?.Invoke();

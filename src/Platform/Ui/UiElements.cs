@@ -77,6 +77,9 @@ public sealed class Button : Component
     public bool IsHovered { get; internal set; }
     public bool IsPressed { get; internal set; }
 
+    /// <summary>Keyboard or gamepad focus is on the button (drawn with a ring).</summary>
+    public bool IsFocused { get; set; }
+
     public void AddListener(Action action) => _onClick.Add(action);
 
     /// <summary>Removes one registration of <paramref name="action"/> (delegates compare by target and method).</summary>

@@ -1,4 +1,5 @@
 using Platform.Core;
+using Platform.Input;
 using PointerInput = Platform.Input.Input;
 
 namespace Platform.Ui;
@@ -31,31 +32,28 @@ public static class UiInput
             if (target != null) target.IsHovered = true;
         }
 
-        if (PointerInput.PrimaryDown)
+        // Each press and release at its own position, so a click shorter than a frame still clicks.
+        var events = PointerInput.Events;
+        for (var i = 0; i < events.Length; i++)
         {
-            Release();
-            _pressed = target;
+            var e = events[i];
+            if (e.Kind == InputEventKind.PrimaryDown)
+            {
+                Release();
+                var at = UiHitTest.ButtonAt(e.UiPosition);
+                _pressed = at != null && at.Interactable ? at : null;
+            }
+            else if (e.Kind == InputEventKind.PrimaryUp && _pressed != null)
+            {
+                var pressed = _pressed;
+                Release();
+                if (!pressed.IsDestroyed && UiHitTest.ButtonAt(e.UiPosition) == pressed) pressed.Click();
+            }
         }
 
         if (_pressed == null) return;
-        if (_pressed.IsDestroyed)
-        {
-            _pressed = null;
-        }
-        else if (PointerInput.PrimaryUp)
-        {
-            var pressed = _pressed;
-            Release();
-            if (over == pressed) pressed.Click();
-        }
-        else if (!PointerInput.PrimaryHeld)
-        {
-            Release();
-        }
-        else
-        {
-            _pressed.IsPressed = over == _pressed;
-        }
+        if (_pressed.IsDestroyed || !PointerInput.PrimaryHeld) Release();
+        else _pressed.IsPressed = over == _pressed;
     }
 
     /// <summary>Forgets hover and press state (a new world, or the window lost focus).</summary>

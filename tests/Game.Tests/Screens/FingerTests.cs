@@ -52,4 +52,37 @@ public sealed class FingerTests
 
         Assert.True(ScreenGame.Shown(game.Scene.Settings.view));
     }
+
+    [Fact]
+    public void Every_secondary_press_toggles_once_even_two_in_one_frame_or_one_during_the_fade_out()
+    {
+        using var game = ScreenGame.Start();
+        var finger = game.Scene.Finger;
+        var at = new Vector2(300, 600);
+        void Presses(int count)
+        {
+            Platform.Input.Input.BeginFrame(at, at);
+            for (var i = 0; i < count; i++)
+            {
+                Platform.Input.Input.Push(new(Platform.Input.InputEventKind.SecondaryDown, at, at));
+                Platform.Input.Input.Push(new(Platform.Input.InputEventKind.SecondaryUp, at, at));
+            }
+            game.Host.World.Tick(game.Host.FrameLength);
+        }
+
+        Presses(1);
+        game.Run(0.6f);
+        Assert.True(finger.StandsIn);
+        Presses(2);
+        game.Run(0.6f);
+        Assert.True(finger.StandsIn);
+
+        Presses(1);
+        game.Run(0.2f);
+        Assert.False(finger.StandsIn);
+        Presses(1); // back before the fade-out ended
+        game.Run(0.6f);
+        Assert.True(finger.StandsIn);
+        Assert.Equal(1f, finger.canvasGroup!.Alpha);
+    }
 }

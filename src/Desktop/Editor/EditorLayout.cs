@@ -1,0 +1,84 @@
+using System.Numerics;
+
+namespace CrowdLift.Desktop.Editor;
+
+/// <summary>A rectangle in editor pixels (the 540 x 960 reference screen, y down).</summary>
+public readonly record struct Box(float X, float Y, float W, float H)
+{
+    public bool Contains(Vector2 p) => p.X >= X && p.X < X + W && p.Y >= Y && p.Y < Y + H;
+    public Vector2 Center => new(X + W / 2, Y + H / 2);
+}
+
+/// <summary>
+/// Where everything of the editor sits on the reference screen: toolbar, wave tabs, the three lanes' queues,
+/// the car being edited, the board, palette, kinds and tools, the verdict panel, spawn fields and faults.
+/// </summary>
+public static class EditorLayout
+{
+    public const int BoardRows = 9;
+    public const float Cell = 36f;
+    public const int LaneRows = 7;
+    public const int MaxTabs = 8;
+    public const float CarRow = 24f;
+
+    public static readonly string[] ToolbarNames = ["Save", "Play", "Undo", "Redo", "F1 Help"];
+    public static readonly string[] ListNames = ["+initial", "+loop", "+extra"];
+    public static readonly string[] WaveButtonNames = ["+", "Copy", "Del", "<", ">"];
+    public static readonly string[] CarButtonNames = ["-", "+", "Hidden ?", "1 colour", "Delete"];
+    public static readonly string[] KindNames = ["Plain", "Hidden", "Frozen", "Key"];
+    public static readonly string[] ToolNames = ["Paint", "Rubber", "Lock", "Unlock"];
+
+    public static Box Toolbar(int i) => new(6 + i * 64, 4, 60, 28);
+    public static Box ListButton(int i) => new(330 + i * 68, 4, 64, 28);
+    public static Box Status => new(6, 34, 528, 14);
+
+    public static Box Tab(int i) => new(6 + i * 38, 50, 34, 26);
+    public static Box WaveButton(int i) => new(318 + i * 44, 50, 40, 26);
+
+    public static Box LaneHeader(int lane) => new(6 + lane * 178, 82, 172, 22);
+    public static Box LaneAdd(int lane) => new(6 + lane * 178 + 146, 82, 26, 22);
+    public static Box CarRowBox(int lane, int row) => new(6 + lane * 178, 106 + row * CarRow, 172, CarRow - 2);
+
+    public static Box CarButton(int i) => new(6 + i * 70, 282, 66, 24);
+    public static Box CarHint => new(360, 282, 174, 24);
+
+    public static Box Board => new(10, 318, 7 * Cell, BoardRows * Cell);
+    public static Box CellBox(int column, int row) => new(Board.X + column * Cell, Board.Y + row * Cell, Cell - 2, Cell - 2);
+
+    public static Box Swatch(int color) => new(280 + color * 42, 318, 38, 38);
+    public static Box Kind(int i) => new(280 + i * 63, 362, 60, 26);
+    public static Box Tool(int i) => new(280 + i * 63, 394, 60, 26);
+    public static Box Verdict => new(280, 428, 254, 214);
+
+    /// <summary>Spawn fields: six probabilities and the two ends of the added-characters range.</summary>
+    public static Box Field(int i) => new(6 + (i % 2) * 268, 652 + (i / 2) * 32, 262, 28);
+    public static Box FieldValue(int i)
+    {
+        var f = Field(i);
+        return new Box(f.X + f.W - 70, f.Y + 2, 68, f.H - 4);
+    }
+
+    public static Box Guide => new(6, 782, 528, 28);
+    public static Box GuideValue => new(96, 784, 436, 24);
+    public static Box Faults => new(6, 816, 528, 140);
+
+    /// <summary>The board cell under a point, or -1.</summary>
+    public static int CellAt(Vector2 p, int columns)
+    {
+        var b = Board;
+        if (!b.Contains(p)) return -1;
+        var c = (int)((p.X - b.X) / Cell);
+        var r = (int)((p.Y - b.Y) / Cell);
+        return c < columns && r < BoardRows ? r * columns + c : -1;
+    }
+
+    /// <summary>The lane and queue row under a point; false when none.</summary>
+    public static bool CarAt(Vector2 p, out int lane, out int row)
+    {
+        for (lane = 0; lane < 3; lane++)
+        for (row = 0; row < LaneRows; row++)
+            if (CarRowBox(lane, row).Contains(p)) return true;
+        lane = row = -1;
+        return false;
+    }
+}

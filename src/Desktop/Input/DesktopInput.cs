@@ -1,0 +1,138 @@
+using System.Numerics;
+using CrowdLift.Desktop.Hosting;
+using Platform.Input;
+using Platform.Ui;
+using Raylib_cs;
+using PointerInput = Platform.Input.Input;
+
+namespace CrowdLift.Desktop.Input;
+
+/// <summary>
+/// Turns the window's mouse, keyboard and first gamepad into the frame's press events. Mouse presses come
+/// from <see cref="MouseButtonHook"/> when it is installed (every press, at its position), else from the button
+/// state once a frame; keys from raylib's key-press queue, which keeps every press however short.
+/// </summary>
+internal sealed class DesktopInput
+{
+    private const float StickThreshold = 0.5f;
+
+    /// <summary>The pad's buttons as keys: the d-pad as the arrows, A as Enter, Start and B as Esc.</summary>
+    internal static readonly (GamepadButton Button, string Key)[] PadButtons =
+    [
+        (GamepadButton.LeftFaceUp, Keys.Up),
+        (GamepadButton.LeftFaceDown, Keys.Down),
+        (GamepadButton.LeftFaceLeft, Keys.Left),
+        (GamepadButton.LeftFaceRight, Keys.Right),
+        (GamepadButton.RightFaceDown, Keys.Enter),
+        (GamepadButton.MiddleRight, Keys.Escape),
+        (GamepadButton.RightFaceRight, Keys.Escape),
+    ];
+
+    private bool _primaryHeld, _secondaryHeld;
+    private readonly StickRepeat _stick = new();
+
+    /// <summary>Mouse presses that reached the game since the start.</summary>
+    public int PrimaryPresses { get; private set; }
+
+    public void Poll(in ViewLayout layout, Vector2 window, float dt)
+    {
+        var mouse = Raylib.GetMousePosition();
+        PointerInput.BeginFrame(layout.ToViewport(mouse), UiScaler.ScreenToUi(mouse, window));
+        if (MouseButtonHook.Installed)
+        {
+            var pending = MouseButtonHook.Pending;
+            for (var i = 0; i < pending.Length; i++)
+            {
+                var e = pending[i];
+                if (e.Button > 1) continue;
+                var primary = e.Button == 0;
+                if (primary) _primaryHeld = e.Pressed;
+                else _secondaryHeld = e.Pressed;
+                Push(primary, e.Pressed, layout, e.Position, window);
+            }
+            MouseButtonHook.Clear();
+        }
+        else
+        {
+            var primary = Raylib.IsMouseButtonDown(MouseButton.Left);
+            var secondary = Raylib.IsMouseButtonDown(MouseButton.Right);
+            if (primary != _primaryHeld) Push(true, _primaryHeld = primary, layout, mouse, window);
+            if (secondary != _secondaryHeld) Push(false, _secondaryHeld = secondary, layout, mouse, window);
+        }
+        PollKeys();
+        PollGamepad(dt);
+    }
+
+    /// <summary>Keys only, for frames whose pointer the bot drives.</summary>
+    public static void PollKeysOnly() => PollKeys();
+
+    /// <summary>Forgets held buttons (the window went away); the next press starts afresh.</summary>
+    public void Reset()
+    {
+        _primaryHeld = _secondaryHeld = false;
+        MouseButtonHook.Clear();
+    }
+
+    private void Push(bool primary, bool pressed, in ViewLayout layout, Vector2 at, Vector2 window)
+    {
+        var kind = primary
+            ? pressed ? InputEventKind.PrimaryDown : InputEventKind.PrimaryUp
+            : pressed ? InputEventKind.SecondaryDown : InputEventKind.SecondaryUp;
+        if (kind == InputEventKind.PrimaryDown) PrimaryPresses++;
+        PointerInput.Push(new InputEvent(kind, layout.ToViewport(at), UiScaler.ScreenToUi(at, window)));
+    }
+
+    private static void PollKeys()
+    {
+        var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            var name = KeyName((KeyboardKey)key, shift);
+            if (name != null) PointerInput.PressKey(name);
+        }
+        // Held arrows walk the cursor on.
+        RepeatKey(KeyboardKey.Up, KeyboardKey.W, Keys.Up);
+        RepeatKey(KeyboardKey.Down, KeyboardKey.S, Keys.Down);
+        RepeatKey(KeyboardKey.Left, KeyboardKey.A, Keys.Left);
+        RepeatKey(KeyboardKey.Right, KeyboardKey.D, Keys.Right);
+        if (Raylib.IsKeyPressedRepeat(KeyboardKey.Tab)) PointerInput.PressKey(shift ? Keys.BackTab : Keys.Tab);
+    }
+
+    private static void RepeatKey(KeyboardKey arrow, KeyboardKey letter, string name)
+    {
+        if (Raylib.IsKeyPressedRepeat(arrow) || Raylib.IsKeyPressedRepeat(letter)) PointerInput.PressKey(name);
+    }
+
+    internal static string? KeyName(KeyboardKey key, bool shift) => key switch
+    {
+        KeyboardKey.Up or KeyboardKey.W => Keys.Up,
+        KeyboardKey.Down or KeyboardKey.S => Keys.Down,
+        KeyboardKey.Left or KeyboardKey.A => Keys.Left,
+        KeyboardKey.Right or KeyboardKey.D => Keys.Right,
+        KeyboardKey.Enter or KeyboardKey.KpEnter or KeyboardKey.Space => Keys.Enter,
+        KeyboardKey.Tab => shift ? Keys.BackTab : Keys.Tab,
+        KeyboardKey.Escape => Keys.Escape,
+        KeyboardKey.F3 => Keys.F3,
+        KeyboardKey.F4 => Keys.F4,
+        _ => null,
+    };
+
+    private void PollGamepad(float dt)
+    {
+        const int pad = 0;
+        if (!Raylib.IsGamepadAvailable(pad)) return;
+        for (var i = 0; i < PadButtons.Length; i++)
+            if (Raylib.IsGamepadButtonPressed(pad, PadButtons[i].Button)) PointerInput.PressKey(PadButtons[i].Key);
+
+        var x = Direction(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX));
+        var y = Direction(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
+        var fire = _stick.Step(x, y, dt);
+        if (!fire) return;
+        if (y < 0) PointerInput.PressKey(Keys.Up);
+        else if (y > 0) PointerInput.PressKey(Keys.Down);
+        if (x < 0) PointerInput.PressKey(Keys.Left);
+        else if (x > 0) PointerInput.PressKey(Keys.Right);
+    }
+
+    private static int Direction(float axis) => axis <= -StickThreshold ? -1 : axis >= StickThreshold ? 1 : 0;
+}

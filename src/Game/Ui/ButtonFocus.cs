@@ -1,0 +1,138 @@
+using Platform.Core;
+using Platform.Input;
+using Platform.Ui;
+using PointerInput = Platform.Input.Input;
+
+namespace _Game.Scripts.Screens;
+
+/// <summary>
+/// Keyboard and gamepad focus on the open panel's buttons: Tab and the arrows move it in reading order,
+/// Enter presses the focused button as a click would. The settings panel comes first, then the win or lose
+/// screen. Focus shows only while the player steers with keys; a button counts only while a click could reach
+/// it (shown, grown in, not covered).
+/// </summary>
+public sealed class ButtonFocus : Component
+{
+    public SettingScreen? settings;
+    public WinScreen? win;
+    public LoseScreen? lose;
+
+    private readonly List<Button> _order = new(4);
+    private Button? _focused;
+
+    public static ButtonFocus? Instance { get; private set; }
+
+    /// <summary>The frame in which a panel last took keys; the board leaves that frame's keys alone.</summary>
+    public static int KeysTakenFrame { get; private set; } = -1;
+
+    /// <summary>The focused button, or null.</summary>
+    public Button? Focused => _focused;
+
+    /// <summary>The open panel's buttons in focus order (empty when no panel takes focus).</summary>
+    public IReadOnlyList<Button> Order => _order;
+
+    protected override void Awake() => Instance = this;
+
+    protected override void OnDestroy()
+    {
+        SetFocus(null);
+        if (Instance == this) Instance = null;
+    }
+
+    protected override void Update()
+    {
+        CollectOrder();
+        if (_focused != null && (!_order.Contains(_focused) || !Reachable(_focused))) SetFocus(null);
+        if (_order.Count == 0 || !PointerInput.KeysActive)
+        {
+            SetFocus(null);
+            return;
+        }
+        var events = PointerInput.Events;
+        if (PointerInput.AnyKey) KeysTakenFrame = Time.FrameCount;
+        var woke = _focused == null;
+        if (woke) SetFocus(First(0, 1));
+        for (var i = 0; i < events.Length; i++)
+        {
+            if (events[i].Kind != InputEventKind.Key) continue;
+            switch (events[i].Key)
+            {
+                case Keys.Tab or Keys.Right or Keys.Down:
+                    if (!woke) Step(1);
+                    break;
+                case Keys.BackTab or Keys.Left or Keys.Up:
+                    if (!woke) Step(-1);
+                    break;
+                case Keys.Enter:
+                    // A key that only brought the focus back presses nothing, unless the press was all the
+                    // screen had to offer (a result screen's single button).
+                    if (!woke || _order.Count == 1) _focused?.Click();
+                    break;
+            }
+            woke = false;
+        }
+    }
+
+    private void CollectOrder()
+    {
+        _order.Clear();
+        if (settings?.view is { IsShown: true })
+        {
+            Add(settings.soundButton.button);
+            Add(settings.vibrationButton.button);
+            Add(settings.resetButton);
+            Add(settings.closeButton);
+        }
+        else if (win?.view is { IsShown: true })
+        {
+            Add(win.continueButton);
+        }
+        else if (lose?.view is { IsShown: true })
+        {
+            Add(lose.continueButton);
+        }
+    }
+
+    private void Add(Button? button)
+    {
+        if (button != null) _order.Add(button);
+    }
+
+    private void Step(int direction)
+    {
+        var at = _focused == null ? -direction : _order.IndexOf(_focused);
+        var next = First(at + direction, direction);
+        if (next != null) SetFocus(next);
+    }
+
+    // The first reachable button from index start on, going round in the direction.
+    private Button? First(int start, int direction)
+    {
+        var n = _order.Count;
+        for (var k = 0; k < n; k++)
+        {
+            var b = _order[(((start + k * direction) % n) + n) % n];
+            if (Reachable(b)) return b;
+        }
+        return null;
+    }
+
+    /// <summary>A click at the button's centre would reach it.</summary>
+    public static bool Reachable(Button button)
+    {
+        if (!button.IsActiveAndEnabled || !button.Interactable) return false;
+        var rt = button.GameObject.GetComponent<RectTransform>();
+        if (rt == null) return false;
+        var rect = UiLayout.GetRect(rt);
+        if (rect.Width < 1f || rect.Height < 1f) return false;
+        return UiHitTest.ButtonAt(rect.Center) == button;
+    }
+
+    private void SetFocus(Button? button)
+    {
+        if (_focused == button) return;
+        if (_focused != null) _focused.IsFocused = false;
+        _focused = button;
+        if (button != null) button.IsFocused = true;
+    }
+}

@@ -1,0 +1,19 @@
+namespace Platform.Input;
+
+/// <summary>
+/// The key names the game reads. The desktop maps keyboard and gamepad onto them (WASD and the d-pad onto the
+/// arrows, Space and the A button onto Enter), so the game never asks which device a press came from.
+/// </summary>
+public static class Keys
+{
+    public const string Up = "Up";
+    public const string Down = "Down";
+    public const string Left = "Left";
+    public const string Right = "Right";
+    public const string Enter = "Enter";
+    public const string Tab = "Tab";
+    public const string BackTab = "BackTab";
+    public const string Escape = "Escape";
+    public const string F3 = "F3";
+    public const string F4 = "F4";
+}

@@ -1,0 +1,81 @@
+using _Game.Scripts.Essentials;
+using _Game.Scripts.Scene;
+using CrowdLift.Desktop.Audio;
+
+namespace CrowdLift.Desktop.Tests;
+
+/// <summary>The busy moments of play, recorded from the game and rendered through the mixer.</summary>
+public class MixSceneTests
+{
+    private const int Rate = SoundSynth.SampleRate;
+
+    public static TheoryData<string> Mixes() => new(ScriptedMixes.All().Select(m => m.Name));
+
+    [Theory]
+    [MemberData(nameof(Mixes))]
+    public void BusyMomentsNeverReachFullScale(string name)
+    {
+        var script = ScriptedMixes.All().Single(m => m.Name == name);
+        var mix = script.Render(new SoundBank());
+        var m = ClipMeasure.Of(mix, Rate);
+        Assert.True(m.PeakDb < -1.0, $"{name} peaks at {m.PeakDb:0.00} dBFS");
+        Assert.True(m.TailSilent, $"{name} still sounds at its end");
+        Assert.True(m.Lufs > -40, $"{name} is nearly silent ({m.Lufs:0.0} LUFS)");
+    }
+
+    [Fact]
+    public void LevelEightsFirstMoveRevealsFourHiddenCharactersAtOnce()
+    {
+        // What makes the mix a test: the reveals land within two frames of each other.
+        var cues = ScriptedMixes.LevelEightFirstMove().Cues.Where(c => c.Clip == GameConfig.Instance.hiddenRevealClip!.clip!.Name).ToList();
+        Assert.True(cues.Count >= 4, $"{cues.Count} reveals");
+        Assert.True(cues[3].Seconds - cues[0].Seconds < 0.04);
+    }
+
+    // The merge sounds a car plays as it fills, at the pitch each arrival gives them, climb a major
+    // pentatonic in tune: every step two or three semitones, every note within a few cents of the scale.
+    [Fact]
+    public void TheMergeLadderClimbsAPentatonicInTune()
+    {
+        using var game = HeadlessGame.Start(1, seed: 1);
+        game.Host.Sounds.Clear();
+        for (var k = 0; k < 5; k++) GameConfig.PlayMergeSfx(k);
+        var plays = game.Host.Sounds.Plays;
+        Assert.Equal(5, plays.Count);
+
+        var semitones = new double[plays.Count];
+        for (var k = 0; k < plays.Count; k++)
+        {
+            var mixer = new Mixer(Rate);
+            mixer.Play(new SoundBank().Get(plays[k].Clip), 1f, plays[k].Pitch);
+            var output = new float[Rate / 4];
+            mixer.Render(output);
+            semitones[k] = 12 * Math.Log2(Frequency(output, 0.10, 0.17) / 261.6256); // from C4
+        }
+        int[] pentatonic = [0, 2, 4, 7, 9];
+        for (var k = 0; k < semitones.Length; k++)
+        {
+            var nearest = Math.Round(semitones[k]);
+            Assert.True(Math.Abs(semitones[k] - nearest) * 100 < 8, $"arrival {k}: {semitones[k]:0.00} semitones above C4");
+            Assert.Contains((int)nearest % 12, pentatonic);
+            if (k > 0) Assert.InRange(nearest - Math.Round(semitones[k - 1]), 2, 3);
+        }
+    }
+
+    // Mean period from the zero crossings (interpolated between samples) in a window.
+    private static double Frequency(float[] s, double from, double to)
+    {
+        int a = (int)(from * Rate), b = (int)(to * Rate);
+        double first = -1, last = -1;
+        var count = 0;
+        for (var i = a; i < b; i++)
+        {
+            if (s[i] >= 0 || s[i + 1] < 0) continue;
+            var t = i + s[i] / (s[i] - s[i + 1]);
+            if (first < 0) first = t;
+            last = t;
+            count++;
+        }
+        return (count - 1) / ((last - first) / Rate);
+    }
+}

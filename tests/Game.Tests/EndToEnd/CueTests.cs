@@ -1,0 +1,111 @@
+using _Game.Scripts;
+using _Game.Scripts.Essentials;
+using Platform.Audio;
+using static _Game.Scripts.ColorType;
+using static _Game.Scripts.SpecialType;
+using static CrowdLift.Game.Tests.EndToEnd.LevelBuilder;
+
+namespace CrowdLift.Game.Tests.EndToEnd;
+
+/// <summary>The sounds a player expects beyond the rewards: a refused tap, slots taken and nearly full, cars
+/// coming and going, and the sound switch ending what plays.</summary>
+public sealed class CueTests
+{
+    private static List<RecordingAudioBackend.SoundPlay> PlaysOf(E2EGame game, AudioClipData? clip) =>
+        game.Host.Sounds.Plays.Where(p => p.Clip == clip!.clip!.Name).ToList();
+
+    public enum Refused
+    {
+        Lone,
+        Hidden,
+        Frozen,
+        Locked,
+    }
+
+    [Theory]
+    [InlineData(Refused.Lone)]
+    [InlineData(Refused.Hidden)]
+    [InlineData(Refused.Frozen)]
+    [InlineData(Refused.Locked)]
+    public void ARefusedTapSaysNopeOnceAndSendsNothing(Refused kind)
+    {
+        var builder = Named("nope").Wave().Lane(1, Car(4, Blue)).Lane(2, Car(4, Red))
+            .Put(0, 0, Red).Put(0, 1, Blue).Put(0, 2, Blue).Put(1, 1, Red)
+            .Put(0, 4, Red, kind switch { Refused.Hidden => Hidden, Refused.Frozen => Frozen, _ => None }).Put(0, 5, Red);
+        if (kind == Refused.Locked) builder.Lock((0, 4), (0, 5));
+        using var game = E2EGame.Start(builder.Build());
+        game.WaitForRest();
+        var config = GameConfig.Instance;
+        game.Host.Sounds.Clear();
+
+        game.Tap(kind == Refused.Lone ? game.At(0, 0) : game.At(0, 4));
+        game.Step(5);
+
+        Assert.False(game.Grid.CollectAnimation);
+        Assert.Single(PlaysOf(game, config.invalidTapClip));
+        Assert.Empty(PlaysOf(game, config.buttonClickClip));
+    }
+
+    [Fact]
+    public void EachCharacterTakingASlotTocksAndTheWarningRisesAsTheSlotsFill()
+    {
+        // No green car: five greens go to the slots, then a yellow pair takes the sixth and seventh.
+        var level = Named("slots").Wave().Lane(1, Car(4, Blue)).Lane(2, Car(4, Red))
+            .Row(0, 0, 4, Green).Put(1, 0, Green).Row(0, 5, 2, Yellow).Put(2, 0, Blue).Put(2, 1, Blue)
+            .Build();
+        using var game = E2EGame.Start(level);
+        game.WaitForRest();
+        var config = GameConfig.Instance;
+        game.Host.Sounds.Clear();
+
+        game.Tap(game.At(0, 0));
+        game.WaitUntil(() => !game.Grid.CollectAnimation, 2f, "the greens' dispatch");
+        game.WaitForRest();
+        Assert.Equal(5, PlaysOf(game, config.slotTakenClip).Count);
+        // Two slots left.
+        Assert.Equal(1f, Assert.Single(PlaysOf(game, config.slotWarningClip)).Pitch);
+
+        game.Tap(game.At(0, 5));
+        game.RunSeconds(1f);
+
+        Assert.Equal(7, PlaysOf(game, config.slotTakenClip).Count);
+        var warnings = PlaysOf(game, config.slotWarningClip);
+        // One slot left: a whole tone higher. The seventh loses the level and leaves the warning to the jingle.
+        Assert.Equal(2, warnings.Count);
+        Assert.Equal(MathF.Pow(2f, 2f / 12f), warnings[1].Pitch, 1e-4f);
+        Assert.Single(PlaysOf(game, config.levelLoseClip));
+    }
+
+    [Fact]
+    public void CarsWhooshInAndOut()
+    {
+        var level = Named("cars").Wave().Lane(1, Car(2, Blue), Car(2, Blue)).Lane(2, Car(4, Red))
+            .Row(0, 0, 2, Blue).Row(0, 3, 2, Red).Build();
+        using var game = E2EGame.Start(level);
+        game.WaitForRest();
+        var config = GameConfig.Instance;
+        Assert.Equal(2, PlaysOf(game, config.carArriveClip).Count);
+        Assert.Empty(PlaysOf(game, config.carLeaveClip));
+
+        game.Tap(game.At(0, 0));
+        game.WaitUntil(() => game.Cleared.Count == 1, 5f, "the blue car to fill");
+        game.RunSeconds(0.5f);
+
+        Assert.Single(PlaysOf(game, config.carLeaveClip));
+        Assert.Equal(3, PlaysOf(game, config.carArriveClip).Count);
+    }
+
+    [Fact]
+    public void TurningSoundOffEndsWhatPlaysAndTurningItOnDoesNot()
+    {
+        using var game = E2EGame.Start(Named("quiet").Wave().Lane(1, Car(2, Blue)).Row(0, 0, 2, Blue).Build());
+        game.WaitForRest();
+        var sounds = game.Host.Sounds;
+        sounds.Clear();
+
+        GameConfig.SoundEffectEnabled = false;
+        Assert.Equal(1, sounds.Stops);
+        GameConfig.SoundEffectEnabled = true;
+        Assert.Equal(1, sounds.Stops);
+    }
+}
