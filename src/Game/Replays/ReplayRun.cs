@@ -4,6 +4,7 @@ using _Game.Scripts.Essentials;
 using _Game.Scripts.Scene;
 using Platform.Hosting;
 using Platform.Input;
+using PointerInput = Platform.Input.Input;
 
 namespace _Game.Scripts.Replays;
 
@@ -72,6 +73,7 @@ public static class ReplayRun
                 var frame = host.FrameCount;
                 for (; i < replay.Inputs.Count && replay.Inputs[i].Frame == frame; i++) Apply(host, replay.Inputs[i]);
                 host.Step();
+                RestAt(host, replay.Inputs[i - 1]);
             }
             if (replay.End is { } end) host.Step(Math.Max(0, end.Frames - host.FrameCount));
             else
@@ -94,8 +96,18 @@ public static class ReplayRun
         var ui = host.ScreenToUi(point);
         host.Push(new InputEvent(InputEventKind.PrimaryDown, point, ui));
         host.Step();
+        host.SetPointer(point, true);
         host.Push(new InputEvent(InputEventKind.PrimaryUp, point, ui));
         host.Step();
+        host.SetPointer(point, false);
+    }
+
+    // After a frame's recorded events the pointer rests where the last one happened, its buttons as they
+    // left them, so the host's own feed adds no press of its own.
+    private static void RestAt(HeadlessHost host, ReplayInput last)
+    {
+        var point = last.Kind == "key" ? host.Pointer : new Vector2(last.X, last.Y);
+        host.SetPointer(point, PointerInput.PrimaryHeld, PointerInput.SecondaryHeld);
     }
 
     private static void Apply(HeadlessHost host, ReplayInput input)
