@@ -21,6 +21,10 @@ internal static class Program
                                        final state (--check: fail when they differ from the recorded end)
           generate [--check]           rebuild generatedLevels in GameConfig.json from the level lists
                                        (--check: only report whether the stored sequence is current)
+          candidates --out DIR [--count N] [--seed S] [--from A-B]
+                                       new level candidates from shipped levels (colours swapped and
+                                       shuffled, every other one mirrored) in an assets folder DIR
+                                       that `validate --assets DIR` measures; each needs a look
           bench [--quick]              headless throughput and allocations per frame on fixed levels
 
         Every command takes --assets DIR (default: the checkout's assets folder, else the copy beside
@@ -44,6 +48,7 @@ internal static class Program
                 "replay" => ReplayCommand.Run(argv.Length > 1 && !argv[1].StartsWith("--", StringComparison.Ordinal) ? argv[1] : null, args),
                 "validate" => ValidateCommand.Run(args),
                 "generate" => GenerateCommand.Run(args),
+                "candidates" => CandidatesCommand.Run(args),
                 "bench" => BenchCommand.Run(args),
                 "worker" => WorkerCommand.Run(args),
                 _ => throw new UsageException($"unknown command '{argv[0]}'"),

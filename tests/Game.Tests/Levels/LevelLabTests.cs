@@ -70,4 +70,36 @@ public sealed class LevelLabTests
     [Fact]
     public void Every_shipped_level_has_a_tier() =>
         Assert.All(ShippedLevels.InPlayerOrder(), l => Assert.True(LevelTiers.ByName.ContainsKey(l.Name), $"{l.Name} has no tier"));
+
+    [Fact]
+    public void Candidates_load_as_an_assets_folder_keep_their_base_cars_and_bring_new_boards()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "crowdlift-candidates-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var code = CandidatesCommand.Run(new Args(new[] { "--out", dir, "--count", "4", "--from", "20-23", "--assets", ShippedLevels.Assets }));
+            Assert.Equal(0, code);
+            var config = new _Game.Scripts.Content.ContentLoader(dir).LoadGameConfig();
+            Assert.Equal(4, config.mainLevelLoop.Length);
+            var shipped = ShippedLevels.InPlayerOrder();
+            string Board(_Game.Scripts.WaveData w) => string.Join(";", w.gridData.OrderBy(i => i.index).Select(i => $"{i.index}:{i.type}:{i.specialType}"));
+            var boards = shipped.SelectMany(l => l.waves).Select(Board).ToHashSet();
+            for (var k = 0; k < 4; k++)
+            {
+                var candidate = config.mainLevelLoop[k]!;
+                var source = shipped[19 + k];
+                Assert.Equal(source.waves.Count, candidate.waves.Count);
+                for (var w = 0; w < source.waves.Count; w++)
+                {
+                    Assert.DoesNotContain(Board(candidate.waves[w]), boards);
+                    Assert.Equal(source.waves[w].gridData.Count, candidate.waves[w].gridData.Count);
+                    Assert.Equal(source.waves[w].TotalCount, candidate.waves[w].TotalCount);
+                }
+            }
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        }
+    }
 }
