@@ -46,7 +46,7 @@ public static class Program
     {
         try
         {
-            var s = PngCheck.Measure(path);
+            var s = PngCheck.Measure(PngCheck.ReadFile(path));
             var verdict = s.LooksDrawn ? "drawn" : "blank";
             Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
                 $"{path}: {s.Width}x{s.Height}, mean {s.MeanLuma:0.0}, spread {s.LumaStdDev:0.0}, {s.DistinctColors} colours: {verdict}"));

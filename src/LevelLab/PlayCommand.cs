@@ -20,6 +20,7 @@ internal static class PlayCommand
         var record = args.String("record");
         GameConfig.AssetsDirectory = AssetsLocator.Find(args);
         args.EnsureAllUsed();
+        _ = GameConfig.Instance; // a content fault is refused here, before any scene is built
         if (name != null) level = LevelNumberOf(name);
         if (record != null)
         {

@@ -1,3 +1,5 @@
+using _Game.Scripts.Content;
+
 namespace CrowdLift.LevelLab;
 
 internal static class Program
@@ -26,6 +28,16 @@ internal static class Program
                                        shuffled, every other one mirrored) in an assets folder DIR
                                        that `validate --assets DIR` measures; each needs a look
           bench [--quick]              headless throughput and allocations per frame on fixed levels
+          fuzz [--runs N] [--seed S] [--from I] [--workers W]
+                                       change one asset of a temporary copy at random N times (default
+                                       1000); each must be refused cleanly or play to a win or a loss,
+                                       never crash, hang or soft-lock (--from: replay from run I)
+          chaos [--frames N] [--seed S] random taps, resets, Esc and screen presses at the hard moments
+                                       of a level over every shipped level (default 1000000 frames),
+                                       checked after every frame; one line, fails on a stall or break
+          colours                      the palette's CIEDE2000 table, normal vision and simulated
+                                       deuteranopia, protanopia, tritanopia (drawn colours: the game's
+                                       --colour-table T)
 
         Every command takes --assets DIR (default: the checkout's assets folder, else the copy beside
         the program). Levels in validate are numbered in player order: initial, loop, extra.
@@ -50,6 +62,9 @@ internal static class Program
                 "generate" => GenerateCommand.Run(args),
                 "candidates" => CandidatesCommand.Run(args),
                 "bench" => BenchCommand.Run(args),
+                "fuzz" => FuzzCommand.Run(args),
+                "chaos" => ChaosCommand.Run(args),
+                "colours" or "colors" => ColoursCommand.Run(args),
                 "worker" => WorkerCommand.Run(args),
                 _ => throw new UsageException($"unknown command '{argv[0]}'"),
             };
@@ -59,6 +74,17 @@ internal static class Program
             Console.Error.WriteLine("LevelLab: " + e.Message);
             Console.Error.WriteLine("Try 'LevelLab --help'.");
             return 2;
+        }
+        catch (ContentException e)
+        {
+            // The same words and exit code as the game's refusal of the same files.
+            Console.Error.WriteLine(e.Message);
+            return ContentException.ExitCode;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine("LevelLab: " + e.Message);
+            return 1;
         }
     }
 }

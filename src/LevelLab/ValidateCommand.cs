@@ -86,7 +86,7 @@ internal static class ValidateCommand
         }
 
         foreach (var s in stats.Where(s => s.Fails))
-            problems.Add(s.Wins == 0 ? $"{s.Level.Name} was never won" : $"{s.Level.Name} is below its band ({s.WinPercent:0} % < {s.Band?.Low} %)");
+            problems.Add(s.Wins == 0 ? $"{s.Level.Name} was never won ({WhyNeverWon(s)})" : $"{s.Level.Name} is below its band ({s.WinPercent:0} % < {s.Band?.Low} %)");
         foreach (var p in problems) Console.Error.WriteLine("FAIL " + p);
         // A run that neither wins nor loses left the bot without a group of two and the board without new
         // characters: a player would be stuck there too. It counts as not won; the level is worth a look.
@@ -109,4 +109,12 @@ internal static class ValidateCommand
         null or "both" => new[] { BotKind.Search, BotKind.Greedy },
         _ => BotKinds.Parse(option) is { } b ? new[] { b } : throw new UsageException($"--bot must be greedy, search or both, got '{option}'"),
     };
+
+    private static string WhyNeverWon(LevelStats s)
+    {
+        var reasons = new[] { (s.LostSlotsFull, "holding slots full"), (s.LostDangerRow, "danger row full"), (s.Stuck, "no move left or no end") }
+            .Where(r => r.Item1 > 0)
+            .Select(r => $"{r.Item1} of {s.Runs} runs: {r.Item2}");
+        return string.Join(", ", reasons);
+    }
 }

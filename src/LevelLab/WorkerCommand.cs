@@ -16,6 +16,7 @@ internal static class WorkerCommand
     {
         GameConfig.AssetsDirectory = AssetsLocator.Find(args);
         args.EnsureAllUsed();
+        _ = GameConfig.Instance; // broken content is refused before the first task, like every command
         var output = Console.Out;
         while (Console.In.ReadLine() is { } line)
         {

@@ -58,7 +58,7 @@ internal static class WorkerPool
     }
 
     /// <summary>Starts this tool again, whether it runs as its own executable or through `dotnet tool.dll`.</summary>
-    private static ProcessStartInfo SelfStartInfo(params string[] args)
+    internal static ProcessStartInfo SelfStartInfo(params string[] args)
     {
         var exe = Environment.ProcessPath ?? throw new InvalidOperationException("cannot tell where this program is");
         var info = new ProcessStartInfo(exe)

@@ -121,6 +121,7 @@ public sealed class EditorSessionTests : IDisposable
     public void Fields_take_typed_numbers_and_a_fault_blocks_saving_and_playing()
     {
         Click(new Box(CellCenter(0).X, CellCenter(0).Y, 1, 1));
+        Click(new Box(CellCenter(1).X, CellCenter(1).Y, 1, 1)); // a pair: a lone character is nothing to tap
         Click(EditorLayout.LaneAdd(0));
         Click(EditorLayout.Field(2));
         Type("0.35");
@@ -181,6 +182,7 @@ public sealed class EditorSessionTests : IDisposable
         var workers = new CountingWorkers();
         var editor = new LevelEditor(null, "v");
         editor.Paint(0, 0, ColorType.Blue);
+        editor.Paint(0, 7, ColorType.Blue);
         editor.AddCar(0, Lane.One, [ColorType.Blue], 4);
         using var session = new EditorSession(editor, Path.Combine(_dir, "v.json"), new LiveVerdict(workers, ["greedy"], seeds: 3), null);
         void Frames(int n)
@@ -230,6 +232,7 @@ public sealed class EditorSessionTests : IDisposable
         var before = File.ReadAllText(config);
         var editor = new LevelEditor(null, "mine");
         editor.Paint(0, 0, ColorType.Blue);
+        editor.Paint(0, 1, ColorType.Blue);
         editor.AddCar(0, Lane.One, [ColorType.Blue], 2);
         using var session = new EditorSession(editor, Path.Combine(assets, "levels", "mine.json"), null, config);
 

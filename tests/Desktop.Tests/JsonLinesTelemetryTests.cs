@@ -42,6 +42,34 @@ public sealed class JsonLinesTelemetryTests : IDisposable
         Assert.Contains("\"keyGiven\":true", recording);
     }
 
+    [Theory]
+    [InlineData("pipe")]
+    [InlineData("folder")]
+    public void ALogThatIsNotAPlainFileCostsOneWarningAndNeverBlocks(string kind)
+    {
+        if (OperatingSystem.IsWindows() && kind == "pipe") return; // no such files there
+        Directory.CreateDirectory(_dir);
+        var log = Path.Combine(_dir, "analytics.jsonl");
+        if (kind == "folder") Directory.CreateDirectory(log);
+        else
+            using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", log)) Assert.True(mkfifo.WaitForExit(10_000));
+        var previous = Console.Error;
+        var errors = new StringWriter();
+        Console.SetError(errors);
+        try
+        {
+            var t = new JsonLinesTelemetry(_dir);
+            ((IAnalytics)t).LevelStarted("1", null);
+            ((IAnalytics)t).LevelStarted("2", null);
+        }
+        finally
+        {
+            Console.SetError(previous);
+        }
+        var warning = Assert.Single(errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("analytics.jsonl: it is a", warning);
+    }
+
     [Fact]
     public void AnUnwritableFolderDoesNotStopTheGame()
     {

@@ -58,6 +58,11 @@ public class OptionsParserTests
     [InlineData("--autoplay=yes", "takes no value")]
     [InlineData("--overlays=1", "takes no value")]
     [InlineData("--fullscreen", "unknown option --fullscreen")]
+    [InlineData("--window 1280", "WIDTHxHEIGHT")]
+    [InlineData("--colour-table 3 --bench-frames 10", "runs on its own")]
+    [InlineData("--window 1280x-800", "WIDTHxHEIGHT")]
+    [InlineData("--window 100x800", "WIDTHxHEIGHT")]
+    [InlineData("--window 9000x800", "WIDTHxHEIGHT")]
     [InlineData("level", "unexpected argument 'level'")]
     [InlineData("--edit --autoplay", "cannot be combined")]
     [InlineData("--edit=", "non-empty")]
@@ -83,10 +88,18 @@ public class OptionsParserTests
         Assert.Equal(line.Contains("--screenshot"), r.Options.Deterministic);
     }
 
+    [Theory]
+    [InlineData("--window 1280x800", 1280, 800)]
+    [InlineData("--window=500X1200", 500, 1200)]
+    public void WindowSizeParses(string line, int width, int height)
+    {
+        Assert.Equal((width, height), OptionsParser.Parse(line.Split(' ')).Options!.Window);
+    }
+
     [Fact]
     public void HelpNamesEveryOption()
     {
-        foreach (var option in new[] { "--level", "--data-dir", "--seed", "--autoplay", "--screenshot", "--at", "--quit-after", "--bench-frames", "--check-png", "--overlays", "--colliders", "--edit", "--help" })
+        foreach (var option in new[] { "--level", "--data-dir", "--seed", "--autoplay", "--screenshot", "--at", "--quit-after", "--bench-frames", "--check-png", "--overlays", "--colliders", "--edit", "--window", "--colour-table", "--help" })
             Assert.Contains(option, OptionsParser.HelpText);
     }
 }

@@ -26,14 +26,24 @@ public class TextCacheTests
     public void LongTextsWrapAtSpacesToFitTheirWidth()
     {
         var cache = Cache();
-        // At font size 50 a character is 25 px; 200 px hold 8 characters.
+        // At font size 50 a character is 25 px; 200 px hold 8 characters: three lines, evened out.
         var e = cache.GetWrapped("tap a group of two", 50f, 200f);
-        Assert.Equal("tap a\ngroup of\ntwo", Encoding.UTF8.GetString(e.Bytes[..^1]));
+        Assert.Equal("tap a\ngroup\nof two", Encoding.UTF8.GetString(e.Bytes[..^1]));
         Assert.Equal(3, e.Lines!.Length);
         Assert.Same(e, cache.GetWrapped("tap a group of two", 50f, 200f));
         // Short texts and single words are left alone.
         Assert.Same(cache.Get("short"), cache.GetWrapped("short", 50f, 200f));
         Assert.Same(cache.Get("unbreakablelongword"), cache.GetWrapped("unbreakablelongword", 50f, 200f));
+    }
+
+    [Theory]
+    // Greedy breaking would leave "lose" alone on the last line.
+    [InlineData("fill all seven and you lose", 22, "fill all seven\nand you lose")]
+    [InlineData("one two three four five six", 14, "one two three\nfour five six")]
+    public void WrappedLinesAreEvenedOutWithoutALoneLastWord(string text, int chars, string expected)
+    {
+        var e = Cache().GetWrapped(text, 50f, chars * 25f);
+        Assert.Equal(expected, Encoding.UTF8.GetString(e.Bytes[..^1]));
     }
 
     [Fact]

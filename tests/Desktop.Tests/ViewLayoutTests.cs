@@ -10,7 +10,9 @@ public class ViewLayoutTests
 
     [Theory]
     [InlineData(540, 960, 0, 0, 540, 960)] // as designed
-    [InlineData(1920, 1080, 656, 0, 608, 1080)] // landscape monitor: bars left and right
+    [InlineData(1920, 1080, 0, 0, 1920, 1080)] // landscape monitor: the view widens, full height
+    [InlineData(1280, 800, 0, 0, 1280, 800)]
+    [InlineData(3000, 1000, 400, 0, 2200, 1000)] // wider than the widest view: bars left and right
     [InlineData(540, 1200, 0, 120, 540, 960)] // taller than the view: bars top and bottom
     [InlineData(1080, 1920, 0, 0, 1080, 1920)] // twice the size
     public void ViewKeepsItsAspectCentred(int w, int h, int x, int y, int vw, int vh)
@@ -22,6 +24,7 @@ public class ViewLayoutTests
     [Theory]
     [InlineData(540, 960)]
     [InlineData(1920, 1080)]
+    [InlineData(3000, 1000)]
     [InlineData(700, 2000)]
     [InlineData(333, 777)]
     public void WindowPixelsMapToCameraPixelsAndToTheSameUiPointTheHitTestUses(int w, int h)
@@ -35,16 +38,32 @@ public class ViewLayoutTests
             Assert.True(Vector2.Distance(l.ToReference(pixel), ui) <= 1.5f / l.Scale);
             // Camera pixels are measured from the view's corner, in view pixels.
             var viewport = l.ToViewport(pixel);
+            // ...and the UI screen covers the view.
             Assert.True(Vector2.Distance(viewport, ui * l.Scale) <= 1.5f);
         }
+    }
+
+    [Theory]
+    [InlineData(540, 960, 540)]
+    [InlineData(500, 1200, 540)] // portrait keeps the reference screen
+    [InlineData(1280, 800, 1536)] // landscape: a wider screen, so side anchors reach the corners
+    [InlineData(3000, 1000, 2112)] // capped at the widest shape
+    public void TheUiScreenIsAsWideAsTheViewAndCoversIt(int w, int h, int screenWidth)
+    {
+        var window = new Vector2(w, h);
+        var screen = UiScaler.ScreenSizeFor(window);
+        Assert.Equal(new Vector2(screenWidth, 960), screen);
+        var l = ViewLayout.Fit(w, h, Reference);
+        Assert.True(Vector2.Distance(UiScaler.UiToScreen(Vector2.Zero, window), new Vector2(l.X, l.Y)) <= 1f);
+        Assert.True(Vector2.Distance(UiScaler.UiToScreen(screen, window), new Vector2(l.X + l.Width, l.Y + l.Height)) <= 1.5f);
     }
 
     [Fact]
     public void LetterboxBarsAreOutsideTheView()
     {
-        var l = ViewLayout.Fit(1920, 1080, Reference);
+        var l = ViewLayout.Fit(3000, 1000, Reference);
         Assert.False(l.Contains(new Vector2(100, 500)));
-        Assert.True(l.Contains(new Vector2(960, 540)));
+        Assert.True(l.Contains(new Vector2(1500, 500)));
         Assert.True(l.ToViewport(new Vector2(100, 500)).X < 0);
     }
 

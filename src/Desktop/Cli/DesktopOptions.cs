@@ -35,6 +35,9 @@ public sealed record DesktopOptions
     /// <summary>Play this replay: its input drives the game, the mouse is ignored.</summary>
     public string? ReplayFile { get; init; }
 
+    /// <summary>Window size in pixels at start, or null for the portrait default.</summary>
+    public (int Width, int Height)? Window { get; init; }
+
     /// <summary>Starts with the frame-rate overlays shown (as F3 does).</summary>
     public bool Overlays { get; init; }
 
@@ -51,5 +54,8 @@ public sealed record DesktopOptions
     public string? EditFile { get; init; }
 
     /// <summary>Runs with a fixed frame step, uncapped, unpaused: screenshots and benchmarks repeat exactly.</summary>
-    public bool Deterministic => ScreenshotDir != null || BenchFrames != null;
+    public bool Deterministic => ScreenshotDir != null || BenchFrames != null || ColourTableAt != null;
+
+    /// <summary>Game time at which the drawn palette is measured and printed; then the app quits.</summary>
+    public float? ColourTableAt { get; init; }
 }

@@ -37,6 +37,9 @@ public static class OptionsParser
           --input-log           print a line for every press the game receives and every group sent,
                                 and once play runs, the window pixel of a group that a click would send
           --edit [FILE]         open the level editor on FILE (a new level when FILE does not exist yet)
+          --window WxH          open the window at this size in pixels (default 540x960)
+          --colour-table T      at game time T, measure the drawn characters' colours, print the
+                                CIEDE2000 table (normal vision and three deficiencies), quit (1: too close)
           -h, --help            show this text
 
         Screenshots, benchmarks and replays step the game by exactly 1/60 s per frame, so runs repeat;
@@ -128,6 +131,12 @@ public static class OptionsParser
                     case "--replay":
                         o = o with { ReplayFile = NonEmpty(name, Value()) };
                         break;
+                    case "--colour-table":
+                        o = o with { ColourTableAt = Times(name, Value())[0] };
+                        break;
+                    case "--window":
+                        o = o with { Window = Size(name, Value()) };
+                        break;
                     case "--input-log":
                         NoValue();
                         o = o with { InputLog = true };
@@ -155,6 +164,8 @@ public static class OptionsParser
 
         if (o.ScreenshotDir != null && !shotTimesGiven) return new ParseResult(null, "--screenshot needs --at T1,T2,...");
         if (o.ScreenshotDir == null && shotTimesGiven) return new ParseResult(null, "--at is only used with --screenshot DIR");
+        if (o.ColourTableAt != null && (o.ScreenshotDir != null || o.BenchFrames != null))
+            return new ParseResult(null, "--colour-table runs on its own (without --screenshot or --bench-frames)");
         if (o.ScreenshotDir != null && o.BenchFrames != null)
             return new ParseResult(null, "--screenshot and --bench-frames cannot be combined");
         if (o.ReplayFile != null && (o.Level != null || o.Seed != null || o.Autoplay || o.RecordFile != null || o.Edit))
@@ -185,6 +196,19 @@ public static class OptionsParser
             throw new OptionError($"{name} expects a number of seconds above 0, got '{text}'");
         return v;
     }
+
+    private static (int Width, int Height) Size(string name, string text)
+    {
+        var parts = text.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+            && w is >= MinWindowSide and <= MaxWindowSide && h is >= MinWindowSide and <= MaxWindowSide)
+            return (w, h);
+        throw new OptionError($"{name} expects WIDTHxHEIGHT in pixels, each {MinWindowSide} to {MaxWindowSide}, got '{text}'");
+    }
+
+    private const int MinWindowSide = 180, MaxWindowSide = 8192;
 
     private static string NonEmpty(string name, string text) =>
         string.IsNullOrWhiteSpace(text) ? throw new OptionError($"{name} needs a non-empty value") : text;

@@ -79,8 +79,9 @@ public sealed class DesktopHost : IDisposable
         }
         catch (_Game.Scripts.Content.ContentException e)
         {
-            Console.Error.WriteLine($"crowdlift: the game's content is broken and it cannot start.{Environment.NewLine}{e.Message}");
-            return 1;
+            // Word for word what LevelLab says of the same files.
+            Console.Error.WriteLine(e.Message);
+            return _Game.Scripts.Content.ContentException.ExitCode;
         }
         catch (DllNotFoundException e)
         {
@@ -117,17 +118,16 @@ public sealed class DesktopHost : IDisposable
 
     private int RunLoop()
     {
-        if (_options.DataDir != null)
-        {
-            CreateFolder(_options.DataDir, "data folder");
-            DataFolder.Override = Path.GetFullPath(_options.DataDir);
-        }
-        else if (_options.Edit)
+        if (_options.Edit && _options.DataDir == null)
         {
             // Trying a level in the editor must not move the player's saved progress.
             _editorDataDir = Path.Combine(Path.GetTempPath(), "crowdlift-editor-" + Environment.ProcessId);
             CreateFolder(_editorDataDir, "data folder");
             DataFolder.Override = _editorDataDir;
+        }
+        else if (DataFolderCheck.Prepare(_options.DataDir, Environment.GetEnvironmentVariable(DataFolder.EnvironmentVariable)) is { } data)
+        {
+            DataFolder.Override = data;
         }
         if (_options.ScreenshotDir != null) CreateFolder(_options.ScreenshotDir, "screenshot folder");
         Console.CancelKeyPress += OnCancel;
@@ -169,7 +169,8 @@ public sealed class DesktopHost : IDisposable
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (WantsMultisampling() ? ConfigFlags.Msaa4xHint : 0));
-        Raylib.InitWindow(WindowWidth, WindowHeight, "CrowdLift");
+        var (startWidth, startHeight) = _options.Window ?? (WindowWidth, WindowHeight);
+        Raylib.InitWindow(startWidth, startHeight, "CrowdLift");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("crowdlift: the window could not be opened (is there a display?)");
@@ -279,6 +280,7 @@ public sealed class DesktopHost : IDisposable
             var width = Raylib.GetScreenWidth();
             var height = Raylib.GetScreenHeight();
             var layout = ViewLayout.Fit(width, height, Canvas.ReferenceSize);
+            Canvas.ScreenSize = UiScaler.ScreenSizeFor(new Vector2(width, height));
             if (!(replayable && _pause.Paused))
             {
                 if (_editor == null || _editor.Frame(layout)) FeedInput(layout, width, height, dt);
@@ -295,6 +297,13 @@ public sealed class DesktopHost : IDisposable
 
             Raylib.BeginDrawing();
             DrawFrame(layout, width, height);
+            if (_options.ColourTableAt is { } probeAt && Time.UnscaledTimeSinceStart >= probeAt)
+            {
+                Rlgl.DrawRenderBatchActive();
+                exit = ColourProbe.Run(_world!, in layout, Console.Out) ? 0 : 1;
+                Raylib.EndDrawing();
+                break;
+            }
             if (capture != null)
             {
                 var n = capture.TakeDue(Time.UnscaledTimeSinceStart, due);

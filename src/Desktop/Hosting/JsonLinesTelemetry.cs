@@ -7,7 +7,7 @@ namespace CrowdLift.Desktop.Hosting;
 /// Analytics and session-recording events as JSON lines in local files (nothing leaves the machine):
 /// analytics.jsonl and recording.jsonl in the data folder. Each event is appended as one whole line, so
 /// a closed window never leaves half an entry. The recording key is never written. A folder that cannot be
-/// written costs one warning and the game goes on.
+/// written, or a log that is not a regular file (a pipe, a device), costs one warning and the game goes on.
 /// </summary>
 public sealed class JsonLinesTelemetry : IAnalytics, ISessionRecorder
 {
@@ -88,6 +88,9 @@ public sealed class JsonLinesTelemetry : IAnalytics, ISessionRecorder
                 w.WriteEndObject();
             }
             buffer.WriteByte((byte)'\n');
+            // Opening a pipe to append would wait for a reader for ever: only a plain file takes events.
+            if (Platform.Save.RegularFile.Check(path, out _) is { } problem)
+                throw new IOException($"{path}: {problem}");
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             using var file = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
             file.Write(buffer.GetBuffer(), 0, (int)buffer.Length);

@@ -18,7 +18,15 @@ public static class PngCheck
 {
     private static ReadOnlySpan<byte> Signature => [137, 80, 78, 71, 13, 10, 26, 10];
 
-    public static PngStats Measure(string path) => Measure(File.ReadAllBytes(path));
+    /// <summary>Largest picture file read; a screenshot of the window is well under 1 MB.</summary>
+    public const long MaxFileBytes = 64 << 20;
+
+    public static PngStats Measure(string path) => Measure(ReadFile(path));
+
+    /// <summary>The file's bytes, when it is a regular file of at most <see cref="MaxFileBytes"/>.</summary>
+    /// <exception cref="IOException">Anything else (a pipe, a device, a folder, too large, unreadable).</exception>
+    public static byte[] ReadFile(string path) =>
+        Platform.Save.RegularFile.TryReadAllBytes(path, MaxFileBytes, out var problem) ?? throw new IOException(problem);
 
     public static PngStats Measure(byte[] file)
     {

@@ -21,12 +21,12 @@ public sealed class LabelList
     private Label[] _labels = new Label[32];
     private int _count;
 
-    public void Add(WorldText text, Vector3 world, in FrameView view)
+    public void Add(WorldText text, Vector3 world, float scale, in FrameView view)
     {
         var pixel = view.ToWindow(world, out var depth);
         if (depth <= 0.01f) return;
         // Pixel height of the text's world size at that distance, measured along the camera's up.
-        var top = view.ToWindow(world + view.Up * text.Size, out _);
+        var top = view.ToWindow(world + view.Up * (text.Size * scale), out _);
         var size = Vector2.Distance(pixel, top);
         if (size < 2f) return;
         if (_count == _labels.Length) Array.Resize(ref _labels, _labels.Length * 2);

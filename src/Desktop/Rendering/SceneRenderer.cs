@@ -204,7 +204,8 @@ public sealed unsafe class SceneRenderer : IDisposable
                     AddRenderer(mr, in world, in view);
                     break;
                 case WorldText text:
-                    if (text.Text.Length > 0) _labels.Add(text, world.Translation, in view);
+                    // Labels follow their object's scale, so a label shrunk away or punched shows it.
+                    if (text.Text.Length > 0) _labels.Add(text, world.Translation, new Vector3(world.M21, world.M22, world.M23).Length(), in view);
                     break;
                 case Effect effect:
                     _particles.Emit(effect, world.Translation, _billboards);

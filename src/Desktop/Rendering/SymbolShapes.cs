@@ -34,11 +34,13 @@ public enum SymbolKind
 
     /// <summary>The right half of <see cref="TwinCar"/>'s cabin; only drawn with it.</summary>
     TwinCarHalf,
+
+    Key,
 }
 
 public static class SymbolShapes
 {
-    public const int Count = 22;
+    public const int Count = 23;
 
     // Names seen so far and their picture (-1: none); the renderer asks every frame. Main thread only.
     private static readonly Dictionary<string, int> Known = new(StringComparer.Ordinal);
@@ -84,6 +86,7 @@ public static class SymbolShapes
             case "vibration_off" or "haptics_off": kind = SymbolKind.VibrationOff; return true;
             case "restart" or "retry" or "replay": kind = SymbolKind.Restart; return true;
             case "hand_down" or "finger_down": kind = SymbolKind.HandDown; return true;
+            case "key": kind = SymbolKind.Key; return true;
             case "twin_car" or "twincar" or "two_colour_car" or "two_color_car": kind = SymbolKind.TwinCar; return true;
         }
         // Icon names such as "progress_lock" or "icon_frozen": the last word decides.
@@ -132,6 +135,8 @@ public static class SymbolShapes
                 return InTrophy(p);
             case SymbolKind.Lock:
                 return InLock(p);
+            case SymbolKind.Key:
+                return InKey(p);
             case SymbolKind.Snowflake:
                 return InSnowflake(p);
             case SymbolKind.Question:
@@ -207,6 +212,15 @@ public static class SymbolShapes
         var body = RoundBox(p, new Vector2(0, -0.32f), new Vector2(0.58f, 0.46f), 0.1f);
         var keyhole = Vector2.Distance(p, new Vector2(0, -0.24f)) <= 0.1f || (MathF.Abs(p.X) <= 0.045f && p.Y < -0.24f && p.Y > -0.5f);
         return shackle || legs || (body && !keyhole);
+    }
+
+    // A key lying across: a round bow on the left, a shaft with two teeth to the right.
+    private static bool InKey(Vector2 p)
+    {
+        var bow = Ring(p, new Vector2(-0.5f, 0.1f), 0.26f, 0.12f);
+        var shaft = MathF.Abs(p.Y - 0.1f) <= 0.1f && p.X >= -0.28f && p.X <= 0.85f;
+        var teeth = p.Y <= 0.1f && p.Y >= -0.28f && (MathF.Abs(p.X - 0.72f) <= 0.09f || MathF.Abs(p.X - 0.42f) <= 0.08f);
+        return bow || shaft || teeth;
     }
 
     // Three crossed bars with small branches near their ends.

@@ -64,29 +64,47 @@ public sealed class TextCache
         return e;
     }
 
+    // Greedy breaking at the full width gives the fewest lines; the narrowest width that still gives that
+    // many then evens the lines out, so no last line holds a lone word. Runs once per text and width.
     private string Wrap(string text, float width)
     {
         var sb = new StringBuilder(text.Length + 8);
         foreach (var paragraph in text.Split('\n'))
         {
             if (sb.Length > 0) sb.Append('\n');
-            var line = new StringBuilder();
-            foreach (var word in paragraph.Split(' '))
+            var lines = Greedy(paragraph, width);
+            float lo = 0, hi = width;
+            for (var i = 0; i < 12 && lines.Count > 1; i++)
             {
-                var candidate = line.Length == 0 ? word : line + " " + word;
-                if (line.Length > 0 && Get(candidate).Size.X > width)
-                {
-                    sb.Append(line).Append('\n');
-                    line.Clear().Append(word);
-                }
-                else
-                {
-                    line.Clear().Append(candidate);
-                }
+                var mid = (lo + hi) * 0.5f;
+                if (Greedy(paragraph, mid).Count == lines.Count) hi = mid;
+                else lo = mid;
             }
-            sb.Append(line);
+            if (lines.Count > 1) lines = Greedy(paragraph, hi);
+            sb.AppendJoin('\n', lines);
         }
         return sb.ToString();
+    }
+
+    private List<string> Greedy(string paragraph, float width)
+    {
+        var lines = new List<string>();
+        var line = "";
+        foreach (var word in paragraph.Split(' '))
+        {
+            var candidate = line.Length == 0 ? word : line + " " + word;
+            if (line.Length > 0 && Get(candidate).Size.X > width)
+            {
+                lines.Add(line);
+                line = word;
+            }
+            else
+            {
+                line = candidate;
+            }
+        }
+        lines.Add(line);
+        return lines;
     }
 
     private Entry Make(string text)

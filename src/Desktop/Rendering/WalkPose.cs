@@ -43,9 +43,19 @@ public static class WalkPose
         var (sin, _) = MathF.SinCos((time * StepRate * 0.5f + offset) * MathF.Tau);
         lift = MathF.Abs(sin) * BobHeight * weight;
         var sway = sin * SwayDegrees * MathUtil.Deg2Rad * weight;
-        pose = Matrix4x4.CreateRotationZ(sway) * Matrix4x4.CreateTranslation(0f, lift, 0f);
+        // On the board a walker squeezes between the rows and columns of those still standing: thinner there,
+        // so it passes them instead of walking through them.
+        var board = Math.Clamp((BoardEdgeZ - go.Transform.Position.Z) / 0.5f, 0f, 1f) * weight;
+        var thin = 1f - (1f - BoardThinning) * board;
+        pose = Matrix4x4.CreateScale(thin, 1f, thin) * Matrix4x4.CreateRotationZ(sway) * Matrix4x4.CreateTranslation(0f, lift, 0f);
         return true;
     }
+
+    /// <summary>Width of a walker on the board, as a share of its standing width.</summary>
+    public const float BoardThinning = 0.72f;
+
+    // Half a cell in front of the board's front row: from there on the walkers have the walkway to themselves.
+    private static readonly float BoardEdgeZ = _Game.Scripts.Scene.SceneLayout.BoardOrigin.Z + 0.5f;
 
     private static Animator? FindAnimator(GameObject go)
     {

@@ -56,8 +56,8 @@ public sealed class AutoplayDriver
             if (_screenShown < ScreenLinger) return false;
             var rt = button.GameObject.GetComponent<RectTransform>();
             if (rt == null) return false;
-            // Reference pixels to camera pixels: the view is the reference screen scaled.
-            return Press(UiLayout.GetRect(rt).Center * (camera.PixelWidth / Canvas.ReferenceSize.X), out pixel, out held);
+            // Reference pixels to camera pixels: the UI screen covers the view, scaled to its height.
+            return Press(UiLayout.GetRect(rt).Center * (camera.PixelHeight / Canvas.ReferenceSize.Y), out pixel, out held);
         }
 
         if (_wait > 0 || !AutoPlayer.BoardAtRest) return false;

@@ -16,6 +16,7 @@ public static class BoardTemplates
     private const float HeadSize = 0.36f;
     private const float HeadY = BodyHeight + HeadSize * 0.45f;
     private const float OverHeadY = 1.5f;
+    private const float PadlockY = 0.55f;
 
     /// <summary>The item template for <see cref="GridManager.itemTemplate"/>.</summary>
     public static Template ItemTemplate(BoardLook look) => new("Item", parent => CreateItem(parent, look));
@@ -63,7 +64,11 @@ public static class BoardTemplates
         iceRenderer.Size = new Vector3(0.7f, 1.25f, 0.7f);
         iceRenderer.Offset = new Vector3(0, 0.62f, 0);
         iceRenderer.SharedMaterial = look.ice;
+        AddIceEdges(ice.Transform, look, new Vector3(0.7f, 1.25f, 0.7f));
         ice.SetActive(false);
+
+        var lockedMark = Badge(characterGo.Transform, "LockedMark", new Vector3(0, OverHeadY - 0.15f, 0), 0.42f, look.lockBody, look, "lock");
+        lockedMark.SetActive(false);
 
         var character = characterGo.AddComponent<CharacterBase>();
         character.animator = animator;
@@ -71,6 +76,7 @@ public static class BoardTemplates
         character.hiddenMaterials = look.hidden;
         character.hiddenCanvas = marker;
         character.frozenEffect = ice;
+        character.lockedMark = lockedMark;
 
         var holderGo = new GameObject("KeyHolder", root.Transform);
         var holder = holderGo.AddComponent<LockKeyHolder>();
@@ -95,26 +101,28 @@ public static class BoardTemplates
         var holder = root.AddComponent<LockKeyHolder>();
 
         var animationRoot = new GameObject("LockAnimationRoot", root.Transform);
-        animationRoot.Transform.LocalPosition = new Vector3(0, OverHeadY, 0);
+        // On the group, at the characters' chest and in front of them, rather than floating above.
+        animationRoot.Transform.LocalPosition = new Vector3(0, PadlockY, -0.45f);
 
         var padlock = new GameObject("Lock", animationRoot.Transform);
         var lockBody = padlock.AddComponent<MeshRenderer>();
         lockBody.Shape = Shape.Box;
-        lockBody.Size = new Vector3(0.5f, 0.4f, 0.18f);
+        lockBody.Size = new Vector3(0.8f, 0.62f, 0.24f);
+        lockBody.Symbol = "lock";
         lockBody.SharedMaterial = look.lockBody;
 
         // The torus lies flat; stand it up facing the camera.
         var shackle = new GameObject("Shackle", padlock.Transform);
-        shackle.Transform.LocalPosition = new Vector3(0, 0.24f, 0);
+        shackle.Transform.LocalPosition = new Vector3(0, 0.36f, 0);
         shackle.Transform.LocalEulerAngles = new Vector3(90, 0, 0);
         var shackleRenderer = shackle.AddComponent<MeshRenderer>();
         shackleRenderer.Shape = Shape.Torus;
-        shackleRenderer.Size = new Vector3(0.36f, 0.3f, 0.36f);
+        shackleRenderer.Size = new Vector3(0.56f, 0.45f, 0.56f);
         shackleRenderer.SharedMaterial = look.lockShackle;
 
         // The camera looks along +z, so the front face is at -z.
         var keyhole = new GameObject("KeyFinalRoot", animationRoot.Transform);
-        keyhole.Transform.LocalPosition = new Vector3(0, 0, -0.1f);
+        keyhole.Transform.LocalPosition = new Vector3(0, 0, -0.16f);
 
         holder.lockGo = padlock;
         holder.locksAnimationRoot = animationRoot.Transform;
@@ -122,23 +130,56 @@ public static class BoardTemplates
         return root;
     }
 
-    // A ring bow and a short shaft.
-    private static GameObject BuildKey(Transform parent, BoardLook look)
-    {
-        var key = new GameObject("Key", parent);
-        var bow = key.AddComponent<MeshRenderer>();
-        bow.Shape = Shape.Torus;
-        bow.Size = new Vector3(0.22f, 0.2f, 0.22f);
-        bow.SharedMaterial = look.key;
-        key.Transform.LocalEulerAngles = new Vector3(90, 0, 0);
+    // A gold badge with a key on it, as large as a character's symbol and facing the camera.
+    private static GameObject BuildKey(Transform parent, BoardLook look) =>
+        Badge(parent, "Key", Vector3.Zero, 0.56f, look.key, look, "key");
 
-        var shaft = new GameObject("Shaft", key.Transform);
-        // In the bow's turned frame the shaft runs along local z (world down).
-        shaft.Transform.LocalPosition = new Vector3(0, 0, 0.2f);
-        var shaftRenderer = shaft.AddComponent<MeshRenderer>();
-        shaftRenderer.Shape = Shape.Box;
-        shaftRenderer.Size = new Vector3(0.06f, 0.04f, 0.22f);
-        shaftRenderer.SharedMaterial = look.key;
-        return key;
+    // A disc tilted up toward the camera (which looks down on the board) with a dark rim and a symbol.
+    private static GameObject Badge(Transform parent, string name, Vector3 position, float diameter, Material face,
+        BoardLook look, string symbol)
+    {
+        var badge = new GameObject(name, parent);
+        badge.Transform.LocalPosition = position;
+        var tilt = new GameObject("Face", badge.Transform);
+        tilt.Transform.LocalEulerAngles = new Vector3(-36, 0, 0);
+        var disc = tilt.AddComponent<MeshRenderer>();
+        disc.Shape = Shape.Disc;
+        disc.Size = new Vector3(diameter, 1f, diameter);
+        disc.SharedMaterial = face;
+        disc.Symbol = symbol;
+        var rim = new GameObject("Rim", tilt.Transform);
+        rim.Transform.LocalPosition = new Vector3(0, -0.01f, 0);
+        var rimDisc = rim.AddComponent<MeshRenderer>();
+        rimDisc.Shape = Shape.Disc;
+        rimDisc.Size = new Vector3(diameter + 0.08f, 1f, diameter + 0.08f);
+        rimDisc.SharedMaterial = look.badgeRim;
+        return badge;
+    }
+
+    // The twelve edges of the ice block as thin opaque bars.
+    private static void AddIceEdges(Transform ice, BoardLook look, Vector3 size)
+    {
+        const float bar = 0.05f;
+        var h = size * 0.5f;
+        var centreY = size.Y * 0.5f;
+        for (var sx = -1; sx <= 1; sx += 2)
+        for (var sz = -1; sz <= 1; sz += 2)
+            IceBar(ice, look, new Vector3(sx * h.X, centreY, sz * h.Z), new Vector3(bar, size.Y, bar));
+        for (var sy = -1; sy <= 1; sy += 2)
+        for (var s = -1; s <= 1; s += 2)
+        {
+            IceBar(ice, look, new Vector3(0, centreY + sy * h.Y, s * h.Z), new Vector3(size.X, bar, bar));
+            IceBar(ice, look, new Vector3(s * h.X, centreY + sy * h.Y, 0), new Vector3(bar, bar, size.Z));
+        }
+    }
+
+    private static void IceBar(Transform ice, BoardLook look, Vector3 position, Vector3 size)
+    {
+        var go = new GameObject("IceEdge", ice);
+        go.Transform.LocalPosition = position;
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.Shape = Shape.Box;
+        renderer.Size = size;
+        renderer.SharedMaterial = look.iceEdge;
     }
 }

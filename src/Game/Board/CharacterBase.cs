@@ -16,6 +16,9 @@ public sealed class CharacterBase : Component
     public GameObject? hiddenCanvas;
     public GameObject? frozenEffect;
 
+    /// <summary>A small padlock badge over the head while the character is held by a lock.</summary>
+    public GameObject? lockedMark;
+
     private ColorType _colorType;
 
     public ColorType ColorType => _colorType;
@@ -24,6 +27,7 @@ public sealed class CharacterBase : Component
     {
         frozenEffect?.SetActive(false);
         hiddenCanvas?.SetActive(false);
+        lockedMark?.SetActive(false);
         SetBody(1);
     }
 
@@ -38,7 +42,11 @@ public sealed class CharacterBase : Component
 
     public void SetFrozen() => frozenEffect?.SetActive(true);
 
-    public void SetLocked() => SetBody(0);
+    public void SetLocked()
+    {
+        SetBody(0);
+        lockedMark?.SetActive(true);
+    }
 
     public void SetAnimationState(bool idle) => animator?.SetBool(Idle, idle);
 

@@ -27,9 +27,10 @@ public sealed partial class GridManager
         }
     }
 
-    /// <summary>A tap now would be looked at: play runs, no dispatch, and neither the slots nor the board are full.</summary>
+    /// <summary>A tap now would be looked at: play runs, no dispatch, and neither the slots nor the board are full.
+    /// The cover closing for a reload shows a board whose level is over: it takes no taps.</summary>
     public bool TakesTaps =>
-        GameManager.state == State.Playing && !_collectAnimation &&
+        GameManager.state == State.Playing && LevelRun.IsOpen && !_collectAnimation &&
         (CollectArea.Instance == null || !CollectArea.Instance.IsFull) && !GridFull;
 
     /// <summary>The board item whose collider lies under a viewport pixel, or null.</summary>
@@ -70,7 +71,7 @@ public sealed partial class GridManager
         group.RemoveAll(static member => member.IsAnimating || member.IsCollected);
         if (group.Count > 1)
         {
-            _dispatch = StartRoutine(MoveSelectedToBox(group));
+            _dispatch = StartRoutine(LevelRun.Owned(MoveSelectedToBox(group)));
             return;
         }
         gameHud?.ShowWarningText();
@@ -155,7 +156,7 @@ public sealed partial class GridManager
     }
 
     /// <summary>Starts a level-fail check; several may wait at once, the level ends at most once.</summary>
-    public void CheckState() => StartRoutine(CheckLevelFail());
+    public void CheckState() => StartRoutine(LevelRun.Owned(CheckLevelFail()));
 
     /// <summary>
     /// Once everything rests: lost when targets remain and the slots or the danger row are full, or when no move

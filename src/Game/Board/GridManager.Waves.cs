@@ -32,31 +32,43 @@ public sealed partial class GridManager
         }
     }
 
-    // The level the last level start announced; the board loads waves of this level only.
-    private LevelData? _startedLevel;
-
     private void OnLevelStarted(LevelData level)
     {
-        _startedLevel = level;
+        TakeOver();
         LoadNewWave();
     }
 
-    /// <summary>Stops the board's routines (a dispatch, fail checks, an earlier load) and loads the current wave.</summary>
+    /// <summary>
+    /// A level start takes the scene over from the run that closed before it: the cars it left in the lanes
+    /// (a car that filled behind the cover never leaves, its lane no longer answers it) and a camera it left
+    /// off its rest between two boards. The new board then loads at once, as it does after a clean end.
+    /// </summary>
+    private void TakeOver()
+    {
+        TargetArea.Instance?.AbandonLanes();
+        _camTween?.Kill(false);
+        _camTween = null;
+        var camera = Utils.Camera?.Transform;
+        if (camera != null && camera.Position.X != 0)
+            camera.Position = new Vector3(0, camera.Position.Y, camera.Position.Z);
+    }
+
+    /// <summary>Stops the board's routines (a dispatch, fail checks, an earlier load) and loads the current wave.
+    /// A level that has ended (or is being reloaded) loads no more waves.</summary>
     public void LoadNewWave()
     {
+        if (!LevelRun.IsOpen) return;
         StopAllRoutines();
-        StartRoutine(LoadWaveThread());
+        StartRoutine(LevelRun.Owned(LoadWaveThread()));
     }
 
     private IEnumerator LoadWaveThread()
     {
         _collectAnimation = false;
         while (IsAnimating) yield return null;
-        // A reload replaces the level copy a fade before its level start, which loads it. A load still waiting
-        // from the previous start, or a late wave request of the replaced level, must not load the new copy
-        // early: its records would be placed again at its start, twice on one board.
+        // The load belongs to its level's run and stops once that closes (a reload replaces the copy a fade
+        // before the new start, whose load would otherwise find the new queues already half spawned).
         var level = GameManager.CurrentLevelData;
-        if (!ReferenceEquals(level, _startedLevel)) yield break;
 
         for (var i = 0; i < gridBase.Count; i++) SetGridBaseNormal(i);
 

@@ -229,8 +229,11 @@ public sealed class Item : Component
         var record = grid.Locks[0];
         grid.Locks.RemoveAt(0);
         GameConfig.PlayClip(GameConfig.Instance.keyCollectClip, 1f);
+        var run = LevelRun.Current;
         record.keyHolder.UnlockAnimation(lockKeyHolder?.keyGo, () =>
         {
+            // A reload completes the unlock at once: the board it would free and settle is no longer played.
+            if (!LevelRun.IsLive(run)) return;
             for (var i = 0; i < record.lockedItems.Count; i++) record.lockedItems[i].OnLockCleared();
             grid.MoveItemsUp();
         });

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using _Game.Scripts.Essentials;
+using Platform.Save;
 
 namespace _Game.Scripts.Content;
 
@@ -12,6 +13,10 @@ public sealed class ContentLoader
 {
     public const string GameConfigAssetName = "GameConfig";
     public const string LevelsFolder = "levels";
+
+    /// <summary>Largest asset file read (GameConfig.json is about 120 KB, a level under 10 KB): anything
+    /// bigger is refused before it is parsed.</summary>
+    public const long MaxFileBytes = 4 << 20;
 
     private static readonly JsonDocumentOptions ParseOptions = new()
     {
@@ -56,11 +61,13 @@ public sealed class ContentLoader
         {
             var o = new ObjectReader(root);
             HashSet<ColorType>? colors = null;
-            var reader = new GameConfigReader((name, at) => ResolveLevel(name, at, faults, colors));
+            var diagonal = false;
+            var reader = new GameConfigReader((name, at) => ResolveLevel(name, at, faults, colors, diagonal));
             var c = reader.ReadLooks(o);
             if (c == null) return null;
             // Levels are read after the looks, so each colour they use can be checked for an entry.
             colors = new HashSet<ColorType>(c.colorData.ConvertAll(d => d.colorType));
+            diagonal = c.diagonalGroups;
             reader.ReadLevels(o, c);
             o.RejectUnknown();
             return c;
@@ -69,14 +76,15 @@ public sealed class ContentLoader
         return config!;
     }
 
-    /// <summary>Loads one level file on its own (colour looks are not checked without the configuration).</summary>
+    /// <summary>Loads one level file on its own (colour looks are not checked without the configuration;
+    /// groups connect by their sides unless <paramref name="diagonalGroups"/>).</summary>
     /// <exception cref="ContentException">Any fault in the file.</exception>
-    public LevelData LoadLevel(string name)
+    public LevelData LoadLevel(string name, bool diagonalGroups = false)
     {
         var faults = new FaultList();
         if (!IsValidAssetName(name)) faults.Add(LevelFile(name), "", "not a level name (letters, digits, '-' and '_')");
         faults.ThrowIfAny();
-        var level = Parse(LevelFile(name), faults, root => new LevelReader(Board, null).Read(root, name));
+        var level = Parse(LevelFile(name), faults, root => new LevelReader(Board, null, diagonalGroups).Read(root, name));
         faults.ThrowIfAny();
         return level!;
     }
@@ -85,10 +93,10 @@ public sealed class ContentLoader
     /// Reads a level from its text, as an editor holds it before saving, with every check of a level file;
     /// colour looks are checked when <paramref name="colorsWithLook"/> is given. Null when it does not read.
     /// </summary>
-    public LevelData? ReadLevelText(string name, string text, IReadOnlySet<ColorType>? colorsWithLook, out IReadOnlyList<string> faults)
+    public LevelData? ReadLevelText(string name, string text, IReadOnlySet<ColorType>? colorsWithLook, out IReadOnlyList<string> faults, bool diagonalGroups = false)
     {
         var list = new FaultList();
-        var level = ParseText(LevelFile(name), text, list, root => new LevelReader(Board, colorsWithLook).Read(root, name));
+        var level = ParseText(LevelFile(name), text, list, root => new LevelReader(Board, colorsWithLook, diagonalGroups).Read(root, name));
         faults = list.Faults;
         return list.Count == 0 ? level : null;
     }
@@ -104,7 +112,8 @@ public sealed class ContentLoader
         {
             try
             {
-                using var doc = JsonDocument.Parse(File.ReadAllText(path), ParseOptions);
+                if (RegularFile.TryReadAllText(path, MaxFileBytes, out _) is not { } text) continue;
+                using var doc = JsonDocument.Parse(text, ParseOptions);
                 if (doc.RootElement.ValueKind != JsonValueKind.Object
                     || !doc.RootElement.TryGetProperty("assetType", out var type)
                     || type.ValueKind != JsonValueKind.String || type.GetString() != typeof(T).Name) continue;
@@ -118,34 +127,30 @@ public sealed class ContentLoader
         return result;
     }
 
-    private LevelData? ResolveLevel(string name, Node at, FaultList faults, IReadOnlySet<ColorType>? colors)
+    private LevelData? ResolveLevel(string name, Node at, FaultList faults, IReadOnlySet<ColorType>? colors, bool diagonal)
     {
         if (_levels.TryGetValue(name, out var known)) return known;
         var file = LevelFile(name);
         LevelData? level = null;
-        if (!File.Exists(Path.Combine(Root, LevelsFolder, name + ".json")))
+        var problem = RegularFile.Check(Path.Combine(Root, LevelsFolder, name + ".json"), out var exists);
+        if (!exists)
             at.Fault($"level file {file} does not exist");
+        else if (problem != null)
+            at.Fault($"level file {file} cannot be read: {problem}");
         else
-            level = Parse(file, faults, root => new LevelReader(Board, colors).Read(root, name));
+            level = Parse(file, faults, root => new LevelReader(Board, colors, diagonal).Read(root, name));
         _levels[name] = level;
         return level;
     }
 
     private T? Parse<T>(string file, FaultList faults, Func<Node, T?> read) where T : class
     {
-        string text;
-        try
+        var path = Path.Combine(Root, file);
+        var text = RegularFile.TryReadAllText(path, MaxFileBytes, out var problem);
+        if (text == null)
         {
-            text = File.ReadAllText(Path.Combine(Root, file));
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            faults.Add(file, "", "file not found in " + Root);
-            return null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            faults.Add(file, "", "cannot be read: " + e.Message);
+            var missing = RegularFile.Check(path, out var exists) == null && !exists;
+            faults.Add(file, "", missing ? "file not found in " + Root : "cannot be read: " + problem);
             return null;
         }
         return ParseText(file, text, faults, read);

@@ -209,6 +209,8 @@ internal sealed class GameConfigReader
     {
         var value = o.Float(field, fallback);
         if (value <= 0) o.Node.Field(field).Fault($"{value} is not above 0");
+        else if (value < ContentBounds.MinSpeed || value > ContentBounds.MaxSpeed)
+            o.Node.Field(field).Fault($"{value} is outside {ContentBounds.MinSpeed} to {ContentBounds.MaxSpeed} units per second");
         return value;
     }
 }

@@ -5,17 +5,20 @@ namespace _Game.Scripts.Content;
 /// <summary>
 /// Reads one level file into a <see cref="LevelData"/> and checks it: colours, cells inside the board and
 /// used once, lock groups naming items of their wave, targets with colours and room, and (when the
-/// configuration's colours are known) that every colour has a look.
+/// configuration's colours are known) that every colour has a look; numbers and texts within
+/// <see cref="ContentBounds"/>, and that each wave can be played from its start.
 /// </summary>
 internal sealed class LevelReader
 {
     private readonly BoardSize _board;
     private readonly IReadOnlySet<ColorType>? _colorsWithLook;
+    private readonly bool _diagonalGroups;
 
-    public LevelReader(BoardSize board, IReadOnlySet<ColorType>? colorsWithLook)
+    public LevelReader(BoardSize board, IReadOnlySet<ColorType>? colorsWithLook, bool diagonalGroups)
     {
         _board = board;
         _colorsWithLook = colorsWithLook;
+        _diagonalGroups = diagonalGroups;
     }
 
     public LevelData? Read(Node root, string name)
@@ -23,11 +26,15 @@ internal sealed class LevelReader
         var o = new ObjectReader(root);
         if (!o.IsValid) return null;
         var level = new LevelData { Name = name, guideText = o.String("guideText", null) };
+        if (level.guideText is { Length: > ContentBounds.MaxGuideTextLength } guide)
+            o.Node.Field("guideText").Fault($"{guide.Length} characters (at most {ContentBounds.MaxGuideTextLength})");
         if (o.TryGetRequired("waves", out var wavesNode))
         {
             level.waves = wavesNode.AsEntries(ReadWave).ConvertAll(e => e.Value);
             if (wavesNode.Kind == JsonValueKind.Array && wavesNode.Element.GetArrayLength() == 0)
                 wavesNode.Fault("empty");
+            else if (level.waves.Count > ContentBounds.MaxWaves)
+                wavesNode.Fault($"{level.waves.Count} waves (at most {ContentBounds.MaxWaves})");
         }
         o.RejectUnknown();
         return level;
@@ -37,6 +44,7 @@ internal sealed class LevelReader
     {
         var o = new ObjectReader(node);
         if (!o.IsValid) return null;
+        var faultsBefore = node.Faults.Count;
         var wave = new WaveData
         {
             laneOnce = ReadLane(o, "laneOnce"),
@@ -54,18 +62,34 @@ internal sealed class LevelReader
         var locks = o.TryGet("lockData", out var lockNode) ? lockNode.AsEntries(ReadLock) : new();
         wave.gridData = items.ConvertAll(e => e.Value);
         wave.lockData = locks.ConvertAll(e => e.Value);
+        // Each group holds characters of the board: more groups (or cells in one) than cells is a copy gone wrong.
+        if (locks.Count > _board.CellCount)
+            lockNode.Fault($"{locks.Count} lock groups (at most {_board.CellCount}, the board's cells)");
 
         if (o.TryGet("addEveryMove", out var addNode) && addNode.AsVector2(wave.addEveryMove) is { } add)
         {
             wave.addEveryMove = add;
+            // A move can never add more characters than the board has play cells.
+            var most = _board.PlayCellCount;
             if (add.X < 0) addNode.Field("x").Fault($"{add.X} is below 0");
-            if (add.X > add.Y) addNode.Fault($"x ({add.X}) is greater than y ({add.Y})");
+            if (add.X > most) addNode.Field("x").Fault($"{add.X} is above {most} (the board's play cells)");
+            if (add.Y > most) addNode.Field("y").Fault($"{add.Y} is above {most} (the board's play cells)");
+            if (add.X > add.Y && add.X <= most) addNode.Fault($"x ({add.X}) is greater than y ({add.Y})");
         }
         o.RejectUnknown();
 
         if (wave.laneOnce.Count + wave.laneTwo.Count + wave.laneThree.Count == 0)
             node.Fault("no targets in any lane");
+        var total = 0L;
+        foreach (var lane in new[] { wave.laneOnce, wave.laneTwo, wave.laneThree })
+            foreach (var target in lane)
+                total += Math.Clamp(target.capacity, 0, ContentBounds.MaxCapacity); // an oversized car is its own fault
+        if (total > ContentBounds.MaxWaveTotal)
+            node.Fault($"the cars hold {total} characters in all (at most {ContentBounds.MaxWaveTotal} a wave)");
         CheckCells(items, locks);
+        // Whether the wave can start is only worth asking of a wave that reads cleanly.
+        if (node.Faults.Count == faultsBefore)
+            WaveStartCheck.Check(node, wave, _board, _diagonalGroups);
         return wave;
     }
 
@@ -84,14 +108,19 @@ internal sealed class LevelReader
         if (o.TryGet("targetType", out var typeNode))
         {
             target.targetType = typeNode.AsValues<ColorType>(ReadColor);
+            var colors = Enum.GetValues<ColorType>().Length;
             if (typeNode.Kind == JsonValueKind.Array && typeNode.Element.GetArrayLength() == 0)
                 typeNode.Fault("empty");
+            else if (target.targetType.Count > colors)
+                typeNode.Fault($"{target.targetType.Count} colours (at most {colors})");
         }
         else
         {
             CheckLook(o.Node.Field("targetType"), ColorType.Blue);
         }
         if (target.capacity < 1) o.Node.Field("capacity").Fault($"{target.capacity} is below 1");
+        else if (target.capacity > ContentBounds.MaxCapacity)
+            o.Node.Field("capacity").Fault($"{target.capacity} is above {ContentBounds.MaxCapacity}");
         o.RejectUnknown();
         return target;
     }

@@ -2,11 +2,32 @@ namespace _Game.Scripts.Essentials;
 
 public sealed partial class GameConfig
 {
-    /// <summary>Level number from 1; never stored below 1.</summary>
+    /// <summary>Highest level number kept: the sequence repeats long before, and a win past it cannot
+    /// overflow into a low number.</summary>
+    public const int MaxLevel = 1_000_000;
+
+    private static int? _reportedLevel;
+    private static string? _reportedFile;
+
+    /// <summary>Level number from 1 to <see cref="MaxLevel"/>; a stored number outside is read clamped (with
+    /// one error) and never stored.</summary>
     public static int CurrentLevel
     {
-        get => SaveManager.LoadData(SaveManager.CurrentLevelKey, 1);
-        set => SaveManager.SaveData(SaveManager.CurrentLevelKey, Math.Max(value, 1));
+        get
+        {
+            var stored = SaveManager.LoadData(SaveManager.CurrentLevelKey, 1);
+            if (stored is >= 1 and <= MaxLevel) return stored;
+            var level = Math.Clamp(stored, 1, MaxLevel);
+            // Read every frame by some screens: the message is built once per stored value.
+            var file = SaveManager.Settings.Path;
+            if (_reportedLevel != stored || !ReferenceEquals(_reportedFile, file))
+            {
+                (_reportedLevel, _reportedFile) = (stored, file);
+                SaveManager.ReportOnce($"Save: \"{SaveManager.CurrentLevelKey}\" in {file} is {stored}, outside 1 to {MaxLevel}; playing level {level}.");
+            }
+            return level;
+        }
+        set => SaveManager.SaveData(SaveManager.CurrentLevelKey, Math.Clamp(value, 1, MaxLevel));
     }
 
     public static bool HapticsEnabled

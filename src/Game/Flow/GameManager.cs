@@ -41,6 +41,9 @@ public sealed class GameManager : Component
 
     private Routine? _fadeRoutine;
 
+    // Without a valid key session recording is off, and off means no recording events at all.
+    private static bool _recording;
+
     public static float LevelTime => _levelTime;
 
     protected override void Awake()
@@ -74,20 +77,24 @@ public sealed class GameManager : Component
         if (key == null) return;
         Telemetry.Recorder.Setup(key, new RecordingOptions(2, true, false));
         Telemetry.Recorder.Start();
+        _recording = true;
     }
 
     /// <summary>Loads the configured level as a fresh working copy and runs the cover fade, raising
     /// <see cref="OnLevelStart"/> in its middle. With <paramref name="onlyLoad"/> the cover does not close first.</summary>
     public void ReloadLevel(bool onlyLoad)
     {
-        Tweens.KillAll(true);
         var level = GameConfig.Instance.CurrentLevelData;
         if (level == null)
         {
-            // Validated content always yields a level; a hand-built configuration may not.
+            // Validated content always yields a level; a hand-built configuration may not. The level in play
+            // (if any) goes on untouched.
             Log.Error("No Level Found");
             return;
         }
+        // The level in play is over: the callbacks that completing its tweens fires belong to a closed run.
+        LevelRun.Close();
+        Tweens.KillAll(true);
         CurrentLevelData = level.GetCopy();
         state = State.Playing;
         StartFadeSequence(onlyLoad);
@@ -108,6 +115,7 @@ public sealed class GameManager : Component
             yield return StartRoutine(ScaleObject(screenCover, open, Vector3.Zero, FadeDuration));
         else if (screenCover != null)
             screenCover.LocalScale = Vector3.Zero;
+        LevelRun.Open();
         OnLevelStart?.Invoke(CurrentLevelData!);
         yield return StartRoutine(ScaleObject(screenCover, Vector3.Zero, open, FadeDuration));
     }
@@ -133,7 +141,7 @@ public sealed class GameManager : Component
         _levelTime = 0;
         var level = GameConfig.CurrentLevel;
         Telemetry.Analytics.LevelStarted(level.ToString(CultureInfo.InvariantCulture), null);
-        Telemetry.Recorder.CustomEvent(string.Format(CultureInfo.InvariantCulture, "level_started_{0}", level));
+        if (_recording) Telemetry.Recorder.CustomEvent(string.Format(CultureInfo.InvariantCulture, "level_started_{0}", level));
     }
 
     protected override void Update()
@@ -149,18 +157,21 @@ public sealed class GameManager : Component
     }
 
     /// <summary>Ends the level: reports, pauses, raises <see cref="OnLevelEnd"/>, and after a win advances the
-    /// saved level number. Ignored while Paused (so only the first end of a level counts).</summary>
+    /// saved level number. Ignored while Paused (so only the first end of a level counts) and while no level
+    /// runs (the cover closing for a reload): an end then could only come from the level being replaced.</summary>
     public static void TriggerEndLevel(bool isWin)
     {
-        if (state == State.Paused) return;
+        if (state == State.Paused || !LevelRun.IsOpen) return;
         var level = GameConfig.CurrentLevel;
         var levelText = level.ToString(CultureInfo.InvariantCulture);
         Telemetry.Analytics.LevelFinished(isWin, 0, levelText, null);
         Telemetry.Analytics.CustomEvent(string.Format(CultureInfo.InvariantCulture, "{0}:{1}:{2}",
             isWin ? "LevelTime" : "LevelTimeFail", level, GetRoundTime()));
-        Telemetry.Recorder.CustomEvent(string.Format(CultureInfo.InvariantCulture,
-            isWin ? "level_finished_{0}" : "level_failed_{0}", level));
+        if (_recording)
+            Telemetry.Recorder.CustomEvent(string.Format(CultureInfo.InvariantCulture,
+                isWin ? "level_finished_{0}" : "level_failed_{0}", level));
         state = State.Paused;
+        LevelRun.Close();
         OnLevelEnd?.Invoke(isWin);
         if (isWin) GameConfig.CurrentLevel += 1;
     }
@@ -174,5 +185,7 @@ public sealed class GameManager : Component
         state = State.Paused;
         CurrentLevelData = null;
         _levelTime = 0;
+        _recording = false;
+        LevelRun.Reset();
     }
 }

@@ -16,13 +16,22 @@ public static class RecordingKey
     public const string SettingsMember = "recordingKey";
     public const int Length = 40;
 
+    /// <summary>Largest settings file read; ours holds one line.</summary>
+    public const long MaxSettingsBytes = 64 << 10;
+
     /// <summary>The configured key, or null (after one logged error) when it is missing or malformed.</summary>
     public static string? Read() =>
         Resolve(Environment.GetEnvironmentVariable(EnvironmentVariable), Path.Combine(DataFolder.Path, SettingsFileName));
 
     internal static string? Resolve(string? environmentValue, string settingsFile)
     {
-        var key = string.IsNullOrEmpty(environmentValue) ? ReadSettingsFile(settingsFile) : environmentValue;
+        string? problem = null;
+        var key = string.IsNullOrEmpty(environmentValue) ? ReadSettingsFile(settingsFile, out problem) : environmentValue;
+        if (problem != null)
+        {
+            Log.Error($"Session recording is off: {settingsFile} {problem}.");
+            return null;
+        }
         if (key == null)
         {
             Log.Error($"Session recording is off: no recording key is set ({EnvironmentVariable} or \"{SettingsMember}\" in {SettingsFileName}).");
@@ -45,20 +54,39 @@ public static class RecordingKey
         return true;
     }
 
-    private static string? ReadSettingsFile(string path)
+    /// <summary>The key in the settings file; null without a file or a key. <paramref name="problem"/> says
+    /// what is wrong with a file that is there but cannot be used.</summary>
+    private static string? ReadSettingsFile(string path, out string? problem)
     {
+        if (RegularFile.Check(path, out var exists) == null && !exists)
+        {
+            problem = null;
+            return null;
+        }
+        var text = RegularFile.TryReadAllText(path, MaxSettingsBytes, out var why);
+        if (text == null)
+        {
+            problem = "cannot be read: " + why;
+            return null;
+        }
         try
         {
-            if (!File.Exists(path)) return null;
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
-            if (doc.RootElement.ValueKind == JsonValueKind.Object
-                && doc.RootElement.TryGetProperty(SettingsMember, out var value)
-                && value.ValueKind == JsonValueKind.String)
+            using var doc = JsonDocument.Parse(text);
+            problem = null;
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+                problem = "is not a JSON object";
+            else if (!doc.RootElement.TryGetProperty(SettingsMember, out var value))
+                return null;
+            else if (value.ValueKind != JsonValueKind.String)
+                problem = $"holds no text in \"{SettingsMember}\"";
+            else
                 return value.GetString();
             return null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        catch (JsonException e)
         {
+            // The parser's message names a position, never the text around it: the key stays secret.
+            problem = $"is not valid JSON (line {(e.LineNumber ?? 0) + 1})";
             return null;
         }
     }

@@ -44,6 +44,15 @@ public static class SaveManager
     /// <summary>Deletes the save file; afterwards every read yields its default.</summary>
     public static void ClearData() => Store.DeleteFile();
 
+    private static readonly HashSet<string> Reported = new(StringComparer.Ordinal);
+
+    /// <summary>Logs <paramref name="message"/> the first time in this run: persisted values are read every
+    /// frame, and a new world opens the store again.</summary>
+    public static void ReportOnce(string message)
+    {
+        if (Reported.Add(message)) Platform.Core.Log.Error(message);
+    }
+
     /// <summary>Forgets the store, so the next use opens the file in the data folder as it is then
     /// (a new world, a restart in tests).</summary>
     public static void Reset() => _store = null;

@@ -52,7 +52,12 @@ public sealed class HeadlessGame : IDisposable
         }
         catch
         {
+            // Broken content ends here: leave no world and no temporary folder behind.
             host.Dispose();
+            GameStatics.Reset();
+            DataFolder.Override = null;
+            SaveManager.Reset();
+            DeleteOwned(owned);
             throw;
         }
     }
@@ -70,16 +75,19 @@ public sealed class HeadlessGame : IDisposable
         GameStatics.Reset();
         DataFolder.Override = null;
         SaveManager.Reset();
-        if (_ownedDataDir != null)
+        DeleteOwned(_ownedDataDir);
+    }
+
+    private static void DeleteOwned(string? folder)
+    {
+        if (folder == null) return;
+        try
         {
-            try
-            {
-                Directory.Delete(_ownedDataDir, true);
-            }
-            catch (IOException)
-            {
-                // A leftover temp folder is harmless.
-            }
+            Directory.Delete(folder, true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A leftover temp folder is harmless.
         }
     }
 }

@@ -66,8 +66,9 @@ public sealed partial class LevelScene
     /// <summary>How long the tips panel stays after the help button is let go.</summary>
     public const float HelpLingerSeconds = 2.5f;
 
-    public static readonly Vector2 HelpShownPosition = new(270, 170);
-    public static readonly Vector2 HelpHiddenPosition = new(-250, 170);
+    // Over the walkway between the lanes and the holding slots: free space, clear of the board and the cars.
+    public static readonly Vector2 HelpShownPosition = new(270, 378);
+    public static readonly Vector2 HelpHiddenPosition = new(-250, 378);
 
     private readonly List<Mover> _decorMovers = new();
     private readonly List<Scaler> _decorScalers = new();
@@ -103,6 +104,7 @@ public sealed partial class LevelScene
         BuildFlowerBeds(root.Transform, glow);
         BuildCornerLamps(root.Transform, looks, glow);
         BuildCrates(root.Transform, looks);
+        BuildSideScenery(root.Transform, looks, glow);
         // The decor's loops start with it and are looked after while it is on.
         var events = root.AddComponent<MonoEvents>();
         events.onEnable = true;
@@ -200,6 +202,44 @@ public sealed partial class LevelScene
             mover.loopType = LoopType.Yoyo;
             cloud.SetActive(true);
             _decorMovers.Add(mover);
+        }
+    }
+
+    // Trees, lamps and flower beds out to the sides, for the room a landscape window shows; off in portrait.
+    private static readonly (float X, float Z, float Size)[] SideTrees =
+    {
+        (7f, -5f, 1.1f), (9.5f, -1.5f, 1.3f), (7.5f, 2.5f, 0.9f), (10.5f, 5.5f, 1.2f), (12f, -6f, 1.4f), (8.5f, 7.5f, 1f),
+    };
+
+    private static void BuildSideScenery(Transform decor, SceneLooks looks, Material glow)
+    {
+        var side = new GameObject("SideScenery", decor);
+        side.AddComponent<WideOnly>();
+        var leaves = new Material("Leaves", new Color(0.3f, 0.62f, 0.34f));
+        var petal = new Material("SidePetal", Petals);
+        for (var s = -1; s <= 1; s += 2)
+        {
+            var group = new GameObject(s < 0 ? "Left" : "Right", side.Transform);
+            for (var i = 0; i < SideTrees.Length; i++)
+            {
+                var (x, z, size) = SideTrees[i];
+                // Not mirrored exactly: the two sides differ a little.
+                var at = new Vector3(s * x + (s < 0 ? 0.6f : 0f), 0f, z + (s < 0 ? 0.8f : 0f));
+                var tree = new GameObject("Tree" + i, group.Transform);
+                tree.Transform.Position = at;
+                AddShape(tree.Transform, "Trunk", Shape.Box, new Vector3(0, 0.5f * size, 0), new Vector3(0.25f, 1f, 0.25f) * size, looks.BoardFrame);
+                AddShape(tree.Transform, "Crown", Shape.Capsule, new Vector3(0, 1.55f * size, 0), new Vector3(1.1f, 1.5f, 1.1f) * size, leaves);
+            }
+            var bed = new GameObject("SideFlowers", group.Transform);
+            bed.Transform.Position = new Vector3(s * 6.2f, -0.2f, 0.5f);
+            for (var f = 0; f < 5; f++) BuildFlower(bed.Transform, f, glow, petal);
+            Arrange(bed, a =>
+            {
+                a.arrangementType = ArrangementType.Square;
+                a.squareArrangementType = SquareArrangementType.Grid;
+                a.length = 0.9f;
+                a.width = 2.7f;
+            });
         }
     }
 
@@ -354,7 +394,13 @@ public sealed partial class LevelScene
         // On the always-on root: enabling it is what steps the picture, and the panel comes and goes.
         var cycler = root.GameObject.AddComponent<RandomSprite>();
         cycler.image = HelpPicture;
-        for (var i = 0; i < HelpTips.Length; i++) cycler.sprites.Add(HelpTips[i].Sprite);
+        // Each level pages through its own tips, starting with the mechanics it uses.
+        UseTips(cycler, LevelTips.For(null));
+        GameManager.OnLevelStart += level =>
+        {
+            UseTips(cycler, LevelTips.For(level));
+            HelpPicture.Sprite = null;
+        };
         // Away, the panel is switched off: nothing to draw.
         panel.GameObject.SetActive(false);
 
@@ -376,8 +422,7 @@ public sealed partial class LevelScene
             // Each enabling of the cycler steps to the next picture; the caption follows it.
             cycler.Enabled = false;
             cycler.Enabled = true;
-            var tip = cycler.sprites.IndexOf(HelpPicture.Sprite ?? "");
-            HelpCaption.Value = tip >= 0 ? HelpTips[tip].Text : "";
+            HelpCaption.Value = TipText(HelpPicture.Sprite);
         });
         handler.onPointerUp.Add(() =>
         {
@@ -393,6 +438,19 @@ public sealed partial class LevelScene
             _helpLinger = linger;
         });
         HelpButton = handler;
+    }
+
+    private static string TipText(string? sprite)
+    {
+        for (var i = 0; i < HelpTips.Length; i++)
+            if (HelpTips[i].Sprite == sprite) return HelpTips[i].Text;
+        return "";
+    }
+
+    private static void UseTips(RandomSprite cycler, List<int> tips)
+    {
+        cycler.sprites.Clear();
+        foreach (var tip in tips) cycler.sprites.Add(HelpTips[tip].Sprite);
     }
 
     /// <summary>The F3/F4 development views; kept across scene changes like the window itself.</summary>

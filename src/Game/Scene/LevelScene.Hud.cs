@@ -14,7 +14,7 @@ public sealed partial class LevelScene
     private static readonly Color HandSkin = new(0.99f, 0.97f, 0.94f);
     private static readonly Color HandCuff = new(0.36f, 0.62f, 0.98f);
     private static readonly Color HandOutline = new(0.14f, 0.12f, 0.24f);
-    private const float GuideHandSize = 1.7f;
+    private const float GuideHandSize = 1.05f; // about two cells tall: points at a character without hiding its neighbours or a slot
     private const float OutlineWidth = 0.07f;
 
     /// <summary>Height of the plane the guide hand floats on (the board's guide point is this far above a character).</summary>

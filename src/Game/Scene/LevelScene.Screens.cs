@@ -124,7 +124,7 @@ public sealed partial class LevelScene
         var feature = UiImage(panel.Transform, "NewFeature", Top, new Vector2(0, 198), new Vector2(392, 156), Card, 22f);
         var featureRect = feature.GameObject.GetComponent<RectTransform>()!;
         screen.newFeatureRoot = featureRect;
-        UiText(feature.Transform, "Caption", new Vector2(0f, 0f), new Vector2(254, 32), new Vector2(230, 36), "Next feature", 24, Ink);
+        screen.newFeatureCaption = UiText(feature.Transform, "Caption", new Vector2(0f, 0f), new Vector2(254, 32), new Vector2(236, 36), "Next feature", 22, Ink);
         var iconPlate = UiImage(feature.Transform, "IconPlate", new Vector2(0f, 0.5f), new Vector2(66, 0), new Vector2(104, 104), Sheet, 52f);
         screen.newFeatureIcon = UiImage(iconPlate.Transform, "Icon", Centre, Vector2.Zero, new Vector2(78, 78), new Color(0.4f, 0.45f, 0.9f), 39f);
         var sliderRect = UiRect(feature.Transform, "Slider", new Vector2(0f, 0.5f), new Vector2(256, 10), new Vector2(232, 30));
@@ -139,12 +139,18 @@ public sealed partial class LevelScene
         button.Transform.LocalScale = Vector3.Zero;
         screen.continueButton = button;
 
-        // Stars wait above the panel for the title, which pops up where the button will be and flies under them.
+        // Stars wait above the panel for the title, which pops up where the button will be and flies under them;
+        // they pop in one by one while the button waits, and the caption says what they count.
+        var details = root.GameObject.AddComponent<ResultDetails>();
         for (var i = -1; i <= 1; i++)
         {
             var size = i == 0 ? 64 : 48;
-            UiImage(root.Transform, "Star" + (i + 1), Top, new Vector2(i * 64, i == 0 ? 158 : 170), new Vector2(size, size), Gold, 0f, UiSprites.Star);
+            var star = UiImage(root.Transform, "Star" + (i + 1), Top, new Vector2(i * 64, i == 0 ? 158 : 170), new Vector2(size, size), Gold, 0f, UiSprites.Star);
+            star.Transform.LocalScale = Vector3.Zero;
+            details.stars[i + 1] = star;
         }
+        details.starsCaption = UiText(panel.Transform, "StarsCaption", Top, new Vector2(0, 100), new Vector2(420, 36), "", 22,
+            new Color(0.38f, 0.36f, 0.5f));
         var (title, start, end) = TitleRig(root.Transform, panel.Transform, new Vector2(0, 236));
         Title(title, "Level Complete!", Gold, new Color(0.45f, 0.22f, 0.04f));
         screen.titleRoot = title;
@@ -197,8 +203,9 @@ public sealed partial class LevelScene
         var panel = UiImage(root.Transform, "Panel", Top, new Vector2(0, 300), new Vector2(440, 300), Sheet, 30f);
         panel.GameObject.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0f);
         screen.levelCounter = UiText(panel.Transform, "LevelCounter", Top, new Vector2(0, 56), new Vector2(400, 50), "Level 1", 34, Ink);
-        UiText(panel.Transform, "Reason", Top, new Vector2(0, 118), new Vector2(380, 64), "Out of room!\nGive it another go!", 24,
+        var reason = UiText(panel.Transform, "Reason", Top, new Vector2(0, 118), new Vector2(400, 64), "Out of room!\nGive it another go!", 22,
             new Color(0.38f, 0.36f, 0.5f));
+        root.GameObject.AddComponent<ResultDetails>().loseReason = reason;
 
         var button = WideButton(panel.Transform, "RetryButton", Bottom, new Vector2(0, -ButtonInset), "Try Again", Retry, RetryInk);
         button.Transform.LocalScale = Vector3.Zero;

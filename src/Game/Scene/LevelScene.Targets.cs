@@ -14,8 +14,17 @@ public sealed partial class LevelScene
         var area = go.AddComponent<CollectArea>();
         area.warningMaterial = looks.SlotWarning;
         area.warningNormalColor = looks.SlotWarning.Color;
-        area.warningColor = new Color(1f, 0.35f, 0.3f);
+        // A strong red: the slot bases are small, a pale flash read as pink.
+        area.warningColor = new Color(0.95f, 0.12f, 0.1f);
         Templates.BuildCollectSlots(area, looks.SlotWarning, SceneLayout.SlotCount, SceneLayout.SlotSpacing);
+        var sign = new GameObject("SlotsLeft", go.Transform);
+        sign.Transform.LocalPosition = new Vector3(0, 0.2f, 1.1f);
+        var label = sign.AddComponent<WorldText>();
+        label.Size = 0.45f;
+        label.Color = Color.White;
+        var cue = go.AddComponent<_Game.Scripts.Screens.SlotWarningCue>();
+        cue.area = area;
+        cue.label = label;
         Collect = area;
     }
 

@@ -63,7 +63,9 @@ public sealed partial class LevelScene
         var top = new Vector2(0.5f, 0f);
         var root = UiRect(ui, "LevelProgressBar", top, new Vector2(0, 92), new Vector2(360, 30));
         var bar = root.GameObject.AddComponent<LevelProgressBar>();
-        var track = UiImage(root.Transform, "Track", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(360, 30), new Color(0.2f, 0.18f, 0.3f, 0.55f), 15f);
+        // A light track with a white rim reads as an empty bar over the river, not as a dark smear.
+        UiImage(root.Transform, "TrackRim", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(368, 38), Color.White, 19f).RaycastTarget = false;
+        var track = UiImage(root.Transform, "Track", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(360, 30), new Color(0.84f, 0.83f, 0.9f), 15f);
         bar.fillRootRect = track.GameObject.GetComponent<RectTransform>();
 
         var fill = UiRect(track.Transform, "Fill", new Vector2(0, 0.5f), new Vector2(0, 0), new Vector2(0, -10), new Vector2(0, 0.5f));
@@ -80,13 +82,14 @@ public sealed partial class LevelScene
             var cp = UiRect(track.Transform, "Checkpoint" + i, new Vector2(0, 0.5f), Vector2.Zero, new Vector2(34, 34));
             var checkpoint = cp.GameObject.AddComponent<WaveProgressCheckpoint>();
             checkpoint.rect = cp;
-            checkpoint.inactiveGo = UiImage(cp.Transform, "Inactive", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(30, 30), new Color(0.75f, 0.74f, 0.8f), 15f, "star").GameObject;
+            checkpoint.inactiveGo = UiImage(cp.Transform, "Inactive", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(30, 30), new Color(0.55f, 0.53f, 0.66f), 15f, "star").GameObject;
             checkpoint.activeGo = UiImage(cp.Transform, "Active", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(34, 34), Gold, 17f, "star").GameObject;
             cp.GameObject.SetActive(false);
             bar.waveProgressCheckpoints.Add(checkpoint);
         }
 
-        var trophy = UiImage(root.Transform, "Trophy", new Vector2(1, 0.5f), new Vector2(34, 0), new Vector2(44, 44), Gold, 0f, "trophy");
+        // Clear of the last checkpoint's star, which sits on the track's end.
+        var trophy = UiImage(root.Transform, "Trophy", new Vector2(1, 0.5f), new Vector2(50, 0), new Vector2(44, 44), Gold, 0f, "trophy");
         bar.trophyIcon = trophy.GameObject;
         ProgressBar = bar;
     }

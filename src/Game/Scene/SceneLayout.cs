@@ -38,8 +38,11 @@ public static class SceneLayout
     /// <summary>Exit path, relative to the lane: up and away.</summary>
     public static readonly Vector3[] ExitPath = { new(0f, 0f, 0f), new(0f, 3f, 2.5f), new(0f, 8f, 8.5f) };
 
-    /// <summary>The up-next sign, relative to its lane: above and behind the car in place.</summary>
-    public static readonly Vector3 SignOffset = new(0f, 2.6f, 1.2f);
+    /// <summary>
+    /// The up-next sign, relative to its lane: a small car hanging on the lane's cable well behind the car
+    /// in place (its hanger meets the cable there), so it never sits on that car like a label.
+    /// </summary>
+    public static readonly Vector3 SignOffset = new(0f, 2.75f, 2.2f);
 
     public static readonly Vector3 CameraPosition = new(0f, 23f, -18f);
     public static readonly Vector3 CameraTarget = new(0f, 0f, -1f);

@@ -87,6 +87,10 @@ public sealed partial class CableCar : Component
         }
         toAdd.IsCollected = true;
 
+        // The arrival shake is a sequence over the car's node: stopped half way by the kill below it would
+        // leave the car off its rest, so it jumps to its end first.
+        _shakeTween?.Kill(true);
+        _shakeTween = null;
         Tweens.Kill(Transform, false);
         Transform.TweenScale(Vector3.One, 0.2f);
 
@@ -105,7 +109,7 @@ public sealed partial class CableCar : Component
         _movingItems.Remove(item);
         ItemReached(item);
         if (_movingItems.Count == 0) _sfxCounter = 0;
-        else if (_movingItems.Count >= CelebrationThreshold) CelebrationManager.Instance?.Play();
+        else if (_movingItems.Count >= CelebrationThreshold && (_lane == null || _lane.IsLive)) CelebrationManager.Instance?.Play();
     }
 
     /// <summary>A character is inside: it vanishes, the label counts down, the car shakes and chimes.</summary>

@@ -39,19 +39,16 @@ public sealed class CableCarMesh : Component
         var left = GetVisualData(data[0]);
         if (left == null) return;
         SetLeftColor(left);
-        if (data.Count < 2)
-        {
-            SetRightColor(left);
-            SetBackground(0, left.textBackgroundColor);
-            SetBackground(1, left.textBackgroundColor);
-        }
-        else
-        {
-            var right = GetVisualData(data[1]) ?? left;
-            SetRightColor(right);
-            SetBackground(0, left.textBackgroundColor);
-            SetBackground(1, right.textBackgroundColor);
-        }
+        var right = data.Count < 2 ? left : GetVisualData(data[1]) ?? left;
+        SetRightColor(right);
+        SetBackground(0, left.textBackgroundColor);
+        SetBackground(1, right.textBackgroundColor);
+        SetEmblem(0, left, data.Count < 2 ? Templates.SingleEmblemX : -Templates.TwinEmblemX);
+        SetEmblem(1, right, Templates.TwinEmblemX);
+        counterBgImage.ElementAtOrDefault(1)?.GameObject.SetActive(data.Count >= 2);
+        // One emblem sits left of the count; two frame it.
+        if (capacityText != null)
+            capacityText.Transform.LocalPosition = capacityText.Transform.LocalPosition with { X = data.Count < 2 ? Templates.SingleCountX : 0f };
         // The label is world text: the renderer always faces it to the camera it draws with.
     }
 
@@ -63,7 +60,7 @@ public sealed class CableCarMesh : Component
         if (leftBodyMeshRenderers != null)
         {
             leftBodyMeshRenderers.Materials = data.body.ToArray();
-            leftBodyMeshRenderers.Symbol = SymbolOf(data);
+            leftBodyMeshRenderers.Symbol = null;
         }
         if (leftDoorMeshRenderers != null) leftDoorMeshRenderers.Materials = data.door.ToArray();
     }
@@ -76,7 +73,7 @@ public sealed class CableCarMesh : Component
             var body = data.body.ToArray();
             if (body.Length >= 2) (body[0], body[1]) = (body[1], body[0]);
             rightBodyMeshRenderers.Materials = body;
-            rightBodyMeshRenderers.Symbol = SymbolOf(data);
+            rightBodyMeshRenderers.Symbol = null;
         }
         if (rightDoorMeshRenderers != null) rightDoorMeshRenderers.Materials = data.door.ToArray();
     }
@@ -127,6 +124,13 @@ public sealed class CableCarMesh : Component
         if (index >= counterBgImage.Length) return;
         var disc = counterBgImage[index]?.SharedMaterial;
         if (disc != null) disc.Color = color;
+    }
+
+    private void SetEmblem(int index, CableCarVisualData data, float x)
+    {
+        if (index >= counterBgImage.Length || counterBgImage[index] is not { } emblem) return;
+        emblem.Symbol = SymbolOf(data);
+        emblem.Transform.LocalPosition = emblem.Transform.LocalPosition with { X = x };
     }
 
     private static string? SymbolOf(CableCarVisualData data) => string.IsNullOrEmpty(data.symbol) ? null : data.symbol;

@@ -29,8 +29,9 @@ public sealed class CarLane : Component
     private Sequence? _laneTween;
     private int _initCount;
 
-    // The level copy whose wave gave this lane its queue.
-    private LevelData? _queueLevel;
+    // The level run whose wave gave this lane its queue; once it closes the lane spawns, counts and changes
+    // over nothing more for it.
+    private int _run;
 
     /// <summary>The wave's own list of targets not yet spawned here (spawning removes from it), next first.</summary>
     public List<TargetBoxData> Queue { get; private set; } = new();
@@ -43,15 +44,31 @@ public sealed class CarLane : Component
     public void Init(List<TargetBoxData> queueData)
     {
         Queue = queueData;
-        _queueLevel = GameManager.CurrentLevelData;
+        _run = LevelRun.Current;
         Clear();
         GameObject.SetActive(Queue.Count > 0);
         // Only the latest Init spawns: a quick second Init must not bring in a car one frame early.
         var init = ++_initCount;
         World.CallAfterFrames(2, () =>
         {
-            if (init == _initCount && IsAlive) SpawnCar();
+            if (init == _initCount && IsAlive && IsLive) SpawnCar();
         });
+    }
+
+    /// <summary>The lane's queue belongs to the level being played.</summary>
+    public bool IsLive => LevelRun.IsLive(_run);
+
+    /// <summary>
+    /// Forgets what a closed level left here at the next level start: its cars go at once, its queue and
+    /// pending spawn with them, so nothing of it holds up the new level's board.
+    /// </summary>
+    public void Abandon()
+    {
+        _initCount++;
+        _laneTween?.Kill();
+        _laneTween = null;
+        Queue = new List<TargetBoxData>();
+        Clear();
     }
 
     /// <summary>Removes the lane's cars at once and hides the indicator.</summary>
@@ -91,6 +108,7 @@ public sealed class CarLane : Component
         GameConfig.PlayClip(GameConfig.Instance.carArriveClip);
         car.MoveOnPath(entryPoints, () =>
         {
+            if (!IsLive) return;
             if (activeCar != null) TargetArea.RaiseCarArrived(activeCar);
             UpdateNextTarget();
         });
@@ -103,10 +121,13 @@ public sealed class CarLane : Component
 
     /// <summary>
     /// Called by the car in place once its last character is in: counts the car as cleared, then in one
-    /// update sends it out and brings the next one in.
+    /// update sends it out and brings the next one in. A car that fills after its level ended or was
+    /// reloaded (the reload completes the walks) stays where it is: counting it or spawning the next car of
+    /// the old queue would reach the next level.
     /// </summary>
     public void OnCarFull()
     {
+        if (!IsLive) return;
         if (_laneTween != null && _laneTween.IsActive)
         {
             Log.Error("Lane is already busy");
@@ -122,19 +143,25 @@ public sealed class CarLane : Component
             GameObject.Destroy(effect, MatchedEffectLifetime);
         }
         GameConfig.PlayClip(config.carMatchedClip, 1f);
-        // A reload replaces the level before the old cars are gone (finishing walks complete at once); such a
-        // car still drives off, but counting it would credit the new level's first wave.
-        if (ReferenceEquals(_queueLevel, GameManager.CurrentLevelData)) TargetArea.RaiseCarCleared(leavingCar.TotalCapacity);
+        TargetArea.RaiseCarCleared(leavingCar.TotalCapacity);
 
+        // A reload completes the change-over at once; for the closed run it then changes nothing.
+        var run = _run;
         _laneTween = Tweens.Sequence();
         _laneTween.AppendCallback(() =>
         {
-            if (!leavingCar.IsAlive) return;
+            if (!LevelRun.IsLive(run) || !leavingCar.IsAlive) return;
             GameConfig.PlayClip(config.carLeaveClip);
             leavingCar.MoveOnPath(exitPoints, leavingCar.SelfDestruct);
         });
-        _laneTween.AppendCallback(() => activeCar = null);
-        _laneTween.AppendCallback(SpawnCar);
+        _laneTween.AppendCallback(() =>
+        {
+            if (LevelRun.IsLive(run)) activeCar = null;
+        });
+        _laneTween.AppendCallback(() =>
+        {
+            if (LevelRun.IsLive(run)) SpawnCar();
+        });
         _laneTween.AppendCallback(() => _laneTween = null);
     }
 

@@ -75,7 +75,7 @@ public sealed partial class CollectArea : Component
         _items.Clear();
         foreach (var slot in slots) slot.DeleteChildren();
         StopAllRoutines();
-        StartRoutine(AutoCollect());
+        StartRoutine(LevelRun.Owned(AutoCollect()));
         UpdateWarningAnimation();
     }
 
@@ -97,7 +97,8 @@ public sealed partial class CollectArea : Component
     }
 
     /// <summary>
-    /// Hands waiting characters to every idle car that accepts them, one pass per frame while playing.
+    /// Hands waiting characters to every idle car that accepts them, one pass per frame while playing (and
+    /// while the level it was started for runs: the cover closing for a reload hands nothing over).
     /// Allocation-free when there is nothing to hand over.
     /// </summary>
     public IEnumerator AutoCollect()

@@ -57,6 +57,12 @@ public sealed partial class TargetArea : Component
         laneLayout?.LayoutChildren();
     }
 
+    /// <summary>At a level start: every lane forgets the cars and queue a closed level left behind.</summary>
+    public void AbandonLanes()
+    {
+        for (var i = 0; i < lanes.Count; i++) lanes[i].Abandon();
+    }
+
     /// <summary>
     /// The lanes' cars in place, in lane order. The list is reused on every call (the holding slots ask each
     /// frame): read it before the next call and never keep or change it.

@@ -99,23 +99,46 @@ public static partial class Templates
         cableRenderer.SharedMaterial = new Material("CarCable", Cable);
     }
 
-    // The label sits on the front above the doors; discs left and right make one pill in one or two colours.
+    // The label is a plate over the top of the front: the places-left count in big dark figures on white,
+    // beside one emblem (a disc in the car's colour with its symbol) per colour. One emblem, not a pair on
+    // the body halves: a pair of white symbols read as eyes.
     private static void AddLabel(Transform parent, CableCarMesh mesh, float front)
     {
         var canvas = new GameObject("canvas", parent);
-        canvas.Transform.LocalPosition = new Vector3(0, 1.35f, front - 0.02f);
+        canvas.Transform.LocalPosition = new Vector3(0, LabelY, front - 0.3f);
         mesh.canvas = canvas;
         mesh.counterBgImage = new MeshRenderer?[]
         {
-            AddDisc(canvas.Transform, "CounterBgLeft", new Vector3(-0.16f, 0, 0), 0.44f, Color.White),
-            AddDisc(canvas.Transform, "CounterBgRight", new Vector3(0.16f, 0, 0), 0.44f, Color.White),
+            AddEmblem(canvas.Transform, "CounterBgLeft", -EmblemX),
+            AddEmblem(canvas.Transform, "CounterBgRight", EmblemX),
         };
 
         var textObject = new GameObject("CapacityText", canvas.Transform);
-        textObject.Transform.LocalPosition = new Vector3(0, 0, -0.02f);
+        textObject.Transform.LocalPosition = new Vector3(0, 0, -0.04f);
         var text = textObject.AddComponent<WorldText>();
-        text.Size = 0.36f;
-        text.Color = Color.White;
+        text.Size = 0.62f;
+        text.Color = LabelInk;
+        text.Background = Color.White;
         mesh.capacityText = text;
     }
+
+    // A white ring behind the coloured disc keeps the emblem apart from a body of the same colour.
+    private static MeshRenderer AddEmblem(Transform canvas, string name, float x)
+    {
+        var emblem = AddDisc(canvas, name, new Vector3(x, 0, -0.01f), EmblemSize, Color.White);
+        // Tilted up toward the camera, which looks down on the lanes, so the emblem reads round.
+        emblem.Transform.LocalEulerAngles = new Vector3(-36, 0, 0);
+        // Discs face local +y, turned to −z: local −y is behind.
+        AddDisc(emblem.Transform, name + "Rim", new Vector3(0, -0.01f, 0), EmblemSize + 0.1f, Color.White).Transform.LocalEulerAngles = Vector3.Zero;
+        return emblem;
+    }
+
+    /// <summary>Label x of the emblem and the count on a one-colour car (one emblem left of the count).</summary>
+    public const float SingleEmblemX = -0.45f, SingleCountX = 0.2f;
+
+    /// <summary>Label x of the two emblems that frame the count on a two-colour car.</summary>
+    public const float TwinEmblemX = 0.66f;
+
+    private const float EmblemX = TwinEmblemX, EmblemSize = 0.62f, LabelY = 1.3f;
+    private static readonly Color LabelInk = new(0.1f, 0.11f, 0.15f);
 }

@@ -18,9 +18,11 @@ public static partial class Templates
     private static readonly Color SlotBase = new(0.85f, 0.87f, 0.9f);
 
     /// <summary>
-    /// A lane's up-next sign: a dark plate with a one-colour swatch (<c>color0Go</c>), a two-colour pair
-    /// (<c>multiColorGo</c>) and a "?" mark (<c>unknownRoot</c>), all facing −z. The sign starts invisible
-    /// (scale zero) and sizes itself through its children, since showing sets its own scale to 1.
+    /// A lane's up-next sign: a small car waiting up the cable, tagged "next": a one-colour body
+    /// (<c>color0Go</c>), a body of two halves (<c>multiColorGo</c>) and a "?" mark (<c>unknownRoot</c>), all
+    /// facing −z. It is half the size of a car and hangs well up the cable, so it reads as the car that
+    /// comes down after the one in the lane. The sign starts invisible (scale zero) and sizes itself through
+    /// its children, since showing sets its own scale to 1.
     /// </summary>
     public static NextColorTarget CreateNextColorSign(Transform? parent, Color hiddenColor)
     {
@@ -28,30 +30,49 @@ public static partial class Templates
         var sign = root.AddComponent<NextColorTarget>();
         sign.hiddenColor = hiddenColor;
 
-        AddDisc(root.Transform, "Plate", new Vector3(0, 0, 0.01f), 1.0f, SignPlate);
+        var steel = Unlit("SignHanger", SignPlate);
+        AddBox(root.Transform, "Hanger", new Vector3(0, MiniCar.Y * 0.5f + 0.3f, 0), new Vector3(0.06f, 0.5f, 0.06f), steel);
 
         var single = new GameObject("Color0", root.Transform);
         sign.color0Go = single;
-        sign.color0 = AddDisc(single.Transform, "Swatch", new Vector3(0, 0, -0.01f), 0.72f, Color.White);
+        sign.color0 = AddBox(single.Transform, "Swatch", Vector3.Zero, MiniCar, Unlit("Swatch", Color.White));
 
         var multi = new GameObject("MultiColor", root.Transform);
         sign.multiColorGo = multi;
-        sign.color1 = AddDisc(multi.Transform, "SwatchLeft", new Vector3(-0.21f, 0, -0.01f), 0.42f, Color.White);
-        sign.color2 = AddDisc(multi.Transform, "SwatchRight", new Vector3(0.21f, 0, -0.01f), 0.42f, Color.White);
+        var half = new Vector3(MiniCar.X * 0.5f, MiniCar.Y, MiniCar.Z);
+        sign.color1 = AddBox(multi.Transform, "SwatchLeft", new Vector3(-MiniCar.X * 0.25f, 0, 0), half, Unlit("SwatchLeft", Color.White));
+        sign.color2 = AddBox(multi.Transform, "SwatchRight", new Vector3(MiniCar.X * 0.25f, 0, 0), half, Unlit("SwatchRight", Color.White));
 
         var unknown = new GameObject("Unknown", root.Transform);
-        unknown.Transform.LocalPosition = new Vector3(0, 0, -0.03f);
+        unknown.Transform.LocalPosition = new Vector3(0, 0, -MiniCar.Z * 0.5f - 0.05f);
         var mark = unknown.AddComponent<WorldText>();
         mark.Text = "?";
-        mark.Size = 0.55f;
+        mark.Size = 0.5f;
         mark.Color = Color.White;
         sign.unknownRoot = unknown;
+
+        var tag = new GameObject("NextTag", root.Transform);
+        tag.Transform.LocalPosition = new Vector3(-MiniCar.X * 0.5f - 0.45f, 0.05f, -0.2f);
+        var tagText = tag.AddComponent<WorldText>();
+        tagText.Text = "next";
+        tagText.Size = 0.3f;
+        tagText.Color = Color.White;
+        tagText.Background = new Color(SignPlate.R, SignPlate.G, SignPlate.B, 0.9f);
+
+        // Turned up toward the camera, which looks down on the lanes, so the symbol sits in the middle of the face.
+        single.Transform.LocalEulerAngles = SignTilt;
+        multi.Transform.LocalEulerAngles = SignTilt;
 
         single.SetActive(false);
         multi.SetActive(false);
         unknown.SetActive(false);
         return sign;
     }
+
+    private static readonly Vector3 SignTilt = new(-36, 0, 0);
+
+    /// <summary>Body of the up-next sign's small car (about half a car).</summary>
+    private static readonly Vector3 MiniCar = new(0.95f, 0.6f, 0.3f);
 
     /// <summary>
     /// Builds the collection area's slot row on <paramref name="area"/>'s object: a 1 × <paramref name="count"/>

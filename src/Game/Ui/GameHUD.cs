@@ -118,7 +118,13 @@ public sealed class GameHUD : Component
         StartRoutine(GuideThread());
         // A call left over from a level restarted within its first half second would show this text early.
         _guideTextCall?.Kill();
-        _guideTextCall = Tweens.DelayedCall(GuideTextDelay, ShowGuideText, ignoreTimeScale: false).SetTarget(this);
+        // A reload completes the call at once; the text of the level being left then stays away.
+        var run = LevelRun.Current;
+        _guideTextCall = Tweens.DelayedCall(GuideTextDelay, () =>
+        {
+            if (LevelRun.IsLive(run)) ShowGuideText();
+            else _guideTextCall = null;
+        }, ignoreTimeScale: false).SetTarget(this);
         OnCharacterMoved();
         if (waringText != null)
         {
@@ -223,13 +229,14 @@ public sealed class GameHUD : Component
     /// <summary>Watches the idle time of the level and places the hand once it passes the level's delay.</summary>
     public IEnumerator GuideThread()
     {
+        var run = LevelRun.Current;
         yield return Utils.GetWaitForSeconds(1f);
         _lastCharacterMoveTime = 0;
         _showingGuide = false;
         var delay = GetHandShowInactivityDelay();
         while (true)
         {
-            if (GameManager.state != State.Playing)
+            if (GameManager.state != State.Playing || !LevelRun.IsLive(run))
             {
                 ShowGuideHand(false);
                 yield break;

@@ -80,6 +80,7 @@ public sealed class LevelProgressBar : Component
     /// <summary>Counts a filled car's capacity for the current wave and animates the fill.</summary>
     public void OnItemMatched(int totalCapacity)
     {
+        if (!LevelRun.IsOpen) return;
         var record = CurrentRecord();
         if (record != null) record.collected += totalCapacity;
         GameManager.CurrentLevelData?.GetCurrentWave()?.CollectTarget(totalCapacity);
@@ -105,7 +106,12 @@ public sealed class LevelProgressBar : Component
             _progressTween.Append(fillRect.TweenSize(new Vector2(target, FillHeight), FillStep).SetEase(Ease.InOutSine));
         else
             _progressTween.AppendInterval(FillStep);
-        _progressTween.AppendCallback(UpdateCheckpoints);
+        // A reload completes the fill at once; a checkpoint it reaches then belongs to the level being left.
+        var run = LevelRun.Current;
+        _progressTween.AppendCallback(() =>
+        {
+            if (LevelRun.IsLive(run)) UpdateCheckpoints();
+        });
         _progressTween.Append(Transform.TweenScale(1f, PulseStep).SetEase(Ease.InOutSine));
 
         if (current > target) _progressTween.Kill(true);

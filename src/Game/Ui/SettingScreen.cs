@@ -22,7 +22,6 @@ public sealed class SettingScreen : Component
     public Button? resetButton;
 
     private bool _listening;
-    private bool _resetPending;
 
     protected override void Awake()
     {
@@ -66,11 +65,7 @@ public sealed class SettingScreen : Component
         else if (GameManager.state == State.Playing) Open();
     }
 
-    public void OnLevelStarted(LevelData level)
-    {
-        _resetPending = false;
-        view?.Hide(true);
-    }
+    public void OnLevelStarted(LevelData level) => view?.Hide(true);
 
     /// <summary>Shows the panel the way the HUD's settings button does.</summary>
     private void Open()
@@ -109,13 +104,12 @@ public sealed class SettingScreen : Component
     }
 
     /// <summary>
-    /// Restarts the current level; ignored once the level has been won or lost, and while the restart it
-    /// asked for is still closing the screen cover (a second one would start the cover over).
+    /// Restarts the current level; ignored once the level has been won or lost, and while a restart is
+    /// still closing the screen cover (no level runs then; a second one would start the cover over).
     /// </summary>
     public void OnResetButtonClicked()
     {
-        if (GameManager.state != State.Playing || _resetPending) return;
-        _resetPending = true;
+        if (GameManager.state != State.Playing || !LevelRun.IsOpen) return;
         PlayClick();
         GameManager.Instance?.ReloadLevel(false);
     }

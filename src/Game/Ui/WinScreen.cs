@@ -37,6 +37,9 @@ public sealed class WinScreen : ResultScreen
     public Text? newFeatureSliderText;
     public Image? newFeatureIcon;
 
+    /// <summary>Names the feature the range leads to.</summary>
+    public Text? newFeatureCaption;
+
     protected override bool OpensOnWin => true;
 
     protected override void OnButtonClicked() => OnContinueButtonClicked();
@@ -109,6 +112,7 @@ public sealed class WinScreen : ResultScreen
         SetHeight(newFeatureRectHeight);
         newFeatureRoot?.GameObject.SetActive(true);
         if (newFeatureIcon != null) newFeatureIcon.Sprite = entry.sprite;
+        if (newFeatureCaption != null) newFeatureCaption.Value = "Next: " + FeatureNames.Of(entry.sprite);
 
         var totalDistance = entry.to - entry.from;
         var currentDistance = GameConfig.CurrentLevel - entry.from + 1;

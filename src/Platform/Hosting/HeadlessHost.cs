@@ -41,6 +41,7 @@ public sealed class HeadlessHost : IDisposable
         if (viewportWidth <= 0 || viewportHeight <= 0) throw new ArgumentOutOfRangeException(nameof(viewportWidth), "The viewport needs a size.");
         FrameLength = frameLength;
         ViewportSize = new Vector2(viewportWidth, viewportHeight);
+        Canvas.ScreenSize = UiScaler.ScreenSizeFor(ViewportSize);
 
         _previousLog = Core.Log.Sink;
         _previousAudio = AudioSystem.Backend;

@@ -10,7 +10,10 @@ namespace Platform.Save;
 /// <c>"Key": { "__type": "int", "value": 5 }</c>. The parsed file is kept in memory and every change is
 /// written through at once, atomically (a temporary file in the same folder, then a rename over the old one).
 /// Trouble with the disk never reaches the caller: it is logged once and reads fall back to their defaults.
-/// An unreadable file is moved aside (<c>name.corrupt-N</c>), never deleted. Main thread only; use one
+/// Only a regular file of at most <see cref="MaxFileBytes"/> is read; anything else there (a damaged or
+/// oversized file, a pipe, a device link, a folder) is moved aside (<c>name.corrupt-N</c>), never deleted.
+/// An entry that does not hold the type asked for reads as the default with one error naming its key,
+/// and a copy of the file is kept aside before anything overwrites it. Main thread only; use one
 /// instance per file.
 /// </summary>
 public sealed class SaveFile
@@ -18,7 +21,14 @@ public sealed class SaveFile
     private const string TypeMember = "__type";
     private const string ValueMember = "value";
 
+    /// <summary>Largest save file read: ours is a few hundred bytes.</summary>
+    public const long MaxFileBytes = 1 << 20;
+
     private static readonly JsonSerializerOptions Options = new() { IncludeFields = true, WriteIndented = true };
+
+    // A host may open the same file several times in one run (a new world per level load): each fault of a
+    // file is told, and its copy kept, once per process.
+    private static readonly HashSet<string> Reported = new(StringComparer.Ordinal);
 
     private JsonObject? _root;
     private bool _diskDisabled;
@@ -43,17 +53,71 @@ public sealed class SaveFile
     /// absent or does not hold a <typeparamref name="T"/>.</summary>
     public T Load<T>(string key, T defaultValue)
     {
-        if (!TryGetEntry(key, out var typeName, out var value) || typeName != TypeName(typeof(T)) || value is null)
-            return defaultValue;
+        if (!Root.ContainsKey(key)) return defaultValue;
+        if (TryRead<T>(key, out var result)) return result;
+        ReportWrongType(key, defaultValue, reading: true);
+        return defaultValue;
+    }
+
+    private bool TryRead<T>(string key, out T result)
+    {
+        result = default!;
+        if (!TryGetEntry(key, out var typeName, out var value) || typeName != TypeName(typeof(T)) || value is null) return false;
         try
         {
-            var result = value.Deserialize<T>(Options);
-            return result is null ? defaultValue : result;
+            if (value.Deserialize<T>(Options) is not { } read) return false;
+            result = read;
+            return true;
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or FormatException)
         {
-            return defaultValue;
+            return false;
         }
+    }
+
+    // The next write would replace the entry (and the file): keep the file as it is first, so a value that
+    // a newer or a hand-edited save holds is not lost without a trace.
+    private void ReportWrongType<T>(string key, T value, bool reading)
+    {
+        // Persisted values are read every frame: a known fault costs a set lookup, nothing more.
+        if (!_wrongKeys.Add(key) || !Reported.Add(FilePath + "\n" + key)) return;
+        var copy = _diskDisabled ? null : KeepCopy();
+        var kept = copy != null ? $"; kept a copy of the file as {copy}" : "";
+        var shown = value is bool b ? (b ? "true" : "false") : Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture);
+        var consequence = reading ? $"reading the default {shown}" : "replacing it";
+        Log.Error($"Save: \"{key}\" in {FilePath} does not hold a valid {TypeName(typeof(T))}; {consequence}{kept}.");
+    }
+
+    private readonly HashSet<string> _wrongKeys = new(StringComparer.Ordinal);
+
+    // One copy per file and run, however many entries are wrong and however often the file is opened.
+    private static readonly Dictionary<string, string?> Copies = new(StringComparer.Ordinal);
+
+    private string? KeepCopy()
+    {
+        if (Copies.TryGetValue(FilePath, out var made)) return made;
+        string? candidate = null;
+        try
+        {
+            candidate = FreeAsideName();
+            if (candidate != null) File.Copy(FilePath, candidate);
+        }
+        catch (Exception e) when (IsIoTrouble(e))
+        {
+            candidate = null;
+        }
+        Copies[FilePath] = candidate;
+        return candidate;
+    }
+
+    private string? FreeAsideName()
+    {
+        for (var n = 1; n < 10_000; n++)
+        {
+            var candidate = $"{FilePath}.corrupt-{n}";
+            if (!File.Exists(candidate) && !Directory.Exists(candidate)) return candidate;
+        }
+        return null;
     }
 
     /// <summary>Stores <paramref name="value"/> under <paramref name="key"/>, replacing any earlier entry.</summary>
@@ -71,6 +135,8 @@ public sealed class SaveFile
             SaveObject(key, value);
             return;
         }
+        if (Root.ContainsKey(key) && !TryRead<T>(key, out _))
+            ReportWrongType(key, value, reading: false);
         SetEntry(key, TypeName(typeof(T)), JsonValue.Create(value));
     }
 
@@ -160,7 +226,9 @@ public sealed class SaveFile
             var folder = Path.GetDirectoryName(Path.GetFullPath(FilePath));
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
             var bytes = JsonSerializer.SerializeToUtf8Bytes(Root, Options);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            // A leftover of any kind goes first: opening a pipe left under this name would wait for ever.
+            if (File.Exists(temp)) File.Delete(temp);
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
@@ -179,16 +247,9 @@ public sealed class SaveFile
 
     private JsonObject ReadFile()
     {
-        string text;
-        try
-        {
-            if (!File.Exists(FilePath)) return new JsonObject();
-            text = File.ReadAllText(FilePath);
-        }
-        catch (Exception e) when (IsIoTrouble(e))
-        {
-            return SetAside(e.Message);
-        }
+        if (RegularFile.Check(FilePath, out var exists) == null && !exists) return new JsonObject();
+        var text = RegularFile.TryReadAllText(FilePath, MaxFileBytes, out var problem);
+        if (text == null) return SetAside(problem ?? "it cannot be read");
         try
         {
             if (JsonNode.Parse(text) is JsonObject root)
@@ -209,12 +270,11 @@ public sealed class SaveFile
         string? aside = null;
         try
         {
-            for (var n = 1; n < 10_000 && aside == null; n++)
+            aside = FreeAsideName();
+            if (aside != null)
             {
-                var candidate = $"{FilePath}.corrupt-{n}";
-                if (File.Exists(candidate)) continue;
-                File.Move(FilePath, candidate);
-                aside = candidate;
+                if (Directory.Exists(FilePath)) Directory.Move(FilePath, aside);
+                else File.Move(FilePath, aside);
             }
         }
         catch (Exception e) when (IsIoTrouble(e))
@@ -229,7 +289,8 @@ public sealed class SaveFile
         {
             // Writing now would destroy a file we could not read or move: play on in memory only.
             _diskDisabled = true;
-            Log.Error($"Save: {FilePath} could not be read ({reason}) nor moved aside; playing on defaults without saving.");
+            if (Reported.Add(FilePath + "\nunmovable\n" + reason))
+                Log.Error($"Save: {FilePath} could not be read ({reason}) nor moved aside; playing on defaults without saving.");
         }
         return new JsonObject();
     }

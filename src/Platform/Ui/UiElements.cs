@@ -24,6 +24,12 @@ public sealed class Canvas : Component
     public int SortOrder { get; set; }
     public static readonly Vector2 ReferenceSize = new(540, 960);
 
+    /// <summary>
+    /// The UI screen the layout fills, in reference pixels: <see cref="ReferenceSize"/> in portrait, wider in a
+    /// landscape window. The host sets it from the window (<see cref="UiScaler.ScreenSizeFor"/>).
+    /// </summary>
+    public static Vector2 ScreenSize { get; set; } = ReferenceSize;
+
     /// <summary>Enabled canvases on active objects, in the order they were enabled.</summary>
     public static IReadOnlyList<Canvas> ActiveCanvases => _enabledCanvases;
 

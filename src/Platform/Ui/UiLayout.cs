@@ -4,7 +4,7 @@ using Platform.Core;
 namespace Platform.Ui;
 
 /// <summary>
-/// Screen rectangles of UI elements in reference pixels (<see cref="Canvas.ReferenceSize"/>, y down).
+/// Screen rectangles of UI elements in reference pixels (<see cref="Canvas.ScreenSize"/>, y down).
 /// <para>
 /// An element is placed in its parent's rectangle (the whole reference screen when the parent object has no
 /// <see cref="RectTransform"/>, or when the element carries the <see cref="Canvas"/>): anchors are fractions of
@@ -16,7 +16,7 @@ namespace Platform.Ui;
 /// </summary>
 public static class UiLayout
 {
-    private static readonly RectF _screen = new(0, 0, Canvas.ReferenceSize.X, Canvas.ReferenceSize.Y);
+    private static RectF _screen => new(0, 0, Canvas.ScreenSize.X, Canvas.ScreenSize.Y);
 
     /// <summary>The element's rectangle on the reference screen.</summary>
     public static RectF GetRect(RectTransform rt) => GetRect(rt, out _);

@@ -119,13 +119,28 @@ public sealed class SceneDecorTests
         Assert.False(panel.ActiveSelf);
         Assert.Equal(LevelScene.HelpHiddenPosition, rect.AnchoredPosition);
 
-        // The next press goes on from where the last one stopped, and the tips come round again.
-        for (var press = 2; press <= LevelScene.HelpTips.Length; press++)
+        // The next press goes on from where the last one stopped, and the level's tips come round again.
+        var tips = LevelTips.For(GameManager.CurrentLevelData);
+        for (var press = 2; press <= tips.Count + 1; press++)
         {
             game.Host.TapScreen(button);
-            AssertTip(game, press % LevelScene.HelpTips.Length);
+            AssertTip(game, tips[press % tips.Count]);
         }
         Assert.True(game.Playing);
+    }
+
+    [Theory]
+    [InlineData(1, new[] { LevelTips.Tap, LevelTips.Slots })]
+    [InlineData(11, new[] { LevelTips.Frozen, LevelTips.Tap, LevelTips.Slots })]
+    [InlineData(13, new[] { LevelTips.Lock, LevelTips.Tap, LevelTips.Slots })]
+    public void The_help_button_starts_with_the_mechanics_the_level_uses(int level, int[] firstTips)
+    {
+        using var game = ScreenGame.Start(level);
+        var tips = LevelTips.For(GameManager.CurrentLevelData);
+        Assert.Equal(firstTips, tips.Take(firstTips.Length));
+        var button = game.Host.UiToScreen(UiLayout.GetRect(ScreenGame.Rect(game.Scene.HelpButton)).Center);
+        game.Host.TapScreen(button);
+        AssertTip(game, firstTips[0]);
     }
 
     private static void AssertTip(ScreenGame game, int index)

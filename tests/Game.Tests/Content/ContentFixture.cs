@@ -29,7 +29,7 @@ internal sealed class ContentFixture : IDisposable
           "waves": [
             {
               "laneOnce": [{"targetType": ["Blue"], "capacity": 2}], "laneTwo": [{"targetType": ["Red"], "capacity": 2}], "laneThree": [],
-              "gridData": [{"type": "Blue", "index": 0}, {"type": "Red", "index": 1}, {"type": "Blue", "index": 7, "specialType": "Frozen"}],
+              "gridData": [{"type": "Blue", "index": 0}, {"type": "Red", "index": 1}, {"type": "Blue", "index": 7, "specialType": "Frozen"}, {"type": "Red", "index": 2}],
               "lockData": [{"lockedIndex": [7]}],
               "addEveryMove": {"x": 2, "y": 4}
             }

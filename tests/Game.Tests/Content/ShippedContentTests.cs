@@ -21,22 +21,15 @@ public sealed class ShippedContentTests
     public void The_palette_is_colour_blind_safe_and_gives_every_colour_its_own_symbol()
     {
         var config = new ContentLoader(Assets).LoadGameConfig();
-        var expected = new Dictionary<ColorType, (string Hex, string Symbol)>
+        Assert.Equal(Enum.GetValues<ColorType>().Length, config.colorData.Count);
+        var bodies = config.colorData.Select(d => d.body[1].Color)
+            .Select(c => ((byte)Math.Round(c.R * 255), (byte)Math.Round(c.G * 255), (byte)Math.Round(c.B * 255))).ToList();
+        foreach (var vision in ColourTable.Visions)
         {
-            [ColorType.Blue] = ("#0072B2", "circle"),
-            [ColorType.Green] = ("#009E73", "triangle"),
-            [ColorType.Red] = ("#D55E00", "square"),
-            [ColorType.Yellow] = ("#F0E442", "star"),
-            [ColorType.Purple] = ("#CC79A7", "diamond"),
-            [ColorType.Orange] = ("#E69F00", "cross"),
-        };
-        Assert.Equal(expected.Count, config.colorData.Count);
-        foreach (var (color, (hex, symbol)) in expected)
-        {
-            var look = config.GetColorData(color)!;
-            Assert.True(Platform.Core.Color.TryParseHex(hex, out var c));
-            Assert.Equal(c, look.body[1].Color);
-            Assert.Equal(symbol, look.symbol);
+            var floor = vision == Vision.Normal ? ColourTable.MinNormal : ColourTable.MinSimulated;
+            Assert.True(ColourTable.ClosestPair(bodies, vision).Distance >= floor, ColourTable.Format(config.colorData.Select(d => d.colorType.ToString()).ToList(), bodies));
         }
+        Assert.Equal(config.colorData.Count, config.colorData.Select(d => d.symbol).Distinct().Count());
+        Assert.All(config.colorData, d => Assert.False(string.IsNullOrEmpty(d.symbol)));
     }
 }

@@ -48,6 +48,8 @@ public sealed class LevelEditorTests : IDisposable
     // and writes out again unchanged.
     private static readonly Action<LevelEditor>[] Script =
     [
+        e => e.Paint(0, 5, ColorType.Blue),
+        e => e.Paint(0, 6, ColorType.Blue),
         e => e.AddCar(0, Lane.Three, [ColorType.Orange], 2),
         e => e.Paint(0, 0, ColorType.Blue),
         e => e.Paint(0, 2, ColorType.Red, SpecialType.Hidden),
@@ -66,6 +68,8 @@ public sealed class LevelEditorTests : IDisposable
         e => e.Erase(1, 0),
         e => e.AddWave(),
         e => e.AddCar(2, Lane.Two, [ColorType.Green], 4),
+        e => e.Paint(2, 5, ColorType.Green),
+        e => e.Paint(2, 6, ColorType.Green),
         e => e.MoveWave(2, 0),
         e => e.RemoveCar(1, Lane.One, 1),
         e => e.RemoveLock(1, 1),
@@ -73,20 +77,22 @@ public sealed class LevelEditorTests : IDisposable
         e => e.SetGuideText("Keys \"open\" padlocks: é"),
     ];
 
-    private const int AddedWave = 16;
+    // Steps whose level cannot be played yet: a lone first character, a board without cars, and a wave just
+    // added until it has a car and a pair to tap.
+    private static readonly int[] Unplayable = [0, 1, 18, 19, 20];
 
     [Fact]
     public void Undo_and_redo_over_a_scripted_session_return_to_each_earlier_state()
     {
         var editor = new LevelEditor(null, "made", colorsWithLook: Colors);
         var states = new List<string> { editor.Text };
-        foreach (var edit in Script)
+        for (var step = 0; step < Script.Length; step++)
         {
-            edit(editor);
+            Script[step](editor);
             Assert.NotEqual(states[^1], editor.Text);
-            // A wave just added has no car yet: the only state of the session with a fault.
-            if (edit != Script[AddedWave]) Assert.Equal(editor.Text, LevelWriter.Write(Read("made", editor.Text)));
-            else Assert.Equal("waves[2]: no targets in any lane", Assert.Single(editor.Faults).Text);
+            if (Unplayable.Contains(step)) Assert.NotEmpty(editor.Faults);
+            else Assert.True(editor.Faults.Count == 0, $"step {step}: " + string.Join("; ", editor.Faults.Select(f => f.Text)));
+            if (!Unplayable.Contains(step)) Assert.Equal(editor.Text, LevelWriter.Write(Read("made", editor.Text)));
             states.Add(editor.Text);
         }
 
@@ -150,6 +156,7 @@ public sealed class LevelEditorTests : IDisposable
     {
         var editor = new LevelEditor(null, "broken", colorsWithLook: Colors);
         editor.Paint(0, 0, ColorType.Blue);
+        editor.Paint(0, 1, ColorType.Blue);
         editor.AddCar(0, Lane.One, [ColorType.Blue], 4);
         Assert.True(editor.CanSave);
         switch (fault)

@@ -77,6 +77,8 @@ public sealed class HiddenFrozenAndLockedTests
         var behind = game.At(4, 4);
         Assert.Equal(4, freed.Count);
         Assert.All(freed, f => Assert.Equal(SpecialType.Lock, f.GetSpecialType()));
+        // Every locked character wears the padlock badge until its lock opens.
+        Assert.All(freed, f => Assert.True(f.character!.lockedMark!.ActiveSelf));
 
         // A locked character only shakes.
         game.Tap(freed[0]);
@@ -97,6 +99,7 @@ public sealed class HiddenFrozenAndLockedTests
         game.WaitUntil(() => freed[0].GetSpecialType() == None, 2f, "the lock to open");
         Assert.InRange(game.Seconds - pickedAt, 0.75 - 0.5 * Frame, 0.75 + 0.5 * Frame);
         Assert.All(freed, f => Assert.Equal(None, f.GetSpecialType()));
+        Assert.All(freed, f => Assert.False(f.character!.lockedMark!.ActiveSelf));
         // The freed characters and the one behind them close the gap toward row 0 at once.
         Assert.Equal(new[] { Cell(0, 4), Cell(0, 5), Cell(1, 4), Cell(1, 5) }, freed.Select(f => f.GetIndex()).Order());
         Assert.Equal(Cell(2, 4), behind.GetIndex());
@@ -107,6 +110,7 @@ public sealed class HiddenFrozenAndLockedTests
         Assert.False(lockA.keyHolder.GameObject.ActiveSelf);
         Assert.True(lockB.keyHolder.GameObject.ActiveSelf);
         Assert.All(lockB.lockedItems, i => Assert.Equal(SpecialType.Lock, i.GetSpecialType()));
+        Assert.All(lockB.lockedItems, i => Assert.True(i.character!.lockedMark!.ActiveSelf));
         Assert.Equal(new[] { Cell(0, 6), Cell(1, 6) }, lockB.lockedItems.Select(i => i.GetIndex()).Order());
         Assert.Empty(game.GameErrors);
     }

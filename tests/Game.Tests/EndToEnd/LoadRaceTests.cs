@@ -71,16 +71,17 @@ public sealed class LoadRaceTests
         var starts = 0;
         GameManager.OnLevelStart += _ => starts++;
 
-        // A reload while the car drives off: the new level start waits for the drives to end.
+        // A reload while the car drives off: the old level's cars hold up nothing, so the new board stands
+        // behind the cover as soon as the level starts.
         game.Tap(game.At(0, 0));
         game.WaitUntil(() => game.Cleared.Count == 1, 5f, "the car to fill");
         var oldRed = game.At(0, 4);
         GameManager.Instance!.ReloadLevel(false);
         game.WaitUntil(() => starts == 1, 2f, "the level start");
         game.Step(10);
-        Assert.True(oldRed.IsAlive, "the board should still wait for the drives");
+        Assert.False(oldRed.IsAlive, "the old board outlived the level start");
 
-        // A second reload in that wait, then a move on whatever board stands.
+        // A second reload while the new level's cars drive in, then a move on whatever board stands.
         GameManager.Instance.ReloadLevel(false);
         game.Step(5);
         var red = game.FindAt(0, 4);
@@ -125,8 +126,8 @@ public sealed class LoadRaceTests
     [Fact]
     public void AWaveRequestLeftFromTheReplacedLevelDoesNotLoadTheNewOneEarly()
     {
-        // The reload completes the label punch of the car that ends the first wave: the car counts for the
-        // old level, and the progress bar asks for its next wave 0.4 s later, in the middle of the fade.
+        // The reload completes the label punch of the car that ends the first wave. It fills for a level that
+        // is no longer played, so it counts for neither level and asks for no wave.
         var level = Named("late")
             .Wave().Lane(1, Car(2, Blue)).Row(0, 0, 2, Blue).Row(0, 4, 3, Green).Put(1, 4, Yellow)
             .Wave().Lane(2, Car(3, Red)).Row(0, 0, 3, Red)
@@ -143,7 +144,7 @@ public sealed class LoadRaceTests
         Assert.Empty(game.Cleared);
 
         GameManager.Instance!.ReloadLevel(false);
-        Assert.Equal(new[] { 2 }, game.Cleared);
+        Assert.Empty(game.Cleared);
         // The old board stays behind the cover until the level start replaces it.
         game.WaitUntil(() =>
         {

@@ -37,6 +37,7 @@ public sealed class GameManagerTests : IDisposable
     [Fact]
     public void Start_up_loads_without_closing_the_cover_raises_the_start_then_opens_in_three_quarters_of_a_second()
     {
+        Environment.SetEnvironmentVariable(RecordingKey.EnvironmentVariable, ValidKey);
         var seen = new List<(int Frame, float Cover, int ReportsBefore, LevelData Level)>();
         var manager = CreateManager();
         Assert.Same(manager, GameManager.Instance);
@@ -155,8 +156,11 @@ public sealed class GameManagerTests : IDisposable
     public void The_end_of_level_7_is_reported_with_its_number_before_a_win_advances_it(
         bool isWin, string finished, string timeEvent, string recording, int levelAfter)
     {
+        Environment.SetEnvironmentVariable(RecordingKey.EnvironmentVariable, ValidKey);
+        CreateManager();
+        _scope.Step();
+        _scope.Reports.Clear();
         GameConfig.CurrentLevel = 7;
-        GameManager.state = State.Playing;
         GameManager._levelTime = 44f;
         var ends = new List<(bool IsWin, int Level)>();
         GameManager.OnLevelEnd += won => ends.Add((won, GameConfig.CurrentLevel));
@@ -168,6 +172,41 @@ public sealed class GameManagerTests : IDisposable
         Assert.Equal((isWin, 7), Assert.Single(ends));
         Assert.Equal(State.Paused, GameManager.state);
         Assert.Equal(levelAfter, GameConfig.CurrentLevel);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_level_runs_from_its_start_until_its_end_or_the_next_reload_and_work_of_an_earlier_run_is_dead(bool endFirst)
+    {
+        var manager = CreateManager();
+        _scope.Step(60);
+        var first = LevelRun.Current;
+        Assert.True(LevelRun.IsLive(first));
+        var ends = new List<bool>();
+        GameManager.OnLevelEnd += ends.Add;
+
+        if (endFirst)
+        {
+            GameManager.TriggerEndLevel(false);
+            Assert.False(LevelRun.IsOpen);
+        }
+        manager.ReloadLevel(false);
+        // The cover closes over a level that no longer runs: it can neither end nor be reloaded into a second fade.
+        Assert.False(LevelRun.IsOpen);
+        Assert.False(LevelRun.IsLive(first));
+        Assert.Equal(State.Playing, GameManager.state);
+        GameManager.TriggerEndLevel(true);
+        Assert.Equal(State.Playing, GameManager.state);
+        Assert.Equal(endFirst ? new[] { false } : Array.Empty<bool>(), ends);
+        Assert.Equal(1, GameConfig.CurrentLevel);
+
+        var startedRun = -1;
+        GameManager.OnLevelStart += _ => startedRun = LevelRun.Current;
+        _scope.Step(45);
+        Assert.True(LevelRun.IsLive(startedRun));
+        Assert.False(LevelRun.IsLive(first));
+        Assert.NotEqual(first, startedRun);
     }
 
     [Fact]
@@ -217,6 +256,10 @@ public sealed class GameManagerTests : IDisposable
         var error = Assert.Single(_scope.Log.Errors);
         if (key != null) Assert.DoesNotContain(key[..8], error);
         Assert.Equal(State.Playing, GameManager.state);
+
+        // Off means off: no recording events for the level's start or end either.
+        GameManager.TriggerEndLevel(false);
+        Assert.Equal(new[] { "analytics:start:1", "analytics:finish:1:lost:0", "analytics:event:LevelTimeFail:1:0" }, _scope.Reports.Events);
     }
 
     [Fact]

@@ -55,6 +55,9 @@ public sealed class LevelSequenceTests
 
         var config = new GameConfig { generatedLevels = Make("A B C") };
         SaveManager.SaveData(SaveManager.CurrentLevelKey, -3);
-        Assert.Equal("C", config.CurrentLevelData!.Name); // (-3 - 1) mod 3 = 2
+        Assert.Equal("A", config.CurrentLevelData!.Name); // read as level 1, with one error
+        Assert.Single(scope.Log.Errors);
+        SaveManager.SaveData(SaveManager.CurrentLevelKey, GameConfig.MaxLevel);
+        Assert.Equal("A", config.CurrentLevelData!.Name); // 1000000 = 3 × 333333 + 1
     }
 }

@@ -47,6 +47,26 @@ public sealed class PersistedStateTests : IDisposable
     }
 
     [Theory]
+    [InlineData(-5, 1, 1, 2)]
+    [InlineData(0, 1, 1, 2)]
+    [InlineData(2147483647, 1, GameConfig.MaxLevel, GameConfig.MaxLevel)]
+    [InlineData(1000001, 1, GameConfig.MaxLevel, GameConfig.MaxLevel)]
+    [InlineData(12, 0, 12, 13)]
+    public void A_stored_level_outside_the_range_reads_clamped_with_one_error_and_a_win_never_lowers_it(
+        int stored, int errors, int read, int afterWin)
+    {
+        Directory.CreateDirectory(_scope.DataPath);
+        File.WriteAllText(_scope.SaveFilePath, $$"""{ "CurrentLevel": { "__type": "int", "value": {{stored}} } }""");
+        SaveManager.Reset();
+        Assert.Equal(read, GameConfig.CurrentLevel);
+        Assert.Equal(read, GameConfig.CurrentLevel);
+        GameConfig.CurrentLevel += 1; // what a win does
+        Assert.Equal(afterWin, GameConfig.CurrentLevel);
+        Assert.Equal(errors, _scope.Log.Errors.Count);
+        if (errors > 0) Assert.Contains($"is {stored}, outside 1 to {GameConfig.MaxLevel}", _scope.Log.Errors[0]);
+    }
+
+    [Theory]
     [InlineData(-5, 0)]
     [InlineData(7, 7)]
     public void Coins_are_never_stored_below_0(int written, int stored)

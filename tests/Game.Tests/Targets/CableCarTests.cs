@@ -139,7 +139,9 @@ public sealed class CableCarTests
         Assert.Equal(right.door, mesh.rightDoorMeshRenderers!.Materials);
         Assert.Equal(left.textBackgroundColor, mesh.counterBgImage[0]!.SharedMaterial!.Color);
         Assert.Equal(right.textBackgroundColor, mesh.counterBgImage[1]!.SharedMaterial!.Color);
-        Assert.Equal(right.symbol, mesh.rightBodyMeshRenderers.Symbol);
+        Assert.Equal(right.symbol, mesh.counterBgImage[1]!.Symbol);
+        Assert.Equal(left.symbol, mesh.counterBgImage[0]!.Symbol);
+        Assert.Equal(colors.Length == 2, mesh.counterBgImage[1]!.GameObject.ActiveSelf);
     }
 
     [Fact]

@@ -72,12 +72,40 @@ public sealed class SaveFileTests : IDisposable
     [InlineData("""{ "K": { "value": 7 } }""")]
     [InlineData("""{ "K": 7 }""")]
     [InlineData("""{ "K": { "__type": "int", "value": null } }""")]
-    public void An_entry_that_does_not_hold_the_requested_type_reads_the_default(string json)
+    [InlineData("""{ "K": { "__type": "int", "value": 5.5 } }""")]
+    [InlineData("""{ "K": { "__type": "int", "value": 1e20 } }""")]
+    [InlineData("""{ "K": "abc" }""")]
+    [InlineData("""{ "K": { "__type": "int", "value": { "__type": "int", "value": 5 } } }""")]
+    public void An_entry_that_does_not_hold_the_requested_type_reads_the_default_with_one_error_and_a_copy_kept(string json)
     {
         File.WriteAllText(FilePath, json);
         var save = Open();
         Assert.Equal(3, save.Load("K", 3));
-        Assert.Empty(_log.Errors);
+        Assert.Equal(3, save.Load("K", 3));
+        Assert.Equal(3, Open().Load("K", 3)); // a second world in the same run says nothing new
+
+        var error = Assert.Single(_log.Errors);
+        Assert.Contains("\"K\"", error);
+        Assert.Contains("saveData.bytes.corrupt-1", error);
+        Assert.Equal(json, File.ReadAllText(FilePath + ".corrupt-1"));
+        Assert.Equal(3, save.Load("Other", 3)); // an absent key is no fault
+        Assert.Single(_log.Errors);
+    }
+
+    [Fact]
+    public void The_file_is_copied_aside_before_a_write_replaces_an_entry_it_could_not_read()
+    {
+        const string original = """{ "CurrentLevel": { "__type": "int", "value": 5.5 }, "HapticsEnabled": { "__type": "bool", "value": false } }""";
+        File.WriteAllText(FilePath, original);
+        var save = Open();
+        Assert.Equal(1, save.Load("CurrentLevel", 1));
+        save.Save("CurrentLevel", 2);
+
+        Assert.Equal(original, File.ReadAllText(FilePath + ".corrupt-1"));
+        var restarted = Open();
+        Assert.Equal(2, restarted.Load("CurrentLevel", 1));
+        Assert.False(restarted.Load("HapticsEnabled", true));
+        Assert.Single(_log.Errors);
     }
 
     [Theory]
@@ -107,9 +135,73 @@ public sealed class SaveFileTests : IDisposable
     }
 
     [Fact]
-    public void Writes_leave_no_temporary_file_and_replace_a_stale_one()
+    public void A_write_over_an_entry_of_the_wrong_type_keeps_a_copy_first_even_unread()
     {
-        File.WriteAllText(FilePath + ".tmp", "left by a crash");
+        const string original = """{ "CurrentLevel": { "__type": "int", "value": "abc" } }""";
+        File.WriteAllText(FilePath, original);
+        Open().Save("CurrentLevel", 7);
+        Assert.Equal(original, File.ReadAllText(FilePath + ".corrupt-1"));
+        Assert.Contains("\"CurrentLevel\"", Assert.Single(_log.Errors));
+        Assert.Equal(7, Open().Load("CurrentLevel", 1));
+    }
+
+    [Theory]
+    [InlineData("pipe", "it is a pipe, not a regular file")]
+    [InlineData("device", "it is a device, not a regular file")]
+    [InlineData("folder", "it is a folder, not a file")]
+    [InlineData("huge", "it is larger than 1 MB")]
+    public void Anything_but_a_small_regular_file_is_set_aside_without_being_read_and_play_goes_on(string kind, string reason)
+    {
+        if (OperatingSystem.IsWindows() && kind is "pipe" or "device") return; // no such files there
+        switch (kind)
+        {
+            case "pipe": MakeFifo(FilePath); break;
+            case "device": File.CreateSymbolicLink(FilePath, "/dev/zero"); break;
+            case "folder": Directory.CreateDirectory(FilePath); break;
+            default: File.WriteAllText(FilePath, "{ \"K\": \"" + new string('x', 1 << 20) + "\" }"); break;
+        }
+        var save = Open();
+        Assert.Equal(1, save.Load("CurrentLevel", 1));
+        var error = Assert.Single(_log.Errors);
+        Assert.Contains(reason, error);
+        Assert.Contains("saveData.bytes.corrupt-1", error);
+        Assert.True(File.Exists(FilePath + ".corrupt-1") || Directory.Exists(FilePath + ".corrupt-1"));
+
+        save.Save("CurrentLevel", 4);
+        Assert.Equal(4, Open().Load("CurrentLevel", 1));
+    }
+
+    [Fact]
+    public void A_damaged_file_that_cannot_be_moved_aside_is_told_once_and_never_overwritten()
+    {
+        File.WriteAllText(FilePath, "{ damaged");
+        // Every name it could be moved to is taken (this also holds for root, whom permissions do not stop).
+        for (var n = 1; n < 10_000; n++) File.WriteAllBytes($"{FilePath}.corrupt-{n}", []);
+
+        Assert.Equal(1, Open().Load("CurrentLevel", 1));
+        var again = Open();
+        Assert.Equal(1, again.Load("CurrentLevel", 1));
+        again.Save("CurrentLevel", 3);
+        Assert.Equal(3, again.Load("CurrentLevel", 1));
+
+        Assert.Contains("nor moved aside", Assert.Single(_log.Errors));
+        Assert.Equal("{ damaged", File.ReadAllText(FilePath));
+    }
+
+    internal static void MakeFifo(string path)
+    {
+        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", path);
+        Assert.True(mkfifo.WaitForExit(10_000) && mkfifo.ExitCode == 0, "mkfifo " + path);
+    }
+
+    [Theory]
+    [InlineData("file")]
+    [InlineData("pipe")]
+    public void Writes_leave_no_temporary_file_and_replace_a_stale_one(string leftover)
+    {
+        if (leftover == "pipe" && OperatingSystem.IsWindows()) return; // no such files there
+        if (leftover == "pipe") MakeFifo(FilePath + ".tmp");
+        else File.WriteAllText(FilePath + ".tmp", "left by a crash");
         var save = Open();
         for (var i = 0; i < 3; i++) save.Save("CurrentLevel", i);
         Assert.Equal(new[] { "saveData.bytes" }, Directory.GetFiles(_folder).Select(Path.GetFileName));

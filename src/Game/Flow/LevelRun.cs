@@ -1,0 +1,52 @@
+using System.Collections;
+
+namespace _Game.Scripts;
+
+/// <summary>
+/// The lifetime of one level. Every level start opens a run; a reload or the level's end closes it. Work
+/// started for a level takes the number of its run (<see cref="Current"/>) and checks <see cref="IsLive"/>
+/// before it acts later: once its run is closed it may finish its animation but changes nothing of the game.
+/// Until a host closes a run for the first time, the run counts as open (parts driven without a level flow).
+/// </summary>
+public static class LevelRun
+{
+    private static int _number;
+    private static bool _closed;
+
+    /// <summary>The number of the run now open, or of the run last closed.</summary>
+    public static int Current => _number;
+
+    /// <summary>A level is being played: it has started and has not ended or been reloaded since.</summary>
+    public static bool IsOpen => !_closed;
+
+    /// <summary>The run <paramref name="run"/> is the one open now.</summary>
+    public static bool IsLive(int run) => !_closed && run == _number;
+
+    /// <summary>Runs <paramref name="body"/> as a routine of the current run: it stops at the first resumption
+    /// after the run has closed. The steps keep their timing.</summary>
+    public static IEnumerator Owned(IEnumerator body) => Owned(body, _number);
+
+    private static IEnumerator Owned(IEnumerator body, int run)
+    {
+        while (IsLive(run) && body.MoveNext()) yield return body.Current;
+    }
+
+    internal static void Open()
+    {
+        _number++;
+        _closed = false;
+    }
+
+    internal static void Close()
+    {
+        if (_closed) return;
+        _number++;
+        _closed = true;
+    }
+
+    internal static void Reset()
+    {
+        _number = 0;
+        _closed = false;
+    }
+}

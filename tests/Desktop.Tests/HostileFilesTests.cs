@@ -1,0 +1,139 @@
+using System.Reflection;
+using _Game.Scripts;
+using _Game.Scripts.Essentials;
+using CrowdLift.Desktop.Cli;
+using CrowdLift.Desktop.Hosting;
+using Platform.Save;
+
+namespace CrowdLift.Desktop.Tests;
+
+/// <summary>Broken content and odd files around the game: one clear message, the same everywhere, and no hang.</summary>
+public sealed class HostileFilesTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "crowdlift-hostile-" + Guid.NewGuid().ToString("N"));
+    private readonly string _previousAssets = GameConfig.AssetsDirectory;
+
+    public HostileFilesTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose()
+    {
+        GameConfig.AssetsDirectory = _previousAssets;
+        GameConfig.Reset();
+        GameStatics.Reset();
+        DataFolder.Override = null;
+        Directory.Delete(_dir, true);
+    }
+
+    private string BrokenAssets()
+    {
+        var assets = Path.Combine(_dir, "assets");
+        var shipped = Path.Combine(AppContext.BaseDirectory, "assets");
+        foreach (var file in Directory.EnumerateFiles(shipped, "*.json", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(assets, Path.GetRelativePath(shipped, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+        var level = Path.Combine(assets, "levels", "level01.json");
+        var text = File.ReadAllText(level);
+        var at = text.IndexOf("\"capacity\":", StringComparison.Ordinal);
+        Assert.True(at > 0);
+        var end = text.IndexOfAny([',', '}'], at);
+        File.WriteAllText(level, text[..at] + "\"capacity\": 2147483647" + text[end..]);
+        return assets;
+    }
+
+    private static (int Code, string Errors) Capture(Func<int> run)
+    {
+        var (previousOut, previousError) = (Console.Out, Console.Error);
+        var errors = new StringWriter();
+        Console.SetOut(TextWriter.Null);
+        Console.SetError(errors);
+        try
+        {
+            GameConfig.Reset();
+            return (run(), errors.ToString());
+        }
+        finally
+        {
+            Console.SetOut(previousOut);
+            Console.SetError(previousError);
+        }
+    }
+
+    private static int LevelLab(params string[] args)
+    {
+        var main = Assembly.Load("CrowdLift.LevelLab").EntryPoint!;
+        return (int)main.Invoke(null, [args])!;
+    }
+
+    [Fact]
+    public void The_game_and_every_LevelLab_command_refuse_one_broken_file_with_the_same_line_and_exit_code()
+    {
+        var assets = BrokenAssets();
+        var data = Path.Combine(_dir, "data");
+        GameConfig.AssetsDirectory = assets;
+        var game = Capture(() => DesktopHost.Run(new DesktopOptions { DataDir = data }));
+        var expected = (1, "Content error: levels/level01.json: waves[0].laneOnce[0].capacity: 2147483647 is above 99" + Environment.NewLine);
+        Assert.Equal(expected, game);
+
+        string[][] commands =
+        [
+            ["play", "--level", "1"], ["play", "--level", "1", "--trace"], ["validate", "--runs", "1"], ["generate", "--check"],
+            ["generate"], ["bench", "--quick"], ["worker"], ["fuzz", "--runs", "1"],
+        ];
+        foreach (var command in commands)
+            Assert.Equal((string.Join(' ', command), expected), (string.Join(' ', command), Capture(() => LevelLab([.. command, "--assets", assets]))));
+    }
+
+    [Fact]
+    public void A_data_folder_from_the_environment_is_checked_like_one_from_the_command_line()
+    {
+        var file = Path.Combine(_dir, "a-file");
+        File.WriteAllText(file, "");
+        var fromOption = Assert.Throws<IOException>(() => DataFolderCheck.Prepare(file, null)).Message;
+        var fromEnvironment = Assert.Throws<IOException>(() => DataFolderCheck.Prepare(null, file)).Message;
+        Assert.StartsWith($"the data folder {file} (from --data-dir) cannot be created", fromOption);
+        Assert.Equal(fromOption.Replace("--data-dir", DataFolder.EnvironmentVariable), fromEnvironment);
+
+        var below = Path.Combine(file, "sub");
+        Assert.Contains("cannot be created", Assert.Throws<IOException>(() => DataFolderCheck.Prepare(null, below)).Message);
+        Assert.Null(DataFolderCheck.Prepare(null, "  "));
+        var fresh = Path.Combine(_dir, "fresh");
+        Assert.Equal(fresh, DataFolderCheck.Prepare(null, fresh));
+        Assert.Empty(Directory.GetFileSystemEntries(fresh));
+
+        var previous = Environment.GetEnvironmentVariable(DataFolder.EnvironmentVariable);
+        Environment.SetEnvironmentVariable(DataFolder.EnvironmentVariable, file);
+        try
+        {
+            var (code, errors) = Capture(() => DesktopHost.Run(new DesktopOptions()));
+            Assert.Equal((1, $"crowdlift: {fromEnvironment}{Environment.NewLine}"), (code, errors));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(DataFolder.EnvironmentVariable, previous);
+        }
+    }
+
+    [Theory]
+    [InlineData("device", "it is a device, not a regular file")]
+    [InlineData("pipe", "it is a pipe, not a regular file")]
+    [InlineData("folder", "it is a folder, not a file")]
+    [InlineData("missing", "it does not exist")]
+    public void Check_png_refuses_anything_but_a_regular_file_at_once(string kind, string says)
+    {
+        if (OperatingSystem.IsWindows() && kind is "pipe" or "device") return; // no such files there
+        var path = Path.Combine(_dir, "shot.png");
+        switch (kind)
+        {
+            case "device": File.CreateSymbolicLink(path, "/dev/zero"); break;
+            case "pipe":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", path)) Assert.True(mkfifo.WaitForExit(10_000));
+                break;
+            case "folder": Directory.CreateDirectory(path); break;
+        }
+        var (code, errors) = Capture(() => Program.Main(["--check-png", path]));
+        Assert.Equal((1, $"crowdlift: {path}: {says}{Environment.NewLine}"), (code, errors));
+    }
+}

@@ -1,0 +1,47 @@
+using _Game.Scripts;
+using _Game.Scripts.Essentials;
+using _Game.Scripts.Scene;
+
+namespace CrowdLift.Game.Tests.EndToEnd;
+
+/// <summary>
+/// Random taps, resets, Esc and screen presses aimed at the hard moments of a level (after a move, wave
+/// changes, the cover closing, the 0.4 s before a checkpoint, the first half second), checked after every
+/// frame: characters stay in one place each, nothing pauses without a screen to press, and every level start
+/// brings a clean first wave. The long form is `LevelLab chaos`.
+/// </summary>
+public sealed class ChaosTests
+{
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void EveryShippedLevelSurvivesChaosAtItsStart(int seed)
+    {
+        GameConfig.Reset();
+        var levels = ChaosRun.ShippedLevelNumbers();
+        var report = new ChaosRun(seed) { EpisodeFrames = 300 }.Run(levels.Count * 300L, levels);
+        AssertClean(report);
+        Assert.True(report.LevelStarts > levels.Count, report.ToString());
+    }
+
+    [Theory]
+    [InlineData(11)]
+    [InlineData(12)]
+    [InlineData(13)]
+    public void LevelsWithSeveralWavesSurviveChaosThroughTheirWaveChanges(int seed)
+    {
+        GameConfig.Reset();
+        var config = GameConfig.Instance;
+        var levels = ChaosRun.ShippedLevelNumbers().Where(n => config.generatedLevels[n - 1]!.waves.Count >= 3).Take(4).ToList();
+        Assert.NotEmpty(levels);
+        var report = new ChaosRun(seed) { EpisodeFrames = 2400 }.Run(levels.Count * 2400L, levels);
+        AssertClean(report);
+        Assert.True(report.LevelStarts > levels.Count, report.ToString());
+    }
+
+    private static void AssertClean(ChaosReport report)
+    {
+        GameConfig.Reset();
+        Assert.True(report.Stalls == 0 && report.InvariantBreaks == 0, $"{report}: {string.Join("; ", report.Faults)}");
+    }
+}
