@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using _Game.Scripts.Essentials;
+using _Game.Scripts.Replays;
 using CrowdLift.Desktop.Audio;
 using CrowdLift.Desktop.Cli;
 using CrowdLift.Desktop.Editor;
@@ -34,7 +35,7 @@ public sealed class DesktopHost : IDisposable
 
     private static readonly Raylib_cs.Color Bars = new(21, 23, 28, 255);
 
-    private readonly DesktopOptions _options;
+    private DesktopOptions _options;
     private readonly ScreenNudge _nudge = new();
     private readonly FocusPause _pause = new();
     private FontSet _fonts = null!;
@@ -45,19 +46,27 @@ public sealed class DesktopHost : IDisposable
     private RaylibAudioBackend? _audio;
     private World? _world;
     private AutoplayDriver? _autoplay;
+    private SessionRecorder? _recorder;
+    private ReplayFeed? _replay;
+    private Vector2 _uiOffset, _uiWindow;
+    private readonly Func<Vector2, Vector2> _toUi;
     private EditorHost? _editor;
     private string? _editorDataDir;
     private volatile bool _quitRequested;
     private PosixSignalRegistration? _sigterm;
     private int _frameCap = -2;
-    private double _startupWindow, _startupRenderer, _startupContent, _startupScene;
+    private double _startupContent, _startupWindow, _startupRenderer, _startupScene;
     private bool _silenced;
     private readonly List<PointerDownUpHandler> _heldButtons = new();
     private readonly DesktopInput _input = new();
     private readonly PointerShape _pointerShape = new();
     private InputLog? _inputLog;
 
-    private DesktopHost(DesktopOptions options) => _options = options;
+    private DesktopHost(DesktopOptions options)
+    {
+        _options = options;
+        _toUi = pixel => UiScaler.ScreenToUi(pixel + _uiOffset, _uiWindow);
+    }
 
     /// <summary>Runs the game until the window closes; returns the process exit code.</summary>
     public static int Run(DesktopOptions options)
@@ -127,17 +136,41 @@ public sealed class DesktopHost : IDisposable
             context.Cancel = true;
             _quitRequested = true;
         });
-        // What needs no window is worked out on other threads while the window opens.
+        var options = _options;
+        if (options.ReplayFile != null)
+        {
+            Replay replay;
+            try
+            {
+                replay = Replay.Load(options.ReplayFile);
+            }
+            catch (ReplayException e)
+            {
+                Console.Error.WriteLine($"crowdlift: {options.ReplayFile}: {e.Message}");
+                return 2;
+            }
+            if (replay.FrameLength != FixedStep || replay.ViewportWidth != WindowWidth || replay.ViewportHeight != WindowHeight)
+            {
+                Console.Error.WriteLine($"crowdlift: {options.ReplayFile}: recorded at {replay.ViewportWidth}x{replay.ViewportHeight}, {1 / replay.FrameLength:0.#} frames a second; the window plays {WindowWidth}x{WindowHeight} at 60 (use LevelLab replay)");
+                return 2;
+            }
+            _replay = new ReplayFeed(replay);
+            options = options with { Level = replay.Level, Seed = replay.Seed };
+        }
+        else if (!options.Deterministic && options.Seed == null)
+        {
+            // A session needs a seed of its own so its replay can be played again.
+            options = options with { Seed = Random.Shared.Next() };
+        }
+        _options = options;
+        // What needs no window is worked out on other threads meanwhile; the content is read and checked
+        // here first, so broken content stops the game before a window opens.
         var startup = Stopwatch.StartNew();
-        var content = SceneFactory.PrepareAsync(_options);
         var symbols = Task.Run(SymbolPixels.Make);
         var font = Task.Run(FontSet.Rasterise);
-        // The editor reads the configuration itself, so it waits for the content.
-        if (_options.Edit)
-        {
-            content.GetAwaiter().GetResult();
-            _editor = EditorHost.Open(_options, NewWorld);
-        }
+        var config = SceneFactory.Prepare(_options);
+        _startupContent = startup.Elapsed.TotalMilliseconds;
+        if (_options.Edit) _editor = EditorHost.Open(_options, NewWorld);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (WantsMultisampling() ? ConfigFlags.Msaa4xHint : 0));
@@ -145,7 +178,6 @@ public sealed class DesktopHost : IDisposable
         Raylib.InitWindow(startWidth, startHeight, "CrowdLift");
         if (!Raylib.IsWindowReady())
         {
-            content.GetAwaiter().GetResult(); // broken content is the message that matters
             Console.Error.WriteLine("crowdlift: the window could not be opened (is there a display?)");
             return 3;
         }
@@ -162,8 +194,6 @@ public sealed class DesktopHost : IDisposable
         _scene = new SceneRenderer(_textures, _labels);
         _ui = new UiRenderer(_fonts, _textures);
         _startupRenderer = startup.Elapsed.TotalMilliseconds;
-        var config = content.GetAwaiter().GetResult();
-        _startupContent = startup.Elapsed.TotalMilliseconds;
         _editor?.OpenWindowParts(_fonts, _textures);
 
         if (AudioDevice.TryOpen(out var warning))
@@ -187,6 +217,9 @@ public sealed class DesktopHost : IDisposable
         _world = new World();
         _autoplay = _editor == null ? SceneFactory.Build(_options) : null;
         if (_options.InputLog) _inputLog = new InputLog(_input);
+        _replay?.Attach();
+        if (_replay == null && _editor == null && !_options.Deterministic)
+            _recorder = new SessionRecorder(DataFolder.Path, _options.RecordFile, GameConfig.CurrentLevel, _options.Seed ?? 0);
         _startupScene = startup.Elapsed.TotalMilliseconds;
 
         return Loop();
@@ -250,15 +283,23 @@ public sealed class DesktopHost : IDisposable
 
             var t0 = Stopwatch.GetTimestamp();
             var a0 = GC.GetAllocatedBytesForCurrentThread();
-            var dt = deterministic ? FixedStep : MathF.Min(Raylib.GetFrameTime(), MaxFrameTime);
+            // A recorded or replayed session runs fixed frames, and none while the window is away: its
+            // replay counts frames, so a pause must not add any.
+            var replayable = _recorder != null || _replay != null;
+            var dt = deterministic || replayable ? FixedStep : MathF.Min(Raylib.GetFrameTime(), MaxFrameTime);
             var width = Raylib.GetScreenWidth();
             var height = Raylib.GetScreenHeight();
             var layout = ViewLayout.Fit(width, height, Canvas.ReferenceSize);
             Canvas.ScreenSize = UiScaler.ScreenSizeFor(new Vector2(width, height));
-            if (_editor == null || _editor.Frame(layout)) FeedInput(layout, width, height, dt);
-            _editor?.AfterGameInput();
-            UiInput.Step();
-            _world!.Tick(dt);
+            if (!(replayable && _pause.Paused))
+            {
+                if (_editor == null || _editor.Frame(layout)) FeedInput(layout, width, height, dt);
+                _editor?.AfterGameInput();
+                UiInput.Step();
+                _world!.Tick(dt);
+                _recorder?.AfterFrame();
+                _replay?.AfterFrame();
+            }
             _inputLog?.AfterFrame(layout, Raylib.GetFrameTime());
             if (_autoplay == null) _pointerShape.Update();
             var t1 = Stopwatch.GetTimestamp();
@@ -272,7 +313,7 @@ public sealed class DesktopHost : IDisposable
             if (_options.ColourTableAt is { } probeAt && Time.UnscaledTimeSinceStart >= probeAt)
             {
                 Rlgl.DrawRenderBatchActive();
-                exit = ColourProbe.Run(_world, in layout, Console.Out) ? 0 : 1;
+                exit = ColourProbe.Run(_world!, in layout, Console.Out) ? 0 : 1;
                 Raylib.EndDrawing();
                 break;
             }
@@ -301,6 +342,7 @@ public sealed class DesktopHost : IDisposable
                     break;
                 }
             }
+            if (_replay is { Done: true }) break;
             if (capture is { Done: true })
             {
                 if (shots < _options.ShotTimes.Count) exit = 1;
@@ -309,6 +351,7 @@ public sealed class DesktopHost : IDisposable
         }
 
         if (bench != null) PrintBench(update, draw, total, updateAlloc, drawAlloc, firstFrame, cpu);
+        _recorder?.Finish();
         return exit;
     }
 
@@ -347,6 +390,16 @@ public sealed class DesktopHost : IDisposable
         Overlay.ScreenHeight = height;
 
         var window = new Vector2(width, height);
+        // Replays keep their points in the reference viewport's pixels; the window may be scaled.
+        var toReference = layout.Width > 0 ? (float)WindowWidth / layout.Width : 1f;
+        if (_replay != null)
+        {
+            _uiOffset = new Vector2(layout.X, layout.Y);
+            _uiWindow = window;
+            _replay.Feed(toReference, _toUi);
+            return;
+        }
+        var keysWereSteering = PointerInput.KeysActive;
         if (_autoplay != null && _autoplay.Next(dt, out var pixel, out var held))
         {
             var at = pixel + new Vector2(layout.X, layout.Y);
@@ -357,6 +410,7 @@ public sealed class DesktopHost : IDisposable
         {
             _input.Poll(layout, window, dt);
         }
+        _recorder?.Feed(PointerInput.Events, toReference, keysWereSteering && PointerInput.PointerMoved, PointerInput.ScreenPosition);
     }
 
     private void DrawFrame(in ViewLayout layout, int width, int height)
@@ -379,6 +433,12 @@ public sealed class DesktopHost : IDisposable
             _labels.Draw(_fonts);
         }
         _ui.Draw(width, height);
+        // The badge says the mouse is not in charge.
+        if (_replay != null)
+        {
+            Raylib.DrawRectangleRounded(new Rectangle(layout.X + 10, layout.Y + 10, 96, 30), 0.4f, 6, new Raylib_cs.Color(20, 20, 24, 200));
+            Raylib.DrawText("replay", layout.X + 22, layout.Y + 15, 20, new Raylib_cs.Color(255, 90, 80, 255));
+        }
     }
 
     private bool WriteDump()
@@ -436,8 +496,8 @@ public sealed class DesktopHost : IDisposable
         Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"processor time per frame, all threads: {cpu.TotalMilliseconds / n:0.00} ms"));
         Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"first frame drawn {firstFrame:0} ms after the process started (from the host's start: window {_startupWindow:0} ms, " +
-            $"renderer {_startupRenderer:0} ms, content {_startupContent:0} ms, scene {_startupScene:0} ms)"));
+            $"first frame drawn {firstFrame:0} ms after the process started (from the host's start: content {_startupContent:0} ms, " +
+            $"window {_startupWindow:0} ms, renderer {_startupRenderer:0} ms, scene {_startupScene:0} ms)"));
     }
 
     private static TimeSpan ProcessCpu()
@@ -467,6 +527,8 @@ public sealed class DesktopHost : IDisposable
         _inputLog?.Dispose();
         Console.CancelKeyPress -= OnCancel;
         _sigterm?.Dispose();
+        _recorder?.Dispose();
+        _replay?.Dispose();
         _world?.Dispose();
         _editor?.Dispose();
         if (_editorDataDir != null)

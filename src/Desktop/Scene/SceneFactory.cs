@@ -16,14 +16,7 @@ public static class SceneFactory
     /// Loads and checks the game's content before a window opens, so a broken asset stops the game with its
     /// message. Throws <see cref="_Game.Scripts.Content.ContentException"/>; returns the configuration.
     /// </summary>
-    public static object Prepare(DesktopOptions options) => PrepareAsync(options).GetAwaiter().GetResult();
-
-    /// <summary>Builds the scene into <see cref="World.Current"/>; returns the bot when autoplay is on.</summary>
-    /// <summary>
-    /// <see cref="Prepare"/> with the content read on a worker thread, so the window can open meanwhile;
-    /// nothing else may touch the game's configuration until the task has finished.
-    /// </summary>
-    public static Task<object> PrepareAsync(DesktopOptions options)
+    public static object Prepare(DesktopOptions options)
     {
         if (options.Seed is { } seed)
         {
@@ -31,9 +24,10 @@ public static class SceneFactory
             Utils.Seed(seed);
         }
         SaveManager.Reset(); // the data folder may just have been chosen
-        return Task.Run(() => (object)GameConfig.Instance);
+        return GameConfig.Instance;
     }
 
+    /// <summary>Builds the scene into <see cref="World.Current"/>; returns the bot when autoplay is on.</summary>
     public static AutoplayDriver? Build(DesktopOptions options)
     {
         if (options.Level is { } level) GameConfig.CurrentLevel = level;
