@@ -98,6 +98,7 @@ public sealed partial class GridManager
         CollectArea.Instance?.Clear();
         itemsRoot?.DeleteChildren();
         _items.Clear();
+        ItemsChanged();
         ClearGrid();
         Tweens.KillAll(true);
 
@@ -136,6 +137,7 @@ public sealed partial class GridManager
         if (item == null) return null;
         SetState(record.index, CellState.Filled);
         _items.Add(item);
+        ItemsChanged();
         item.Init(record);
         item.Transform.LocalRotation = Quaternion.Identity;
         return item;
@@ -203,6 +205,7 @@ public sealed partial class GridManager
 
             item.Init(record);
             _items.Add(item);
+            ItemsChanged();
             SetState(cell.Index, CellState.Filled);
             item.MoveToPosition(GetCellPosition(cell.Index), 0);
         }
