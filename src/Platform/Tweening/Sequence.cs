@@ -18,6 +18,8 @@ public sealed class Sequence : Tween
     private int _loop;
     private double _local;
     private double _position;
+    private bool _loopKnown;
+    private double _loopDuration;
 
     internal Sequence()
     {
@@ -34,6 +36,7 @@ public sealed class Sequence : Tween
     public Sequence AppendInterval(float seconds)
     {
         _end = LoopDuration + Math.Max(0, seconds);
+        DurationChanged();
         return this;
     }
 
@@ -46,6 +49,7 @@ public sealed class Sequence : Tween
         _end += s;
         _lastTweenAt += s;
         _version++;
+        DurationChanged();
         return this;
     }
 
@@ -57,6 +61,7 @@ public sealed class Sequence : Tween
     {
         get
         {
+            if (_loopKnown) return _loopDuration;
             var d = _end;
             for (var i = 0; i < _entries.Count; i++)
             {
@@ -64,8 +69,16 @@ public sealed class Sequence : Tween
                 var end = e.Tween == null ? e.Start : e.Start + e.Tween.FullDuration;
                 if (end > d) d = end;
             }
+            _loopDuration = d;
+            _loopKnown = true;
             return d;
         }
+    }
+
+    private protected override void ForgetDuration()
+    {
+        base.ForgetDuration();
+        _loopKnown = false;
     }
 
     internal override bool HasStarted => _begun;
@@ -94,6 +107,7 @@ public sealed class Sequence : Tween
         }
         Insert(new SequenceEntry(at, null, callback));
         if (at > _end) _end = at;
+        DurationChanged();
         return this;
     }
 
@@ -111,6 +125,7 @@ public sealed class Sequence : Tween
         while (i > 0 && _entries[i - 1].Start > entry.Start) i--;
         _entries.Insert(i, entry);
         _version++;
+        DurationChanged();
     }
 
     internal override void GoTo(double position, bool forward)
