@@ -19,6 +19,8 @@ public sealed class Sequence : Tween
     private double _local;
     private double _position;
     private bool _loopKnown;
+    // Entries before this index are over for the current pass (fired, done or killed): the passes skip them.
+    private int _settled;
     private double _loopDuration;
 
     internal Sequence()
@@ -124,6 +126,7 @@ public sealed class Sequence : Tween
         var i = _entries.Count;
         while (i > 0 && _entries[i - 1].Start > entry.Start) i--;
         _entries.Insert(i, entry);
+        _settled = 0;
         _version++;
         DurationChanged();
     }
@@ -273,6 +276,7 @@ public sealed class Sequence : Tween
 
     private void ResetChildren()
     {
+        _settled = 0;
         for (var i = 0; i < _entries.Count; i++)
         {
             var e = _entries[i];
@@ -299,10 +303,22 @@ public sealed class Sequence : Tween
         }
     }
 
+    private void SkipSettled()
+    {
+        while (_settled < _entries.Count)
+        {
+            var e = _entries[_settled];
+            var over = e.Callback != null ? e.Fired : e.Done || !e.Tween!.IsActive;
+            if (!over) return;
+            _settled++;
+        }
+    }
+
     private double NextStop(double from, double to)
     {
         var stop = to;
-        for (var i = 0; i < _entries.Count; i++)
+        SkipSettled();
+        for (var i = _settled; i < _entries.Count; i++)
         {
             var e = _entries[i];
             if (e.Start > stop) break;
@@ -328,7 +344,8 @@ public sealed class Sequence : Tween
     private bool RunAt(double at, int gen)
     {
         var version = _version;
-        for (var i = 0; i < _entries.Count; i++)
+        SkipSettled();
+        for (var i = _settled; i < _entries.Count; i++)
         {
             var e = _entries[i];
             if (e.Start > at + Eps) break;
@@ -355,7 +372,7 @@ public sealed class Sequence : Tween
             {
                 // A callback changed the time line: look again from the top (what ran is marked).
                 version = _version;
-                i = -1;
+                i = _settled - 1;
             }
         }
         return true;
