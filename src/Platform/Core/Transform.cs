@@ -9,9 +9,6 @@ public sealed class Transform
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
-    // Moving tweens map a world point into the parent every frame; the rotation changes far less often.
-    private Quaternion _inverseRotation = Quaternion.Identity;
-    private bool _inverseKnown = true;
 
     internal Transform(GameObject owner) => GameObject = owner;
 
@@ -22,21 +19,13 @@ public sealed class Transform
     public Transform GetChild(int index) => _children[index];
 
     public Vector3 LocalPosition { get => _localPosition; set => _localPosition = value; }
-    public Quaternion LocalRotation
-    {
-        get => _localRotation;
-        set
-        {
-            _localRotation = value;
-            _inverseKnown = false;
-        }
-    }
+    public Quaternion LocalRotation { get => _localRotation; set => _localRotation = value; }
     public Vector3 LocalScale { get => _localScale; set => _localScale = value; }
 
     public Vector3 LocalEulerAngles
     {
         get => MathUtil.ToEuler(_localRotation);
-        set => LocalRotation = MathUtil.FromEuler(value);
+        set => _localRotation = MathUtil.FromEuler(value);
     }
 
     public Vector3 EulerAngles
@@ -56,7 +45,7 @@ public sealed class Transform
     public Quaternion Rotation
     {
         get => Parent == null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
-        set => LocalRotation = Parent == null ? value : Quaternion.Normalize(Quaternion.Inverse(Parent.Rotation) * value);
+        set => _localRotation = Parent == null ? value : Quaternion.Normalize(Quaternion.Inverse(Parent.Rotation) * value);
     }
 
     public Vector3 LossyScale => Parent == null ? _localScale : Parent.LossyScale * _localScale;
@@ -90,14 +79,7 @@ public sealed class Transform
     public Vector3 InverseTransformPoint(Vector3 world)
     {
         var p = Parent == null ? world : Parent.InverseTransformPoint(world);
-        if (!_inverseKnown)
-        {
-            _inverseRotation = Quaternion.Inverse(_localRotation);
-            _inverseKnown = true;
-        }
-        p = Vector3.Transform(p - _localPosition, _inverseRotation);
-        // Unit scale (the usual case) divides by one: the same value, without the divisions.
-        if (_localScale == Vector3.One) return p;
+        p = Vector3.Transform(p - _localPosition, Quaternion.Inverse(_localRotation));
         return new Vector3(
             _localScale.X == 0 ? 0 : p.X / _localScale.X,
             _localScale.Y == 0 ? 0 : p.Y / _localScale.Y,
