@@ -151,7 +151,7 @@ public sealed class DesktopHost : IDisposable
         _labels = new LabelList();
         _scene = new SceneRenderer(_textures, _labels);
         _ui = new UiRenderer(_fonts, _textures);
-        _editor?.OpenWindowParts(_fonts, _textures);
+        _editor?.OpenWindowParts(_fonts, _textures, _scene, _labels);
 
         if (AudioDevice.TryOpen(out var warning))
         {
@@ -192,6 +192,8 @@ public sealed class DesktopHost : IDisposable
         var frames = 0;
         var wall = Stopwatch.StartNew();
         var exit = 0;
+        // The editor replaces its world on every edit and stands it still: its screenshots go by the window's own clock.
+        var editorClock = 0.0;
 
         if (deterministic) Raylib.SetTargetFPS(0);
         while (!_quitRequested && !Raylib.WindowShouldClose())
@@ -235,6 +237,7 @@ public sealed class DesktopHost : IDisposable
             var t0 = Stopwatch.GetTimestamp();
             var a0 = GC.GetAllocatedBytesForCurrentThread();
             var dt = deterministic ? FixedStep : MathF.Min(Raylib.GetFrameTime(), MaxFrameTime);
+            editorClock += dt;
             var width = Raylib.GetScreenWidth();
             var height = Raylib.GetScreenHeight();
             var layout = ViewLayout.Fit(width, height, Canvas.ReferenceSize);
@@ -242,7 +245,8 @@ public sealed class DesktopHost : IDisposable
             if (_editor == null || _editor.Frame(layout)) FeedInput(layout, width, height, dt);
             _editor?.AfterGameInput();
             UiInput.Step();
-            _world!.Tick(dt);
+            // The editor's scene stands still between edits (its level must not play itself on).
+            if (_editor is not { Playing: false }) _world!.Tick(dt);
             _inputLog?.AfterFrame(layout, Raylib.GetFrameTime());
             if (_autoplay == null) _pointerShape.Update();
             var t1 = Stopwatch.GetTimestamp();
@@ -253,13 +257,13 @@ public sealed class DesktopHost : IDisposable
             if (_options.ColourTableAt is { } probeAt && Time.UnscaledTimeSinceStart >= probeAt)
             {
                 Rlgl.DrawRenderBatchActive();
-                exit = ColourProbe.Run(_world, in layout, Console.Out) ? 0 : 1;
+                exit = ColourProbe.Run(_world!, in layout, Console.Out) ? 0 : 1;
                 Raylib.EndDrawing();
                 break;
             }
             if (capture != null)
             {
-                var n = capture.TakeDue(Time.UnscaledTimeSinceStart, due);
+                var n = capture.TakeDue(_editor != null ? (float)editorClock : Time.UnscaledTimeSinceStart, due);
                 for (var i = 0; i < n; i++) shots += WriteShot(shots, due[i]) ? 1 : 0;
             }
             Raylib.EndDrawing();
