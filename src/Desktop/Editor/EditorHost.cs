@@ -32,6 +32,7 @@ public sealed class EditorHost : IDisposable
     private readonly Func<System.Numerics.Vector2, int> _pickCell;
     private LevelScene? _preview;
     private int _previewVersion = -1, _previewWave = -1;
+    private WaveData? _previewCars;
     private float _scale = 1f;
 
     private EditorHost(EditorSession session, ProcessVerdictWorkers? workers, Action newWorld)
@@ -111,12 +112,20 @@ public sealed class EditorHost : IDisposable
     {
         var editor = Session.Editor;
         if (editor.Version == _previewVersion && Session.Wave == _previewWave) return;
+        var sameWave = Session.Wave == _previewWave;
         _previewVersion = editor.Version;
         _previewWave = Session.Wave;
-        _newWorld();
+        var wave = Session.CurrentWave;
         try
         {
+            if (_preview != null && sameWave && _previewCars != null && EditorPreview.BoardOnlyDiffers(_previewCars, wave))
+            {
+                EditorPreview.Redraw(_preview, editor.Level, Session.Wave);
+                return;
+            }
+            _newWorld();
             _preview = EditorPreview.Build(editor.Level, Session.Wave);
+            _previewCars = EditorPreview.WaveLevel(editor.Level, Session.Wave).waves[0];
             PreviewFailure = null;
         }
         catch (Exception e) when (e is InvalidOperationException or ArgumentException or IndexOutOfRangeException or NullReferenceException)
@@ -124,6 +133,7 @@ public sealed class EditorHost : IDisposable
             // A wave half drawn may be one the game cannot start; the faults panel says what to fix.
             _newWorld();
             _preview = null;
+            _previewCars = null;
             PreviewFailure = "the scene cannot show this wave yet";
         }
         FitCamera();

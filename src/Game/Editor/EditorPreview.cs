@@ -18,6 +18,8 @@ public static class EditorPreview
     /// <summary>Enough for the cover to open and the first cars to land; a wave without cars stops here.</summary>
     public const int MaxSettleFrames = 150;
 
+    private const int LabelFrames = 20;
+
     /// <summary>A copy of the level holding only <paramref name="wave"/>, so the scene starts on it.</summary>
     public static LevelData WaveLevel(LevelData level, int wave)
     {
@@ -41,7 +43,13 @@ public static class EditorPreview
             config.generatedLevels = [WaveLevel(level, wave)];
             GameConfig.CurrentLevel = 1;
             var scene = LevelScene.Build();
-            for (var frame = 0; frame < MaxSettleFrames && !AtRest(scene, frame); frame++) world.Tick(FrameLength);
+            // Once the cars stand in place their labels grow in for a moment more.
+            var still = 0;
+            for (var frame = 0; frame < MaxSettleFrames && still < LabelFrames; frame++)
+            {
+                world.Tick(FrameLength);
+                still = AtRest(scene) ? still + 1 : 0;
+            }
             // The start walked the characters toward the slots; the editor paints where they were drawn.
             scene.Grid.ShowAsDrawn(LevelCopy.Of(level.waves[wave]));
             world.Tick(FrameLength);
@@ -54,9 +62,41 @@ public static class EditorPreview
         }
     }
 
-    private static bool AtRest(LevelScene scene, int frame)
+    /// <summary>
+    /// Puts the wave's characters and locks on the board of a scene built for it, as drawn: a stroke of paint
+    /// redraws the board only, while the lanes stand as they are.
+    /// </summary>
+    public static void Redraw(LevelScene scene, LevelData level, int wave)
     {
-        if (frame < 2 || GameManager.state != State.Playing) return false;
+        var world = World.Current ?? throw new InvalidOperationException("Create a World before building the preview.");
+        scene.Grid.ShowAsDrawn(LevelCopy.Of(level.waves[wave]));
+        world.Tick(FrameLength); // the old characters go at the end of a frame
+    }
+
+    /// <summary>Whether a scene built for <paramref name="shown"/> also shows <paramref name="edited"/> once its
+    /// board is redrawn: the same cars in every lane and the same spawn settings.</summary>
+    public static bool BoardOnlyDiffers(WaveData shown, WaveData edited) =>
+        SameCars(shown.laneOnce, edited.laneOnce) && SameCars(shown.laneTwo, edited.laneTwo) && SameCars(shown.laneThree, edited.laneThree)
+        && shown.hiddenCharacterProbability == edited.hiddenCharacterProbability
+        && shown.hiddenNextTargetProbability == edited.hiddenNextTargetProbability
+        && shown.sameColorSpawnProbability == edited.sameColorSpawnProbability
+        && shown.firstTargetSpawnProbability == edited.firstTargetSpawnProbability
+        && shown.secondTargetSpawnProbability == edited.secondTargetSpawnProbability
+        && shown.thirdTargetSpawnProbability == edited.thirdTargetSpawnProbability
+        && shown.addEveryMove == edited.addEveryMove;
+
+    private static bool SameCars(List<TargetBoxData> a, List<TargetBoxData> b)
+    {
+        if (a.Count != b.Count) return false;
+        for (var i = 0; i < a.Count; i++)
+            if (a[i].capacity != b[i].capacity || a[i].isHidden != b[i].isHidden || !a[i].targetType.SequenceEqual(b[i].targetType))
+                return false;
+        return true;
+    }
+
+    private static bool AtRest(LevelScene scene)
+    {
+        if (GameManager.state != State.Playing) return false;
         var cover = scene.ScreenCover.LocalScale.X;
         return cover >= GameManager.CoverOpenScale && AutoPlayer.BoardAtRest && !scene.Targets.IsAnimating;
     }

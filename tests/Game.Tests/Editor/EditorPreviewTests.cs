@@ -75,4 +75,27 @@ public sealed class EditorPreviewTests : IDisposable
         Assert.Equal(9, EditorPreview.CellAt(camera, camera.WorldToScreenPoint(AutoPlayer.TapPoint(item))));
         Assert.Equal(-1, EditorPreview.CellAt(camera, new System.Numerics.Vector2(5, 5)));
     }
+
+    [Fact]
+    public void A_stroke_of_paint_redraws_the_board_only_and_a_car_edit_asks_for_a_new_scene()
+    {
+        var editor = TwoWaves();
+        var scene = EditorPreview.Build(editor.Level, 0);
+        var shown = EditorPreview.WaveLevel(editor.Level, 0).waves[0];
+        var cars = scene.Targets.GetActiveCars().ToList();
+
+        editor.Erase(0, 0);
+        editor.Paint(0, 30, ColorType.Red, SpecialType.Hidden);
+        editor.Paint(0, 31, ColorType.Red);
+        editor.AddLock(0, 30, 31);
+        Assert.True(EditorPreview.BoardOnlyDiffers(shown, editor.Level.waves[0]));
+        EditorPreview.Redraw(scene, editor.Level, 0);
+
+        Assert.Equal([1, 30, 31], scene.Grid.Items.Select(i => i.GetIndex()).Order());
+        Assert.Single(scene.Grid.Locks);
+        Assert.Equal(cars, scene.Targets.GetActiveCars()); // the lanes stood as they were
+
+        editor.SetCar(0, Lane.One, 0, [ColorType.Blue], 3, false);
+        Assert.False(EditorPreview.BoardOnlyDiffers(shown, editor.Level.waves[0]));
+    }
 }
