@@ -141,17 +141,25 @@ public sealed class EditorHost : IDisposable
 
     private void FitCamera()
     {
-        if (_preview == null) return;
-        var box = EditorLayout.Scene;
-        _preview.Camera.PixelWidth = Math.Max(1, (int)MathF.Round(box.W * _scale));
-        _preview.Camera.PixelHeight = Math.Max(1, (int)MathF.Round(box.H * _scale));
+        if (_preview != null) FitCamera(_preview.Camera, _scale);
     }
 
-    private int PickCell(System.Numerics.Vector2 reference)
+    private int PickCell(System.Numerics.Vector2 reference) => _preview == null ? -1 : CellThroughScene(_preview.Camera, reference, _scale);
+
+    /// <summary>Gives the scene's camera the pixels of the scene box at <paramref name="scale"/> window pixels per reference pixel.</summary>
+    public static void FitCamera(Platform.Physics.Camera camera, float scale)
     {
         var box = EditorLayout.Scene;
-        if (_preview == null || !box.Contains(reference)) return -1;
-        return EditorPreview.CellAt(_preview.Camera, (reference - new System.Numerics.Vector2(box.X, box.Y)) * _scale);
+        camera.PixelWidth = Math.Max(1, (int)MathF.Round(box.W * scale));
+        camera.PixelHeight = Math.Max(1, (int)MathF.Round(box.H * scale));
+    }
+
+    /// <summary>The board cell drawn under a reference point of the scene box, picked through the camera; −1 elsewhere.</summary>
+    public static int CellThroughScene(Platform.Physics.Camera camera, System.Numerics.Vector2 reference, float scale)
+    {
+        var box = EditorLayout.Scene;
+        if (!box.Contains(reference)) return -1;
+        return EditorPreview.CellAt(camera, (reference - new System.Numerics.Vector2(box.X, box.Y)) * scale);
     }
 
     /// <summary>After the game took the frame's input: Esc ends the try and the editor comes back.</summary>

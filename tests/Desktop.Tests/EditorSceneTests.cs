@@ -1,0 +1,89 @@
+using System.Numerics;
+using _Game.Scripts;
+using _Game.Scripts.Editor;
+using _Game.Scripts.Essentials;
+using _Game.Scripts.Scene;
+using CrowdLift.Desktop.Editor;
+using Platform.Hosting;
+using Platform.Save;
+
+namespace CrowdLift.Desktop.Tests;
+
+/// <summary>Painting onto the game's own scene of the wave: the pointer's cell comes through the scene's camera.</summary>
+public sealed class EditorSceneTests : IDisposable
+{
+    private const float Scale = 1.5f; // window pixels per reference pixel
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "crowdlift-scene-" + Guid.NewGuid().ToString("N"));
+    private readonly HeadlessHost _host;
+    private readonly EditorInput _input = new();
+    private readonly EditorSession _session;
+    private LevelScene _scene = null!;
+
+    public EditorSceneTests()
+    {
+        Directory.CreateDirectory(_dir);
+        DataFolder.Override = _dir;
+        SaveManager.Reset();
+        _host = new HeadlessHost(seed: 1);
+        var editor = new LevelEditor(null, "scene");
+        editor.AddCar(0, Lane.One, [ColorType.Blue], 4);
+        _session = new EditorSession(editor, Path.Combine(_dir, "scene.json"), null, null)
+        {
+            CellPicker = p => EditorHost.CellThroughScene(_scene.Camera, p, Scale),
+        };
+        Show();
+    }
+
+    public void Dispose()
+    {
+        _session.Dispose();
+        _host.Dispose();
+        GameStatics.Reset();
+        DataFolder.Override = null;
+        SaveManager.Reset();
+        Directory.Delete(_dir, true);
+    }
+
+    private void Show()
+    {
+        _scene = EditorPreview.Build(_session.Editor.Level, _session.Wave);
+        EditorHost.FitCamera(_scene.Camera, Scale);
+    }
+
+    /// <summary>The reference point where the scene box shows the floor of a cell.</summary>
+    private Vector2 Floor(int cell)
+    {
+        var box = EditorLayout.Scene;
+        return new Vector2(box.X, box.Y) + _scene.Camera.WorldToScreenPoint(EditorPreview.CellCentre(cell)) / Scale;
+    }
+
+    private void Frame(Vector2 at, bool left = false, bool right = false)
+    {
+        _input.Clear();
+        _input.Pointer(at, left, right);
+        _session.Apply(_input);
+    }
+
+    [Fact]
+    public void A_stroke_over_the_scene_paints_the_cells_under_the_pointer_and_the_board_shows_them_there()
+    {
+        int[] stroke = [63 - 7, 63 - 6, 63 - 5, 49 - 5]; // on the near rows, so no character stands in front
+        foreach (var cell in stroke) Frame(Floor(cell), left: true);
+        Frame(Floor(stroke[^1]));
+        Assert.Equal(stroke.Order(), _session.CurrentWave.gridData.Select(i => i.index).Order());
+
+        EditorPreview.Redraw(_scene, _session.Editor.Level, _session.Wave);
+        Assert.Equal(stroke.Order(), _scene.Grid.Items.Select(i => i.GetIndex()).Order());
+
+        // A click on a character standing there clears its own cell, through the tap's ray cast.
+        var item = _scene.Grid.Items.First(i => i.GetIndex() == 49 - 5);
+        var head = new Vector2(EditorLayout.Scene.X, EditorLayout.Scene.Y) + _scene.Camera.WorldToScreenPoint(AutoPlayer.TapPoint(item)) / Scale;
+        Frame(head, right: true);
+        Frame(head);
+        Assert.DoesNotContain(_session.CurrentWave.gridData, i => i.index == 49 - 5);
+
+        // Outside the scene box no cell is under the pointer.
+        Frame(new Vector2(EditorLayout.Verdict.X + 10, EditorLayout.Verdict.Y + 10));
+        Assert.Equal(-1, _session.HoverCell);
+    }
+}
