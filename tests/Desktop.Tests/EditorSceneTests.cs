@@ -12,7 +12,8 @@ namespace CrowdLift.Desktop.Tests;
 /// <summary>Painting onto the game's own scene of the wave: the pointer's cell comes through the scene's camera.</summary>
 public sealed class EditorSceneTests : IDisposable
 {
-    private const float Scale = 1.5f; // window pixels per reference pixel
+    private Hosting.ViewLayout _layout;
+    private Box _rect;
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "crowdlift-scene-" + Guid.NewGuid().ToString("N"));
     private readonly HeadlessHost _host;
     private readonly EditorInput _input = new();
@@ -29,9 +30,8 @@ public sealed class EditorSceneTests : IDisposable
         editor.AddCar(0, Lane.One, [ColorType.Blue], 4);
         _session = new EditorSession(editor, Path.Combine(_dir, "scene.json"), null, null)
         {
-            CellPicker = p => EditorHost.CellThroughScene(_scene.Camera, p, Scale),
+            CellPicker = p => EditorHost.CellThroughScene(_scene.Camera, _layout.FromReference(p), _rect),
         };
-        Show();
     }
 
     public void Dispose()
@@ -44,18 +44,19 @@ public sealed class EditorSceneTests : IDisposable
         Directory.Delete(_dir, true);
     }
 
-    private void Show()
+    private void Show(int width, int height)
     {
+        _layout = Hosting.ViewLayout.Fit(width, height, Platform.Ui.Canvas.ReferenceSize);
+        _rect = EditorLayout.SceneInWindow(_layout, width, height);
         _scene = EditorPreview.Build(_session.Editor.Level, _session.Wave);
-        EditorHost.FitCamera(_scene.Camera, Scale);
+        EditorHost.FitCamera(_scene.Camera, _rect);
     }
 
-    /// <summary>The reference point where the scene box shows the floor of a cell.</summary>
-    private Vector2 Floor(int cell)
-    {
-        var box = EditorLayout.Scene;
-        return new Vector2(box.X, box.Y) + _scene.Camera.WorldToScreenPoint(EditorPreview.CellCentre(cell)) / Scale;
-    }
+    /// <summary>The reference point where the scene shows a world point.</summary>
+    private Vector2 Shown(Vector3 world) =>
+        _layout.ToReference(new Vector2(_rect.X, _rect.Y) + _scene.Camera.WorldToScreenPoint(world));
+
+    private Vector2 Floor(int cell) => Shown(EditorPreview.CellCentre(cell));
 
     private void Frame(Vector2 at, bool left = false, bool right = false)
     {
@@ -64,9 +65,14 @@ public sealed class EditorSceneTests : IDisposable
         _session.Apply(_input);
     }
 
-    [Fact]
-    public void A_stroke_over_the_scene_paints_the_cells_under_the_pointer_and_the_board_shows_them_there()
+    [Theory]
+    [InlineData(810, 1440, false)] // portrait: the scene fills the panels' scene box
+    [InlineData(1600, 900, true)] // landscape: the scene stands at full height beside the panels
+    public void A_stroke_over_the_scene_paints_the_cells_under_the_pointer_and_the_board_shows_them_there(int width, int height, bool beside)
     {
+        Show(width, height);
+        Assert.Equal(beside, EditorLayout.SceneBeside(_layout, width, height));
+        Assert.Equal(beside ? height : EditorLayout.Scene.H * _layout.Scale, _rect.H);
         int[] stroke = [63 - 7, 63 - 6, 63 - 5, 49 - 5]; // on the near rows, so no character stands in front
         foreach (var cell in stroke) Frame(Floor(cell), left: true);
         Frame(Floor(stroke[^1]));
@@ -77,7 +83,7 @@ public sealed class EditorSceneTests : IDisposable
 
         // A click on a character standing there clears its own cell, through the tap's ray cast.
         var item = _scene.Grid.Items.First(i => i.GetIndex() == 49 - 5);
-        var head = new Vector2(EditorLayout.Scene.X, EditorLayout.Scene.Y) + _scene.Camera.WorldToScreenPoint(AutoPlayer.TapPoint(item)) / Scale;
+        var head = Shown(AutoPlayer.TapPoint(item));
         Frame(head, right: true);
         Frame(head);
         Assert.DoesNotContain(_session.CurrentWave.gridData, i => i.index == 49 - 5);

@@ -33,7 +33,8 @@ public sealed class EditorHost : IDisposable
     private LevelScene? _preview;
     private int _previewVersion = -1, _previewWave = -1;
     private WaveData? _previewCars;
-    private float _scale = 1f;
+    private ViewLayout _layout = ViewLayout.Fit(1, 1, Platform.Ui.Canvas.ReferenceSize);
+    private Box _sceneRect = new(0, 0, 1, 1);
 
     private EditorHost(EditorSession session, ProcessVerdictWorkers? workers, Action newWorld)
     {
@@ -97,7 +98,8 @@ public sealed class EditorHost : IDisposable
     public bool Frame(in ViewLayout layout)
     {
         if (Playing) return true;
-        _scale = layout.Scale;
+        _layout = layout;
+        _sceneRect = EditorLayout.SceneInWindow(layout, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         FitCamera();
         ReadFrame(layout);
         Session.Tick();
@@ -141,25 +143,24 @@ public sealed class EditorHost : IDisposable
 
     private void FitCamera()
     {
-        if (_preview != null) FitCamera(_preview.Camera, _scale);
+        if (_preview != null) FitCamera(_preview.Camera, _sceneRect);
     }
 
-    private int PickCell(System.Numerics.Vector2 reference) => _preview == null ? -1 : CellThroughScene(_preview.Camera, reference, _scale);
+    private int PickCell(System.Numerics.Vector2 reference) =>
+        _preview == null ? -1 : CellThroughScene(_preview.Camera, _layout.FromReference(reference), _sceneRect);
 
-    /// <summary>Gives the scene's camera the pixels of the scene box at <paramref name="scale"/> window pixels per reference pixel.</summary>
-    public static void FitCamera(Platform.Physics.Camera camera, float scale)
+    /// <summary>Gives the scene's camera the pixels of the window rectangle the scene is drawn in.</summary>
+    public static void FitCamera(Platform.Physics.Camera camera, Box rect)
     {
-        var box = EditorLayout.Scene;
-        camera.PixelWidth = Math.Max(1, (int)MathF.Round(box.W * scale));
-        camera.PixelHeight = Math.Max(1, (int)MathF.Round(box.H * scale));
+        camera.PixelWidth = Math.Max(1, (int)rect.W);
+        camera.PixelHeight = Math.Max(1, (int)rect.H);
     }
 
-    /// <summary>The board cell drawn under a reference point of the scene box, picked through the camera; −1 elsewhere.</summary>
-    public static int CellThroughScene(Platform.Physics.Camera camera, System.Numerics.Vector2 reference, float scale)
+    /// <summary>The board cell drawn under a window pixel of the scene's rectangle, picked through the camera; −1 elsewhere.</summary>
+    public static int CellThroughScene(Platform.Physics.Camera camera, System.Numerics.Vector2 window, Box rect)
     {
-        var box = EditorLayout.Scene;
-        if (!box.Contains(reference)) return -1;
-        return EditorPreview.CellAt(camera, (reference - new System.Numerics.Vector2(box.X, box.Y)) * scale);
+        if (!rect.Contains(window)) return -1;
+        return EditorPreview.CellAt(camera, window - new System.Numerics.Vector2(rect.X, rect.Y));
     }
 
     /// <summary>After the game took the frame's input: Esc ends the try and the editor comes back.</summary>

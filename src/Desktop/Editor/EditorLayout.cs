@@ -48,6 +48,23 @@ public static class EditorLayout
     /// </summary>
     public static Box Scene => new(6, 312, 270, 480);
 
+    /// <summary>
+    /// Where the scene is drawn, in window pixels: the scene box of the panels in a portrait window; a window
+    /// wide enough gets it at full height beside the panels (the box then holds the key legend).
+    /// </summary>
+    public static Box SceneInWindow(in Hosting.ViewLayout layout, int windowWidth, int windowHeight)
+    {
+        var panelsRight = layout.X + layout.Reference.X * layout.Scale;
+        var w = windowHeight * Scene.W / Scene.H;
+        if (windowWidth - panelsRight >= w) return new Box(MathF.Round(panelsRight + (windowWidth - panelsRight - w) / 2), 0, MathF.Round(w), windowHeight);
+        var at = layout.FromReference(new Vector2(Scene.X, Scene.Y));
+        return new Box(MathF.Round(at.X), MathF.Round(at.Y), MathF.Round(Scene.W * layout.Scale), MathF.Round(Scene.H * layout.Scale));
+    }
+
+    /// <summary>Whether <see cref="SceneInWindow"/> lies beside the panels rather than in their scene box.</summary>
+    public static bool SceneBeside(in Hosting.ViewLayout layout, int windowWidth, int windowHeight) =>
+        windowWidth - (layout.X + layout.Reference.X * layout.Scale) >= windowHeight * Scene.W / Scene.H;
+
     /// <summary>Cells of the board where no scene is drawn (the headless host): a plain grid inside the scene box.</summary>
     public static Box Board => new(10, 318, 7 * Cell, BoardRows * Cell);
     public static Box CellBox(int column, int row) => new(Board.X + column * Cell, Board.Y + row * Cell, Cell - 2, Cell - 2);

@@ -29,6 +29,22 @@ public sealed partial class EditorView
         "a level with faults cannot be saved or played.",
     ];
 
+    private static readonly string[] LegendLines =
+    [
+        "Keys",
+        "1-6  brush colour",
+        "N H F K  plain, hidden, frozen, key",
+        "B X L U  paint, rubber, lock, unlock",
+        "right button  clear a cell",
+        "PgUp PgDn  previous / next wave",
+        "Ins  add wave   Ctrl+D  copy wave",
+        "Ctrl+Z Ctrl+Y  undo / redo",
+        "Ctrl+S  save",
+        "F5  play (Esc comes back)",
+        "Del  remove the selected car",
+        "F1  all keys",
+    ];
+
     private void DrawToolbar(EditorSession s)
     {
         for (var i = 0; i < EditorLayout.ToolbarNames.Length; i++)

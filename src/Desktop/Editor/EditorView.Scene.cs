@@ -19,9 +19,8 @@ public sealed partial class EditorView
     // rectangles, cells with faults) lie on the board's floor, projected by the same camera.
     private void DrawScene(EditorSession s, Platform.Physics.Camera camera, in ViewLayout layout, int width, int height)
     {
-        var box = EditorLayout.Scene;
-        var at = layout.FromReference(new Vector2(box.X, box.Y));
-        int x = (int)MathF.Round(at.X), y = (int)MathF.Round(at.Y);
+        var rect = EditorLayout.SceneInWindow(layout, width, height);
+        int x = (int)rect.X, y = (int)rect.Y;
         Raylib.BeginScissorMode(x, y, camera.PixelWidth, camera.PixelHeight);
         Raylib.DrawRectangleGradientV(x, y, camera.PixelWidth, camera.PixelHeight, SkyTop, SkyBottom);
         var view = new FrameView(camera, x, y);
@@ -83,6 +82,14 @@ public sealed partial class EditorView
         var b = EditorLayout.Scene;
         Fill(b, Panel);
         Centered(failure ?? "", b, 13, Dim);
+    }
+
+    // With the scene beside the panels, its box lists the keys.
+    private void DrawLegend()
+    {
+        var b = EditorLayout.Scene;
+        Fill(b, Panel);
+        for (var i = 0; i < LegendLines.Length; i++) Text(LegendLines[i], b.X + 8, b.Y + 8 + i * 17, i == 0 ? 14 : 11, i == 0 ? Accent : Ink);
     }
 
     // Fault texts wrapped to the panel's width once per change, so drawing them allocates nothing.

@@ -70,6 +70,7 @@ public sealed partial class EditorView
         DrawVerdict(s);
         DrawFields(s);
         DrawFaults(s);
+        if (EditorLayout.SceneBeside(layout, width, height)) DrawLegend();
         if (camera == null) DrawNoScene(failure);
         Raylib.EndMode2D();
         if (camera != null) DrawScene(s, camera, in layout, width, height);
