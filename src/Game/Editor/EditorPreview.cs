@@ -15,10 +15,13 @@ public static class EditorPreview
 {
     public const float FrameLength = 1f / 60f;
 
-    /// <summary>Enough for the cover to open and the first cars to land; a wave without cars stops here.</summary>
-    public const int MaxSettleFrames = 150;
+    /// <summary>The scene runs to rest in coarse steps: only where it stops is seen, and an edit costs less.</summary>
+    public const float SettleStep = 1f / 20f;
 
-    private const int LabelFrames = 20;
+    /// <summary>Enough for the cover to open and the first cars to land; a wave without cars stops here.</summary>
+    public const int MaxSettleFrames = 50;
+
+    private const int LabelFrames = 7;
 
     /// <summary>A copy of the level holding only <paramref name="wave"/>, so the scene starts on it.</summary>
     public static LevelData WaveLevel(LevelData level, int wave)
@@ -47,7 +50,7 @@ public static class EditorPreview
             var still = 0;
             for (var frame = 0; frame < MaxSettleFrames && still < LabelFrames; frame++)
             {
-                world.Tick(FrameLength);
+                world.Tick(SettleStep);
                 still = AtRest(scene) ? still + 1 : 0;
             }
             // The start walked the characters toward the slots; the editor paints where they were drawn.
