@@ -98,6 +98,7 @@ public sealed partial class GridManager
         CollectArea.Instance?.Clear();
         itemsRoot?.DeleteChildren();
         _items.Clear();
+        ItemsChanged();
         ClearGrid();
         Tweens.KillAll(true);
 
@@ -133,6 +134,7 @@ public sealed partial class GridManager
         StopDispatch();
         itemsRoot?.DeleteChildren();
         _items.Clear();
+        ItemsChanged();
         ClearGrid();
         PlaceItems(wave);
         for (var i = 0; i < wave.lockData.Count; i++) AddLock(wave.lockData[i].lockedIndex);
@@ -150,6 +152,7 @@ public sealed partial class GridManager
         if (item == null) return null;
         SetState(record.index, CellState.Filled);
         _items.Add(item);
+        ItemsChanged();
         item.Init(record);
         item.Transform.LocalRotation = Quaternion.Identity;
         return item;
@@ -217,6 +220,7 @@ public sealed partial class GridManager
 
             item.Init(record);
             _items.Add(item);
+            ItemsChanged();
             SetState(cell.Index, CellState.Filled);
             item.MoveToPosition(GetCellPosition(cell.Index), 0);
         }

@@ -56,6 +56,8 @@ public sealed class HeadlessHost : IDisposable
 
         PointerInput.Reset();
         UiInput.Reset();
+        _previousTracksHover = UiInput.TracksHover;
+        UiInput.TracksHover = false; // nothing is drawn, so hover needs no hit test every frame
         ViewManager.Clear();
         if (seed is { } s)
         {
@@ -64,6 +66,8 @@ public sealed class HeadlessHost : IDisposable
         }
         World = new World();
     }
+
+    private readonly bool _previousTracksHover;
 
     public World World { get; }
     public float FrameLength { get; }
@@ -201,6 +205,7 @@ public sealed class HeadlessHost : IDisposable
         World.Dispose();
         PointerInput.Reset();
         UiInput.Reset();
+        UiInput.TracksHover = _previousTracksHover;
         ViewManager.Clear();
         if (_seeded) EngineRandom.Unseed();
         Core.Log.Sink = _previousLog;

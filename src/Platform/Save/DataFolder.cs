@@ -12,6 +12,9 @@ public static class DataFolder
     /// <summary>Takes precedence over everything else when set; tests point it at a temporary folder.</summary>
     public static string? Override { get; set; }
 
+    /// <summary>The folder is deleted after the run (a headless playthrough's own temporary folder).</summary>
+    public static bool Scratch { get; set; }
+
     public static string Path
     {
         get
