@@ -194,7 +194,7 @@ public sealed class DesktopHost : IDisposable
         _scene = new SceneRenderer(_textures, _labels);
         _ui = new UiRenderer(_fonts, _textures);
         _startupRenderer = startup.Elapsed.TotalMilliseconds;
-        _editor?.OpenWindowParts(_fonts, _textures);
+        _editor?.OpenWindowParts(_fonts, _textures, _scene, _labels);
 
         if (AudioDevice.TryOpen(out var warning))
         {
@@ -241,6 +241,8 @@ public sealed class DesktopHost : IDisposable
         TimeSpan cpuStart = default, cpu = default;
         var wall = Stopwatch.StartNew();
         var exit = 0;
+        // The editor replaces its world on every edit and stands it still: its screenshots go by the window's own clock.
+        var editorClock = 0.0;
 
         if (deterministic) Raylib.SetTargetFPS(0);
         while (!_quitRequested && !Raylib.WindowShouldClose())
@@ -287,6 +289,7 @@ public sealed class DesktopHost : IDisposable
             // replay counts frames, so a pause must not add any.
             var replayable = _recorder != null || _replay != null;
             var dt = deterministic || replayable ? FixedStep : MathF.Min(Raylib.GetFrameTime(), MaxFrameTime);
+            editorClock += dt;
             var width = Raylib.GetScreenWidth();
             var height = Raylib.GetScreenHeight();
             var layout = ViewLayout.Fit(width, height, Canvas.ReferenceSize);
@@ -296,7 +299,8 @@ public sealed class DesktopHost : IDisposable
                 if (_editor == null || _editor.Frame(layout)) FeedInput(layout, width, height, dt);
                 _editor?.AfterGameInput();
                 UiInput.Step();
-                _world!.Tick(dt);
+                // The editor's scene stands still between edits (its level must not play itself on).
+                if (_editor is not { Playing: false }) _world!.Tick(dt);
                 _recorder?.AfterFrame();
                 _replay?.AfterFrame();
             }
@@ -319,7 +323,7 @@ public sealed class DesktopHost : IDisposable
             }
             if (capture != null)
             {
-                var n = capture.TakeDue(Time.UnscaledTimeSinceStart, due);
+                var n = capture.TakeDue(_editor != null ? (float)editorClock : Time.UnscaledTimeSinceStart, due);
                 for (var i = 0; i < n; i++) shots += WriteShot(shots, due[i]) ? 1 : 0;
             }
             Raylib.EndDrawing();
