@@ -49,16 +49,7 @@ public sealed partial class LevelScene
     };
 
     /// <summary>Help tips: a picture the renderer knows and the line shown beside it.</summary>
-    public static readonly (string Sprite, string Text)[] HelpTips =
-    {
-        ("hand", "Tap a group of two or more to send it to a car of its colour"),
-        ("ring", "Groups no car can take wait in the holding slots: fill all seven and you lose"),
-        ("trophy", "Fill every car of a wave and the next wave rolls in"),
-        ("question", "Grey characters are hidden: take a neighbour and they show their colour"),
-        ("snowflake", "Frozen characters cannot move until a neighbour leaves"),
-        ("lock", "Send the character with the key to open the padlock"),
-        ("twin_car", "A car with two colours takes characters of either colour"),
-    };
+    public static readonly (string Sprite, string Text)[] HelpTips = LevelTips.All;
 
     /// <summary>Auto-repeats of a held help button per tip: a new tip about every 1.75 s while held.</summary>
     public const int RepeatsPerTip = 15;
