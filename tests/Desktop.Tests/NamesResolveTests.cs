@@ -15,24 +15,8 @@ using Platform.Ui;
 namespace CrowdLift.Desktop.Tests;
 
 /// <summary>The game and the window agree on every picture and clip name, exactly: no name falls through to a guess.</summary>
-public sealed class NamesResolveTests : IDisposable
+public sealed class NamesResolveTests : DataFolderTest
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "crowdlift-names-" + Guid.NewGuid().ToString("N"));
-
-    public NamesResolveTests()
-    {
-        Directory.CreateDirectory(_dir);
-        DataFolder.Override = _dir;
-    }
-
-    public void Dispose()
-    {
-        GameStatics.Reset();
-        DataFolder.Override = null;
-        SaveManager.Reset();
-        Directory.Delete(_dir, true);
-    }
-
     [Fact]
     public void The_declared_lists_and_the_renderer_and_synthesizer_hold_the_same_names()
     {

@@ -11,6 +11,7 @@ using CrowdLift.Desktop.Rendering;
 using CrowdLift.Desktop.Scene;
 using Platform.Audio;
 using Platform.Core;
+using Platform.Hosting;
 using Platform.Physics;
 using Platform.Rendering;
 using Platform.Save;
@@ -169,8 +170,7 @@ public sealed class DesktopHost : IDisposable
         Platform.Telemetry.Telemetry.Analytics = telemetry;
         Platform.Telemetry.Telemetry.Recorder = telemetry;
 
-        PointerInput.Reset();
-        UiInput.Reset();
+        EngineStatics.ResetInput();
         _world = new World();
         _autoplay = _editor == null ? SceneFactory.Build(_options) : null;
         if (_options.InputLog) _inputLog = new InputLog(_input);
@@ -241,8 +241,7 @@ public sealed class DesktopHost : IDisposable
             Canvas.ScreenSize = UiScaler.ScreenSizeFor(new Vector2(width, height));
             if (_editor == null || _editor.Frame(layout)) FeedInput(layout, width, height, dt);
             _editor?.AfterGameInput();
-            UiInput.Step();
-            _world!.Tick(dt);
+            FrameStep.Run(_world!, dt);
             _inputLog?.AfterFrame(layout, Raylib.GetFrameTime());
             if (_autoplay == null) _pointerShape.Update();
             var t1 = Stopwatch.GetTimestamp();
@@ -253,7 +252,7 @@ public sealed class DesktopHost : IDisposable
             if (_options.ColourTableAt is { } probeAt && Time.UnscaledTimeSinceStart >= probeAt)
             {
                 Rlgl.DrawRenderBatchActive();
-                exit = ColourProbe.Run(_world, in layout, Console.Out) ? 0 : 1;
+                exit = ColourProbe.Run(_world!, in layout, Console.Out) ? 0 : 1;
                 Raylib.EndDrawing();
                 break;
             }
@@ -358,8 +357,7 @@ public sealed class DesktopHost : IDisposable
     {
         _world?.Dispose();
         _Game.Scripts.GameStatics.Reset();
-        PointerInput.Reset();
-        UiInput.Reset();
+        EngineStatics.ResetInput();
         _world = new World();
     }
 
