@@ -1,15 +1,11 @@
 using System.Numerics;
 using _Game.Scripts;
 using _Game.Scripts.Essentials;
-using Platform.Audio;
+using CrowdLift.Game.Tests.Harness;
 using Platform.Core;
 using Platform.Grid;
 using Platform.Physics;
 using Platform.Rendering;
-using Platform.Save;
-using PointerInput = Platform.Input.Input;
-
-using CrowdLift.Game.Tests.Harness;
 
 namespace CrowdLift.Game.Tests.Board;
 
@@ -52,12 +48,7 @@ internal sealed class BoardScene : SceneHarness
         Cells.DiagonalStep = diagonal;
         ItemsRoot = new GameObject("Items").Transform;
 
-        Paths = new GameObject("Paths").AddComponent<PathManager>();
-        Paths.leftFinalPointCollectionArea = Point("LeftCollect", new Vector3(-4, 0, 0.2f));
-        Paths.rightFinalPointCollectionArea = Point("RightCollect", new Vector3(4, 0, 0.2f));
-        Paths.leftFinalPointToBox = Point("LeftBox", new Vector3(-4, 0, 2.5f));
-        Paths.rightFinalPointToBox = Point("RightBox", new Vector3(4, 0, 2.5f));
-
+        Paths = RoutePoints();
         Targets = new GameObject("Targets").AddComponent<TargetArea>();
         for (var i = 0; i < 3; i++)
         {

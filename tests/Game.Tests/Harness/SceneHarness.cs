@@ -44,6 +44,17 @@ internal abstract class SceneHarness : IDisposable
 
     protected static AudioClipData Clip(string name) => new() { clip = new AudioClip(name, 0.1f) };
 
+    /// <summary>The route points to the holding slots (x = ±4, z = 0.2) and to the cars (x = ±4, z = 2.5).</summary>
+    protected static PathManager RoutePoints()
+    {
+        var paths = new GameObject("Paths").AddComponent<PathManager>();
+        paths.leftFinalPointCollectionArea = Point("LeftCollect", new Vector3(-4, 0, 0.2f));
+        paths.rightFinalPointCollectionArea = Point("RightCollect", new Vector3(4, 0, 0.2f));
+        paths.leftFinalPointToBox = Point("LeftBox", new Vector3(-4, 0, 2.5f));
+        paths.rightFinalPointToBox = Point("RightBox", new Vector3(4, 0, 2.5f));
+        return paths;
+    }
+
     protected static Transform Point(string name, Vector3 position)
     {
         var go = new GameObject(name);
