@@ -29,6 +29,12 @@ public sealed record DesktopOptions
 
     public bool Help { get; init; }
 
+    /// <summary>Also write the session's replay here (the data folder keeps its own copy either way).</summary>
+    public string? RecordFile { get; init; }
+
+    /// <summary>Play this replay: its input drives the game, the mouse is ignored.</summary>
+    public string? ReplayFile { get; init; }
+
     /// <summary>Window size in pixels at start, or null for the portrait default.</summary>
     public (int Width, int Height)? Window { get; init; }
 

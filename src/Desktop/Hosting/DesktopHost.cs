@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using _Game.Scripts.Essentials;
+using _Game.Scripts.Replays;
 using CrowdLift.Desktop.Audio;
 using CrowdLift.Desktop.Cli;
 using CrowdLift.Desktop.Editor;
@@ -37,7 +38,7 @@ public sealed class DesktopHost : IDisposable
     private static readonly Raylib_cs.Color SkyTop = new(178, 220, 242, 255);
     private static readonly Raylib_cs.Color SkyBottom = new(238, 232, 214, 255);
 
-    private readonly DesktopOptions _options;
+    private DesktopOptions _options;
     private readonly ScreenNudge _nudge = new();
     private readonly FocusPause _pause = new();
     private FontSet _fonts = null!;
@@ -48,6 +49,10 @@ public sealed class DesktopHost : IDisposable
     private RaylibAudioBackend? _audio;
     private World? _world;
     private AutoplayDriver? _autoplay;
+    private SessionRecorder? _recorder;
+    private ReplayFeed? _replay;
+    private Vector2 _uiOffset, _uiWindow;
+    private readonly Func<Vector2, Vector2> _toUi;
     private EditorHost? _editor;
     private string? _editorDataDir;
     private volatile bool _quitRequested;
@@ -59,7 +64,11 @@ public sealed class DesktopHost : IDisposable
     private readonly PointerShape _pointerShape = new();
     private InputLog? _inputLog;
 
-    private DesktopHost(DesktopOptions options) => _options = options;
+    private DesktopHost(DesktopOptions options)
+    {
+        _options = options;
+        _toUi = pixel => UiScaler.ScreenToUi(pixel + _uiOffset, _uiWindow);
+    }
 
     /// <summary>Runs the game until the window closes; returns the process exit code.</summary>
     public static int Run(DesktopOptions options)
@@ -129,6 +138,33 @@ public sealed class DesktopHost : IDisposable
             context.Cancel = true;
             _quitRequested = true;
         });
+        var options = _options;
+        if (options.ReplayFile != null)
+        {
+            Replay replay;
+            try
+            {
+                replay = Replay.Load(options.ReplayFile);
+            }
+            catch (ReplayException e)
+            {
+                Console.Error.WriteLine($"crowdlift: {options.ReplayFile}: {e.Message}");
+                return 2;
+            }
+            if (replay.FrameLength != FixedStep || replay.ViewportWidth != WindowWidth || replay.ViewportHeight != WindowHeight)
+            {
+                Console.Error.WriteLine($"crowdlift: {options.ReplayFile}: recorded at {replay.ViewportWidth}x{replay.ViewportHeight}, {1 / replay.FrameLength:0.#} frames a second; the window plays {WindowWidth}x{WindowHeight} at 60 (use LevelLab replay)");
+                return 2;
+            }
+            _replay = new ReplayFeed(replay);
+            options = options with { Level = replay.Level, Seed = replay.Seed };
+        }
+        else if (!options.Deterministic && options.Seed == null)
+        {
+            // A session needs a seed of its own so its replay can be played again.
+            options = options with { Seed = Random.Shared.Next() };
+        }
+        _options = options;
         var config = SceneFactory.Prepare(_options);
         if (_options.Edit) _editor = EditorHost.Open(_options, NewWorld);
 
@@ -174,6 +210,9 @@ public sealed class DesktopHost : IDisposable
         _world = new World();
         _autoplay = _editor == null ? SceneFactory.Build(_options) : null;
         if (_options.InputLog) _inputLog = new InputLog(_input);
+        _replay?.Attach();
+        if (_replay == null && _editor == null && !_options.Deterministic)
+            _recorder = new SessionRecorder(DataFolder.Path, _options.RecordFile, GameConfig.CurrentLevel, _options.Seed ?? 0);
 
         return Loop();
     }
@@ -234,14 +273,22 @@ public sealed class DesktopHost : IDisposable
 
             var t0 = Stopwatch.GetTimestamp();
             var a0 = GC.GetAllocatedBytesForCurrentThread();
-            var dt = deterministic ? FixedStep : MathF.Min(Raylib.GetFrameTime(), MaxFrameTime);
+            // A recorded or replayed session runs fixed frames, and none while the window is away: its
+            // replay counts frames, so a pause must not add any.
+            var replayable = _recorder != null || _replay != null;
+            var dt = deterministic || replayable ? FixedStep : MathF.Min(Raylib.GetFrameTime(), MaxFrameTime);
             var width = Raylib.GetScreenWidth();
             var height = Raylib.GetScreenHeight();
             var layout = ViewLayout.Fit(width, height, Canvas.ReferenceSize);
             Canvas.ScreenSize = UiScaler.ScreenSizeFor(new Vector2(width, height));
-            if (_editor == null || _editor.Frame(layout)) FeedInput(layout, width, height, dt);
-            _editor?.AfterGameInput();
-            FrameStep.Run(_world!, dt);
+            if (!(replayable && _pause.Paused))
+            {
+                if (_editor == null || _editor.Frame(layout)) FeedInput(layout, width, height, dt);
+                _editor?.AfterGameInput();
+                FrameStep.Run(_world!, dt);
+                _recorder?.AfterFrame();
+                _replay?.AfterFrame();
+            }
             _inputLog?.AfterFrame(layout, Raylib.GetFrameTime());
             if (_autoplay == null) _pointerShape.Update();
             var t1 = Stopwatch.GetTimestamp();
@@ -275,6 +322,7 @@ public sealed class DesktopHost : IDisposable
                 drawAlloc += a2 - a1;
                 if (update.Count >= benchFrames) break;
             }
+            if (_replay is { Done: true }) break;
             if (capture is { Done: true })
             {
                 if (shots < _options.ShotTimes.Count) exit = 1;
@@ -283,6 +331,7 @@ public sealed class DesktopHost : IDisposable
         }
 
         if (bench != null) PrintBench(update, draw, total, updateAlloc, drawAlloc);
+        _recorder?.Finish();
         return exit;
     }
 
@@ -321,6 +370,16 @@ public sealed class DesktopHost : IDisposable
         Overlay.ScreenHeight = height;
 
         var window = new Vector2(width, height);
+        // Replays keep their points in the reference viewport's pixels; the window may be scaled.
+        var toReference = layout.Width > 0 ? (float)WindowWidth / layout.Width : 1f;
+        if (_replay != null)
+        {
+            _uiOffset = new Vector2(layout.X, layout.Y);
+            _uiWindow = window;
+            _replay.Feed(toReference, _toUi);
+            return;
+        }
+        var keysWereSteering = PointerInput.KeysActive;
         if (_autoplay != null && _autoplay.Next(dt, out var pixel, out var held))
         {
             var at = pixel + new Vector2(layout.X, layout.Y);
@@ -331,6 +390,7 @@ public sealed class DesktopHost : IDisposable
         {
             _input.Poll(layout, window, dt);
         }
+        _recorder?.Feed(PointerInput.Events, toReference, keysWereSteering && PointerInput.PointerMoved, PointerInput.ScreenPosition);
     }
 
     private void DrawFrame(in ViewLayout layout, int width, int height)
@@ -350,6 +410,12 @@ public sealed class DesktopHost : IDisposable
             _labels.Draw(_fonts);
         }
         _ui.Draw(width, height);
+        // The badge says the mouse is not in charge.
+        if (_replay != null)
+        {
+            Raylib.DrawRectangleRounded(new Rectangle(layout.X + 10, layout.Y + 10, 96, 30), 0.4f, 6, new Raylib_cs.Color(20, 20, 24, 200));
+            Raylib.DrawText("replay", layout.X + 22, layout.Y + 15, 20, new Raylib_cs.Color(255, 90, 80, 255));
+        }
     }
 
     // The editor plays its level in a world of its own and comes back to an empty one.
@@ -399,6 +465,8 @@ public sealed class DesktopHost : IDisposable
         _inputLog?.Dispose();
         Console.CancelKeyPress -= OnCancel;
         _sigterm?.Dispose();
+        _recorder?.Dispose();
+        _replay?.Dispose();
         _world?.Dispose();
         _editor?.Dispose();
         if (_editorDataDir != null)

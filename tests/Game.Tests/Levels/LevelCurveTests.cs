@@ -56,4 +56,21 @@ public sealed class LevelCurveTests
             .Select(c => w.gridData.Where(i => i.index % 7 == c).Select(i => i.index / 7 + 1).DefaultIfEmpty(0).Max()))).ToHashSet();
         Assert.True(shapes.Count >= 8, $"{shapes.Count} board shapes");
     }
+
+    [Fact]
+    public void At_least_a_hundred_levels_ship() => Assert.True(Levels.Count >= 100, $"{Levels.Count} levels");
+
+    [Fact]
+    public void No_two_levels_start_a_wave_on_the_same_board()
+    {
+        // A board is every character's cell, colour and special state; the order of the list does not count.
+        var seen = new Dictionary<string, string>();
+        foreach (var level in Levels)
+            for (var w = 0; w < level.waves.Count; w++)
+            {
+                var board = string.Join(";", level.waves[w].gridData.OrderBy(i => i.index).Select(i => $"{i.index}:{i.type}:{i.specialType}"));
+                Assert.False(seen.TryGetValue(board, out var first), $"{level.Name} wave {w + 1} has the board of {first}");
+                seen[board] = $"{level.Name} wave {w + 1}";
+            }
+    }
 }
