@@ -32,7 +32,7 @@ public sealed class StaticsResetTests : IDisposable
         ["CrowdLift.Desktop.Rendering.SymbolShapes.Named"] = "the declared names, never changed",
         ["CrowdLift.Desktop.Audio.SoundRecipes.Named"] = "the declared names, never changed",
         ["CrowdLift.Desktop.Input.MouseButtonHook"] = "the window's native button hook lives as long as the process; the host drains it each frame",
-        ["CrowdLift.Desktop.Audio.RaylibAudioBackend.s_active"] = "the open audio device of the process",
+        ["CrowdLift.Desktop.Audio.RaylibAudioBackend._active"] = "the open audio device of the process",
     };
 
     private static readonly Type[] Collections =
