@@ -26,6 +26,7 @@ public sealed class StaticsResetTests : IDisposable
         ["_Game.Scripts.Essentials.GameConfig._reportedFile"] = "memo of the last clamped level message (said once through SaveManager)",
         ["_Game.Scripts.Essentials.Utils.WaitDictionary"] = "cache of immutable waits by length",
         ["_Game.Scripts.Essentials.ConfigAssetInstances.Forget"] = "the reset's own list of asset types",
+        ["_Game.Scripts.Item.CellVersion"] = "a change counter the board's cell index compares with; going back could make a stale index look current",
         ["Platform.Core.World._hasUpdate"] = "cache of which component types have an update, by type",
         ["_Game.Scripts.PictureNames.Known"] = "the declared names, never changed",
         ["_Game.Scripts.SoundNames.Known"] = "the declared names, never changed",

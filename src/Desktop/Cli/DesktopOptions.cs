@@ -21,6 +21,9 @@ public sealed record DesktopOptions
 
     public int? BenchFrames { get; init; }
 
+    /// <summary>With <see cref="BenchFrames"/>: the last frame's meshes and instances are written here, for the raw reference loop.</summary>
+    public string? DumpFrame { get; init; }
+
     /// <summary>A PNG to check for content, then exit (no window).</summary>
     public string? CheckPng { get; init; }
 

@@ -25,7 +25,10 @@ public static class OptionsParser
           --screenshot DIR      write PNG frames into DIR at the times given by --at, then quit
           --at T1,T2,...        game times in seconds for --screenshot
           --quit-after SECONDS  quit after this many seconds of wall-clock time
-          --bench-frames N      run N frames, print update and draw frame times (p50/p99/max), quit
+          --bench-frames N      run N frames, print update and draw frame times (p50/p99/max) and the
+                                start-up time, quit
+          --dump-frame FILE     with --bench-frames: write the last frame's meshes and instances to FILE
+                                (for the raw reference loop in bench/)
           --check-png FILE      exit 0 when FILE is a readable PNG that is not blank, else 1
           --record FILE         also write this session's replay to FILE (every session is kept in
                                 the data folder's replays/, the last 20 files)
@@ -117,6 +120,9 @@ public static class OptionsParser
                     case "--bench-frames":
                         o = o with { BenchFrames = PositiveInt(name, Value()) };
                         break;
+                    case "--dump-frame":
+                        o = o with { DumpFrame = NonEmpty(name, Value()) };
+                        break;
                     case "--overlays":
                         NoValue();
                         o = o with { Overlays = true };
@@ -164,6 +170,7 @@ public static class OptionsParser
 
         if (o.ScreenshotDir != null && !shotTimesGiven) return new ParseResult(null, "--screenshot needs --at T1,T2,...");
         if (o.ScreenshotDir == null && shotTimesGiven) return new ParseResult(null, "--at is only used with --screenshot DIR");
+        if (o.DumpFrame != null && o.BenchFrames == null) return new ParseResult(null, "--dump-frame is only used with --bench-frames N");
         if (o.ColourTableAt != null && (o.ScreenshotDir != null || o.BenchFrames != null))
             return new ParseResult(null, "--colour-table runs on its own (without --screenshot or --bench-frames)");
         if (o.ScreenshotDir != null && o.BenchFrames != null)

@@ -35,8 +35,6 @@ public sealed class DesktopHost : IDisposable
     private const int BenchWarmupFrames = 30;
 
     private static readonly Raylib_cs.Color Bars = new(21, 23, 28, 255);
-    private static readonly Raylib_cs.Color SkyTop = new(178, 220, 242, 255);
-    private static readonly Raylib_cs.Color SkyBottom = new(238, 232, 214, 255);
 
     private DesktopOptions _options;
     private readonly ScreenNudge _nudge = new();
@@ -58,6 +56,7 @@ public sealed class DesktopHost : IDisposable
     private volatile bool _quitRequested;
     private PosixSignalRegistration? _sigterm;
     private int _frameCap = -2;
+    private double _startupContent, _startupWindow, _startupRenderer, _startupScene;
     private bool _silenced;
     private readonly List<PointerDownUpHandler> _heldButtons = new();
     private readonly DesktopInput _input = new();
@@ -165,7 +164,13 @@ public sealed class DesktopHost : IDisposable
             options = options with { Seed = Random.Shared.Next() };
         }
         _options = options;
+        // What needs no window is worked out on other threads meanwhile; the content is read and checked
+        // here first, so broken content stops the game before a window opens.
+        var startup = Stopwatch.StartNew();
+        var symbols = Task.Run(SymbolPixels.Make);
+        var font = Task.Run(FontSet.Rasterise);
         var config = SceneFactory.Prepare(_options);
+        _startupContent = startup.Elapsed.TotalMilliseconds;
         if (_options.Edit) _editor = EditorHost.Open(_options, NewWorld);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -182,13 +187,15 @@ public sealed class DesktopHost : IDisposable
         // CROWDLIFT_MOUSE_HOOK=0 reads the buttons once a frame instead (to compare, or should the hook misbehave).
         if (Environment.GetEnvironmentVariable("CROWDLIFT_MOUSE_HOOK") != "0" && !MouseButtonHook.TryInstall())
             Console.Error.WriteLine($"crowdlift: clicks shorter than a frame may be missed here ({MouseButtonHook.Failure}).");
+        _startupWindow = startup.Elapsed.TotalMilliseconds;
 
-        _fonts = new FontSet();
-        _textures = new TextureLibrary();
+        _fonts = new FontSet(font.GetAwaiter().GetResult());
+        _textures = new TextureLibrary(symbols.GetAwaiter().GetResult());
         _labels = new LabelList();
         _scene = new SceneRenderer(_textures, _labels);
         _ui = new UiRenderer(_fonts, _textures);
-        _editor?.OpenWindowParts(_fonts, _textures);
+        _startupRenderer = startup.Elapsed.TotalMilliseconds;
+        _editor?.OpenWindowParts(_fonts, _textures, _scene, _labels);
 
         if (AudioDevice.TryOpen(out var warning))
         {
@@ -213,6 +220,7 @@ public sealed class DesktopHost : IDisposable
         _replay?.Attach();
         if (_replay == null && _editor == null && !_options.Deterministic)
             _recorder = new SessionRecorder(DataFolder.Path, _options.RecordFile, GameConfig.CurrentLevel, _options.Seed ?? 0);
+        _startupScene = startup.Elapsed.TotalMilliseconds;
 
         return Loop();
     }
@@ -229,8 +237,12 @@ public sealed class DesktopHost : IDisposable
         var total = new FrameStats(bench ?? 16);
         long updateAlloc = 0, drawAlloc = 0;
         var frames = 0;
+        var firstFrame = 0.0;
+        TimeSpan cpuStart = default, cpu = default;
         var wall = Stopwatch.StartNew();
         var exit = 0;
+        // The editor replaces its world on every edit and stands it still: its screenshots go by the window's own clock.
+        var editorClock = 0.0;
 
         if (deterministic) Raylib.SetTargetFPS(0);
         while (!_quitRequested && !Raylib.WindowShouldClose())
@@ -277,6 +289,7 @@ public sealed class DesktopHost : IDisposable
             // replay counts frames, so a pause must not add any.
             var replayable = _recorder != null || _replay != null;
             var dt = deterministic || replayable ? FixedStep : MathF.Min(Raylib.GetFrameTime(), MaxFrameTime);
+            editorClock += dt;
             var width = Raylib.GetScreenWidth();
             var height = Raylib.GetScreenHeight();
             var layout = ViewLayout.Fit(width, height, Canvas.ReferenceSize);
@@ -285,7 +298,9 @@ public sealed class DesktopHost : IDisposable
             {
                 if (_editor == null || _editor.Frame(layout)) FeedInput(layout, width, height, dt);
                 _editor?.AfterGameInput();
-                FrameStep.Run(_world!, dt);
+                // The editor's scene stands still between edits (its level must not play itself on).
+                if (_editor is not { Playing: false }) FrameStep.Run(_world!, dt);
+                else UiInput.Step();
                 _recorder?.AfterFrame();
                 _replay?.AfterFrame();
             }
@@ -294,8 +309,11 @@ public sealed class DesktopHost : IDisposable
             var t1 = Stopwatch.GetTimestamp();
             var a1 = GC.GetAllocatedBytesForCurrentThread();
 
+            var dumping = _options.DumpFrame != null && bench is { } last && frames == BenchWarmupFrames + last - 1;
+            if (dumping) _scene.Capture = new FrameDump();
             Raylib.BeginDrawing();
             DrawFrame(layout, width, height);
+            if (dumping && !WriteDump()) exit = 1;
             if (_options.ColourTableAt is { } probeAt && Time.UnscaledTimeSinceStart >= probeAt)
             {
                 Rlgl.DrawRenderBatchActive();
@@ -305,7 +323,7 @@ public sealed class DesktopHost : IDisposable
             }
             if (capture != null)
             {
-                var n = capture.TakeDue(Time.UnscaledTimeSinceStart, due);
+                var n = capture.TakeDue(_editor != null ? (float)editorClock : Time.UnscaledTimeSinceStart, due);
                 for (var i = 0; i < n; i++) shots += WriteShot(shots, due[i]) ? 1 : 0;
             }
             Raylib.EndDrawing();
@@ -313,6 +331,8 @@ public sealed class DesktopHost : IDisposable
             var a2 = GC.GetAllocatedBytesForCurrentThread();
 
             frames++;
+            if (frames == 1) firstFrame = SinceProcessStart();
+            if (bench != null && frames == BenchWarmupFrames) cpuStart = ProcessCpu();
             if (bench is { } benchFrames && frames > BenchWarmupFrames)
             {
                 update.Add(Ms(t1 - t0));
@@ -320,7 +340,11 @@ public sealed class DesktopHost : IDisposable
                 total.Add(Ms(t2 - t0));
                 updateAlloc += a1 - a0;
                 drawAlloc += a2 - a1;
-                if (update.Count >= benchFrames) break;
+                if (update.Count >= benchFrames)
+                {
+                    cpu = ProcessCpu() - cpuStart;
+                    break;
+                }
             }
             if (_replay is { Done: true }) break;
             if (capture is { Done: true })
@@ -330,7 +354,7 @@ public sealed class DesktopHost : IDisposable
             }
         }
 
-        if (bench != null) PrintBench(update, draw, total, updateAlloc, drawAlloc);
+        if (bench != null) PrintBench(update, draw, total, updateAlloc, drawAlloc, firstFrame, cpu);
         _recorder?.Finish();
         return exit;
     }
@@ -401,12 +425,15 @@ public sealed class DesktopHost : IDisposable
             return;
         }
         Raylib.ClearBackground(Bars);
-        Raylib.DrawRectangleGradientV(layout.X, layout.Y, layout.Width, layout.Height, SkyTop, SkyBottom);
         var camera = Camera.Main;
+        var nudge = _nudge.Offset(Time.UnscaledTimeSinceStart);
+        // The scene fills its own sky; a nudged view would bare the layout's edge, so that frame gets it whole.
+        if (camera == null || nudge != Vector2.Zero)
+            Raylib.DrawRectangleGradientV(layout.X, layout.Y, layout.Width, layout.Height, SceneRenderer.SkyTop, SceneRenderer.SkyBottom);
         if (camera != null)
         {
             var view = new FrameView(camera, layout.X, layout.Y);
-            _scene.Draw(in view, width, height, _nudge.Offset(Time.UnscaledTimeSinceStart));
+            _scene.Draw(in view, width, height, nudge);
             _labels.Draw(_fonts);
         }
         _ui.Draw(width, height);
@@ -415,6 +442,24 @@ public sealed class DesktopHost : IDisposable
         {
             Raylib.DrawRectangleRounded(new Rectangle(layout.X + 10, layout.Y + 10, 96, 30), 0.4f, 6, new Raylib_cs.Color(20, 20, 24, 200));
             Raylib.DrawText("replay", layout.X + 22, layout.Y + 15, 20, new Raylib_cs.Color(255, 90, 80, 255));
+        }
+    }
+
+    private bool WriteDump()
+    {
+        var dump = _scene.Capture!;
+        _scene.Capture = null;
+        var (projection, x, y, w, h) = _scene.CapturedView;
+        try
+        {
+            dump.Write(_options.DumpFrame!, projection, x, y, w, h);
+            Console.WriteLine($"wrote {_options.DumpFrame} ({dump.DrawCalls} mesh draws)");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"crowdlift: could not write {_options.DumpFrame}: {e.Message}");
+            return false;
         }
     }
 
@@ -439,7 +484,7 @@ public sealed class DesktopHost : IDisposable
         return ok;
     }
 
-    private void PrintBench(FrameStats update, FrameStats draw, FrameStats total, long updateAlloc, long drawAlloc)
+    private void PrintBench(FrameStats update, FrameStats draw, FrameStats total, long updateAlloc, long drawAlloc, double firstFrame, TimeSpan cpu)
     {
         var (calls, instances, triangles) = _scene.Stats;
         var n = Math.Max(1, update.Count);
@@ -449,6 +494,26 @@ public sealed class DesktopHost : IDisposable
         Console.WriteLine(draw.Summary("draw"));
         Console.WriteLine(total.Summary("frame"));
         Console.WriteLine($"managed allocations per frame: update {updateAlloc / n} B, draw {drawAlloc / n} B");
+        // Processor time of every thread (the software renderer's too): unlike the frame times, it does not
+        // grow while other work holds the processors.
+        Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"processor time per frame, all threads: {cpu.TotalMilliseconds / n:0.00} ms"));
+        Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"first frame drawn {firstFrame:0} ms after the process started (from the host's start: content {_startupContent:0} ms, " +
+            $"window {_startupWindow:0} ms, renderer {_startupRenderer:0} ms, scene {_startupScene:0} ms)"));
+    }
+
+    private static TimeSpan ProcessCpu()
+    {
+        using var self = Process.GetCurrentProcess();
+        return self.TotalProcessorTime;
+    }
+
+    // From the kernel's start time of the process, so the runtime's own start-up is counted too.
+    private static double SinceProcessStart()
+    {
+        using var self = Process.GetCurrentProcess();
+        return (DateTime.Now - self.StartTime).TotalMilliseconds;
     }
 
     private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;

@@ -56,6 +56,7 @@ public sealed class Item : Component
     public void Init(ItemData data)
     {
         _data = data;
+        CellVersion++;
         IsCollected = false;
         character?.UpdateCharacter(data.type);
         SpecialKinds.Of(data.specialType).Look?.Invoke(this);
@@ -63,11 +64,15 @@ public sealed class Item : Component
 
     public int GetIndex() => _data.index;
 
+    /// <summary>Bumped whenever any item's cell is set, so the board knows its cell index is stale.</summary>
+    internal static int CellVersion { get; private set; }
+
     public ColorType GetColorType() => _data.type;
 
     public void SetIndex(int index)
     {
         _data.index = index;
+        CellVersion++;
         GameObject.Name = index.ToString(CultureInfo.InvariantCulture);
     }
 

@@ -47,7 +47,7 @@ public sealed class AutoPlayer : IBoardPlayer
             _group.RemoveAll(static m => m.IsAnimating || m.IsCollected);
             foreach (var m in _group) _visited.Add(m);
             if (_group.Count < 2) continue;
-            var accepted = targets.FindTargetCars(item.GetColorType()).Count > 0;
+            var accepted = targets.AnyCarTakes(item.GetColorType());
             var better = accepted && !bestAccepted || accepted == bestAccepted && _group.Count > _best.Count;
             if (!better) continue;
             bestAccepted = accepted;

@@ -41,6 +41,7 @@ public sealed class HeadlessGame : IDisposable
             dataDir = owned;
         }
         DataFolder.Override = dataDir;
+        DataFolder.Scratch = owned != null;
         SaveManager.Reset();
         if (seed is { } s) Utils.Seed(s);
         var host = new HeadlessHost(frameLength, viewportWidth, viewportHeight, seed);
@@ -74,6 +75,7 @@ public sealed class HeadlessGame : IDisposable
         Host.Dispose();
         GameStatics.Reset();
         DataFolder.Override = null;
+        DataFolder.Scratch = false;
         SaveManager.Reset();
         DeleteOwned(_ownedDataDir);
     }

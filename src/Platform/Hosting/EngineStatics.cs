@@ -41,6 +41,8 @@ public static class EngineStatics
         EngineRandom.Unseed();
         Time.Reset();
         DataFolder.Override = DataFolder.RunOverride;
+        DataFolder.Scratch = false;
+        UiInput.TracksHover = true;
         Gizmos.Clear();
         Gizmos.Enabled = false;
         Overlay.Clear();

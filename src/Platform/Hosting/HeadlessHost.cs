@@ -55,6 +55,8 @@ public sealed class HeadlessHost : IDisposable
         TelemetrySinks.Recorder = Telemetry;
 
         EngineStatics.ResetInput();
+        _previousTracksHover = UiInput.TracksHover;
+        UiInput.TracksHover = false; // nothing is drawn, so hover needs no hit test every frame
         if (seed is { } s)
         {
             EngineRandom.Seed(s);
@@ -62,6 +64,8 @@ public sealed class HeadlessHost : IDisposable
         }
         World = new World();
     }
+
+    private readonly bool _previousTracksHover;
 
     public World World { get; }
     public float FrameLength { get; }
@@ -193,6 +197,7 @@ public sealed class HeadlessHost : IDisposable
         _disposed = true;
         World.Dispose();
         EngineStatics.ResetInput();
+        UiInput.TracksHover = _previousTracksHover;
         if (_seeded) EngineRandom.Unseed();
         Core.Log.Sink = _previousLog;
         AudioSystem.Backend = _previousAudio;

@@ -16,6 +16,9 @@ public static class DataFolder
     /// returns <see cref="Override"/> to it rather than to the player's real folder.</summary>
     public static string? RunOverride { get; set; }
 
+    /// <summary>The folder is deleted after the run (a headless playthrough's own temporary folder).</summary>
+    public static bool Scratch { get; set; }
+
     public static string Path
     {
         get
