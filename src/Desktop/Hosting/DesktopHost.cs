@@ -12,6 +12,7 @@ using CrowdLift.Desktop.Rendering;
 using CrowdLift.Desktop.Scene;
 using Platform.Audio;
 using Platform.Core;
+using Platform.Hosting;
 using Platform.Physics;
 using Platform.Rendering;
 using Platform.Save;
@@ -212,8 +213,7 @@ public sealed class DesktopHost : IDisposable
         Platform.Telemetry.Telemetry.Analytics = telemetry;
         Platform.Telemetry.Telemetry.Recorder = telemetry;
 
-        PointerInput.Reset();
-        UiInput.Reset();
+        EngineStatics.ResetInput();
         _world = new World();
         _autoplay = _editor == null ? SceneFactory.Build(_options) : null;
         if (_options.InputLog) _inputLog = new InputLog(_input);
@@ -298,9 +298,9 @@ public sealed class DesktopHost : IDisposable
             {
                 if (_editor == null || _editor.Frame(layout)) FeedInput(layout, width, height, dt);
                 _editor?.AfterGameInput();
-                UiInput.Step();
                 // The editor's scene stands still between edits (its level must not play itself on).
-                if (_editor is not { Playing: false }) _world!.Tick(dt);
+                if (_editor is not { Playing: false }) FrameStep.Run(_world!, dt);
+                else UiInput.Step();
                 _recorder?.AfterFrame();
                 _replay?.AfterFrame();
             }
@@ -468,8 +468,7 @@ public sealed class DesktopHost : IDisposable
     {
         _world?.Dispose();
         _Game.Scripts.GameStatics.Reset();
-        PointerInput.Reset();
-        UiInput.Reset();
+        EngineStatics.ResetInput();
         _world = new World();
     }
 
