@@ -40,6 +40,9 @@ public sealed class EditorHost : IDisposable
     public EditorSession Session { get; }
     public bool Playing { get; private set; }
 
+    /// <summary>After a play session's scene is built (its fresh world dropped every game event handler).</summary>
+    public event Action? PlayStarted;
+
     /// <summary>Opens the level file of the options (a new level when there is none yet), before a window opens.</summary>
     /// <exception cref="IOException">The file cannot be read, or does not read as a level (its faults in the message).</exception>
     public static EditorHost Open(DesktopOptions options, Action newWorld)
@@ -95,7 +98,7 @@ public sealed class EditorHost : IDisposable
 
     public void Draw(int width, int height) => _view?.Draw(Session, width, height);
 
-    private void StartPlay()
+    internal void StartPlay()
     {
         var name = Session.Editor.Name;
         var level = new ContentLoader(ContentLoader.AssetsDirectory).ReadLevelText(name, Session.Editor.Text, null, out _);
@@ -108,6 +111,7 @@ public sealed class EditorHost : IDisposable
         _newWorld();
         LevelScene.Build();
         Playing = true;
+        PlayStarted?.Invoke();
     }
 
     private void StopPlay()

@@ -174,6 +174,7 @@ public sealed class DesktopHost : IDisposable
         _world = new World();
         _autoplay = _editor == null ? SceneFactory.Build(_options) : null;
         if (_options.InputLog) _inputLog = new InputLog(_input);
+        if (_editor != null) _editor.PlayStarted += () => _inputLog?.Listen();
 
         return Loop();
     }
