@@ -288,6 +288,7 @@ public sealed class EditorSessionTests : IDisposable
         {
             Console.SetOut(previous);
             GameStatics.Reset();
+            _Game.Scripts.Essentials.GameConfig.Reset(); // the play session made the tried level the whole sequence
         }
         Assert.Contains("level 1", output.ToString().Split('\n', StringSplitOptions.TrimEntries));
     }
