@@ -1,14 +1,15 @@
+using _Game.Scripts.Bots;
 using _Game.Scripts.Scene;
 
 namespace CrowdLift.LevelLab;
 
-/// <summary>How the bot fared on one level over all its runs.</summary>
-internal sealed record LevelStats(CatalogLevel Level, int Runs, int Wins, double MedianMoves, double MedianSeconds,
-    int LostSlotsFull, int LostDangerRow, int Stuck)
+/// <summary>How one bot fared on one level over all its runs.</summary>
+internal sealed record LevelStats(CatalogLevel Level, BotKind Bot, int Runs, int Wins, double MedianMoves, double MedianSeconds,
+    int LostSlotsFull, int LostDangerRow, int Stuck, IReadOnlyList<int> LostSeeds)
 {
     public double WinPercent => Runs == 0 ? 0 : 100.0 * Wins / Runs;
 
-    public Band? Band => Level.Tier is { } t ? LevelLab.Band.Of(t) : null;
+    public Band? Band => Level.Tier is { } t ? LevelLab.Band.Of(t, Bot) : null;
 
     /// <summary>Below its band, never won, or without a tier: validate fails.</summary>
     public bool Fails => Wins == 0 || Band is not { } b || WinPercent < b.Low;
@@ -16,15 +17,17 @@ internal sealed record LevelStats(CatalogLevel Level, int Runs, int Wins, double
     /// <summary>Above its band: worth a look, not a failure.</summary>
     public bool TooEasy => Band is { } b && WinPercent > b.High;
 
-    public static LevelStats Of(CatalogLevel level, IReadOnlyCollection<RunRecord> runs) => new(
+    public static LevelStats Of(CatalogLevel level, BotKind bot, IReadOnlyCollection<RunRecord> runs) => new(
         level,
+        bot,
         runs.Count,
         runs.Count(r => r.Won),
         Median(runs.Select(r => (double)r.Moves)),
         Median(runs.Select(r => r.Seconds)),
         runs.Count(r => r.Loss == LossReason.SlotsFull),
         runs.Count(r => r.Loss == LossReason.DangerRowFull),
-        runs.Count(r => r.Loss is LossReason.NoMoveLeft or LossReason.Stuck));
+        runs.Count(r => r.Loss is LossReason.NoMoveLeft or LossReason.Stuck),
+        runs.Where(r => !r.Won).Select(r => r.Seed).Order().ToList());
 
     public static double Median(IEnumerable<double> values)
     {

@@ -1,5 +1,7 @@
 using System.Globalization;
+using _Game.Scripts.Bots;
 using _Game.Scripts.Essentials;
+using _Game.Scripts.Replays;
 using _Game.Scripts.Scene;
 
 namespace CrowdLift.LevelLab;
@@ -14,18 +16,27 @@ internal static class PlayCommand
         var trace = args.Flag("trace");
         var board = args.Flag("board");
         var cold = args.Flag("cold");
+        var bot = BotOption.Read(args);
+        var record = args.String("record");
         GameConfig.AssetsDirectory = AssetsLocator.Find(args);
         args.EnsureAllUsed();
         _ = GameConfig.Instance; // a content fault is refused here, before any scene is built
         if (name != null) level = LevelNumberOf(name);
+        if (record != null)
+        {
+            var replay = ReplayRun.Record(level, seed, bot);
+            replay.Save(record);
+            Console.WriteLine($"level {level} seed {seed}: {replay.End!.Outcome}, {replay.Inputs.Count(i => i.Kind == "tap")} taps, {replay.End.Frames} frames, hash {replay.End.Hash}; replay written to {Path.GetFullPath(record)}");
+            return replay.End.Outcome == "won" ? 0 : 1;
+        }
         if (trace || board)
         {
-            PlayTrace.Run(level, seed, board, Console.Out);
+            PlayTrace.Run(level, seed, board, Console.Out, bot);
             return 0;
         }
         // A first run warms the JIT up, so the printed speed is the simulation's, not start-up's.
-        if (!cold) Playthrough.Play(level, seed);
-        var r = Playthrough.Play(level, seed);
+        if (!cold) Playthrough.Play(level, seed, bot: bot);
+        var r = Playthrough.Play(level, seed, bot: bot);
         Console.WriteLine(Format(r));
         return r.Won ? 0 : 1;
     }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using _Game.Scripts;
+using _Game.Scripts.Bots;
 using _Game.Scripts.Essentials;
 using _Game.Scripts.Scene;
 
@@ -12,12 +13,12 @@ namespace CrowdLift.LevelLab;
 /// </summary>
 internal static class PlayTrace
 {
-    public static void Run(int level, int seed, bool showBoard, TextWriter output)
+    public static void Run(int level, int seed, bool showBoard, TextWriter output, BotKind kind = BotKind.Greedy)
     {
         using var game = HeadlessGame.Start(level, seed);
         bool? won = null;
         GameManager.OnLevelEnd += OnEnd;
-        var bot = new AutoPlayer();
+        var bot = BotKinds.Create(kind);
         var host = game.Host;
         var maxFrames = (int)(900f / host.FrameLength);
         var wave = -1;
@@ -80,14 +81,7 @@ internal static class PlayTrace
         {
             var i = item.GetIndex();
             if (i >= cells.Length) continue;
-            var mark = item.GetSpecialType() switch
-            {
-                SpecialType.Hidden => '?',
-                SpecialType.Frozen => '*',
-                SpecialType.Lock => '#',
-                SpecialType.Key => 'k',
-                _ => ' ',
-            };
+            var mark = SpecialKinds.Of(item.GetSpecialType()).TraceLetter;
             cells[i] = $"{Letter(item.GetColorType())}{mark}";
         }
         var sb = new StringBuilder();

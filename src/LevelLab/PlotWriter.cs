@@ -18,6 +18,7 @@ internal static class PlotWriter
     private static readonly Color BandShade = Color.FromHex("#0072B2").WithAlpha(0.16);
     private static readonly Color MovesLine = Color.FromHex("#222222");
     private static readonly Color BandEdge = Color.FromHex("#0072B2");
+    private static readonly Color GreedyMarker = Color.FromHex("#CC79A7");
 
     public static void CheckFileName(string path)
     {
@@ -25,7 +26,7 @@ internal static class PlotWriter
         if (ext is not (".png" or ".svg")) throw new UsageException($"--plot needs a .png or .svg file name, got '{path}'");
     }
 
-    public static void Write(string path, IReadOnlyList<LevelStats> stats)
+    public static void Write(string path, IReadOnlyList<LevelStats> stats, IReadOnlyList<LevelStats>? greedy = null)
     {
         var plot = new Plot();
         var positions = new double[stats.Count];
@@ -61,6 +62,14 @@ internal static class PlotWriter
             floor.LineWidth = 2;
         }
         AddListDividers(plot, stats);
+        if (greedy != null)
+        {
+            // The careless player's figure as a marker over the skilled player's bar.
+            var careless = plot.Add.ScatterPoints(positions, greedy.Select(s => s.WinPercent).ToArray());
+            careless.Color = GreedyMarker;
+            careless.MarkerShape = MarkerShape.FilledDiamond;
+            careless.MarkerSize = 9;
+        }
 
         var moves = plot.Add.Scatter(positions, stats.Select(s => s.MedianMoves).ToArray());
         moves.Color = MovesLine;
@@ -68,7 +77,8 @@ internal static class PlotWriter
         moves.MarkerSize = 6;
         moves.Axes.YAxis = plot.Axes.Right;
 
-        plot.Title($"Bot win rate and median moves per level ({stats.FirstOrDefault()?.Runs ?? 0} runs each)");
+        var bot = stats.Count > 0 ? _Game.Scripts.Bots.BotKinds.Name(stats[0].Bot) : "bot";
+        plot.Title($"{bot} bot win rate (bars){(greedy != null ? ", greedy bot (diamonds)" : "")} and median moves per level ({stats.FirstOrDefault()?.Runs ?? 0} runs each)");
         plot.Axes.Left.Label.Text = "win rate (%)";
         plot.Axes.Right.Label.Text = "median moves (line)";
         plot.Axes.Bottom.Label.Text = "level (tier: T tutorial, E easy, M medium, H hard, X expert)";
@@ -86,6 +96,8 @@ internal static class PlotWriter
         plot.Legend.ManualItems.Add(new LegendItem { LabelText = "above band", FillColor = Above });
         plot.Legend.ManualItems.Add(new LegendItem { LabelText = "tier's band (line: its floor)", FillColor = BandShade });
         plot.Legend.ManualItems.Add(new LegendItem { LabelText = "median moves", LineColor = MovesLine, LineWidth = 2 });
+        if (greedy != null)
+            plot.Legend.ManualItems.Add(new LegendItem { LabelText = "greedy bot win rate", MarkerColor = GreedyMarker, MarkerShape = MarkerShape.FilledDiamond, MarkerSize = 9 });
         plot.ShowLegend(Edge.Right);
         plot.Font.Set(FontName);
         plot.Legend.FontName = FontName;

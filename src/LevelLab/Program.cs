@@ -11,13 +11,22 @@ internal static class Program
           play --level N [--seed S] [--trace] [--board] [--cold]
                                        play level number N with the bot and print one line (--name
                                        FILE instead of --level: the level file's first number;
-                                       --trace: every move; --board: the board before each move too)
+                                       --trace: every move; --board: the board before each move too;
+                                       --bot greedy|search; --record FILE: write the playthrough as a replay)
           validate [--runs N] [--levels A-B] [--plot FILE.png|.svg] [--workers W] [--first-seed S]
-                                       play every level N times (default 100) on seeds 1..N, print a
-                                       table per level; fails when a level is never won or is below
-                                       its tier's band
+                   [--bot search|greedy|both]
+                                       play every level N times (default 100) on seeds 1..N with both
+                                       bots (default), print a table per level; fails when a level is
+                                       never won or is below its tier's band for the search bot (the
+                                       greedy bot alone is judged on its own, lower bands)
+          replay FILE [--check]        play a replay file headless; print the outcome and the hash of the
+                                       final state (--check: fail when they differ from the recorded end)
           generate [--check]           rebuild generatedLevels in GameConfig.json from the level lists
                                        (--check: only report whether the stored sequence is current)
+          candidates --out DIR [--count N] [--seed S] [--from A-B]
+                                       new level candidates from shipped levels (colours swapped and
+                                       shuffled, every other one mirrored) in an assets folder DIR
+                                       that `validate --assets DIR` measures; each needs a look
           bench [--quick]              headless throughput and allocations per frame on fixed levels
           fuzz [--runs N] [--seed S] [--from I] [--workers W]
                                        change one asset of a temporary copy at random N times (default
@@ -43,12 +52,15 @@ internal static class Program
         }
         try
         {
-            var args = new Args(argv.Skip(1));
+            // replay takes its file first: the rest are options.
+            var args = new Args(argv.Skip(argv[0] == "replay" && argv.Length > 1 && !argv[1].StartsWith("--", StringComparison.Ordinal) ? 2 : 1));
             return argv[0] switch
             {
                 "play" => PlayCommand.Run(args),
+                "replay" => ReplayCommand.Run(argv.Length > 1 && !argv[1].StartsWith("--", StringComparison.Ordinal) ? argv[1] : null, args),
                 "validate" => ValidateCommand.Run(args),
                 "generate" => GenerateCommand.Run(args),
+                "candidates" => CandidatesCommand.Run(args),
                 "bench" => BenchCommand.Run(args),
                 "fuzz" => FuzzCommand.Run(args),
                 "chaos" => ChaosCommand.Run(args),

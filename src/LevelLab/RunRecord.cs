@@ -1,11 +1,12 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using _Game.Scripts.Bots;
 using _Game.Scripts.Scene;
 
 namespace CrowdLift.LevelLab;
 
 /// <summary>One playthrough as a worker reports it: one JSON object per line.</summary>
-internal sealed record RunRecord(int Number, int Seed, bool Won, LossReason Loss, int Moves, double Seconds, int Delivered)
+internal sealed record RunRecord(int Number, int Seed, BotKind Bot, bool Won, LossReason Loss, int Moves, double Seconds, int Delivered)
 {
     private static readonly JsonSerializerOptions Options = new()
     {
@@ -13,8 +14,8 @@ internal sealed record RunRecord(int Number, int Seed, bool Won, LossReason Loss
         Converters = { new JsonStringEnumConverter() },
     };
 
-    public static RunRecord From(int number, PlayResult r) =>
-        new(number, r.Seed, r.Won, r.Loss, r.Moves, r.SimulatedSeconds, r.Delivered);
+    public static RunRecord From(int number, BotKind bot, PlayResult r) =>
+        new(number, r.Seed, bot, r.Won, r.Loss, r.Moves, r.SimulatedSeconds, r.Delivered);
 
     public string ToJson() => JsonSerializer.Serialize(this, Options);
 

@@ -1,13 +1,15 @@
 using System.Diagnostics;
+using _Game.Scripts.Bots;
 using _Game.Scripts.Content;
 using Spectre.Console;
 
 namespace CrowdLift.LevelLab;
 
 /// <summary>
-/// `validate`: plays every level (or a range) N times with the bot on seeds 1..N (or from --first-seed) in
-/// worker processes, prints a
-/// table per level and fails when a level is never won or its win rate is below its tier's band.
+/// `validate`: plays every level (or a range) N times on seeds 1..N (or from --first-seed) with the search bot,
+/// the greedy bot or both, in worker processes, prints a table per level and fails when a level is never won
+/// or its win rate is below its tier's band. The bands judge the search bot when it plays; the greedy bot's
+/// figure is shown beside it. Seeds the search bot lost are listed: candidates for an unwinnable run.
 /// </summary>
 internal static class ValidateCommand
 {
@@ -18,6 +20,7 @@ internal static class ValidateCommand
         var range = args.Range("levels");
         var plot = args.String("plot");
         var workers = args.Int("workers", Environment.ProcessorCount, 1, 256);
+        var bots = BotsToPlay(args.String("bot"));
         var assets = AssetsLocator.Find(args);
         args.EnsureAllUsed();
         if (plot != null) PlotWriter.CheckFileName(plot);
@@ -42,7 +45,7 @@ internal static class ValidateCommand
             if (l.PlayNumber == 0) problems.Add($"{l.Name} is not in generatedLevels (run `LevelLab generate`)");
         }
         var playable = levels.Where(l => l.PlayNumber > 0).ToList();
-        var tasks = playable.SelectMany(l => Enumerable.Range(firstSeed, runs).Select(s => new PlayTask(l.Number, l.PlayNumber, s))).ToList();
+        var tasks = bots.SelectMany(b => playable.SelectMany(l => Enumerable.Range(firstSeed, runs).Select(s => new PlayTask(l.Number, l.PlayNumber, s, b)))).ToList();
 
         var console = Output.Console();
         var clock = Stopwatch.StartNew();
@@ -54,7 +57,7 @@ internal static class ValidateCommand
                 .Columns(new TaskDescriptionColumn(), new ProgressBarColumn(), new PercentageColumn(), new ElapsedTimeColumn(), new RemainingTimeColumn())
                 .StartAsync(async ctx =>
                 {
-                    var bar = ctx.AddTask($"{playable.Count} levels x {runs} runs", maxValue: tasks.Count);
+                    var bar = ctx.AddTask($"{playable.Count} levels x {runs} runs x {bots.Length} bot(s)", maxValue: tasks.Count);
                     return await WorkerPool.RunAsync(assets, tasks, workers, _ => bar.Increment(1));
                 }).GetAwaiter().GetResult();
         }
@@ -65,14 +68,20 @@ internal static class ValidateCommand
         }
         clock.Stop();
 
-        var byLevel = results.GroupBy(r => r.Number).ToDictionary(g => g.Key, g => (IReadOnlyCollection<RunRecord>)g.ToList());
-        var stats = playable.Select(l => LevelStats.Of(l, byLevel.GetValueOrDefault(l.Number) ?? Array.Empty<RunRecord>())).ToList();
-        console.Write(ValidationTable.Build(stats));
+        List<LevelStats> StatsOf(BotKind bot)
+        {
+            var byLevel = results.Where(r => r.Bot == bot).GroupBy(r => r.Number).ToDictionary(g => g.Key, g => (IReadOnlyCollection<RunRecord>)g.ToList());
+            return playable.Select(l => LevelStats.Of(l, bot, byLevel.GetValueOrDefault(l.Number) ?? Array.Empty<RunRecord>())).ToList();
+        }
+        var judged = bots[0];
+        var stats = StatsOf(judged);
+        var greedy = bots.Length > 1 ? StatsOf(BotKind.Greedy) : null;
+        console.Write(ValidationTable.Build(stats, greedy));
         console.WriteLine($"{tasks.Count} playthroughs on {Math.Min(workers, Math.Max(1, tasks.Count))} workers in {clock.Elapsed.TotalSeconds:0.0} s");
 
         if (plot != null)
         {
-            PlotWriter.Write(plot, stats);
+            PlotWriter.Write(plot, stats, greedy);
             console.WriteLine($"plot written to {Path.GetFullPath(plot)}");
         }
 
@@ -83,9 +92,23 @@ internal static class ValidateCommand
         // characters: a player would be stuck there too. It counts as not won; the level is worth a look.
         foreach (var s in stats.Where(s => s.Stuck > 0))
             Console.Error.WriteLine($"WARN {s.Level.Name}: {s.Stuck} run(s) ended with no group to tap (replay with `play --level {s.Level.PlayNumber} --seed S --board`)");
-        if (problems.Count == 0) console.WriteLine("every level is won and sits at or above its band");
+        if (judged == BotKind.Search)
+            foreach (var s in stats.Where(s => s.LostSeeds.Count > 0))
+                Console.Error.WriteLine($"LOST {s.Level.Name} (level {s.Level.PlayNumber}) by the search bot on seed(s) {string.Join(", ", s.LostSeeds)}: " +
+                                        $"candidates for an unwinnable run (`play --level {s.Level.PlayNumber} --seed S --bot search --trace`)");
+        if (greedy != null)
+            foreach (var (s, g) in stats.Zip(greedy).Where(p => p.First.WinPercent + 10 < p.Second.WinPercent))
+                Console.Error.WriteLine($"WARN {s.Level.Name}: the search bot wins {s.WinPercent:0} %, the greedy bot {g.WinPercent:0} %");
+        if (problems.Count == 0) console.WriteLine($"every level is won and sits at or above its band for the {BotKinds.Name(judged)} bot");
         return problems.Count == 0 ? 0 : 1;
     }
+
+    /// <summary>The bots to play, the judged one first: both by default.</summary>
+    private static BotKind[] BotsToPlay(string? option) => option switch
+    {
+        null or "both" => new[] { BotKind.Search, BotKind.Greedy },
+        _ => BotKinds.Parse(option) is { } b ? new[] { b } : throw new UsageException($"--bot must be greedy, search or both, got '{option}'"),
+    };
 
     private static string WhyNeverWon(LevelStats s)
     {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using _Game.Scripts.Bots;
 using Spectre.Console;
 
 namespace CrowdLift.LevelLab;
@@ -6,7 +7,7 @@ namespace CrowdLift.LevelLab;
 /// <summary>The per-level table of validate.</summary>
 internal static class ValidationTable
 {
-    public static Table Build(IEnumerable<LevelStats> stats)
+    public static Table Build(IReadOnlyList<LevelStats> stats, IReadOnlyList<LevelStats>? greedy = null)
     {
         var table = new Table().Border(TableBorder.Rounded);
         table.AddColumn("#", c => c.RightAligned());
@@ -14,29 +15,37 @@ internal static class ValidationTable
         table.AddColumn("list");
         table.AddColumn("tier");
         table.AddColumn("band", c => c.RightAligned());
-        table.AddColumn("win %", c => c.RightAligned());
+        table.AddColumn(stats.Count > 0 ? $"{BotKinds.Name(stats[0].Bot)} win %" : "win %", c => c.RightAligned());
+        if (greedy != null) table.AddColumn("greedy win %", c => c.RightAligned());
         table.AddColumn("med. moves", c => c.RightAligned());
         table.AddColumn("med. sim s", c => c.RightAligned());
         table.AddColumn("lost: slots", c => c.RightAligned());
         table.AddColumn("lost: danger row", c => c.RightAligned());
         table.AddColumn("stuck", c => c.RightAligned());
         table.AddColumn("verdict");
-        foreach (var s in stats)
+        for (var i = 0; i < stats.Count; i++)
         {
+            var s = stats[i];
             var verdict = s.Fails ? "[red]FAIL[/]" : s.TooEasy ? "[yellow]easier than band[/]" : "[green]ok[/]";
-            table.AddRow(
+            var cells = new List<string>
+            {
                 s.Level.Number.ToString(CultureInfo.InvariantCulture),
                 Markup.Escape(s.Level.Name),
                 s.Level.List,
                 s.Level.Tier?.ToString() ?? "[red]none[/]",
                 s.Band?.ToString() ?? "-",
                 F(s.WinPercent, "0"),
+            };
+            if (greedy != null) cells.Add(F(greedy[i].WinPercent, "0"));
+            cells.AddRange(new[] {
                 F(s.MedianMoves, "0.#"),
                 F(s.MedianSeconds, "0.0"),
                 s.LostSlotsFull.ToString(CultureInfo.InvariantCulture),
                 s.LostDangerRow.ToString(CultureInfo.InvariantCulture),
                 s.Stuck.ToString(CultureInfo.InvariantCulture),
-                verdict);
+                verdict,
+            });
+            table.AddRow(cells.ToArray());
         }
         return table;
     }

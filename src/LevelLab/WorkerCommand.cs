@@ -1,4 +1,5 @@
 using System.Globalization;
+using _Game.Scripts.Bots;
 using _Game.Scripts.Essentials;
 using _Game.Scripts.Scene;
 
@@ -6,7 +7,7 @@ namespace CrowdLift.LevelLab;
 
 /// <summary>
 /// The hidden `worker` command: the game keeps its scene in static state, so validate plays in several
-/// processes of this tool at once. A worker reads "number levelNumber seed" lines from standard input,
+/// processes of this tool at once. A worker reads "number levelNumber seed bot" lines from standard input,
 /// plays each and prints one JSON <see cref="RunRecord"/> line per playthrough.
 /// </summary>
 internal static class WorkerCommand
@@ -21,13 +22,14 @@ internal static class WorkerCommand
         {
             if (line.Length == 0) continue;
             var parts = line.Split(' ');
-            if (parts.Length != 3 || !TryInt(parts[0], out var number) || !TryInt(parts[1], out var level) || !TryInt(parts[2], out var seed))
+            if (parts.Length != 4 || !TryInt(parts[0], out var number) || !TryInt(parts[1], out var level) || !TryInt(parts[2], out var seed)
+                || BotKinds.Parse(parts[3]) is not { } bot)
             {
                 Console.Error.WriteLine($"LevelLab worker: bad task line '{line}'");
                 return 2;
             }
-            var result = Playthrough.Play(level, seed);
-            output.WriteLine(RunRecord.From(number, result).ToJson());
+            var result = Playthrough.Play(level, seed, bot: bot);
+            output.WriteLine(RunRecord.From(number, bot, result).ToJson());
             output.Flush();
         }
         return 0;

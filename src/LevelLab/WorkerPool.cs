@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using _Game.Scripts.Bots;
 
 namespace CrowdLift.LevelLab;
 
@@ -39,7 +40,7 @@ internal static class WorkerPool
         {
             await using var input = process.StandardInput;
             foreach (var t in shard)
-                await input.WriteLineAsync(string.Create(CultureInfo.InvariantCulture, $"{t.Number} {t.PlayNumber} {t.Seed}"));
+                await input.WriteLineAsync(string.Create(CultureInfo.InvariantCulture, $"{t.Number} {t.PlayNumber} {t.Seed} {BotKinds.Name(t.Bot)}"));
         });
         var received = 0;
         while (await process.StandardOutput.ReadLineAsync() is { } line)

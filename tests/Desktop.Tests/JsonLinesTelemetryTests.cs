@@ -71,11 +71,27 @@ public sealed class JsonLinesTelemetryTests : IDisposable
     }
 
     [Fact]
-    public void AnUnwritableFolderDoesNotStopTheGame()
+    public void AnUnwritableFolderDoesNotStopTheGameAndIsSaidOnce()
     {
-        File.WriteAllText(Path.Combine(Path.GetTempPath(), "crowdlift-not-a-folder"), "");
-        var t = new JsonLinesTelemetry(Path.Combine(Path.GetTempPath(), "crowdlift-not-a-folder", "sub"));
-        ((IAnalytics)t).LevelStarted("1", null);
-        ((IAnalytics)t).LevelStarted("2", null);
+        Directory.CreateDirectory(_dir);
+        var notAFolder = Path.Combine(_dir, "not-a-folder");
+        File.WriteAllText(notAFolder, "");
+        var t = new JsonLinesTelemetry(Path.Combine(notAFolder, "sub"));
+        var previous = Console.Error;
+        using var said = new StringWriter();
+        Console.SetError(said);
+        try
+        {
+            ((IAnalytics)t).LevelStarted("1", null);
+            ((IAnalytics)t).LevelStarted("2", null);
+        }
+        finally
+        {
+            Console.SetError(previous);
+        }
+        var lines = said.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.StartsWith("warning: telemetry is not saved", lines[0]);
+        Assert.Equal("", File.ReadAllText(notAFolder));
     }
 }

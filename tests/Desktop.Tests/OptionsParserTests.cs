@@ -33,6 +33,7 @@ public class OptionsParserTests
 
     [Theory]
     [InlineData("--bench-frames 600")]
+    [InlineData("--bench-frames 600 --dump-frame f.bin")]
     [InlineData("--check-png a.png")]
     [InlineData("-h")]
     [InlineData("--help")]
@@ -55,6 +56,7 @@ public class OptionsParserTests
     [InlineData("--screenshot out --at 1,-2", "0 seconds or more")]
     [InlineData("--screenshot out --at ,", "expects times")]
     [InlineData("--screenshot out --at 1 --bench-frames 5", "cannot be combined")]
+    [InlineData("--dump-frame f.bin", "only used with --bench-frames")]
     [InlineData("--autoplay=yes", "takes no value")]
     [InlineData("--overlays=1", "takes no value")]
     [InlineData("--fullscreen", "unknown option --fullscreen")]
@@ -99,7 +101,7 @@ public class OptionsParserTests
     [Fact]
     public void HelpNamesEveryOption()
     {
-        foreach (var option in new[] { "--level", "--data-dir", "--seed", "--autoplay", "--screenshot", "--at", "--quit-after", "--bench-frames", "--check-png", "--overlays", "--colliders", "--edit", "--window", "--colour-table", "--help" })
+        foreach (var option in new[] { "--level", "--data-dir", "--seed", "--autoplay", "--screenshot", "--at", "--quit-after", "--bench-frames", "--dump-frame", "--check-png", "--overlays", "--colliders", "--edit", "--window", "--colour-table", "--help" })
             Assert.Contains(option, OptionsParser.HelpText);
     }
 }

@@ -71,9 +71,9 @@ public class RendererAllocationTests
 
     [Theory]
     [InlineData("star", SymbolKind.Star)]
-    [InlineData("Diamond", SymbolKind.Diamond)]
-    [InlineData("progress_lock", SymbolKind.Lock)]
-    [InlineData("icon-trophy", SymbolKind.Trophy)]
+    [InlineData("diamond", SymbolKind.Diamond)]
+    [InlineData("lock", SymbolKind.Lock)]
+    [InlineData("trophy", SymbolKind.Trophy)]
     [InlineData("twin_car", SymbolKind.TwinCar)]
     public void PictureNamesResolveOnceAndThenFreely(string name, SymbolKind expected)
     {

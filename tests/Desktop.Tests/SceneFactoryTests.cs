@@ -10,24 +10,8 @@ using Platform.Ui;
 
 namespace CrowdLift.Desktop.Tests;
 
-public sealed class SceneFactoryTests : IDisposable
+public sealed class SceneFactoryTests : DataFolderTest
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "crowdlift-desktop-" + Guid.NewGuid().ToString("N"));
-
-    public SceneFactoryTests()
-    {
-        Directory.CreateDirectory(_dir);
-        DataFolder.Override = _dir;
-    }
-
-    public void Dispose()
-    {
-        GameStatics.Reset();
-        DataFolder.Override = null;
-        SaveManager.Reset();
-        Directory.Delete(_dir, true);
-    }
-
     // Without a recording key the game says once that session recording is off; that is expected here.
     private static IEnumerable<string> UnexpectedErrors(HeadlessHost host) =>
         host.Log.Errors.Where(e => !e.StartsWith("Session recording is off", StringComparison.Ordinal));

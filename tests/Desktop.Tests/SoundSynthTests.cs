@@ -7,7 +7,7 @@ public class SoundSynthTests
 {
     private const int Rate = SoundSynth.SampleRate;
 
-    public static TheoryData<string> Names() => new(ClipNames.Usual.Append("whoosh").Append("Button_Close"));
+    public static TheoryData<string> Names() => new(ClipNames.Usual);
 
     [Theory]
     [MemberData(nameof(Names))]
@@ -68,9 +68,9 @@ public class SoundSynthTests
     [Fact]
     public void ClipsAreTheSameEveryRunAndDifferByName()
     {
-        Assert.Equal(SoundSynth.Generate("whoosh"), SoundSynth.Generate("whoosh"));
+        Assert.Equal(SoundSynth.Generate("thaw"), SoundSynth.Generate("thaw"));
         Assert.NotEqual(SoundSynth.Generate("chime"), SoundSynth.Generate("click"));
-        Assert.NotEqual(SoundSynth.Generate("whoosh"), SoundSynth.Generate("swish"));
+        Assert.NotEqual(SoundSynth.Generate("pop1"), SoundSynth.Generate("pop2"));
     }
 
     // Look-alikes no more: the reveal, unlock and thaw, and the chime and key, each have their own spectrum.

@@ -21,6 +21,9 @@ public sealed record DesktopOptions
 
     public int? BenchFrames { get; init; }
 
+    /// <summary>With <see cref="BenchFrames"/>: the last frame's meshes and instances are written here, for the raw reference loop.</summary>
+    public string? DumpFrame { get; init; }
+
     /// <summary>A PNG to check for content, then exit (no window).</summary>
     public string? CheckPng { get; init; }
 
@@ -28,6 +31,12 @@ public sealed record DesktopOptions
     public string? SoundsDir { get; init; }
 
     public bool Help { get; init; }
+
+    /// <summary>Also write the session's replay here (the data folder keeps its own copy either way).</summary>
+    public string? RecordFile { get; init; }
+
+    /// <summary>Play this replay: its input drives the game, the mouse is ignored.</summary>
+    public string? ReplayFile { get; init; }
 
     /// <summary>Window size in pixels at start, or null for the portrait default.</summary>
     public (int Width, int Height)? Window { get; init; }

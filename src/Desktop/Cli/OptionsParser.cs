@@ -25,8 +25,14 @@ public static class OptionsParser
           --screenshot DIR      write PNG frames into DIR at the times given by --at, then quit
           --at T1,T2,...        game times in seconds for --screenshot
           --quit-after SECONDS  quit after this many seconds of wall-clock time
-          --bench-frames N      run N frames, print update and draw frame times (p50/p99/max), quit
+          --bench-frames N      run N frames, print update and draw frame times (p50/p99/max) and the
+                                start-up time, quit
+          --dump-frame FILE     with --bench-frames: write the last frame's meshes and instances to FILE
+                                (for the raw reference loop in bench/)
           --check-png FILE      exit 0 when FILE is a readable PNG that is not blank, else 1
+          --record FILE         also write this session's replay to FILE (every session is kept in
+                                the data folder's replays/, the last 20 files)
+          --replay FILE         play a replay file in the window: its input, not the mouse's
           --sounds DIR          render every clip and the busy mixes of play to WAV files in DIR and
                                 print their length, peak, loudness (LUFS) and tails; no window
           --overlays            start with the frame-rate overlays shown (F3 toggles them)
@@ -39,7 +45,8 @@ public static class OptionsParser
                                 CIEDE2000 table (normal vision and three deficiencies), quit (1: too close)
           -h, --help            show this text
 
-        Screenshots and benchmarks step the game by exactly 1/60 s per frame, so runs repeat.
+        Screenshots, benchmarks and replays step the game by exactly 1/60 s per frame, so runs repeat;
+        a session with the window in the background stops its clock (nothing runs) instead.
 
         Keys: arrows or WASD move the cell cursor, Enter or Space taps (or presses the focused button),
         Tab moves between buttons, F11 fullscreen, Esc settings, F3 frame-rate overlays, F4 collider boxes.
@@ -113,6 +120,9 @@ public static class OptionsParser
                     case "--bench-frames":
                         o = o with { BenchFrames = PositiveInt(name, Value()) };
                         break;
+                    case "--dump-frame":
+                        o = o with { DumpFrame = NonEmpty(name, Value()) };
+                        break;
                     case "--overlays":
                         NoValue();
                         o = o with { Overlays = true };
@@ -120,6 +130,12 @@ public static class OptionsParser
                     case "--colliders":
                         NoValue();
                         o = o with { Colliders = true };
+                        break;
+                    case "--record":
+                        o = o with { RecordFile = NonEmpty(name, Value()) };
+                        break;
+                    case "--replay":
+                        o = o with { ReplayFile = NonEmpty(name, Value()) };
                         break;
                     case "--colour-table":
                         o = o with { ColourTableAt = Times(name, Value())[0] };
@@ -154,10 +170,13 @@ public static class OptionsParser
 
         if (o.ScreenshotDir != null && !shotTimesGiven) return new ParseResult(null, "--screenshot needs --at T1,T2,...");
         if (o.ScreenshotDir == null && shotTimesGiven) return new ParseResult(null, "--at is only used with --screenshot DIR");
+        if (o.DumpFrame != null && o.BenchFrames == null) return new ParseResult(null, "--dump-frame is only used with --bench-frames N");
         if (o.ColourTableAt != null && (o.ScreenshotDir != null || o.BenchFrames != null))
             return new ParseResult(null, "--colour-table runs on its own (without --screenshot or --bench-frames)");
         if (o.ScreenshotDir != null && o.BenchFrames != null)
             return new ParseResult(null, "--screenshot and --bench-frames cannot be combined");
+        if (o.ReplayFile != null && (o.Level != null || o.Seed != null || o.Autoplay || o.RecordFile != null || o.Edit))
+            return new ParseResult(null, "--replay takes its level and seed from the file; it cannot be combined with --level, --seed, --autoplay, --record or --edit");
         if (o.Edit && o.Autoplay) return new ParseResult(null, "--edit cannot be combined with --autoplay");
         return new ParseResult(o, null);
     }

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using _Game.Scripts.Essentials;
+using _Game.Scripts.Replays;
 using CrowdLift.Desktop.Audio;
 using CrowdLift.Desktop.Cli;
 using CrowdLift.Desktop.Editor;
@@ -11,6 +12,7 @@ using CrowdLift.Desktop.Rendering;
 using CrowdLift.Desktop.Scene;
 using Platform.Audio;
 using Platform.Core;
+using Platform.Hosting;
 using Platform.Physics;
 using Platform.Rendering;
 using Platform.Save;
@@ -33,10 +35,8 @@ public sealed class DesktopHost : IDisposable
     private const int BenchWarmupFrames = 30;
 
     private static readonly Raylib_cs.Color Bars = new(21, 23, 28, 255);
-    private static readonly Raylib_cs.Color SkyTop = new(178, 220, 242, 255);
-    private static readonly Raylib_cs.Color SkyBottom = new(238, 232, 214, 255);
 
-    private readonly DesktopOptions _options;
+    private DesktopOptions _options;
     private readonly ScreenNudge _nudge = new();
     private readonly FocusPause _pause = new();
     private FontSet _fonts = null!;
@@ -47,18 +47,27 @@ public sealed class DesktopHost : IDisposable
     private RaylibAudioBackend? _audio;
     private World? _world;
     private AutoplayDriver? _autoplay;
+    private SessionRecorder? _recorder;
+    private ReplayFeed? _replay;
+    private Vector2 _uiOffset, _uiWindow;
+    private readonly Func<Vector2, Vector2> _toUi;
     private EditorHost? _editor;
     private string? _editorDataDir;
     private volatile bool _quitRequested;
     private PosixSignalRegistration? _sigterm;
     private int _frameCap = -2;
+    private double _startupContent, _startupWindow, _startupRenderer, _startupScene;
     private bool _silenced;
     private readonly List<PointerDownUpHandler> _heldButtons = new();
     private readonly DesktopInput _input = new();
     private readonly PointerShape _pointerShape = new();
     private InputLog? _inputLog;
 
-    private DesktopHost(DesktopOptions options) => _options = options;
+    private DesktopHost(DesktopOptions options)
+    {
+        _options = options;
+        _toUi = pixel => UiScaler.ScreenToUi(pixel + _uiOffset, _uiWindow);
+    }
 
     /// <summary>Runs the game until the window closes; returns the process exit code.</summary>
     public static int Run(DesktopOptions options)
@@ -128,7 +137,40 @@ public sealed class DesktopHost : IDisposable
             context.Cancel = true;
             _quitRequested = true;
         });
+        var options = _options;
+        if (options.ReplayFile != null)
+        {
+            Replay replay;
+            try
+            {
+                replay = Replay.Load(options.ReplayFile);
+            }
+            catch (ReplayException e)
+            {
+                Console.Error.WriteLine($"crowdlift: {options.ReplayFile}: {e.Message}");
+                return 2;
+            }
+            if (replay.FrameLength != FixedStep || replay.ViewportWidth != WindowWidth || replay.ViewportHeight != WindowHeight)
+            {
+                Console.Error.WriteLine($"crowdlift: {options.ReplayFile}: recorded at {replay.ViewportWidth}x{replay.ViewportHeight}, {1 / replay.FrameLength:0.#} frames a second; the window plays {WindowWidth}x{WindowHeight} at 60 (use LevelLab replay)");
+                return 2;
+            }
+            _replay = new ReplayFeed(replay);
+            options = options with { Level = replay.Level, Seed = replay.Seed };
+        }
+        else if (!options.Deterministic && options.Seed == null)
+        {
+            // A session needs a seed of its own so its replay can be played again.
+            options = options with { Seed = Random.Shared.Next() };
+        }
+        _options = options;
+        // What needs no window is worked out on other threads meanwhile; the content is read and checked
+        // here first, so broken content stops the game before a window opens.
+        var startup = Stopwatch.StartNew();
+        var symbols = Task.Run(SymbolPixels.Make);
+        var font = Task.Run(FontSet.Rasterise);
         var config = SceneFactory.Prepare(_options);
+        _startupContent = startup.Elapsed.TotalMilliseconds;
         if (_options.Edit) _editor = EditorHost.Open(_options, NewWorld);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -145,13 +187,15 @@ public sealed class DesktopHost : IDisposable
         // CROWDLIFT_MOUSE_HOOK=0 reads the buttons once a frame instead (to compare, or should the hook misbehave).
         if (Environment.GetEnvironmentVariable("CROWDLIFT_MOUSE_HOOK") != "0" && !MouseButtonHook.TryInstall())
             Console.Error.WriteLine($"crowdlift: clicks shorter than a frame may be missed here ({MouseButtonHook.Failure}).");
+        _startupWindow = startup.Elapsed.TotalMilliseconds;
 
-        _fonts = new FontSet();
-        _textures = new TextureLibrary();
+        _fonts = new FontSet(font.GetAwaiter().GetResult());
+        _textures = new TextureLibrary(symbols.GetAwaiter().GetResult());
         _labels = new LabelList();
         _scene = new SceneRenderer(_textures, _labels);
         _ui = new UiRenderer(_fonts, _textures);
-        _editor?.OpenWindowParts(_fonts, _textures);
+        _startupRenderer = startup.Elapsed.TotalMilliseconds;
+        _editor?.OpenWindowParts(_fonts, _textures, _scene, _labels);
 
         if (AudioDevice.TryOpen(out var warning))
         {
@@ -169,12 +213,15 @@ public sealed class DesktopHost : IDisposable
         Platform.Telemetry.Telemetry.Analytics = telemetry;
         Platform.Telemetry.Telemetry.Recorder = telemetry;
 
-        PointerInput.Reset();
-        UiInput.Reset();
+        EngineStatics.ResetInput();
         _world = new World();
         _autoplay = _editor == null ? SceneFactory.Build(_options) : null;
         if (_options.InputLog) _inputLog = new InputLog(_input);
         if (_editor != null) _editor.PlayStarted += () => _inputLog?.Listen();
+        _replay?.Attach();
+        if (_replay == null && _editor == null && !_options.Deterministic)
+            _recorder = new SessionRecorder(DataFolder.Path, _options.RecordFile, GameConfig.CurrentLevel, _options.Seed ?? 0);
+        _startupScene = startup.Elapsed.TotalMilliseconds;
 
         return Loop();
     }
@@ -191,8 +238,12 @@ public sealed class DesktopHost : IDisposable
         var total = new FrameStats(bench ?? 16);
         long updateAlloc = 0, drawAlloc = 0;
         var frames = 0;
+        var firstFrame = 0.0;
+        TimeSpan cpuStart = default, cpu = default;
         var wall = Stopwatch.StartNew();
         var exit = 0;
+        // The editor replaces its world on every edit and stands it still: its screenshots go by the window's own clock.
+        var editorClock = 0.0;
 
         if (deterministic) Raylib.SetTargetFPS(0);
         while (!_quitRequested && !Raylib.WindowShouldClose())
@@ -235,32 +286,45 @@ public sealed class DesktopHost : IDisposable
 
             var t0 = Stopwatch.GetTimestamp();
             var a0 = GC.GetAllocatedBytesForCurrentThread();
-            var dt = deterministic ? FixedStep : MathF.Min(Raylib.GetFrameTime(), MaxFrameTime);
+            // A recorded or replayed session runs fixed frames, and none while the window is away: its
+            // replay counts frames, so a pause must not add any.
+            var replayable = _recorder != null || _replay != null;
+            var dt = deterministic || replayable ? FixedStep : MathF.Min(Raylib.GetFrameTime(), MaxFrameTime);
+            editorClock += dt;
             var width = Raylib.GetScreenWidth();
             var height = Raylib.GetScreenHeight();
             var layout = ViewLayout.Fit(width, height, Canvas.ReferenceSize);
             Canvas.ScreenSize = UiScaler.ScreenSizeFor(new Vector2(width, height));
-            if (_editor == null || _editor.Frame(layout)) FeedInput(layout, width, height, dt);
-            _editor?.AfterGameInput();
-            UiInput.Step();
-            _world!.Tick(dt);
+            if (!(replayable && _pause.Paused))
+            {
+                if (_editor == null || _editor.Frame(layout)) FeedInput(layout, width, height, dt);
+                _editor?.AfterGameInput();
+                // The editor's scene stands still between edits (its level must not play itself on).
+                if (_editor is not { Playing: false }) FrameStep.Run(_world!, dt);
+                else UiInput.Step();
+                _recorder?.AfterFrame();
+                _replay?.AfterFrame();
+            }
             _inputLog?.AfterFrame(layout, Raylib.GetFrameTime());
             if (_autoplay == null) _pointerShape.Update();
             var t1 = Stopwatch.GetTimestamp();
             var a1 = GC.GetAllocatedBytesForCurrentThread();
 
+            var dumping = _options.DumpFrame != null && bench is { } last && frames == BenchWarmupFrames + last - 1;
+            if (dumping) _scene.Capture = new FrameDump();
             Raylib.BeginDrawing();
             DrawFrame(layout, width, height);
+            if (dumping && !WriteDump()) exit = 1;
             if (_options.ColourTableAt is { } probeAt && Time.UnscaledTimeSinceStart >= probeAt)
             {
                 Rlgl.DrawRenderBatchActive();
-                exit = ColourProbe.Run(_world, in layout, Console.Out) ? 0 : 1;
+                exit = ColourProbe.Run(_world!, in layout, Console.Out) ? 0 : 1;
                 Raylib.EndDrawing();
                 break;
             }
             if (capture != null)
             {
-                var n = capture.TakeDue(Time.UnscaledTimeSinceStart, due);
+                var n = capture.TakeDue(_editor != null ? (float)editorClock : Time.UnscaledTimeSinceStart, due);
                 for (var i = 0; i < n; i++) shots += WriteShot(shots, due[i]) ? 1 : 0;
             }
             Raylib.EndDrawing();
@@ -268,6 +332,8 @@ public sealed class DesktopHost : IDisposable
             var a2 = GC.GetAllocatedBytesForCurrentThread();
 
             frames++;
+            if (frames == 1) firstFrame = SinceProcessStart();
+            if (bench != null && frames == BenchWarmupFrames) cpuStart = ProcessCpu();
             if (bench is { } benchFrames && frames > BenchWarmupFrames)
             {
                 update.Add(Ms(t1 - t0));
@@ -275,8 +341,13 @@ public sealed class DesktopHost : IDisposable
                 total.Add(Ms(t2 - t0));
                 updateAlloc += a1 - a0;
                 drawAlloc += a2 - a1;
-                if (update.Count >= benchFrames) break;
+                if (update.Count >= benchFrames)
+                {
+                    cpu = ProcessCpu() - cpuStart;
+                    break;
+                }
             }
+            if (_replay is { Done: true }) break;
             if (capture is { Done: true })
             {
                 if (shots < _options.ShotTimes.Count) exit = 1;
@@ -284,7 +355,8 @@ public sealed class DesktopHost : IDisposable
             }
         }
 
-        if (bench != null) PrintBench(update, draw, total, updateAlloc, drawAlloc);
+        if (bench != null) PrintBench(update, draw, total, updateAlloc, drawAlloc, firstFrame, cpu);
+        _recorder?.Finish();
         return exit;
     }
 
@@ -323,6 +395,16 @@ public sealed class DesktopHost : IDisposable
         Overlay.ScreenHeight = height;
 
         var window = new Vector2(width, height);
+        // Replays keep their points in the reference viewport's pixels; the window may be scaled.
+        var toReference = layout.Width > 0 ? (float)WindowWidth / layout.Width : 1f;
+        if (_replay != null)
+        {
+            _uiOffset = new Vector2(layout.X, layout.Y);
+            _uiWindow = window;
+            _replay.Feed(toReference, _toUi);
+            return;
+        }
+        var keysWereSteering = PointerInput.KeysActive;
         if (_autoplay != null && _autoplay.Next(dt, out var pixel, out var held))
         {
             var at = pixel + new Vector2(layout.X, layout.Y);
@@ -333,6 +415,7 @@ public sealed class DesktopHost : IDisposable
         {
             _input.Poll(layout, window, dt);
         }
+        _recorder?.Feed(PointerInput.Events, toReference, keysWereSteering && PointerInput.PointerMoved, PointerInput.ScreenPosition);
     }
 
     private void DrawFrame(in ViewLayout layout, int width, int height)
@@ -343,15 +426,42 @@ public sealed class DesktopHost : IDisposable
             return;
         }
         Raylib.ClearBackground(Bars);
-        Raylib.DrawRectangleGradientV(layout.X, layout.Y, layout.Width, layout.Height, SkyTop, SkyBottom);
         var camera = Camera.Main;
+        var nudge = _nudge.Offset(Time.UnscaledTimeSinceStart);
+        // The scene fills its own sky; a nudged view would bare the layout's edge, so that frame gets it whole.
+        if (camera == null || nudge != Vector2.Zero)
+            Raylib.DrawRectangleGradientV(layout.X, layout.Y, layout.Width, layout.Height, SceneRenderer.SkyTop, SceneRenderer.SkyBottom);
         if (camera != null)
         {
             var view = new FrameView(camera, layout.X, layout.Y);
-            _scene.Draw(in view, width, height, _nudge.Offset(Time.UnscaledTimeSinceStart));
+            _scene.Draw(in view, width, height, nudge);
             _labels.Draw(_fonts);
         }
         _ui.Draw(width, height);
+        // The badge says the mouse is not in charge.
+        if (_replay != null)
+        {
+            Raylib.DrawRectangleRounded(new Rectangle(layout.X + 10, layout.Y + 10, 96, 30), 0.4f, 6, new Raylib_cs.Color(20, 20, 24, 200));
+            Raylib.DrawText("replay", layout.X + 22, layout.Y + 15, 20, new Raylib_cs.Color(255, 90, 80, 255));
+        }
+    }
+
+    private bool WriteDump()
+    {
+        var dump = _scene.Capture!;
+        _scene.Capture = null;
+        var (projection, x, y, w, h) = _scene.CapturedView;
+        try
+        {
+            dump.Write(_options.DumpFrame!, projection, x, y, w, h);
+            Console.WriteLine($"wrote {_options.DumpFrame} ({dump.DrawCalls} mesh draws)");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"crowdlift: could not write {_options.DumpFrame}: {e.Message}");
+            return false;
+        }
     }
 
     // The editor plays its level in a world of its own and comes back to an empty one.
@@ -359,8 +469,7 @@ public sealed class DesktopHost : IDisposable
     {
         _world?.Dispose();
         _Game.Scripts.GameStatics.Reset();
-        PointerInput.Reset();
-        UiInput.Reset();
+        EngineStatics.ResetInput();
         _world = new World();
     }
 
@@ -376,7 +485,7 @@ public sealed class DesktopHost : IDisposable
         return ok;
     }
 
-    private void PrintBench(FrameStats update, FrameStats draw, FrameStats total, long updateAlloc, long drawAlloc)
+    private void PrintBench(FrameStats update, FrameStats draw, FrameStats total, long updateAlloc, long drawAlloc, double firstFrame, TimeSpan cpu)
     {
         var (calls, instances, triangles) = _scene.Stats;
         var n = Math.Max(1, update.Count);
@@ -386,6 +495,26 @@ public sealed class DesktopHost : IDisposable
         Console.WriteLine(draw.Summary("draw"));
         Console.WriteLine(total.Summary("frame"));
         Console.WriteLine($"managed allocations per frame: update {updateAlloc / n} B, draw {drawAlloc / n} B");
+        // Processor time of every thread (the software renderer's too): unlike the frame times, it does not
+        // grow while other work holds the processors.
+        Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"processor time per frame, all threads: {cpu.TotalMilliseconds / n:0.00} ms"));
+        Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"first frame drawn {firstFrame:0} ms after the process started (from the host's start: content {_startupContent:0} ms, " +
+            $"window {_startupWindow:0} ms, renderer {_startupRenderer:0} ms, scene {_startupScene:0} ms)"));
+    }
+
+    private static TimeSpan ProcessCpu()
+    {
+        using var self = Process.GetCurrentProcess();
+        return self.TotalProcessorTime;
+    }
+
+    // From the kernel's start time of the process, so the runtime's own start-up is counted too.
+    private static double SinceProcessStart()
+    {
+        using var self = Process.GetCurrentProcess();
+        return (DateTime.Now - self.StartTime).TotalMilliseconds;
     }
 
     private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
@@ -402,6 +531,8 @@ public sealed class DesktopHost : IDisposable
         _inputLog?.Dispose();
         Console.CancelKeyPress -= OnCancel;
         _sigterm?.Dispose();
+        _recorder?.Dispose();
+        _replay?.Dispose();
         _world?.Dispose();
         _editor?.Dispose();
         if (_editorDataDir != null)

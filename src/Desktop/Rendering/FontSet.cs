@@ -25,24 +25,75 @@ public sealed unsafe class FontSet : IDisposable
         "C:\\Windows\\Fonts\\arialbd.ttf",
     ];
 
-    public FontSet()
+    /// <summary>
+    /// The glyphs and their atlas rasterised on the CPU, the slow part of loading the font: it needs no
+    /// window, so it runs beside the window's opening. Null when no usable font file is found.
+    /// </summary>
+    public sealed class Raster
     {
-        Path = FindFontFile();
-        if (Path != null)
+        internal Raster(string path, Font glyphs, Image atlas)
         {
-            var codepoints = Codepoints();
-            Font = Raylib.LoadFontEx(Path, AtlasSize, codepoints, codepoints.Length);
-            if (Raylib.IsFontValid(Font) && Font.GlyphCount > 0)
+            Path = path;
+            Glyphs = glyphs;
+            Atlas = atlas;
+        }
+
+        internal string Path { get; }
+        internal Font Glyphs { get; }
+        internal Image Atlas { get; }
+    }
+
+    /// <summary>Finds and rasterises the font, mipmaps included; safe on any thread (no GPU work).</summary>
+    public static Raster? Rasterise()
+    {
+        var path = FindFontFile();
+        if (path == null) return null;
+        byte[] file;
+        try
+        {
+            file = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+        var codepoints = Codepoints();
+        GlyphInfo* glyphs;
+        fixed (byte* f = file)
+        fixed (int* c = codepoints)
+            glyphs = Raylib.LoadFontData(f, file.Length, AtlasSize, c, codepoints.Length, FontType.Default);
+        if (glyphs == null) return null;
+        const int padding = 4; // raylib's own padding for TrueType glyphs
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, AtlasSize, padding, 0);
+        // As raylib's own loader does: each glyph's image becomes its piece of the atlas.
+        for (var i = 0; i < codepoints.Length; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
+        }
+        Raylib.ImageMipmaps(&atlas);
+        var font = new Font { BaseSize = AtlasSize, GlyphCount = codepoints.Length, GlyphPadding = padding, Glyphs = glyphs, Recs = recs };
+        return new Raster(path, font, atlas);
+    }
+
+    /// <summary>Uploads a raster made by <see cref="Rasterise"/> (or loads the font here when none is given).</summary>
+    public FontSet(Raster? raster)
+    {
+        if (raster != null)
+        {
+            var texture = Raylib.LoadTextureFromImage(raster.Atlas);
+            Raylib.UnloadImage(raster.Atlas);
+            if (Raylib.IsTextureValid(texture))
             {
-                var texture = Font.Texture;
-                Raylib.GenTextureMipmaps(ref texture);
                 Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-                Font = Font with { Texture = texture };
+                Font = raster.Glyphs with { Texture = texture };
+                Path = raster.Path;
                 _owned = true;
             }
             else
             {
-                Path = null;
+                Raylib.UnloadFont(raster.Glyphs);
             }
         }
         if (Path == null)

@@ -18,12 +18,15 @@ namespace CrowdLift.Desktop.Rendering;
 public sealed unsafe class SceneRenderer : IDisposable
 {
     private const int RlCullFront = 0, RlCullBack = 1;
+
+    /// <summary>The sky gradient behind the scene, top to bottom.</summary>
+    public static readonly RColor SkyTop = new(178, 220, 242, 255), SkyBottom = new(238, 232, 214, 255);
     private static readonly PMaterial FallbackMaterial = new("fallback", new Platform.Core.Color(0.7f, 0.7f, 0.7f));
 
     private readonly MeshLibrary _meshes = new();
     private readonly LitShader _shader = new();
     private readonly TextureLibrary _textures;
-    private readonly Raylib_cs.Material _material;
+    private Raylib_cs.Material _material;
     private readonly Dictionary<BatchKey, Batch> _batches = new();
     private readonly List<Batch> _used = new(64);
     private readonly TransparentList _transparent = new();
@@ -36,11 +39,18 @@ public sealed unsafe class SceneRenderer : IDisposable
     // How far the walk pose lifts the object being collected, so its contact shadow stays on the ground.
     private float _poseLift;
 
+    // Plain materials (no texture) share a batch per mesh and lighting: each instance carries its own
+    // colour. A textured material keeps batches of its own, since its offset and scale are uniforms.
+    private static readonly PMaterial PlainLit = new("plain lit", new Platform.Core.Color(1, 1, 1)),
+        PlainUnlit = new("plain unlit", new Platform.Core.Color(1, 1, 1)) { Lit = false };
+
     private readonly record struct BatchKey(uint Vao, PMaterial Material);
 
-    private sealed class Batch(Mesh mesh, PMaterial material)
+    private sealed class Batch(Mesh mesh, PMaterial material, bool flat)
     {
         public readonly Mesh Mesh = mesh;
+        public readonly bool Flat = flat;
+        /// <summary>The textured material, or <see cref="PlainLit"/> / <see cref="PlainUnlit"/>.</summary>
         public readonly PMaterial Material = material;
         public Matrix4x4[] Transforms = new Matrix4x4[16];
         public int Count;
@@ -52,8 +62,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         _textures = textures;
         _labels = labels;
         _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader.Shader;
     }
+
+    /// <summary>When set, the next <see cref="Draw"/> records its mesh draws here and clears it.</summary>
+    public FrameDump? Capture { get; set; }
+
+    /// <summary>The projection (as raylib takes it) and GL viewport of the frame last captured.</summary>
+    public (Matrix4x4 Projection, int X, int Y, int Width, int Height) CapturedView { get; private set; }
 
     /// <summary>What the last frame drew: draw calls, instances and triangles.</summary>
     public (int DrawCalls, int Instances, int Triangles) Stats { get; private set; }
@@ -83,14 +98,16 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             var b = _used[i];
             var m = b.Material;
-            SetSurface(_textures.Pattern(m.Texture), ColorConvert.ToRaylib(m.Color), m.Lit, m.TextureOffset, m.TextureScale);
+            SetSurface(_textures.Pattern(m.Texture), ColorConvert.ToRaylib(m.Color), m.Lit, b.Flat, m.TextureOffset, m.TextureScale);
             fixed (Matrix4x4* p = b.Transforms) Raylib.DrawMeshInstanced(b.Mesh, _material, p, b.Count);
+            Capture?.Add(b.Mesh, ColorConvert.ToRaylib(m.Color), b.Transforms.AsSpan(0, b.Count));
             calls++;
             instances += b.Count;
             triangles += b.Mesh.TriangleCount * b.Count;
             b.Count = 0;
         }
         _used.Clear();
+        DrawSky();
         Rlgl.EnableColorBlend();
 
         DrawGizmoWires();
@@ -115,9 +132,10 @@ public sealed unsafe class SceneRenderer : IDisposable
             for (var i = 0; i < _transparent.Count; i++)
             {
                 ref var item = ref _transparent[i];
-                SetSurface(item.Texture, item.Color, item.Lit, item.TexOffset, item.TexScale);
-                var matrix = item.Transform;
+                SetSurface(item.Texture, item.Color, item.Lit, false, item.TexOffset, item.TexScale);
+                var matrix = LitShader.Untinted(item.Transform);
                 Raylib.DrawMeshInstanced(item.Mesh, _material, &matrix, 1);
+                Capture?.Add(item.Mesh, item.Color, new ReadOnlySpan<Matrix4x4>(in matrix));
                 calls++;
                 instances++;
                 triangles += item.Mesh.TriangleCount;
@@ -144,15 +162,40 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(savedModelview);
         Rlgl.Viewport(0, 0, windowWidth, windowHeight);
         Stats = (calls, instances, triangles);
+        if (Capture != null) CapturedView = (Matrix4x4.Transpose(view.ViewProjection), vx, windowHeight - vy - view.PixelHeight, view.PixelWidth, view.PixelHeight);
         Gizmos.Clear();
         if (_frame % 300 == 0) DropIdleBatches();
     }
 
-    private void SetSurface(Texture2D texture, RColor color, bool lit, Vector2 offset, Vector2 scale)
+    // After the opaque pass, at the far plane with the depth test on: only pixels the scene left empty get
+    // sky (usually none), instead of filling the whole view first and painting over it.
+    private static void DrawSky()
+    {
+        Rlgl.DrawRenderBatchActive();
+        var projection = Rlgl.GetMatrixProjection();
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(SkyTop.R, SkyTop.G, SkyTop.B, 255);
+        Rlgl.Vertex3f(-1f, 1f, 1f);
+        Rlgl.Color4ub(SkyBottom.R, SkyBottom.G, SkyBottom.B, 255);
+        Rlgl.Vertex3f(-1f, -1f, 1f);
+        Rlgl.Vertex3f(1f, -1f, 1f);
+        Rlgl.Color4ub(SkyTop.R, SkyTop.G, SkyTop.B, 255);
+        Rlgl.Vertex3f(1f, 1f, 1f);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetMatrixProjection(projection);
+    }
+
+    private void SetSurface(Texture2D texture, RColor color, bool lit, bool flat, Vector2 offset, Vector2 scale)
     {
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
-        _shader.SetSurface(lit, offset, scale);
+        _material.Shader = _shader.Select(lit, texture.Id != _textures.White.Id, flat, offset, scale);
     }
 
     private void Collect(in FrameView view)
@@ -243,15 +286,18 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         else
         {
-            var key = new BatchKey(mesh.VaoId, material);
+            var plain = string.IsNullOrEmpty(material.Texture);
+            var group = plain ? material.Lit ? PlainLit : PlainUnlit : material;
+            var key = new BatchKey(mesh.VaoId, group);
             if (!_batches.TryGetValue(key, out var batch))
             {
-                batch = new Batch(mesh, material);
+                batch = new Batch(mesh, group, mr.Shape is Shape.Box or Shape.Quad or Shape.Disc);
                 _batches[key] = batch;
             }
             if (batch.Count == 0) _used.Add(batch);
             if (batch.Count == batch.Transforms.Length) Array.Resize(ref batch.Transforms, batch.Transforms.Length * 2);
-            batch.Transforms[batch.Count++] = Matrix4x4.Transpose(m);
+            var transposed = Matrix4x4.Transpose(m);
+            batch.Transforms[batch.Count++] = plain ? LitShader.WithTint(transposed, ColorConvert.ToRaylib(color)) : LitShader.Untinted(transposed);
             batch.LastFrame = _frame;
         }
 

@@ -2,15 +2,29 @@ using Raylib_cs;
 
 namespace CrowdLift.Desktop.Rendering;
 
+/// <summary>The symbol atlas's pixels, RGBA.</summary>
+public sealed record SymbolPixels(byte[] Rgba, int Width, int Height)
+{
+    public static SymbolPixels Make()
+    {
+        var rgba = ProceduralTextures.SymbolAtlas(out var w, out var h);
+        return new SymbolPixels(rgba, w, h);
+    }
+}
+
 /// <summary>GPU textures: the symbol atlas, a white texel for plain surfaces and the named surface patterns.</summary>
 public sealed unsafe class TextureLibrary : IDisposable
 {
     private readonly Dictionary<string, Texture2D> _patterns = new(StringComparer.OrdinalIgnoreCase);
 
-    public TextureLibrary()
+    public TextureLibrary() : this(SymbolPixels.Make())
     {
-        var atlas = ProceduralTextures.SymbolAtlas(out var w, out var h);
-        Atlas = Upload(atlas, w, h, TextureWrap.Clamp);
+    }
+
+    /// <summary>With the symbol atlas already worked out (it needs no window, so it is made beside it).</summary>
+    public TextureLibrary(SymbolPixels atlas)
+    {
+        Atlas = Upload(atlas.Rgba, atlas.Width, atlas.Height, TextureWrap.Clamp);
         White = Upload([255, 255, 255, 255], 1, 1, TextureWrap.Repeat);
     }
 
@@ -21,7 +35,7 @@ public sealed unsafe class TextureLibrary : IDisposable
     public static (float U0, float U1) AtlasSpan(SymbolKind kind)
     {
         // Half a texel inwards so filtering never picks up the neighbour.
-        const float inset = 0.5f / (ProceduralTextures.Cell * SymbolShapes.Count);
+        var inset = 0.5f / (ProceduralTextures.Cell * SymbolShapes.Count);
         var u0 = (float)(int)kind / SymbolShapes.Count;
         return (u0 + inset, u0 + 1f / SymbolShapes.Count - inset);
     }
@@ -36,26 +50,16 @@ public sealed unsafe class TextureLibrary : IDisposable
         return t;
     }
 
+    // Mipmaps are made on the CPU and uploaded with the picture: a software renderer's own mipmap pass
+    // costs far more than the few pixels it makes.
     private static Texture2D Upload(byte[] rgba, int width, int height, TextureWrap wrap)
     {
-        Texture2D texture;
-        fixed (byte* p = rgba)
-        {
-            var image = new Image
-            {
-                Data = p,
-                Width = width,
-                Height = height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            texture = Raylib.LoadTextureFromImage(image);
-        }
-        if (width > 1)
-        {
-            Raylib.GenTextureMipmaps(ref texture);
-            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        }
+        var image = Raylib.GenImageColor(width, height, Color.Blank);
+        fixed (byte* p = rgba) Buffer.MemoryCopy(p, image.Data, rgba.Length, rgba.Length);
+        if (width > 1) Raylib.ImageMipmaps(&image);
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        if (width > 1) Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, wrap);
         return texture;
     }

@@ -164,7 +164,7 @@ public sealed partial class GridManager
     public void RemoveItemFromGrid(Item item)
     {
         SetState(item.GetIndex(), CellState.Empty);
-        _items.Remove(item);
+        if (_items.Remove(item)) ItemsChanged();
     }
 
     /// <summary>No locks; every cell empty.</summary>
@@ -177,23 +177,6 @@ public sealed partial class GridManager
 
     /// <summary>The board item standing on the cell, or null.</summary>
     public Item? ItemOnCell(int index) => FindItemAt(index);
-
-    private Item? FindItemAt(int index)
-    {
-        for (var i = 0; i < _items.Count; i++)
-            if (_items[i].GetIndex() == index) return _items[i];
-        return null;
-    }
-
-    private Item? FindGroupableItemAt(int index)
-    {
-        for (var i = 0; i < _items.Count; i++)
-        {
-            var item = _items[i];
-            if (item.GetIndex() == index && item.CanClick) return item;
-        }
-        return null;
-    }
 
     private int RowOf(int index)
     {

@@ -77,20 +77,12 @@ public sealed partial class GridManager
             _guideGroup.RemoveAll(static member => member.IsAnimating);
             if (_guideGroup.Count < 2) continue;
             for (var m = 0; m < _guideGroup.Count; m++) _guideVisited.Add(_guideGroup[m]);
-            if (_guideGroup.Count <= _guideBest.Count || !AnyLaneTakes(targets, _guideGroup[0].GetColorType())) continue;
+            if (_guideGroup.Count <= _guideBest.Count || !targets.AnyCarTakes(_guideGroup[0].GetColorType())) continue;
             _guideBest.Clear();
             _guideBest.AddRange(_guideGroup);
         }
         if (_guideBest.Count == 0) return Vector3.Zero;
         var member = Utils.GetRandomItem(_guideBest);
         return member.Transform.Position + new Vector3(0, GuideHeight, 0);
-    }
-
-    // Whether FindTargetCars would list a car for the colour, without building its list.
-    private static bool AnyLaneTakes(TargetArea targets, ColorType color)
-    {
-        for (var i = 0; i < targets.lanes.Count; i++)
-            if (targets.lanes[i].CanTake(color)) return true;
-        return false;
     }
 }

@@ -98,6 +98,7 @@ public sealed partial class GridManager
         CollectArea.Instance?.Clear();
         itemsRoot?.DeleteChildren();
         _items.Clear();
+        ItemsChanged();
         ClearGrid();
         Tweens.KillAll(true);
 
@@ -124,6 +125,21 @@ public sealed partial class GridManager
         // clearing it here would let a second tap send the same group again.
     }
 
+    /// <summary>
+    /// The wave's characters and locks on the cells they were drawn on, without the walk toward row 0 a
+    /// wave start makes: the level editor paints onto this board.
+    /// </summary>
+    internal void ShowAsDrawn(WaveData wave)
+    {
+        StopDispatch();
+        itemsRoot?.DeleteChildren();
+        _items.Clear();
+        ItemsChanged();
+        ClearGrid();
+        PlaceItems(wave);
+        for (var i = 0; i < wave.lockData.Count; i++) AddLock(wave.lockData[i].lockedIndex);
+    }
+
     private void PlaceItems(WaveData wave)
     {
         for (var i = 0; i < wave.gridData.Count; i++) PlaceItem(wave.gridData[i]);
@@ -136,6 +152,7 @@ public sealed partial class GridManager
         if (item == null) return null;
         SetState(record.index, CellState.Filled);
         _items.Add(item);
+        ItemsChanged();
         item.Init(record);
         item.Transform.LocalRotation = Quaternion.Identity;
         return item;
@@ -203,6 +220,7 @@ public sealed partial class GridManager
 
             item.Init(record);
             _items.Add(item);
+            ItemsChanged();
             SetState(cell.Index, CellState.Filled);
             item.MoveToPosition(GetCellPosition(cell.Index), 0);
         }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using _Game.Scripts.Bots;
 
 namespace _Game.Scripts.Scene;
 
@@ -6,7 +7,7 @@ namespace _Game.Scripts.Scene;
 /// The demo and test bot: once the board has come to rest, it taps a group that a waiting car accepts,
 /// largest first, or else the largest group on the board. It only chooses; the host performs the tap.
 /// </summary>
-public sealed class AutoPlayer
+public sealed class AutoPlayer : IBoardPlayer
 {
     private readonly List<Item> _group = new(32);
     private readonly List<Item> _best = new(32);
@@ -46,7 +47,7 @@ public sealed class AutoPlayer
             _group.RemoveAll(static m => m.IsAnimating || m.IsCollected);
             foreach (var m in _group) _visited.Add(m);
             if (_group.Count < 2) continue;
-            var accepted = targets.FindTargetCars(item.GetColorType()).Count > 0;
+            var accepted = targets.AnyCarTakes(item.GetColorType());
             var better = accepted && !bestAccepted || accepted == bestAccepted && _group.Count > _best.Count;
             if (!better) continue;
             bestAccepted = accepted;

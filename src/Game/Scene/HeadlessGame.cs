@@ -30,7 +30,8 @@ public sealed class HeadlessGame : IDisposable
     /// or in a fresh temporary folder that is deleted on dispose. The first level is loaded after
     /// <see cref="Start"/> returns (the start-up routine runs on the first frames).
     /// </summary>
-    public static HeadlessGame Start(int level = 1, int? seed = null, string? dataDir = null, SceneOptions? options = null)
+    public static HeadlessGame Start(int level = 1, int? seed = null, string? dataDir = null, SceneOptions? options = null, float frameLength = 1f / 60f,
+        int viewportWidth = 540, int viewportHeight = 960)
     {
         string? owned = null;
         if (dataDir == null)
@@ -40,9 +41,10 @@ public sealed class HeadlessGame : IDisposable
             dataDir = owned;
         }
         DataFolder.Override = dataDir;
+        DataFolder.Scratch = owned != null;
         SaveManager.Reset();
         if (seed is { } s) Utils.Seed(s);
-        var host = new HeadlessHost(seed: seed);
+        var host = new HeadlessHost(frameLength, viewportWidth, viewportHeight, seed);
         try
         {
             GameConfig.CurrentLevel = level;
@@ -73,6 +75,7 @@ public sealed class HeadlessGame : IDisposable
         Host.Dispose();
         GameStatics.Reset();
         DataFolder.Override = null;
+        DataFolder.Scratch = false;
         SaveManager.Reset();
         DeleteOwned(_ownedDataDir);
     }

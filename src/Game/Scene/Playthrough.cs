@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using _Game.Scripts.Bots;
 
 namespace _Game.Scripts.Scene;
 
@@ -26,7 +27,10 @@ public sealed record PlayResult(int Level, int Seed, bool Won, LossReason Loss, 
 public static class Playthrough
 {
     /// <param name="maxSeconds">Simulated seconds after which a level that has not ended counts as stuck.</param>
-    public static PlayResult Play(int level, int seed, float maxSeconds = 900f, string? dataDir = null)
+    public static PlayResult Play(int level, int seed, float maxSeconds = 900f, string? dataDir = null, BotKind bot = BotKind.Greedy) =>
+        Play(level, seed, BotKinds.Create(bot), maxSeconds, dataDir);
+
+    public static PlayResult Play(int level, int seed, IBoardPlayer bot, float maxSeconds = 900f, string? dataDir = null)
     {
         var started = WallClock();
         using var game = HeadlessGame.Start(level, seed, dataDir);
@@ -43,7 +47,6 @@ public static class Playthrough
         void OnCleared(int capacity) => delivered += capacity;
         GameManager.OnLevelEnd += OnEnd;
         TargetArea.CarCleared += OnCleared;
-        var bot = new AutoPlayer();
         var host = game.Host;
         var maxFrames = (int)(maxSeconds / host.FrameLength);
         while (won == null && host.FrameCount < maxFrames)

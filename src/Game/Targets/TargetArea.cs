@@ -26,6 +26,7 @@ public sealed partial class TargetArea : Component
     public HorizontalLayout3D? laneLayout;
 
     private readonly List<CableCar> _activeCars = new(3);
+    private readonly List<CarLane> _ordered = new(3);
 
     protected override void Awake() => Instance = this;
 
@@ -84,24 +85,40 @@ public sealed partial class TargetArea : Component
     /// </summary>
     public List<CableCar> FindTargetCars(ColorType type)
     {
-        var ordered = new List<CarLane>(lanes);
+        var cars = new List<CableCar>(lanes.Count);
+        FindTargetCars(type, cars);
+        return cars;
+    }
+
+    /// <summary>As <see cref="FindTargetCars(ColorType)"/>, into <paramref name="cars"/> (cleared first), allocating nothing.</summary>
+    public void FindTargetCars(ColorType type, List<CableCar> cars)
+    {
+        cars.Clear();
+        _ordered.Clear();
+        _ordered.AddRange(lanes);
         // Insertion sort keeps lanes with equal counts in list order.
-        for (var i = 1; i < ordered.Count; i++)
+        for (var i = 1; i < _ordered.Count; i++)
         {
-            var lane = ordered[i];
+            var lane = _ordered[i];
             var j = i - 1;
-            while (j >= 0 && ordered[j].Queue.Count < lane.Queue.Count)
+            while (j >= 0 && _ordered[j].Queue.Count < lane.Queue.Count)
             {
-                ordered[j + 1] = ordered[j];
+                _ordered[j + 1] = _ordered[j];
                 j--;
             }
-            ordered[j + 1] = lane;
+            _ordered[j + 1] = lane;
         }
+        for (var i = 0; i < _ordered.Count; i++)
+            if (_ordered[i].CanTake(type)) cars.Add(_ordered[i].activeCar!);
+        _ordered.Clear();
+    }
 
-        var cars = new List<CableCar>(ordered.Count);
-        foreach (var lane in ordered)
-            if (lane.CanTake(type)) cars.Add(lane.activeCar!);
-        return cars;
+    /// <summary>Whether <see cref="FindTargetCars(ColorType)"/> would list any car for the colour.</summary>
+    public bool AnyCarTakes(ColorType type)
+    {
+        for (var i = 0; i < lanes.Count; i++)
+            if (lanes[i].CanTake(type)) return true;
+        return false;
     }
 
     /// <summary>How many more characters of each colour the lanes will absorb; absent colours count 0.</summary>

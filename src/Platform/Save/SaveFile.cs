@@ -231,7 +231,7 @@ public sealed class SaveFile
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
+                stream.Flush(flushToDisk: Settings.Durable);
             }
             File.Move(temp, FilePath, overwrite: true);
             _writeFailureLogged = false;

@@ -18,9 +18,14 @@ public enum SaveCompression
     None,
 }
 
-/// <summary>Where a save file lives and how it is written. Only plain JSON is supported.</summary>
+/// <summary>
+/// Where a save file lives and how it is written. Only plain JSON is supported. <paramref name="Durable"/>
+/// waits for the disk on every write (a power cut keeps the last save); a folder that is thrown away after
+/// the run needs no such wait.
+/// </summary>
 public sealed record SaveSettings(
     string Path,
     SaveFormat Format = SaveFormat.Json,
     SaveEncryption Encryption = SaveEncryption.None,
-    SaveCompression Compression = SaveCompression.None);
+    SaveCompression Compression = SaveCompression.None,
+    bool Durable = true);

@@ -20,8 +20,20 @@ public static class UiInput
     /// <summary>The button the primary press went down on, until it is released.</summary>
     public static Button? Pressed => _pressed;
 
+    /// <summary>
+    /// Whether hover is kept up to date every frame. A host that draws nothing (the headless host) turns it
+    /// off: the UI is then searched only in frames with pointer events or a press held, and clicks work as before.
+    /// </summary>
+    public static bool TracksHover { get; set; } = true;
+
     public static void Step()
     {
+        if (!TracksHover && _pressed == null && PointerInput.Events.Length == 0)
+        {
+            if (_hovered != null) _hovered.IsHovered = false;
+            _hovered = null;
+            return;
+        }
         var over = UiHitTest.ButtonAt(PointerInput.PointerPosition);
         var target = over != null && over.Interactable ? over : null;
 

@@ -1,10 +1,11 @@
+using _Game.Scripts.Bots;
 using _Game.Scripts.Essentials;
 using _Game.Scripts.Scene;
 
 namespace CrowdLift.Game.Tests.Levels;
 
 /// <summary>
-/// Every shipped level can be won: the bot wins it on one of the first 20 seeds. Most levels fall on the
+/// Every shipped level can be won: the search bot (the player the bands are set for) wins it on one of the first 20 seeds. Most levels fall on the
 /// first seed or two, so the whole set plays in a few seconds. Win rates per tier are LevelLab validate's job.
 /// </summary>
 public sealed class BotWinTests
@@ -23,7 +24,7 @@ public sealed class BotWinTests
             var outcomes = new List<string>();
             for (var seed = 1; seed <= 20; seed++)
             {
-                var result = Playthrough.Play(number, seed, maxSeconds: 600f);
+                var result = Playthrough.Play(number, seed, maxSeconds: 600f, bot: BotKind.Search);
                 if (result.Won) return;
                 outcomes.Add($"seed {seed}: {result.Loss} after {result.Moves} moves");
             }

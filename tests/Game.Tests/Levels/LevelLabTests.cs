@@ -1,4 +1,5 @@
 using System.Text;
+using _Game.Scripts.Bots;
 using _Game.Scripts.Scene;
 using CrowdLift.LevelLab;
 
@@ -50,8 +51,8 @@ public sealed class LevelLabTests
     public void Below_its_band_fails_and_above_it_is_only_flagged(string tier, int wins, bool fails, bool tooEasy)
     {
         var runs = Enumerable.Range(1, 100)
-            .Select(s => new RunRecord(1, s, s <= wins, s <= wins ? LossReason.None : LossReason.SlotsFull, 10, 30, 20)).ToList();
-        var stats = LevelStats.Of(new CatalogLevel(1, "level01", "initial", 1, Enum.Parse<Tier>(tier), new _Game.Scripts.LevelData()), runs);
+            .Select(s => new RunRecord(1, s, BotKind.Greedy, s <= wins, s <= wins ? LossReason.None : LossReason.SlotsFull, 10, 30, 20)).ToList();
+        var stats = LevelStats.Of(new CatalogLevel(1, "level01", "initial", 1, Enum.Parse<Tier>(tier), new _Game.Scripts.LevelData()), BotKind.Greedy, runs);
         Assert.Equal(wins, stats.WinPercent);
         Assert.Equal(fails, stats.Fails);
         Assert.Equal(tooEasy, stats.TooEasy);
@@ -60,13 +61,45 @@ public sealed class LevelLabTests
     [Fact]
     public void A_level_without_a_tier_or_never_won_fails()
     {
-        var lost = new[] { new RunRecord(1, 1, false, LossReason.DangerRowFull, 3, 9, 0) };
-        Assert.True(LevelStats.Of(new CatalogLevel(1, "x", "loop", 1, Tier.Expert, new _Game.Scripts.LevelData()), lost).Fails);
-        var won = new[] { new RunRecord(1, 1, true, LossReason.None, 3, 9, 8) };
-        Assert.True(LevelStats.Of(new CatalogLevel(1, "x", "loop", 1, null, new _Game.Scripts.LevelData()), won).Fails);
+        var lost = new[] { new RunRecord(1, 1, BotKind.Search, false, LossReason.DangerRowFull, 3, 9, 0) };
+        Assert.True(LevelStats.Of(new CatalogLevel(1, "x", "loop", 1, Tier.Expert, new _Game.Scripts.LevelData()), BotKind.Search, lost).Fails);
+        var won = new[] { new RunRecord(1, 1, BotKind.Search, true, LossReason.None, 3, 9, 8) };
+        Assert.True(LevelStats.Of(new CatalogLevel(1, "x", "loop", 1, null, new _Game.Scripts.LevelData()), BotKind.Search, won).Fails);
     }
 
     [Fact]
     public void Every_shipped_level_has_a_tier() =>
         Assert.All(ShippedLevels.InPlayerOrder(), l => Assert.True(LevelTiers.ByName.ContainsKey(l.Name), $"{l.Name} has no tier"));
+
+    [Fact]
+    public void Candidates_load_as_an_assets_folder_keep_their_base_cars_and_bring_new_boards()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "crowdlift-candidates-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var code = CandidatesCommand.Run(new Args(new[] { "--out", dir, "--count", "4", "--from", "20-23", "--assets", ShippedLevels.Assets }));
+            Assert.Equal(0, code);
+            var config = new _Game.Scripts.Content.ContentLoader(dir).LoadGameConfig();
+            Assert.Equal(4, config.mainLevelLoop.Length);
+            var shipped = ShippedLevels.InPlayerOrder();
+            string Board(_Game.Scripts.WaveData w) => string.Join(";", w.gridData.OrderBy(i => i.index).Select(i => $"{i.index}:{i.type}:{i.specialType}"));
+            var boards = shipped.SelectMany(l => l.waves).Select(Board).ToHashSet();
+            for (var k = 0; k < 4; k++)
+            {
+                var candidate = config.mainLevelLoop[k]!;
+                var source = shipped[19 + k];
+                Assert.Equal(source.waves.Count, candidate.waves.Count);
+                for (var w = 0; w < source.waves.Count; w++)
+                {
+                    Assert.DoesNotContain(Board(candidate.waves[w]), boards);
+                    Assert.Equal(source.waves[w].gridData.Count, candidate.waves[w].gridData.Count);
+                    Assert.Equal(source.waves[w].TotalCount, candidate.waves[w].TotalCount);
+                }
+            }
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        }
+    }
 }

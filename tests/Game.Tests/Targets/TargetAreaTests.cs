@@ -23,6 +23,27 @@ public sealed class TargetAreaTests
         Assert.Equal(new[] { scene.Lane(1).activeCar, scene.Lane(2).activeCar, scene.Lane(0).activeCar }, cars);
     }
 
+    [Fact]
+    public void FindTargetCars_IntoAListGivesTheSameOrderAndAllocatesNothing()
+    {
+        using var scene = new TargetScene();
+        scene.StartWave(Level(Queue(2, Red), Queue(4, Red, Blue), Queue(3, Blue)));
+        var into = new List<CableCar> { scene.Lane(0).activeCar! }; // stale entries are cleared
+        scene.Targets.FindTargetCars(Blue, into);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+        {
+            scene.Targets.FindTargetCars(Blue, into);
+            _ = scene.Targets.AnyCarTakes(Red);
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(scene.Targets.FindTargetCars(Blue), into);
+        Assert.Equal(new[] { scene.Lane(1).activeCar, scene.Lane(2).activeCar }, into);
+        Assert.Equal(0, allocated);
+    }
+
     [Theory]
     [InlineData(Red, true)]
     [InlineData(Blue, true)]
@@ -33,6 +54,7 @@ public sealed class TargetAreaTests
         scene.StartWave(Level(new() { Target(4, Red, Blue) }));
 
         Assert.Equal(found, scene.Targets.FindTargetCars(asked).Count == 1);
+        Assert.Equal(found, scene.Targets.AnyCarTakes(asked));
     }
 
     [Fact]
@@ -45,8 +67,10 @@ public sealed class TargetAreaTests
         var car = scene.Lane(0).activeCar!;
 
         Assert.Empty(scene.Targets.FindTargetCars(Red));
+        Assert.False(scene.Targets.AnyCarTakes(Red));
         Assert.True(scene.RunUntil(() => !car.IsAnimating));
         Assert.Single(scene.Targets.FindTargetCars(Red));
+        Assert.True(scene.Targets.AnyCarTakes(Red));
 
         car.CollectItem(scene.NewItem(Red, new Vector3(0.5f, 0, -2)), 0);
         Assert.Empty(scene.Targets.FindTargetCars(Red));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Core;
+using Platform.Hosting;
 using Platform.Ui;
 using PointerInput = Platform.Input.Input;
 
@@ -12,8 +13,7 @@ public sealed class UiHitTestTests : IDisposable
     public void Dispose()
     {
         _world.Dispose();
-        PointerInput.Reset();
-        UiInput.Reset();
+        EngineStatics.Reset();
     }
 
     private static readonly Vector2 Inside = new(50, 50);
@@ -84,12 +84,17 @@ public sealed class UiHitTestTests : IDisposable
         return (button, clicks);
     }
 
+    // Without hover (the headless host) the UI is searched only around presses; clicks must not change.
     [Theory]
-    [InlineData(50, 50, 60, 60, 1)] // press and release over the button (on its label)
-    [InlineData(50, 50, 300, 300, 0)] // dragged off before release
-    [InlineData(300, 300, 50, 50, 0)] // pressed elsewhere, released over it
-    public void A_button_clicks_on_release_over_the_button_it_was_pressed_on(float downX, float downY, float upX, float upY, int expected)
+    [InlineData(50, 50, 60, 60, 1, true)] // press and release over the button (on its label)
+    [InlineData(50, 50, 300, 300, 0, true)] // dragged off before release
+    [InlineData(300, 300, 50, 50, 0, true)] // pressed elsewhere, released over it
+    [InlineData(50, 50, 60, 60, 1, false)]
+    [InlineData(50, 50, 300, 300, 0, false)]
+    [InlineData(300, 300, 50, 50, 0, false)]
+    public void A_button_clicks_on_release_over_the_button_it_was_pressed_on(float downX, float downY, float upX, float upY, int expected, bool tracksHover)
     {
+        UiInput.TracksHover = tracksHover;
         var (button, clicks) = MakeButton(UiFixture.Canvas());
         var down = new Vector2(downX, downY);
         var up = new Vector2(upX, upY);

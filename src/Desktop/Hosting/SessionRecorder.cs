@@ -1,0 +1,156 @@
+using System.Globalization;
+using System.Numerics;
+using _Game.Scripts;
+using _Game.Scripts.Essentials;
+using _Game.Scripts.Replays;
+using Platform.Input;
+using Platform.Ui;
+
+
+namespace CrowdLift.Desktop.Hosting;
+
+/// <summary>
+/// Records the window's session as a replay: presses and releases of the primary button with their point
+/// (in the reference viewport's camera pixels) and the cell or button there, and the game's keys, by
+/// frame. At every level end (two frames later, so the end screen is in the hash) it writes the session so
+/// far into the data folder's replays/ (the newest <see cref="Kept"/> files stay) and to --record FILE.
+/// </summary>
+public sealed class SessionRecorder : IDisposable
+{
+    public const int Kept = 20;
+
+    private readonly List<ReplayInput> _inputs = new();
+    private readonly string _folder;
+    private readonly string? _file;
+    private readonly string _session;
+    private readonly int _level;
+    private readonly int _seed;
+    private int _frame;
+    private int? _endAt;
+    private bool? _won;
+    private int _written;
+    private int _endedLevel;
+
+    public SessionRecorder(string dataFolder, string? file, int level, int seed)
+    {
+        _folder = Path.Combine(dataFolder, "replays");
+        _file = file;
+        _level = level;
+        _seed = seed;
+        _session = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        GameManager.OnLevelEnd += OnLevelEnd;
+    }
+
+    /// <summary>
+    /// The frame's events at the input seam, as the game is about to take them. <paramref name="toReference"/>
+    /// scales camera pixels to the reference viewport; <paramref name="steeringHandedBack"/> says the pointer's
+    /// move took steering from the keys this frame (the pointer's rest point then counts).
+    /// </summary>
+    public void Feed(ReadOnlySpan<InputEvent> events, float toReference, bool steeringHandedBack, Vector2 restingPixel)
+    {
+        if (steeringHandedBack)
+        {
+            var at = restingPixel * toReference;
+            _inputs.Add(new ReplayInput { Kind = "move", Frame = _frame, X = at.X, Y = at.Y });
+        }
+        foreach (var e in events)
+        {
+            var input = ReplayEvents.From(e, _frame, e.ScreenPosition * toReference);
+            if (e.Kind == InputEventKind.PrimaryDown)
+            {
+                // Named for a reader: the board cell pressed, or the button.
+                var button = UiHitTest.ButtonAt(e.UiPosition);
+                input = input with
+                {
+                    Cell = button == null ? ReplayPoints.CellUnder(e.ScreenPosition) : null,
+                    Name = button?.GameObject.Name,
+                };
+            }
+            _inputs.Add(input);
+        }
+    }
+
+    /// <summary>After each frame that ran.</summary>
+    public void AfterFrame()
+    {
+        _frame++;
+        if (_endAt != _frame) return;
+        _endAt = null;
+        Write(Outcome, $"level{_endedLevel:00}-{Outcome}");
+    }
+
+    // The latest level end of the session, as the headless player reports it.
+    private string Outcome => _won switch
+    {
+        true => "won",
+        false => "lost",
+        null => "unfinished",
+    };
+
+    /// <summary>At quit: the session so far, ended where it stands.</summary>
+    public void Finish()
+    {
+        Write(Outcome, $"level{GameConfig.CurrentLevel:00}-quit");
+    }
+
+    private void OnLevelEnd(bool isWin)
+    {
+        _won = isWin;
+        _endedLevel = GameConfig.CurrentLevel;
+        // The end is raised inside the frame being run: hash two frames after it.
+        _endAt = _frame + 3;
+    }
+
+    private void Write(string outcome, string label)
+    {
+        var replay = new Replay
+        {
+            Level = _level,
+            LevelFile = LevelName(_level),
+            Seed = _seed,
+            FrameLength = 1f / 60f,
+            ViewportWidth = DesktopHost.WindowWidth,
+            ViewportHeight = DesktopHost.WindowHeight,
+            Inputs = new List<ReplayInput>(_inputs),
+            End = new ReplayEnd(_frame, outcome, StateHash.Of(_frame)),
+        };
+        try
+        {
+            Directory.CreateDirectory(_folder);
+            _written++;
+            var name = $"{_session}-{_written:00}-{label}.json";
+            replay.Save(Path.Combine(_folder, name));
+            Prune();
+            if (_file != null) replay.Save(_file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"crowdlift: the replay could not be written ({e.Message})");
+        }
+    }
+
+    /// <summary>Keeps the newest files; the names start with the time, so name order is age order.</summary>
+    private void Prune()
+    {
+        var files = Directory.GetFiles(_folder, "*.json").Order(StringComparer.Ordinal).ToList();
+        for (var i = 0; i < files.Count - Kept; i++)
+        {
+            try
+            {
+                File.Delete(files[i]);
+            }
+            catch (IOException)
+            {
+                // Another copy of the game may hold it; the next write tries again.
+            }
+        }
+    }
+
+    private static string LevelName(int level)
+    {
+        var levels = GameConfig.Instance.generatedLevels;
+        return levels.Length == 0 ? "" : levels[(level - 1) % levels.Length]?.Name ?? "";
+    }
+
+    public void Dispose() => GameManager.OnLevelEnd -= OnLevelEnd;
+}

@@ -1,0 +1,135 @@
+namespace _Game.Scripts.Bots;
+
+/// <summary>What a cell shows, as far as the player can tell.</summary>
+internal enum CellKind : byte
+{
+    Empty,
+    Normal,
+    Key,
+
+    /// <summary>A grey "?" character: its colour is unknown until a neighbour leaves.</summary>
+    Hidden,
+    Frozen,
+    Locked,
+}
+
+/// <summary>What the sign behind a lane shows.</summary>
+internal enum SignKind : byte
+{
+    None,
+    Known,
+
+    /// <summary>A "?" sign: a car comes, its colour is a surprise.</summary>
+    Unknown,
+}
+
+/// <summary>
+/// The board as the player sees it, in a form the search bot can copy and play forward cheaply: the play
+/// rows, the three lanes' cars and signs, the holding slots. A colour is -1 where the screen shows none
+/// (an empty cell, a hidden character, a character that has not yet walked in).
+/// </summary>
+internal sealed class BoardView
+{
+    public const int Lanes = 3;
+
+    /// <summary>Cells by index (row × columns + column), play rows only.</summary>
+    public readonly sbyte[] Color;
+
+    public readonly CellKind[] Kind;
+
+    /// <summary>Lock group of a locked cell, in the order keys open them; -1 elsewhere.</summary>
+    public readonly sbyte[] LockGroup;
+
+    /// <summary>Colours the car in place accepts (bit per colour); 0 when the lane has no car or it is a surprise.</summary>
+    public readonly byte[] CarMask = new byte[Lanes];
+
+    public readonly int[] CarRoom = new int[Lanes];
+    public readonly bool[] HasCar = new bool[Lanes];
+    public readonly SignKind[] Sign = new SignKind[Lanes];
+    public readonly byte[] SignMask = new byte[Lanes];
+
+    /// <summary>Slot colours in arrival order; <see cref="SlotCount"/> are used.</summary>
+    public readonly sbyte[] Slots;
+
+    public BoardView(BoardShape shape, int slotCapacity)
+    {
+        Shape = shape;
+        Color = new sbyte[shape.Cells];
+        Kind = new CellKind[shape.Cells];
+        LockGroup = new sbyte[shape.Cells];
+        Slots = new sbyte[Math.Max(1, slotCapacity)];
+        SlotCapacity = slotCapacity;
+        Array.Fill(Color, (sbyte)-1);
+        Array.Fill(LockGroup, (sbyte)-1);
+    }
+
+    public BoardShape Shape { get; }
+    public int SlotCapacity { get; }
+    public int SlotCount { get; set; }
+
+    /// <summary>The first lock group a key still opens.</summary>
+    public int NextLock { get; set; }
+
+    /// <summary>The order in which the game offers a group its cars (lane numbers).</summary>
+    public int[] LaneOrder { get; set; } = { 0, 1, 2 };
+
+    /// <summary>Characters that walk in after every move, at the least.</summary>
+    public int AddPerMove { get; set; }
+
+    /// <summary>Room assumed for a car whose capacity the screen has not shown yet.</summary>
+    public int GuessedRoom { get; set; } = 3;
+
+    // Counters of a line played forward.
+    public int Delivered { get; set; }
+    public int CarsFilled { get; set; }
+    public bool Lost { get; set; }
+
+    public BoardView Clone()
+    {
+        var c = new BoardView(Shape, SlotCapacity)
+        {
+            SlotCount = SlotCount,
+            NextLock = NextLock,
+            LaneOrder = LaneOrder,
+            AddPerMove = AddPerMove,
+            GuessedRoom = GuessedRoom,
+            Delivered = Delivered,
+            CarsFilled = CarsFilled,
+            Lost = Lost,
+        };
+        Color.CopyTo(c.Color, 0);
+        Kind.CopyTo(c.Kind, 0);
+        LockGroup.CopyTo(c.LockGroup, 0);
+        CarMask.CopyTo(c.CarMask, 0);
+        CarRoom.CopyTo(c.CarRoom, 0);
+        HasCar.CopyTo(c.HasCar, 0);
+        Sign.CopyTo(c.Sign, 0);
+        SignMask.CopyTo(c.SignMask, 0);
+        Slots.CopyTo(c.Slots, 0);
+        return c;
+    }
+
+    /// <summary>A character that can start or join a group: a plain or key character of a known colour.</summary>
+    public bool Groupable(int cell) => Kind[cell] is CellKind.Normal or CellKind.Key && Color[cell] >= 0;
+
+    /// <summary>No car in place and no sign on any lane: the wave is done as far as the screen tells.</summary>
+    public bool Cleared
+    {
+        get
+        {
+            for (var l = 0; l < Lanes; l++)
+                if (HasCar[l] || Sign[l] != SignKind.None) return false;
+            return true;
+        }
+    }
+
+    public bool CarTakes(int lane, int color) => HasCar[lane] && CarRoom[lane] > 0 && (CarMask[lane] & (1 << color)) != 0;
+
+    /// <summary>Any car in place takes the colour now.</summary>
+    public bool Wanted(int color)
+    {
+        for (var l = 0; l < Lanes; l++)
+            if (CarTakes(l, color)) return true;
+        return false;
+    }
+}

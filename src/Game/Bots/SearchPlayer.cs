@@ -1,0 +1,265 @@
+using _Game.Scripts.Essentials;
+
+namespace _Game.Scripts.Bots;
+
+/// <summary>
+/// The look-ahead bot, a skilled player: it reads the board as the screen shows it (a "?" character or sign
+/// stays unknown), tries every distinct group, plays each a few moves ahead on a copy with a beam, and
+/// taps the first move of the best line (cars filled, slots kept free, the back row kept clear).
+/// </summary>
+public sealed class SearchPlayer : IBoardPlayer
+{
+    private readonly List<int> _group = new(32);
+    private readonly int _depth;
+    private readonly int _beam;
+    private BoardShape? _shape;
+    private CellGridKey _shapeKey;
+
+    public SearchPlayer(int depth = 2, int beam = 8)
+    {
+        _depth = Math.Max(1, depth);
+        _beam = Math.Max(1, beam);
+    }
+
+    public int Moves { get; private set; }
+
+    public Item? Choose()
+    {
+        // A car about to take a waiting character is busy for a moment and refuses a group sent meanwhile:
+        // a careful player lets the hand-over happen first.
+        if (HandOverPending()) return null;
+        var grid = GridManager.Instance;
+        var view = Read();
+        if (grid == null || view == null) return null;
+        var cell = BestMove(view);
+        if (cell < 0) return null;
+        foreach (var item in grid.Items)
+            if (item.GetIndex() == cell && !item.IsAnimating)
+            {
+                Moves++;
+                return item;
+            }
+        return null;
+    }
+
+    /// <summary>The cell to tap on <paramref name="view"/>, or -1 when no group can be sent.</summary>
+    internal int BestMove(BoardView view)
+    {
+        var roots = Expand(view);
+        if (roots.Count == 0) return -1;
+        var best = roots[0];
+        var bestScore = double.NegativeInfinity;
+        foreach (var root in roots)
+        {
+            // The line's outcome, and what the move itself gains now: of two orders of the same moves the
+            // one that banks its gain first is safer, since newcomers may spoil a later move.
+            var score = Search(root.View, _depth - 1, 1) + root.Score;
+            if (score > bestScore)
+            {
+                bestScore = score;
+                best = root;
+            }
+        }
+        return best.Cell;
+    }
+
+    // Beam: the line's best leaf, looking only at the most promising few children of each node.
+    private double Search(BoardView view, int depth, int ply)
+    {
+        var here = Score(view, ply);
+        if (depth == 0 || view.Lost || view.Cleared) return here;
+        var children = Expand(view);
+        if (children.Count == 0) return here;
+        children.Sort((a, b) => b.Score.CompareTo(a.Score));
+        var best = double.NegativeInfinity;
+        for (var i = 0; i < children.Count && i < _beam; i++)
+            best = Math.Max(best, Search(children[i].View, depth - 1, ply + 1));
+        return best;
+    }
+
+    private readonly record struct Child(int Cell, BoardView View, double Score);
+
+    private List<Child> Expand(BoardView view)
+    {
+        var children = new List<Child>();
+        var seen = new bool[view.Shape.Cells];
+        for (var cell = 0; cell < seen.Length; cell++)
+        {
+            if (seen[cell] || !view.Groupable(cell)) continue;
+            BoardModel.FindGroup(view, cell, _group);
+            foreach (var m in _group) seen[m] = true;
+            if (_group.Count < 2) continue;
+            var next = view.Clone();
+            BoardModel.Play(next, _group);
+            children.Add(new Child(cell, next, Score(next, 1)));
+        }
+        return children;
+    }
+
+    /// <summary>Higher is better. A lost line is worst, a sooner loss worse than a later one.</summary>
+    internal static double Score(BoardView view, int ply)
+    {
+        if (view.Lost) return -1_000_000 + ply * 1000;
+        if (view.Cleared) return 1_000_000 - ply * 1000;
+        double score = view.Delivered * 10 + view.CarsFilled * 6;
+        var free = view.SlotCapacity - view.SlotCount;
+        score -= view.SlotCount * 8;
+        if (free <= 3) score -= (4 - free) * 30;
+        // A waiting character no car or sign asks for may hold its slot for the rest of the wave.
+        for (var i = 0; i < view.SlotCount; i++)
+            if (!Announced(view, view.Slots[i])) score -= 12;
+
+        var columns = view.Shape.Columns;
+        var rows = view.Shape.Rows;
+        for (var c = 0; c < columns; c++)
+        {
+            var height = 0;
+            for (var r = rows - 1; r >= 0; r--)
+                if (view.Kind[r * columns + c] != CellKind.Empty)
+                {
+                    height = r + 1;
+                    break;
+                }
+            if (height >= rows - 2) score -= (height - (rows - 3)) * 8;
+        }
+        var backRow = 0;
+        for (var c = 0; c < columns; c++)
+            if (view.Kind[(rows - 1) * columns + c] != CellKind.Empty) backRow++;
+        if (backRow >= columns - 2) score -= (backRow - columns + 3) * 60;
+
+        score += Mobility(view);
+        return score;
+    }
+
+    private static bool Announced(BoardView view, int color)
+    {
+        for (var l = 0; l < BoardView.Lanes; l++)
+        {
+            if (view.HasCar[l] && (view.CarMask[l] & (1 << color)) != 0) return true;
+            if (view.Sign[l] == SignKind.Unknown || (view.Sign[l] == SignKind.Known && (view.SignMask[l] & (1 << color)) != 0)) return true;
+        }
+        return false;
+    }
+
+    // Groups a car takes now are moves in hand; a slot that a car takes is about to be freed.
+    private static double Mobility(BoardView view)
+    {
+        var cells = view.Shape.Cells;
+        Span<int> sizes = stackalloc int[6];
+        var seen = new bool[cells];
+        var group = new List<int>(16);
+        var total = 0.0;
+        for (var cell = 0; cell < cells; cell++)
+        {
+            if (seen[cell] || !view.Groupable(cell)) continue;
+            BoardModel.FindGroup(view, cell, group);
+            foreach (var m in group) seen[m] = true;
+            if (group.Count < 2) continue;
+            var color = view.Color[cell];
+            if (view.Wanted(color)) sizes[color] = Math.Max(sizes[color], group.Count);
+            total += 0.5;
+        }
+        for (var c = 0; c < 6; c++) total += Math.Min(sizes[c], 6) * 1.5;
+        return total;
+    }
+
+    private static bool HandOverPending()
+    {
+        var area = CollectArea.Instance;
+        var targets = TargetArea.Instance;
+        if (area == null || targets == null) return false;
+        var cars = targets.GetActiveCars();
+        for (var c = 0; c < cars.Count; c++)
+            for (var i = 0; i < area.Items.Count; i++)
+                if (cars[c].CanTake(area.Items[i].GetColorType())) return true;
+        return false;
+    }
+
+    /// <summary>The board as the screen shows it now; null when no board is loaded.</summary>
+    internal BoardView? Read()
+    {
+        var grid = GridManager.Instance;
+        var targets = TargetArea.Instance;
+        var area = CollectArea.Instance;
+        if (grid?.cellGrid == null || targets == null || area == null || targets.lanes.Count < BoardView.Lanes) return null;
+        var key = new CellGridKey(grid.cellGrid, grid.cellGrid.Columns, grid.cellGrid.Rows, grid.cellGrid.DiagonalStep);
+        if (_shape == null || key != _shapeKey)
+        {
+            _shape = BoardShape.Of(grid.cellGrid, GridManager.DangerRow + 1);
+            _shapeKey = key;
+        }
+        var view = new BoardView(_shape, area.cellGrid?.CellCount ?? 7);
+        foreach (var item in grid.Items)
+        {
+            var i = item.GetIndex();
+            if (i < 0 || i >= view.Color.Length) continue;
+            var kind = item.GetSpecialType() switch
+            {
+                SpecialType.Key => CellKind.Key,
+                SpecialType.Hidden => CellKind.Hidden,
+                SpecialType.Frozen => CellKind.Frozen,
+                SpecialType.Lock => CellKind.Locked,
+                _ => CellKind.Normal,
+            };
+            view.Kind[i] = kind;
+            view.Color[i] = kind == CellKind.Hidden ? (sbyte)-1 : (sbyte)item.GetColorType();
+        }
+        for (var g = 0; g < grid.Locks.Count; g++)
+            foreach (var locked in grid.Locks[g].lockedItems)
+            {
+                var i = locked.GetIndex();
+                if (i >= 0 && i < view.LockGroup.Length) view.LockGroup[i] = (sbyte)g;
+            }
+
+        var rooms = 0;
+        var carsSeen = 0;
+        for (var l = 0; l < BoardView.Lanes; l++)
+        {
+            var lane = targets.lanes[l];
+            var car = lane.activeCar;
+            if (car != null)
+            {
+                view.HasCar[l] = true;
+                view.CarMask[l] = Mask(car.TargetType);
+                view.CarRoom[l] = car.GetAvailableCapacity();
+                rooms += car.TotalCapacity;
+                carsSeen++;
+            }
+            // The sign shows the next car's colour, or "?", or nothing once the lane's queue is done.
+            if (lane.Queue.Count > 0)
+            {
+                var next = lane.Queue[0];
+                view.Sign[l] = next.isHidden ? SignKind.Unknown : SignKind.Known;
+                view.SignMask[l] = next.isHidden ? (byte)0 : Mask(next.targetType);
+            }
+        }
+        view.GuessedRoom = carsSeen > 0 ? Math.Max(1, rooms / carsSeen) : 3;
+        view.LaneOrder = LaneOrder(targets);
+        for (var i = 0; i < area.Items.Count && view.SlotCount < view.SlotCapacity; i++)
+            view.Slots[view.SlotCount++] = (sbyte)area.Items[i].GetColorType();
+        var wave = GameManager.CurrentLevelData?.GetCurrentWave();
+        view.AddPerMove = wave == null ? 0 : Math.Max(0, (int)wave.addEveryMove.X);
+        return view;
+    }
+
+    // The order the target area offers a group its cars in; a player sees it from where groups walk.
+    private static int[] LaneOrder(TargetArea targets)
+    {
+        var order = new[] { 0, 1, 2 };
+        Array.Sort(order, (a, b) =>
+        {
+            var byQueue = targets.lanes[b].Queue.Count.CompareTo(targets.lanes[a].Queue.Count);
+            return byQueue != 0 ? byQueue : a.CompareTo(b);
+        });
+        return order;
+    }
+
+    private static byte Mask(IReadOnlyList<ColorType> colors)
+    {
+        var mask = 0;
+        foreach (var c in colors) mask |= 1 << (int)c;
+        return (byte)mask;
+    }
+
+    private readonly record struct CellGridKey(Platform.Grid.CellGrid? Grid, int Columns, int Rows, bool Diagonal);
+}

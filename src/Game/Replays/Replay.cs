@@ -1,0 +1,122 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace _Game.Scripts.Replays;
+
+/// <summary>One input of a replay, by the frame whose input it is.</summary>
+public sealed record ReplayInput
+{
+    /// <summary>
+    /// "tap": the primary button goes down at the point (in the camera's pixels of the recorded viewport; the
+    /// interface point beside it), with the board cell of the character there or the button's name;
+    /// "release": it goes up; "tap2" and "release2": the secondary button (the tutorial finger); "key": a key
+    /// by name (Escape the settings, arrows and Enter the cell cursor); "move": the pointer came to rest at a
+    /// new point while the keys were steering (which hands steering back to the pointer).
+    /// </summary>
+    public string Kind { get; init; } = "tap";
+
+    public int Frame { get; init; }
+    public int? Cell { get; init; }
+    public float X { get; init; }
+    public float Y { get; init; }
+
+    /// <summary>The interface point, in reference UI pixels; when absent it follows from the point.</summary>
+    public float? Ux { get; init; }
+
+    public float? Uy { get; init; }
+    public string? Name { get; init; }
+}
+
+/// <summary>How the recorded run ended: the frame it stopped at, the outcome and the hash of the final state.</summary>
+public sealed record ReplayEnd(int Frames, string Outcome, string Hash);
+
+/// <summary>
+/// A small replay file: the level and seed the run started from, the frame length and viewport its inputs
+/// are timed and placed in, and every input by frame. Everything else follows from the seed.
+/// </summary>
+public sealed record Replay
+{
+    public const int CurrentFormat = 1;
+
+    public int FormatVersion { get; init; } = CurrentFormat;
+    public string GameVersion { get; init; } = Versions.Game;
+    public int Level { get; init; }
+    public string LevelFile { get; init; } = "";
+    public int Seed { get; init; }
+    public float FrameLength { get; init; } = 1f / 60f;
+    public int ViewportWidth { get; init; } = 540;
+    public int ViewportHeight { get; init; } = 960;
+    public List<ReplayInput> Inputs { get; init; } = new();
+    public ReplayEnd? End { get; init; }
+
+    private static readonly JsonSerializerOptions Options = new()
+    {
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
+        WriteIndented = false,
+    };
+
+    public string ToJson() => JsonSerializer.Serialize(this, Options);
+
+    /// <summary>Writes beside the target, then renames: a crash never leaves half a file.</summary>
+    public void Save(string path)
+    {
+        var full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        var temp = full + ".tmp";
+        File.WriteAllText(temp, ToJson());
+        File.Move(temp, full, overwrite: true);
+    }
+
+    /// <exception cref="ReplayException">Not a replay this game can play: broken, truncated, from a newer format, or out of range.</exception>
+    public static Replay Parse(string json)
+    {
+        Replay? replay;
+        try
+        {
+            replay = JsonSerializer.Deserialize<Replay>(json, Options);
+        }
+        catch (JsonException e)
+        {
+            throw new ReplayException($"not a replay file or cut short ({e.Message})");
+        }
+        if (replay == null) throw new ReplayException("empty replay file");
+        if (replay.FormatVersion > CurrentFormat)
+            throw new ReplayException($"replay format {replay.FormatVersion} is newer than this game's ({CurrentFormat}); play it with game {replay.GameVersion} or later");
+        if (replay.FormatVersion < 1) throw new ReplayException($"replay format {replay.FormatVersion} is unknown");
+        if (replay.Level < 1) throw new ReplayException($"level {replay.Level} is out of range");
+        if (!(replay.FrameLength > 0 && replay.FrameLength <= 1)) throw new ReplayException($"frame length {replay.FrameLength} is out of range");
+        if (replay.ViewportWidth is < 16 or > 16384 || replay.ViewportHeight is < 16 or > 16384) throw new ReplayException("viewport size is out of range");
+        var last = -1;
+        foreach (var input in replay.Inputs ?? throw new ReplayException("no input list"))
+        {
+            if (input.Frame < last) throw new ReplayException($"inputs out of frame order at frame {input.Frame}");
+            if (input.Kind is not ("tap" or "release" or "tap2" or "release2" or "key" or "move")) throw new ReplayException($"unknown input kind '{input.Kind}' at frame {input.Frame}");
+            if (input.Kind == "key" && string.IsNullOrEmpty(input.Name)) throw new ReplayException($"key input without a name at frame {input.Frame}");
+            last = input.Frame;
+        }
+        if (replay.End is { } end && end.Frames < last) throw new ReplayException("the recorded end comes before the last input");
+        return replay;
+    }
+
+    public static Replay Load(string path)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ReplayException($"cannot read {path}: {e.Message}");
+        }
+        return Parse(text);
+    }
+}
+
+public sealed class ReplayException(string message) : Exception(message);
+
+internal static class Versions
+{
+    public static readonly string Game = typeof(Versions).Assembly.GetName().Version?.ToString() ?? "0";
+}
