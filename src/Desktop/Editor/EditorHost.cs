@@ -47,6 +47,9 @@ public sealed class EditorHost : IDisposable
     public EditorSession Session { get; }
     public bool Playing { get; private set; }
 
+    /// <summary>After a play session's scene is built (its fresh world dropped every game event handler).</summary>
+    public event Action? PlayStarted;
+
     /// <summary>The scene showing the edited wave (null until the window is open, or when the wave cannot be shown).</summary>
     public LevelScene? Preview => _preview;
 
@@ -171,7 +174,7 @@ public sealed class EditorHost : IDisposable
 
     public void Draw(int width, int height) => _view?.Draw(Session, width, height, _preview?.Camera, PreviewFailure);
 
-    private void StartPlay()
+    internal void StartPlay()
     {
         var name = Session.Editor.Name;
         var level = new ContentLoader(ContentLoader.AssetsDirectory).ReadLevelText(name, Session.Editor.Text, null, out _);
@@ -185,6 +188,7 @@ public sealed class EditorHost : IDisposable
         _preview = null;
         LevelScene.Build();
         Playing = true;
+        PlayStarted?.Invoke();
     }
 
     private void StopPlay()

@@ -217,6 +217,7 @@ public sealed class DesktopHost : IDisposable
         _world = new World();
         _autoplay = _editor == null ? SceneFactory.Build(_options) : null;
         if (_options.InputLog) _inputLog = new InputLog(_input);
+        if (_editor != null) _editor.PlayStarted += () => _inputLog?.Listen();
         _replay?.Attach();
         if (_replay == null && _editor == null && !_options.Deterministic)
             _recorder = new SessionRecorder(DataFolder.Path, _options.RecordFile, GameConfig.CurrentLevel, _options.Seed ?? 0);
