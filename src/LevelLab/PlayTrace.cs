@@ -81,14 +81,7 @@ internal static class PlayTrace
         {
             var i = item.GetIndex();
             if (i >= cells.Length) continue;
-            var mark = item.GetSpecialType() switch
-            {
-                SpecialType.Hidden => '?',
-                SpecialType.Frozen => '*',
-                SpecialType.Lock => '#',
-                SpecialType.Key => 'k',
-                _ => ' ',
-            };
+            var mark = SpecialKinds.Of(item.GetSpecialType()).TraceLetter;
             cells[i] = $"{Letter(item.GetColorType())}{mark}";
         }
         var sb = new StringBuilder();

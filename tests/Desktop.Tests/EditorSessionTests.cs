@@ -268,6 +268,32 @@ public sealed class EditorSessionTests : IDisposable
     }
 
     [Fact]
+    public void The_input_log_hears_the_level_a_play_session_starts()
+    {
+        var file = Path.Combine(_dir, "tried.json");
+        File.Copy(Path.Combine(_Game.Scripts.Content.ContentLoader.AssetsDirectory, "levels", "level01.json"), file);
+        var previous = Console.Out;
+        var output = new StringWriter();
+        Console.SetOut(output);
+        try
+        {
+            using var game = new Platform.Hosting.HeadlessHost(seed: 1);
+            using var log = new Input.InputLog(new Input.DesktopInput());
+            using var host = EditorHost.Open(new Cli.DesktopOptions { Edit = true, EditFile = file }, GameStatics.Reset);
+            host.PlayStarted += log.Listen;
+            host.StartPlay();
+            game.RunSeconds(3f);
+        }
+        finally
+        {
+            Console.SetOut(previous);
+            GameStatics.Reset();
+            _Game.Scripts.Essentials.GameConfig.Reset(); // the play session made the tried level the whole sequence
+        }
+        Assert.Contains("level 1", output.ToString().Split('\n', StringSplitOptions.TrimEntries));
+    }
+
+    [Fact]
     public void Frames_of_an_editor_at_rest_allocate_nothing()
     {
         var editor = new LevelEditor(null, "rest");

@@ -14,7 +14,7 @@ public sealed class JsonLinesTelemetryTests : IDisposable
     }
 
     [Fact]
-    public void EachEventIsOneJsonLineAndTheRecordingKeyIsNeverWritten()
+    public void Each_event_is_one_JSON_line_and_the_recording_key_is_never_written()
     {
         var t = new JsonLinesTelemetry(_dir);
         IAnalytics analytics = t;
@@ -45,7 +45,7 @@ public sealed class JsonLinesTelemetryTests : IDisposable
     [Theory]
     [InlineData("pipe")]
     [InlineData("folder")]
-    public void ALogThatIsNotAPlainFileCostsOneWarningAndNeverBlocks(string kind)
+    public void A_log_that_is_not_a_plain_file_costs_one_warning_and_never_blocks(string kind)
     {
         if (OperatingSystem.IsWindows() && kind == "pipe") return; // no such files there
         Directory.CreateDirectory(_dir);
@@ -71,11 +71,27 @@ public sealed class JsonLinesTelemetryTests : IDisposable
     }
 
     [Fact]
-    public void AnUnwritableFolderDoesNotStopTheGame()
+    public void An_unwritable_folder_does_not_stop_the_game_and_is_said_once()
     {
-        File.WriteAllText(Path.Combine(Path.GetTempPath(), "crowdlift-not-a-folder"), "");
-        var t = new JsonLinesTelemetry(Path.Combine(Path.GetTempPath(), "crowdlift-not-a-folder", "sub"));
-        ((IAnalytics)t).LevelStarted("1", null);
-        ((IAnalytics)t).LevelStarted("2", null);
+        Directory.CreateDirectory(_dir);
+        var notAFolder = Path.Combine(_dir, "not-a-folder");
+        File.WriteAllText(notAFolder, "");
+        var t = new JsonLinesTelemetry(Path.Combine(notAFolder, "sub"));
+        var previous = Console.Error;
+        using var said = new StringWriter();
+        Console.SetError(said);
+        try
+        {
+            ((IAnalytics)t).LevelStarted("1", null);
+            ((IAnalytics)t).LevelStarted("2", null);
+        }
+        finally
+        {
+            Console.SetError(previous);
+        }
+        var lines = said.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.StartsWith("warning: telemetry is not saved", lines[0]);
+        Assert.Equal("", File.ReadAllText(notAFolder));
     }
 }

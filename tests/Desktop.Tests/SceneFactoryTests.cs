@@ -10,30 +10,14 @@ using Platform.Ui;
 
 namespace CrowdLift.Desktop.Tests;
 
-public sealed class SceneFactoryTests : IDisposable
+public sealed class SceneFactoryTests : DataFolderTest
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "crowdlift-desktop-" + Guid.NewGuid().ToString("N"));
-
-    public SceneFactoryTests()
-    {
-        Directory.CreateDirectory(_dir);
-        DataFolder.Override = _dir;
-    }
-
-    public void Dispose()
-    {
-        GameStatics.Reset();
-        DataFolder.Override = null;
-        SaveManager.Reset();
-        Directory.Delete(_dir, true);
-    }
-
     // Without a recording key the game says once that session recording is off; that is expected here.
     private static IEnumerable<string> UnexpectedErrors(HeadlessHost host) =>
         host.Log.Errors.Where(e => !e.StartsWith("Session recording is off", StringComparison.Ordinal));
 
     [Fact]
-    public void TheWindowsSceneStartsAtTheRequestedLevelAndRunsHeadlessWithoutErrors()
+    public void The_windows_scene_starts_at_the_requested_level_and_runs_headless_without_errors()
     {
         var options = new DesktopOptions { Level = 2, Seed = 1 };
         SceneFactory.Prepare(options);
@@ -50,7 +34,7 @@ public sealed class SceneFactoryTests : IDisposable
     }
 
     [Fact]
-    public void TheBotTapsThroughTheCameraLikeTheMouse()
+    public void The_bot_taps_through_the_camera_like_the_mouse()
     {
         var options = new DesktopOptions { Autoplay = true, Seed = 3 };
         SceneFactory.Prepare(options);

@@ -47,8 +47,10 @@ public sealed class WalkPoseTests : IDisposable
         var (minLift, maxLift, minSway, maxSway) = Watch(go, 60);
         Assert.InRange(minLift, 0f, 0.01f); // feet back down between steps
         Assert.InRange(maxLift, WalkPose.BobHeight * 0.8f, WalkPose.BobHeight);
-        Assert.InRange(minSway, -WalkPose.SwayDegrees, -WalkPose.SwayDegrees * 0.8f);
-        Assert.InRange(maxSway, WalkPose.SwayDegrees * 0.8f, WalkPose.SwayDegrees);
+        // The sway is read back through an arcsine: allow its rounding at the peak.
+        const float Rounding = 1e-4f;
+        Assert.InRange(minSway, -WalkPose.SwayDegrees - Rounding, -WalkPose.SwayDegrees * 0.8f);
+        Assert.InRange(maxSway, WalkPose.SwayDegrees * 0.8f, WalkPose.SwayDegrees + Rounding);
     }
 
     [Fact]

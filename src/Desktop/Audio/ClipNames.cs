@@ -1,18 +1,17 @@
 using System.Reflection;
+using _Game.Scripts;
 using _Game.Scripts.Essentials;
 
 namespace CrowdLift.Desktop.Audio;
 
 /// <summary>
 /// The clip names to synthesize at start-up: the game's usual sounds plus every clip the loaded
-/// configuration names (each field holding an <see cref="AudioClipData"/> or a list of them). A name missed
-/// here is still synthesized on its first play.
+/// configuration names (each field holding an <see cref="AudioClipData"/> or a list of them); the content
+/// loader has already refused any name without a recipe.
 /// </summary>
 public static class ClipNames
 {
-    public static readonly string[] Usual =
-        ["pop1", "pop2", "pop3", "pop4", "pop5", "click", "chime", "fanfare", "lose", "shimmer", "key", "unlock", "thaw",
-         "nope", "slot", "warn", "carIn", "carOut"];
+    public static readonly string[] Usual = [.. SoundNames.All];
 
     public static IReadOnlyList<string> Collect(object? config)
     {

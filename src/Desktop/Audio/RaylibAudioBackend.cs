@@ -16,7 +16,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     private const int BufferFrames = 1024; // about 23 ms a sub-buffer
 
     // The callback is a static function pointer; it finds its mixer here.
-    private static RaylibAudioBackend? s_active;
+    private static RaylibAudioBackend? _active;
 
     private readonly Lock _gate = new();
     private readonly SoundBank _bank = new();
@@ -28,7 +28,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         Raylib.SetAudioStreamBufferSizeDefault(BufferFrames);
         _stream = Raylib.LoadAudioStream(SoundSynth.SampleRate, 32, 1);
-        s_active = this;
+        _active = this;
         Raylib.SetAudioStreamCallback(_stream, &Fill);
         Raylib.PlayAudioStream(_stream);
         _open = true;
@@ -64,7 +64,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     private static void Fill(void* buffer, uint frames)
     {
         var output = new Span<float>(buffer, (int)frames);
-        var backend = s_active;
+        var backend = _active;
         if (backend == null)
         {
             output.Clear();
@@ -86,7 +86,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         if (!_open) return;
         _open = false;
         Raylib.StopAudioStream(_stream);
-        s_active = null;
+        _active = null;
         Raylib.UnloadAudioStream(_stream);
     }
 }

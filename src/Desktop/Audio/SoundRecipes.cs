@@ -1,3 +1,4 @@
+using _Game.Scripts;
 using static CrowdLift.Desktop.Audio.SynthParts;
 
 namespace CrowdLift.Desktop.Audio;
@@ -11,40 +12,39 @@ internal sealed record SoundRecipes(Func<float[]> Make, double Lufs, bool Jingle
 {
     // The loudness order, loudest first. The lose jingle sits under the win fanfare.
     public const double Win = -13, Lose = -16, CarFilled = -15.5, LockAndKey = -18, Reveal = -20.5, Merge = -22.5,
-        Warning = -22, Move = -25.5, Nope = -26, Click = -27, Other = -24;
+        Warning = -22, Move = -25.5, Nope = -26, Click = -27;
 
-    public static SoundRecipes For(string name)
+    // One recipe per game clip name, exactly as the name is written.
+    private static readonly Dictionary<string, SoundRecipes> Named = new(StringComparer.Ordinal)
     {
-        var key = name.Trim().ToLowerInvariant();
-        switch (key)
-        {
-            case "nope": return new(Nope_, Nope);
-            case "slot": return new(Slot, Move);
-            case "warn": return new(Warn, Warning);
-            case "carin": return new(CarIn, Move);
-            case "carout": return new(CarOut, Move);
-        }
-        if (TryPopIndex(key, out var n)) return new(() => Pop(n), Merge);
-        if (key.Contains("click") || key.Contains("tap") || key.Contains("button")) return new(ClickTick, Click);
-        if (key.Contains("fanfare") || key.Contains("win") || key.Contains("victory")) return new(Fanfare, Win, Jingle: true);
-        if ((key.Contains("lose") && !key.Contains("close")) || key.Contains("fail") || key.Contains("loss")) return new(LoseTone, Lose, Jingle: true);
-        if (key.Contains("chime") || key.Contains("fill") || key.Contains("full")) return new(Chime, CarFilled);
-        if (key.Contains("unlock")) return new(Unlock, LockAndKey);
-        if (key.Contains("key")) return new(KeyJingle, LockAndKey);
-        if (key.Contains("thaw") || key.Contains("ice") || key.Contains("frozen")) return new(Thaw, Reveal);
-        if (key.Contains("shimmer") || key.Contains("reveal") || key.Contains("sparkle")) return new(Shimmer, Reveal);
-        return new(() => Blip(key), Other);
-    }
+        [SoundNames.Click] = new(ClickTick, Click),
+        [SoundNames.Chime] = new(Chime, CarFilled),
+        [SoundNames.Fanfare] = new(Fanfare, Win, Jingle: true),
+        [SoundNames.Lose] = new(LoseTone, Lose, Jingle: true),
+        [SoundNames.Shimmer] = new(Shimmer, Reveal),
+        [SoundNames.Key] = new(KeyJingle, LockAndKey),
+        [SoundNames.Unlock] = new(Unlock, LockAndKey),
+        [SoundNames.Thaw] = new(Thaw, Reveal),
+        [SoundNames.Nope] = new(Nope_, Nope),
+        [SoundNames.Slot] = new(Slot, Move),
+        [SoundNames.Warn] = new(Warn, Warning),
+        [SoundNames.CarIn] = new(CarIn, Move),
+        [SoundNames.CarOut] = new(CarOut, Move),
+        [SoundNames.Pops[0]] = new(() => Pop(1), Merge),
+        [SoundNames.Pops[1]] = new(() => Pop(2), Merge),
+        [SoundNames.Pops[2]] = new(() => Pop(3), Merge),
+        [SoundNames.Pops[3]] = new(() => Pop(4), Merge),
+        [SoundNames.Pops[4]] = new(() => Pop(5), Merge),
+    };
 
-    /// <summary>"pop1" … "pop5" (also "merge3" etc.): the number, 1 when there is none.</summary>
-    private static bool TryPopIndex(string key, out int n)
-    {
-        n = 1;
-        if (!key.StartsWith("pop", StringComparison.Ordinal) && !key.StartsWith("merge", StringComparison.Ordinal)) return false;
-        var digits = new string(key.Where(char.IsDigit).ToArray());
-        if (digits.Length > 0 && int.TryParse(digits, out var v)) n = Math.Clamp(v, 1, 24);
-        return true;
-    }
+    /// <summary>The clip names that have a recipe.</summary>
+    public static IReadOnlyCollection<string> Names => Named.Keys;
+
+    /// <summary>The recipe of a game clip name; any other name is a fault of the caller.</summary>
+    public static SoundRecipes For(string name) =>
+        Named.TryGetValue(name, out var recipe)
+            ? recipe
+            : throw new ArgumentException($"no sound recipe is named \"{name}\" (known: {string.Join(", ", Named.Keys)})", nameof(name));
 
     // A bubbly pop: a sine that drops quickly onto its note, with a tiny noise tick. The note is the
     // merge ladder's, made so much off that the arrival's play pitch brings it onto the ladder.
@@ -221,18 +221,6 @@ internal sealed record SoundRecipes(Func<float[]> Make, double Lufs, bool Jingle
     {
         var s = Buffer(0.7f);
         Whoosh(s, 0f, 0.45f, u => 1200f - 850f * u, u => 0.5f * MathF.Pow(MathF.Sin(MathF.PI * MathF.Pow(u, 0.6f)), 2f), 37, q: 1.2f);
-        return s;
-    }
-
-    private static float[] Blip(string key)
-    {
-        var s = Buffer(0.4f);
-        // FNV-1a: string.GetHashCode differs between runs.
-        var h = 2166136261u;
-        foreach (var ch in key) h = (h ^ ch) * 16777619u;
-        var f = 500f + h % 500;
-        Bend(s, 0f, f, f, 1f, 0.6f, 30f, 0.004f);
-        EndBy(s, 0.14f);
         return s;
     }
 }

@@ -1,9 +1,9 @@
 namespace CrowdLift.Desktop.Audio;
 
 /// <summary>
-/// Makes the game's sounds in code, mono at <see cref="SampleRate"/>. The name picks the recipe; any other
-/// name gets a soft blip whose pitch follows the name, so it is stable between runs. Deterministic: the same
-/// name always gives the same samples.
+/// Makes the game's sounds in code, mono at <see cref="SampleRate"/>. The name picks the recipe (one per
+/// name the game declares; any other name is refused). Deterministic: the same name always gives the same
+/// samples.
 /// <para>Every clip is set to the loudness of its role (integrated LUFS: the win fanfare loudest, then a car
 /// filled, lock and key, reveals, merges, the click softest) rather than to a common peak, ends in silence
 /// inside its own buffer, and has 2.5 ms fades at both ends. The configuration's volume trims on top.</para>

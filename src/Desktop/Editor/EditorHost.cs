@@ -29,16 +29,32 @@ public sealed class EditorHost : IDisposable
     private LevelData?[]? _configLevels;
     private int _ctrlFrames;
     private const int CtrlLatchFrames = 10;
+    private readonly Func<System.Numerics.Vector2, int> _pickCell;
+    private LevelScene? _preview;
+    private int _previewVersion = -1, _previewWave = -1;
+    private WaveData? _previewCars;
+    private ViewLayout _layout = ViewLayout.Fit(1, 1, Platform.Ui.Canvas.ReferenceSize);
+    private Box _sceneRect = new(0, 0, 1, 1);
 
     private EditorHost(EditorSession session, ProcessVerdictWorkers? workers, Action newWorld)
     {
         Session = session;
         _workers = workers;
         _newWorld = newWorld;
+        _pickCell = PickCell;
     }
 
     public EditorSession Session { get; }
     public bool Playing { get; private set; }
+
+    /// <summary>After a play session's scene is built (its fresh world dropped every game event handler).</summary>
+    public event Action? PlayStarted;
+
+    /// <summary>The scene showing the edited wave (null until the window is open, or when the wave cannot be shown).</summary>
+    public LevelScene? Preview => _preview;
+
+    /// <summary>Why the scene cannot show the wave, or null.</summary>
+    public string? PreviewFailure { get; private set; }
 
     /// <summary>Opens the level file of the options (a new level when there is none yet), before a window opens.</summary>
     /// <exception cref="IOException">The file cannot be read, or does not read as a level (its faults in the message).</exception>
@@ -75,16 +91,79 @@ public sealed class EditorHost : IDisposable
         return File.Exists(config) ? config : null;
     }
 
-    public void OpenWindowParts(FontSet fonts, TextureLibrary textures) => _view = new EditorView(fonts, textures, GameConfig.Instance);
+    public void OpenWindowParts(FontSet fonts, TextureLibrary textures, SceneRenderer scene, LabelList labels)
+    {
+        _view = new EditorView(fonts, textures, GameConfig.Instance, scene, labels);
+        Session.CellPicker = _pickCell;
+    }
 
     /// <summary>Runs the editor's part of a frame; true when the game scene takes this frame's input.</summary>
     public bool Frame(in ViewLayout layout)
     {
         if (Playing) return true;
+        _layout = layout;
+        _sceneRect = EditorLayout.SceneInWindow(layout, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        FitCamera();
         ReadFrame(layout);
         Session.Tick();
         if (Session.TakePlayRequest()) StartPlay();
+        else if (_view != null) ShowWave();
         return false;
+    }
+
+    // The scene is rebuilt when the level or the wave shown changed; it stands still between edits (the
+    // window does not tick its world while the editor shows), so a frame at rest costs only the drawing.
+    private void ShowWave()
+    {
+        var editor = Session.Editor;
+        if (editor.Version == _previewVersion && Session.Wave == _previewWave) return;
+        var sameWave = Session.Wave == _previewWave;
+        _previewVersion = editor.Version;
+        _previewWave = Session.Wave;
+        var wave = Session.CurrentWave;
+        try
+        {
+            if (_preview != null && sameWave && _previewCars != null && EditorPreview.BoardOnlyDiffers(_previewCars, wave))
+            {
+                EditorPreview.Redraw(_preview, editor.Level, Session.Wave);
+                return;
+            }
+            _newWorld();
+            _preview = EditorPreview.Build(editor.Level, Session.Wave);
+            _previewCars = EditorPreview.WaveLevel(editor.Level, Session.Wave).waves[0];
+            PreviewFailure = null;
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or IndexOutOfRangeException or NullReferenceException)
+        {
+            // A wave half drawn may be one the game cannot start; the faults panel says what to fix.
+            _newWorld();
+            _preview = null;
+            _previewCars = null;
+            PreviewFailure = "the scene cannot show this wave yet";
+        }
+        FitCamera();
+    }
+
+    private void FitCamera()
+    {
+        if (_preview != null) FitCamera(_preview.Camera, _sceneRect);
+    }
+
+    private int PickCell(System.Numerics.Vector2 reference) =>
+        _preview == null ? -1 : CellThroughScene(_preview.Camera, _layout.FromReference(reference), _sceneRect);
+
+    /// <summary>Gives the scene's camera the pixels of the window rectangle the scene is drawn in.</summary>
+    public static void FitCamera(Platform.Physics.Camera camera, Box rect)
+    {
+        camera.PixelWidth = Math.Max(1, (int)rect.W);
+        camera.PixelHeight = Math.Max(1, (int)rect.H);
+    }
+
+    /// <summary>The board cell drawn under a window pixel of the scene's rectangle, picked through the camera; −1 elsewhere.</summary>
+    public static int CellThroughScene(Platform.Physics.Camera camera, System.Numerics.Vector2 window, Box rect)
+    {
+        if (!rect.Contains(window)) return -1;
+        return EditorPreview.CellAt(camera, window - new System.Numerics.Vector2(rect.X, rect.Y));
     }
 
     /// <summary>After the game took the frame's input: Esc ends the try and the editor comes back.</summary>
@@ -93,9 +172,9 @@ public sealed class EditorHost : IDisposable
         if (Playing && PointerInput.KeyDown(Keys.Escape)) StopPlay();
     }
 
-    public void Draw(int width, int height) => _view?.Draw(Session, width, height);
+    public void Draw(int width, int height) => _view?.Draw(Session, width, height, _preview?.Camera, PreviewFailure);
 
-    private void StartPlay()
+    internal void StartPlay()
     {
         var name = Session.Editor.Name;
         var level = new ContentLoader(ContentLoader.AssetsDirectory).ReadLevelText(name, Session.Editor.Text, null, out _);
@@ -106,8 +185,10 @@ public sealed class EditorHost : IDisposable
         config.generatedLevels = [level];
         GameConfig.CurrentLevel = 1;
         _newWorld();
+        _preview = null;
         LevelScene.Build();
         Playing = true;
+        PlayStarted?.Invoke();
     }
 
     private void StopPlay()
@@ -119,6 +200,7 @@ public sealed class EditorHost : IDisposable
         _newWorld();
         if (_configLevels != null) GameConfig.Instance.generatedLevels = _configLevels;
         Playing = false;
+        _previewVersion = -1; // the try replaced the world: build the wave's scene again
         _input.LeftDown = _input.RightDown = false;
     }
 

@@ -42,25 +42,49 @@ public static class EditorLayout
     public static Box CarButton(int i) => new(6 + i * 70, 282, 66, 24);
     public static Box CarHint => new(360, 282, 174, 24);
 
+    /// <summary>
+    /// The game's own scene, at half the reference size so it keeps the game's aspect: the lanes with their
+    /// cars, the holding slots and the board the characters are painted on.
+    /// </summary>
+    public static Box Scene => new(6, 312, 270, 480);
+
+    /// <summary>
+    /// Where the scene is drawn, in window pixels: the scene box of the panels in a portrait window; a window
+    /// wide enough gets it at full height beside the panels (the box then holds the key legend).
+    /// </summary>
+    public static Box SceneInWindow(in Hosting.ViewLayout layout, int windowWidth, int windowHeight)
+    {
+        var panelsRight = layout.X + layout.Reference.X * layout.Scale;
+        var w = windowHeight * Scene.W / Scene.H;
+        if (windowWidth - panelsRight >= w) return new Box(MathF.Round(panelsRight + (windowWidth - panelsRight - w) / 2), 0, MathF.Round(w), windowHeight);
+        var at = layout.FromReference(new Vector2(Scene.X, Scene.Y));
+        return new Box(MathF.Round(at.X), MathF.Round(at.Y), MathF.Round(Scene.W * layout.Scale), MathF.Round(Scene.H * layout.Scale));
+    }
+
+    /// <summary>Whether <see cref="SceneInWindow"/> lies beside the panels rather than in their scene box.</summary>
+    public static bool SceneBeside(in Hosting.ViewLayout layout, int windowWidth, int windowHeight) =>
+        windowWidth - (layout.X + layout.Reference.X * layout.Scale) >= windowHeight * Scene.W / Scene.H;
+
+    /// <summary>Cells of the board where no scene is drawn (the headless host): a plain grid inside the scene box.</summary>
     public static Box Board => new(10, 318, 7 * Cell, BoardRows * Cell);
     public static Box CellBox(int column, int row) => new(Board.X + column * Cell, Board.Y + row * Cell, Cell - 2, Cell - 2);
 
-    public static Box Swatch(int color) => new(280 + color * 42, 318, 38, 38);
-    public static Box Kind(int i) => new(280 + i * 63, 362, 60, 26);
-    public static Box Tool(int i) => new(280 + i * 63, 394, 60, 26);
-    public static Box Verdict => new(280, 428, 254, 214);
+    public static Box Swatch(int color) => new(282 + color * 42, 314, 38, 38);
+    public static Box Kind(int i) => new(282 + i * 63, 356, 60, 26);
+    public static Box Tool(int i) => new(282 + i * 63, 386, 60, 26);
+    public static Box Verdict => new(282, 418, 252, 190);
+    public static Box Faults => new(282, 612, 252, 180);
 
     /// <summary>Spawn fields: six probabilities and the two ends of the added-characters range.</summary>
-    public static Box Field(int i) => new(6 + (i % 2) * 268, 652 + (i / 2) * 32, 262, 28);
+    public static Box Field(int i) => new(6 + (i % 2) * 268, 798 + (i / 2) * 32, 262, 28);
     public static Box FieldValue(int i)
     {
         var f = Field(i);
         return new Box(f.X + f.W - 70, f.Y + 2, 68, f.H - 4);
     }
 
-    public static Box Guide => new(6, 782, 528, 28);
-    public static Box GuideValue => new(96, 784, 436, 24);
-    public static Box Faults => new(6, 816, 528, 140);
+    public static Box Guide => new(6, 926, 528, 28);
+    public static Box GuideValue => new(96, 928, 436, 24);
 
     /// <summary>The board cell under a point, or -1.</summary>
     public static int CellAt(Vector2 p, int columns)

@@ -89,9 +89,11 @@ public sealed partial class EditorSession
         Editor.SetCar(Wave, (Lane)SelectedLane, SelectedCar, colors, car.capacity, car.isHidden);
     }
 
+    private int CellAt(System.Numerics.Vector2 p) => CellPicker?.Invoke(p) ?? EditorLayout.CellAt(p, Editor.Board.Columns);
+
     private void OnBoard(EditorInput input)
     {
-        var cell = EditorLayout.CellAt(input.Mouse, Editor.Board.Columns);
+        var cell = CellAt(input.Mouse);
         if (cell != HoverCell)
         {
             HoverCell = cell;
@@ -125,7 +127,7 @@ public sealed partial class EditorSession
     {
         if (Tool == EditorTool.Lock && LockAnchor >= 0)
         {
-            var cell = EditorLayout.CellAt(at, Editor.Board.Columns);
+            var cell = CellAt(at);
             if (cell >= 0 && !Editor.AddLock(Wave, LockAnchor, cell)) Say("lock: no unlocked character inside the rectangle");
             LockAnchor = -1;
             UiVersion++;

@@ -59,6 +59,10 @@ public sealed partial class EditorSession : IDisposable
     public int LockAnchor { get; private set; } = -1;
     public int HoverCell { get; private set; } = -1;
 
+    /// <summary>The board cell under a reference point, or −1; the window picks through the scene's camera.
+    /// Without it cells lie on the plain grid of <see cref="EditorLayout.Board"/>.</summary>
+    public Func<System.Numerics.Vector2, int>? CellPicker { get; set; }
+
     /// <summary>The field being typed (0-7 spawn settings, <see cref="GuideField"/> the guide text), or -1.</summary>
     public int EditingField { get; private set; } = -1;
 

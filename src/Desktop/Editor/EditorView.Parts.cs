@@ -29,6 +29,22 @@ public sealed partial class EditorView
         "a level with faults cannot be saved or played.",
     ];
 
+    private static readonly string[] LegendLines =
+    [
+        "Keys",
+        "1-6  brush colour",
+        "N H F K  plain, hidden, frozen, key",
+        "B X L U  paint, rubber, lock, unlock",
+        "right button  clear a cell",
+        "PgUp PgDn  previous / next wave",
+        "Ins  add wave   Ctrl+D  copy wave",
+        "Ctrl+Z Ctrl+Y  undo / redo",
+        "Ctrl+S  save",
+        "F5  play (Esc comes back)",
+        "Del  remove the selected car",
+        "F1  all keys",
+    ];
+
     private void DrawToolbar(EditorSession s)
     {
         for (var i = 0; i < EditorLayout.ToolbarNames.Length; i++)
@@ -98,75 +114,6 @@ public sealed partial class EditorView
         }
     }
 
-    private void DrawBoard(EditorSession s)
-    {
-        var wave = s.CurrentWave;
-        var columns = s.Editor.Board.Columns;
-        for (var row = 0; row < EditorLayout.BoardRows; row++)
-        for (var c = 0; c < columns; c++)
-            Fill(EditorLayout.CellBox(c, row), row == EditorLayout.BoardRows - 1 ? BackRow : Empty);
-
-        foreach (var item in wave.gridData)
-        {
-            var row = item.index / columns;
-            if (row >= EditorLayout.BoardRows) continue;
-            var b = EditorLayout.CellBox(item.index % columns, row);
-            var inner = new Box(b.X + 3, b.Y + 3, b.W - 6, b.H - 6);
-            var hidden = item.specialType == SpecialType.Hidden;
-            Raylib.DrawCircleV(inner.Center, inner.W / 2, hidden ? new RColor(128, 128, 132, 255) : Body(item.type));
-            Symbol(SymbolOf(item.type), new Box(inner.X + 7, inner.Y + 7, inner.W - 14, inner.H - 14), new RColor(255, 255, 255, hidden ? 110 : 235));
-            switch (item.specialType)
-            {
-                case SpecialType.Hidden:
-                    Symbol(SymbolKind.Question, new Box(b.X + b.W - 16, b.Y, 16, 16), Accent);
-                    break;
-                case SpecialType.Frozen:
-                    Raylib.DrawCircleV(inner.Center, inner.W / 2, new RColor(170, 220, 255, 110));
-                    Symbol(SymbolKind.Snowflake, new Box(b.X + b.W - 16, b.Y, 16, 16), new RColor(200, 235, 255, 255));
-                    break;
-                case SpecialType.Key:
-                    Raylib.DrawCircleLinesV(inner.Center, inner.W / 2, Accent);
-                    Raylib.DrawCircleV(new System.Numerics.Vector2(b.X + b.W - 7, b.Y + 7), 7, Panel);
-                    Text("K", b.X + b.W - 11, b.Y + 1, 12, Accent);
-                    break;
-                case SpecialType.Lock:
-                    Symbol(SymbolKind.Lock, new Box(b.X + b.W - 16, b.Y, 16, 16), Accent);
-                    break;
-            }
-        }
-
-        foreach (var group in wave.lockData) DrawLockRectangle(group.lockedIndex, columns, Accent);
-        if (s.Tool == EditorTool.Lock && s.LockAnchor >= 0 && s.HoverCell >= 0)
-            DrawCellRange(s.LockAnchor, s.HoverCell, columns, new RColor(255, 200, 60, 150));
-
-        for (var cell = 0; cell < columns * EditorLayout.BoardRows; cell++)
-            if (_cellFault[cell]) Outline(EditorLayout.CellBox(cell % columns, cell / columns), FaultRed, 3f);
-        if (s.HoverCell >= 0) Outline(EditorLayout.CellBox(s.HoverCell % columns, s.HoverCell / columns), Ink, 1f);
-    }
-
-    private static void DrawLockRectangle(List<int> cells, int columns, RColor color)
-    {
-        if (cells.Count == 0) return;
-        int c0 = int.MaxValue, r0 = int.MaxValue, c1 = -1, r1 = -1;
-        foreach (var cell in cells)
-        {
-            c0 = Math.Min(c0, cell % columns);
-            c1 = Math.Max(c1, cell % columns);
-            r0 = Math.Min(r0, cell / columns);
-            r1 = Math.Max(r1, cell / columns);
-        }
-        DrawCellRange(r0 * columns + c0, r1 * columns + c1, columns, color);
-    }
-
-    private static void DrawCellRange(int from, int to, int columns, RColor color)
-    {
-        int c0 = Math.Min(from % columns, to % columns), c1 = Math.Max(from % columns, to % columns);
-        int r0 = Math.Min(from / columns, to / columns), r1 = Math.Max(from / columns, to / columns);
-        var a = EditorLayout.CellBox(c0, r0);
-        var b = EditorLayout.CellBox(c1, Math.Min(r1, EditorLayout.BoardRows - 1));
-        Outline(new Box(a.X - 2, a.Y - 2, b.X + b.W - a.X + 4, b.Y + b.H - a.Y + 4), color, 3f);
-    }
-
     private void DrawPalette(EditorSession s)
     {
         for (var c = 0; c < 6; c++)
@@ -202,7 +149,7 @@ public sealed partial class EditorView
             Text("off", b.X + 8, b.Y + 30, 13, Dim);
             return;
         }
-        for (var i = 0; i < _verdictLines.Count; i++) Text(_verdictLines[i], b.X + 8, b.Y + 30 + i * 18, 13, Ink);
+        for (var i = 0; i < _verdictLines.Count; i++) Text(_verdictLines[i], b.X + 8, b.Y + 28 + i * 17, 13, Ink);
     }
 
     private void DrawFields(EditorSession s)
@@ -234,11 +181,13 @@ public sealed partial class EditorView
         var faults = s.Editor.Faults;
         if (faults.Count == 0)
         {
-            Text("no faults: the level can be saved and played", b.X + 8, b.Y + 8, 13, new RColor(120, 210, 130, 255));
+            Text("no faults: the level can be", b.X + 8, b.Y + 8, 13, new RColor(120, 210, 130, 255));
+            Text("saved and played", b.X + 8, b.Y + 26, 13, new RColor(120, 210, 130, 255));
             return;
         }
-        for (var i = 0; i < Math.Min(faults.Count, 7); i++) Text(faults[i].Text, b.X + 8, b.Y + 6 + i * 18, 12, FaultRed);
-        if (faults.Count > 7) Text("...", b.X + 8, b.Y + 6 + 7 * 18, 12, FaultRed);
+        var shown = Math.Min(_faultLines.Count, FaultLinesShown);
+        for (var i = 0; i < shown; i++) Text(_faultLines[i], b.X + 6, b.Y + 6 + i * 18, 12, FaultRed);
+        if (_faultLines.Count > shown) Text("...", b.X + 6, b.Y + 6 + shown * 18, 12, FaultRed);
     }
 
     private void DrawHelp()

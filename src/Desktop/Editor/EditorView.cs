@@ -24,13 +24,16 @@ public sealed partial class EditorView
     private static readonly RColor Dim = new(150, 156, 168, 255);
     private static readonly RColor FaultRed = new(235, 70, 60, 255);
     private static readonly RColor Accent = new(255, 200, 60, 255);
-    private static readonly RColor BackRow = new(120, 40, 40, 255);
-    private static readonly RColor Empty = new(70, 76, 88, 255);
+    private static readonly RColor SkyTop = new(178, 220, 242, 255);
+    private static readonly RColor SkyBottom = new(238, 232, 214, 255);
     private static readonly string[] Numbers = Enumerable.Range(0, 1000).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray();
 
     private readonly FontSet _fonts;
     private readonly TextureLibrary _textures;
     private readonly GameConfig _config;
+    private readonly SceneRenderer _scene;
+    private readonly LabelList _labels;
+    private readonly List<string> _faultLines = new(16);
     private readonly string[] _fieldValues = new string[EditorSession.FieldCount];
     private readonly List<string> _verdictLines = new(12);
     private readonly bool[] _cellFault = new bool[_Game.Scripts.Content.BoardSize.Default.CellCount];
@@ -43,14 +46,17 @@ public sealed partial class EditorView
     private string _guide = "";
     private int _editorVersion = -1, _uiVersion = -1, _verdictVersion = -1, _wave = -1;
 
-    public EditorView(FontSet fonts, TextureLibrary textures, GameConfig config)
+    public EditorView(FontSet fonts, TextureLibrary textures, GameConfig config, SceneRenderer scene, LabelList labels)
     {
         _fonts = fonts;
         _textures = textures;
         _config = config;
+        _scene = scene;
+        _labels = labels;
     }
 
-    public void Draw(EditorSession s, int width, int height)
+    /// <summary>Draws the panels, then the game's scene of the wave through <paramref name="camera"/> (null: none to show, <paramref name="failure"/> says why).</summary>
+    public void Draw(EditorSession s, int width, int height, Platform.Physics.Camera? camera, string? failure)
     {
         Refresh(s);
         var layout = Hosting.ViewLayout.Fit(width, height, Platform.Ui.Canvas.ReferenceSize);
@@ -60,12 +66,17 @@ public sealed partial class EditorView
         DrawToolbar(s);
         DrawTabs(s);
         DrawLanes(s);
-        DrawBoard(s);
         DrawPalette(s);
         DrawVerdict(s);
         DrawFields(s);
         DrawFaults(s);
-        if (s.HelpShown) DrawHelp();
+        if (EditorLayout.SceneBeside(layout, width, height)) DrawLegend();
+        if (camera == null) DrawNoScene(failure);
+        Raylib.EndMode2D();
+        if (camera != null) DrawScene(s, camera, in layout, width, height);
+        if (!s.HelpShown) return;
+        Raylib.BeginMode2D(new Camera2D(new Vector2(layout.X, layout.Y), Vector2.Zero, 0f, layout.Scale));
+        DrawHelp();
         Raylib.EndMode2D();
     }
 
@@ -98,6 +109,7 @@ public sealed partial class EditorView
 
     private void MapFaults(EditorSession s)
     {
+        WrapFaults(s.Editor.Faults);
         Array.Clear(_cellFault);
         _faultFields.Clear();
         _carFaults.Clear();

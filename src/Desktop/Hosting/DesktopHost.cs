@@ -12,6 +12,7 @@ using CrowdLift.Desktop.Rendering;
 using CrowdLift.Desktop.Scene;
 using Platform.Audio;
 using Platform.Core;
+using Platform.Hosting;
 using Platform.Physics;
 using Platform.Rendering;
 using Platform.Save;
@@ -195,7 +196,7 @@ public sealed class DesktopHost : IDisposable
         _scene = new SceneRenderer(_textures, _labels);
         _ui = new UiRenderer(_fonts, _textures);
         _startupRenderer = startup.Elapsed.TotalMilliseconds;
-        _editor?.OpenWindowParts(_fonts, _textures);
+        _editor?.OpenWindowParts(_fonts, _textures, _scene, _labels);
 
         if (AudioDevice.TryOpen(out var warning))
         {
@@ -213,11 +214,11 @@ public sealed class DesktopHost : IDisposable
         Platform.Telemetry.Telemetry.Analytics = telemetry;
         Platform.Telemetry.Telemetry.Recorder = telemetry;
 
-        PointerInput.Reset();
-        UiInput.Reset();
+        EngineStatics.ResetInput();
         _world = new World();
         _autoplay = _editor == null ? SceneFactory.Build(_options) : null;
         if (_options.InputLog) _inputLog = new InputLog(_input);
+        if (_editor != null) _editor.PlayStarted += () => _inputLog?.Listen();
         _replay?.Attach();
         if (_replay == null && _editor == null && !_options.Deterministic)
             _recorder = new SessionRecorder(DataFolder.Path, _options.RecordFile, GameConfig.CurrentLevel, _options.Seed ?? 0);
@@ -242,6 +243,8 @@ public sealed class DesktopHost : IDisposable
         TimeSpan cpuStart = default, cpu = default;
         var wall = Stopwatch.StartNew();
         var exit = 0;
+        // The editor replaces its world on every edit and stands it still: its screenshots go by the window's own clock.
+        var editorClock = 0.0;
 
         if (deterministic) Raylib.SetTargetFPS(0);
         while (!_quitRequested && !Raylib.WindowShouldClose())
@@ -288,6 +291,7 @@ public sealed class DesktopHost : IDisposable
             // replay counts frames, so a pause must not add any.
             var replayable = _recorder != null || _replay != null;
             var dt = deterministic || replayable ? FixedStep : MathF.Min(Raylib.GetFrameTime(), MaxFrameTime);
+            editorClock += dt;
             var width = Raylib.GetScreenWidth();
             var height = Raylib.GetScreenHeight();
             var layout = ViewLayout.Fit(width, height, Canvas.ReferenceSize);
@@ -296,8 +300,9 @@ public sealed class DesktopHost : IDisposable
             {
                 if (_editor == null || _editor.Frame(layout)) FeedInput(layout, width, height, dt);
                 _editor?.AfterGameInput();
-                UiInput.Step();
-                _world!.Tick(dt);
+                // The editor's scene stands still between edits (its level must not play itself on).
+                if (_editor is not { Playing: false }) FrameStep.Run(_world!, dt);
+                else UiInput.Step();
                 _recorder?.AfterFrame();
                 _replay?.AfterFrame();
             }
@@ -320,7 +325,7 @@ public sealed class DesktopHost : IDisposable
             }
             if (capture != null)
             {
-                var n = capture.TakeDue(Time.UnscaledTimeSinceStart, due);
+                var n = capture.TakeDue(_editor != null ? (float)editorClock : Time.UnscaledTimeSinceStart, due);
                 for (var i = 0; i < n; i++) shots += WriteShot(shots, due[i]) ? 1 : 0;
             }
             Raylib.EndDrawing();
@@ -465,8 +470,7 @@ public sealed class DesktopHost : IDisposable
     {
         _world?.Dispose();
         _Game.Scripts.GameStatics.Reset();
-        PointerInput.Reset();
-        UiInput.Reset();
+        EngineStatics.ResetInput();
         _world = new World();
     }
 

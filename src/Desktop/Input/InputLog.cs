@@ -30,9 +30,27 @@ internal sealed class InputLog : IDisposable
     public InputLog(DesktopInput input)
     {
         _input = input;
+        Listen();
+    }
+
+    /// <summary>
+    /// (Re)subscribes to the game's events. Building a level scene drops every handler, so the editor's play
+    /// sessions call this once their scene is built; without it the log stays deaf to their levels and moves.
+    /// </summary>
+    public void Listen()
+    {
+        Unlisten();
         GridManager.OnOnCharacterMoved += OnSent;
         GameManager.OnLevelStart += OnLevelStarted;
         GameManager.OnLevelEnd += OnLevelEnded;
+        _ready = false;
+    }
+
+    private void Unlisten()
+    {
+        GridManager.OnOnCharacterMoved -= OnSent;
+        GameManager.OnLevelStart -= OnLevelStarted;
+        GameManager.OnLevelEnd -= OnLevelEnded;
     }
 
     private static void OnLevelEnded(bool isWin) => Console.WriteLine(isWin ? "end won" : "end lost");
@@ -127,8 +145,6 @@ internal sealed class InputLog : IDisposable
         if (_frames > 0)
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"frames {_frames}, mean {_frameSeconds / _frames * 1000:0.0} ms, longest {_longestFrame * 1000:0.0} ms"));
-        GridManager.OnOnCharacterMoved -= OnSent;
-        GameManager.OnLevelStart -= OnLevelStarted;
-        GameManager.OnLevelEnd -= OnLevelEnded;
+        Unlisten();
     }
 }

@@ -1,3 +1,4 @@
+using _Game.Scripts;
 using System.Numerics;
 
 namespace CrowdLift.Desktop.Rendering;
@@ -40,58 +41,43 @@ public enum SymbolKind
 
 public static class SymbolShapes
 {
-    public const int Count = 23;
+    public static readonly int Count = Enum.GetValues<SymbolKind>().Length;
 
-    // Names seen so far and their picture (-1: none); the renderer asks every frame. Main thread only.
-    private static readonly Dictionary<string, int> Known = new(StringComparer.Ordinal);
+    // The game's picture names and what each draws; built once, read every frame.
+    private static readonly Dictionary<string, SymbolKind> Named = new(StringComparer.Ordinal)
+    {
+        [PictureNames.Circle] = SymbolKind.Circle,
+        [PictureNames.Triangle] = SymbolKind.Triangle,
+        [PictureNames.Square] = SymbolKind.Square,
+        [PictureNames.Star] = SymbolKind.Star,
+        [PictureNames.Diamond] = SymbolKind.Diamond,
+        [PictureNames.Cross] = SymbolKind.Cross,
+        [PictureNames.Dot] = SymbolKind.Dot,
+        [PictureNames.Ring] = SymbolKind.Ring,
+        [PictureNames.Hand] = SymbolKind.Hand,
+        [PictureNames.HandDown] = SymbolKind.HandDown,
+        [PictureNames.Trophy] = SymbolKind.Trophy,
+        [PictureNames.Lock] = SymbolKind.Lock,
+        [PictureNames.Key] = SymbolKind.Key,
+        [PictureNames.Snowflake] = SymbolKind.Snowflake,
+        [PictureNames.Question] = SymbolKind.Question,
+        [PictureNames.Gear] = SymbolKind.Gear,
+        [PictureNames.SoundOn] = SymbolKind.SoundOn,
+        [PictureNames.SoundOff] = SymbolKind.SoundOff,
+        [PictureNames.VibrationOn] = SymbolKind.VibrationOn,
+        [PictureNames.VibrationOff] = SymbolKind.VibrationOff,
+        [PictureNames.Restart] = SymbolKind.Restart,
+        [PictureNames.TwinCar] = SymbolKind.TwinCar,
+    };
 
-    /// <summary>Maps a symbol or sprite name to a picture; unknown names give false.</summary>
+    /// <summary>The picture names the renderer draws (each exactly as written).</summary>
+    public static IReadOnlyCollection<string> Names => Named.Keys;
+
+    /// <summary>The picture of a name; any name but the game's own gives false.</summary>
     public static bool TryParse(string? name, out SymbolKind kind)
     {
         kind = SymbolKind.Circle;
-        if (string.IsNullOrEmpty(name)) return false;
-        if (!Known.TryGetValue(name, out var k))
-        {
-            if (Known.Count > 1024) Known.Clear();
-            k = Parse(name, out var parsed) ? (int)parsed : -1;
-            Known[name] = k;
-        }
-        if (k < 0) return false;
-        kind = (SymbolKind)k;
-        return true;
-    }
-
-    private static bool Parse(string name, out SymbolKind kind)
-    {
-        kind = SymbolKind.Circle;
-        switch (name.Trim().ToLowerInvariant())
-        {
-            case "circle": kind = SymbolKind.Circle; return true;
-            case "triangle": kind = SymbolKind.Triangle; return true;
-            case "square": kind = SymbolKind.Square; return true;
-            case "star": kind = SymbolKind.Star; return true;
-            case "diamond": kind = SymbolKind.Diamond; return true;
-            case "cross": kind = SymbolKind.Cross; return true;
-            case "dot": kind = SymbolKind.Dot; return true;
-            case "ring": kind = SymbolKind.Ring; return true;
-            case "hand" or "finger" or "tutorialhand": kind = SymbolKind.Hand; return true;
-            case "trophy" or "cup": kind = SymbolKind.Trophy; return true;
-            case "lock" or "padlock": kind = SymbolKind.Lock; return true;
-            case "snowflake" or "frozen" or "ice": kind = SymbolKind.Snowflake; return true;
-            case "question" or "hidden": kind = SymbolKind.Question; return true;
-            case "gear" or "settings" or "cog": kind = SymbolKind.Gear; return true;
-            case "sound_on" or "sound" or "speaker": kind = SymbolKind.SoundOn; return true;
-            case "sound_off" or "mute" or "muted": kind = SymbolKind.SoundOff; return true;
-            case "vibration_on" or "vibration" or "haptics": kind = SymbolKind.VibrationOn; return true;
-            case "vibration_off" or "haptics_off": kind = SymbolKind.VibrationOff; return true;
-            case "restart" or "retry" or "replay": kind = SymbolKind.Restart; return true;
-            case "hand_down" or "finger_down": kind = SymbolKind.HandDown; return true;
-            case "key": kind = SymbolKind.Key; return true;
-            case "twin_car" or "twincar" or "two_colour_car" or "two_color_car": kind = SymbolKind.TwinCar; return true;
-        }
-        // Icon names such as "progress_lock" or "icon_frozen": the last word decides.
-        var cut = name.LastIndexOfAny(['_', '-', '/']);
-        return cut >= 0 && cut < name.Length - 1 && Parse(name[(cut + 1)..], out kind);
+        return name != null && Named.TryGetValue(name, out kind);
     }
 
     /// <summary>Coverage 0…1 at a point of the cell.</summary>

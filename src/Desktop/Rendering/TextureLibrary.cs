@@ -35,7 +35,7 @@ public sealed unsafe class TextureLibrary : IDisposable
     public static (float U0, float U1) AtlasSpan(SymbolKind kind)
     {
         // Half a texel inwards so filtering never picks up the neighbour.
-        const float inset = 0.5f / (ProceduralTextures.Cell * SymbolShapes.Count);
+        var inset = 0.5f / (ProceduralTextures.Cell * SymbolShapes.Count);
         var u0 = (float)(int)kind / SymbolShapes.Count;
         return (u0 + inset, u0 + 1f / SymbolShapes.Count - inset);
     }

@@ -19,6 +19,11 @@ public sealed class BoardCursor : Component
 {
     public static BoardCursor? Instance { get; private set; }
 
+    internal static void ResetStatics()
+    {
+        Instance = null;
+    }
+
     public int Row { get; private set; }
     public int Column { get; private set; } = 3;
 

@@ -19,6 +19,11 @@ public sealed class BoardHover : Component
 
     public static BoardHover? Instance { get; private set; }
 
+    internal static void ResetStatics()
+    {
+        Instance = null;
+    }
+
     /// <summary>The characters a tap would send (two or more), empty when none.</summary>
     public IReadOnlyList<Item> Group
     {

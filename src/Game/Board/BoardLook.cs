@@ -23,6 +23,9 @@ public sealed class BoardLook
 
     /// <summary>The badge ring behind a key or a locked character's padlock badge.</summary>
     public Material badgeRim = new("BadgeRim", new Color(0.16f, 0.17f, 0.22f)) { Lit = false };
+    /// <summary>The face of a kind badge, under the kind's picture.</summary>
+    public Material badgeFace = new("BadgeFace", new Color(0.30f, 0.32f, 0.55f));
+
     public Material lockBody = new("LockBody", new Color(0.85f, 0.65f, 0.15f));
     public Material lockShackle = new("LockShackle", new Color(0.70f, 0.72f, 0.76f));
 }

@@ -19,6 +19,12 @@ public sealed class CharacterBase : Component
     /// <summary>A small padlock badge over the head while the character is held by a lock.</summary>
     public GameObject? lockedMark;
 
+    /// <summary>A badge over the head that shows a kind's picture (<see cref="ShowBadge"/>); off on a normal character.</summary>
+    public GameObject? kindBadge;
+
+    /// <summary>The badge face whose symbol is the kind's picture.</summary>
+    public MeshRenderer? kindBadgeFace;
+
     private ColorType _colorType;
 
     public ColorType ColorType => _colorType;
@@ -28,7 +34,15 @@ public sealed class CharacterBase : Component
         frozenEffect?.SetActive(false);
         hiddenCanvas?.SetActive(false);
         lockedMark?.SetActive(false);
+        kindBadge?.SetActive(false);
         SetBody(1);
+    }
+
+    /// <summary>Shows the kind badge with <paramref name="picture"/> (one of <see cref="PictureNames"/>).</summary>
+    public void ShowBadge(string picture)
+    {
+        if (kindBadgeFace != null) kindBadgeFace.Symbol = picture;
+        kindBadge?.SetActive(true);
     }
 
     public void SetHidden()

@@ -125,6 +125,21 @@ public sealed partial class GridManager
         // clearing it here would let a second tap send the same group again.
     }
 
+    /// <summary>
+    /// The wave's characters and locks on the cells they were drawn on, without the walk toward row 0 a
+    /// wave start makes: the level editor paints onto this board.
+    /// </summary>
+    internal void ShowAsDrawn(WaveData wave)
+    {
+        StopDispatch();
+        itemsRoot?.DeleteChildren();
+        _items.Clear();
+        ItemsChanged();
+        ClearGrid();
+        PlaceItems(wave);
+        for (var i = 0; i < wave.lockData.Count; i++) AddLock(wave.lockData[i].lockedIndex);
+    }
+
     private void PlaceItems(WaveData wave)
     {
         for (var i = 0; i < wave.gridData.Count; i++) PlaceItem(wave.gridData[i]);

@@ -41,11 +41,11 @@ public sealed class Item : Component
     /// <summary>The item is walking (its move tween exists and is active).</summary>
     public bool IsAnimating => _moveTween != null && _moveTween.IsActive;
 
-    /// <summary>Only ordinary and key characters can be tapped.</summary>
-    public bool CanClick => _data.specialType is SpecialType.None or SpecialType.Key;
+    /// <summary>Whether the character's kind can be tapped (ordinary and key characters).</summary>
+    public bool CanClick => SpecialKinds.Of(_data.specialType).CanClick;
 
-    /// <summary>Locked and frozen characters never move.</summary>
-    public bool CanMove => _data.specialType is not (SpecialType.Lock or SpecialType.Frozen);
+    /// <summary>Whether the character's kind can move (locked and frozen ones never do).</summary>
+    public bool CanMove => SpecialKinds.Of(_data.specialType).CanMove;
 
     /// <summary>The record the item plays on (the wave copy's own record).</summary>
     internal ItemData Data => _data;
@@ -59,21 +59,7 @@ public sealed class Item : Component
         CellVersion++;
         IsCollected = false;
         character?.UpdateCharacter(data.type);
-        switch (data.specialType)
-        {
-            case SpecialType.Hidden:
-                character?.SetHidden();
-                break;
-            case SpecialType.Key:
-                lockKeyHolder?.SetKey();
-                break;
-            case SpecialType.Lock:
-                character?.SetLocked();
-                break;
-            case SpecialType.Frozen:
-                character?.SetFrozen();
-                break;
-        }
+        SpecialKinds.Of(data.specialType).Look?.Invoke(this);
     }
 
     public int GetIndex() => _data.index;
@@ -167,44 +153,20 @@ public sealed class Item : Component
     }
 
     /// <summary>The item's own reaction to being collected: a key opens the first lock left.</summary>
-    public void OnCollect()
-    {
-        switch (_data.specialType)
-        {
-            case SpecialType.Lock:
-                Log.Error("cannot collect lock item");
-                return;
-            case SpecialType.Key:
-                _data.specialType = SpecialType.None;
-                OpenFirstLock();
-                return;
-            case SpecialType.Hidden:
-                character?.SetNormal();
-                return;
-        }
-    }
+    public void OnCollect() => SpecialKinds.Of(_data.specialType).Collected?.Invoke(this);
 
-    /// <summary>Reaction to a collected neighbour: hidden and frozen characters become normal.</summary>
+    /// <summary>Reaction to a collected neighbour: a kind that wakes (hidden, frozen) becomes normal, with its feedback.</summary>
     public void OnNearByMerge()
     {
+        var kind = SpecialKinds.Of(_data.specialType);
+        if (!kind.WakesWhenNeighbourLeaves) return;
+        character?.SetNormal();
+        _data.specialType = SpecialType.None;
+        if (kind.Wake == null) return;
         var config = GameConfig.Instance;
-        switch (_data.specialType)
-        {
-            case SpecialType.Frozen:
-                character?.SetNormal();
-                _data.specialType = SpecialType.None;
-                BoardEffects.Spawn(config.frozenRevealVFX, Transform.Position);
-                GameConfig.PlayClip(config.frozenRevealClip, 1f);
-                GameConfig.PlayHapticPreset(config.hapticFrozenReveal, 1);
-                break;
-            case SpecialType.Hidden:
-                character?.SetNormal();
-                _data.specialType = SpecialType.None;
-                BoardEffects.Spawn(config.hiddenRevealVFX, Transform.Position);
-                GameConfig.PlayClip(config.hiddenRevealClip, 1f);
-                GameConfig.PlayHapticPreset(config.hapticHiddenReveal, 1);
-                break;
-        }
+        BoardEffects.Spawn(kind.Wake.Effect(config), Transform.Position);
+        GameConfig.PlayClip(kind.Wake.Clip(config), 1f);
+        GameConfig.PlayHapticPreset(kind.Wake.Haptic(config), 1);
     }
 
     public void OnLockCleared()
@@ -221,6 +183,13 @@ public sealed class Item : Component
         _moveTween?.Kill(false);
         _visualTween?.Kill(false);
         GameObject.Destroy(GameObject);
+    }
+
+    /// <summary>A collected key is spent: it opens the first lock left.</summary>
+    internal void UseKey()
+    {
+        _data.specialType = SpecialType.None;
+        OpenFirstLock();
     }
 
     private void OpenFirstLock()

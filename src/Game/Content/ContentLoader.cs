@@ -32,9 +32,11 @@ public sealed class ContentLoader
         Board = board ?? BoardSize.Default;
     }
 
+    public static readonly string DefaultAssetsDirectory = Path.Combine(AppContext.BaseDirectory, "assets");
+
     /// <summary>The assets folder of the running program: AppContext.BaseDirectory/assets unless a host or
     /// test points it elsewhere.</summary>
-    public static string AssetsDirectory { get; set; } = Path.Combine(AppContext.BaseDirectory, "assets");
+    public static string AssetsDirectory { get; set; } = DefaultAssetsDirectory;
 
     public string Root { get; }
     public BoardSize Board { get; }

@@ -12,8 +12,8 @@ namespace _Game.Scripts.Content;
 internal sealed class GameConfigReader
 {
     /// <summary>Symbol names the renderer draws.</summary>
-    public static readonly IReadOnlySet<string> KnownSymbols =
-        new HashSet<string> { "circle", "triangle", "square", "star", "diamond", "cross" };
+    /// <summary>The symbols a colour may carry.</summary>
+    public static readonly IReadOnlySet<string> KnownSymbols = new HashSet<string>(PictureNames.ColourSymbols, StringComparer.Ordinal);
 
     private readonly Func<string, Node, LevelData?> _resolveLevel;
 
@@ -186,6 +186,8 @@ internal sealed class GameConfigReader
         if (!o.IsValid) return null;
         var name = o.TryGetRequired("clip", out var nameNode) ? nameNode.AsString() : null;
         if (name is { Length: 0 }) nameNode.Fault("empty");
+        else if (name != null && !SoundNames.IsKnown(name))
+            nameNode.Fault($"unknown clip \"{name}\" (expected one of {string.Join(", ", SoundNames.All)})");
         var length = o.Float("length", 0f);
         if (length <= 0) o.Node.Field("length").Fault(o.TryGet("length", out _) ? $"{length} is not above 0" : "missing");
         var volume = o.Float("volume", 1f);
@@ -200,6 +202,8 @@ internal sealed class GameConfigReader
         var o = new ObjectReader(node);
         if (!o.IsValid) return null;
         var range = new LevelProgressData { from = o.Int("from", 0), to = o.Int("to", 0), sprite = o.String("sprite", null) };
+        if (range.sprite != null && !PictureNames.IsKnown(range.sprite))
+            o.Node.Field("sprite").Fault($"unknown picture \"{range.sprite}\" (expected one of {string.Join(", ", PictureNames.All)})");
         if (range.to < range.from) o.Node.Field("to").Fault($"{range.to} is below from ({range.from})");
         o.RejectUnknown();
         return range;

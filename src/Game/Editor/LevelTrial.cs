@@ -1,4 +1,5 @@
 using System.Globalization;
+using _Game.Scripts.Bots;
 using _Game.Scripts.Content;
 using _Game.Scripts.Essentials;
 using _Game.Scripts.Scene;
@@ -11,10 +12,12 @@ namespace _Game.Scripts.Editor;
 /// </summary>
 public static class LevelTrial
 {
-    /// <summary>The bots the verdict can ask for, by name; each call makes a fresh bot (a tap chooser).</summary>
+    /// <summary>The bots the verdict can ask for, by name (a careless and a skilled player); each call makes a
+    /// fresh bot (a tap chooser).</summary>
     public static readonly IReadOnlyDictionary<string, Func<Func<Item?>>> Bots = new Dictionary<string, Func<Func<Item?>>>
     {
-        ["greedy"] = () => new AutoPlayer().Choose,
+        [BotKinds.Name(BotKind.Greedy)] = () => BotKinds.Create(BotKind.Greedy).Choose,
+        [BotKinds.Name(BotKind.Search)] = () => BotKinds.Create(BotKind.Search).Choose,
     };
 
     /// <summary>Plays <paramref name="level"/> once, as the only level of the loaded configuration.</summary>

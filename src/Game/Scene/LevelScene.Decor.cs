@@ -1,7 +1,7 @@
-using System.Collections;
 using System.Numerics;
 using _Game.Scripts.Essentials;
 using _Game.Scripts.Essentials.Animation;
+using _Game.Scripts.Screens;
 using Platform.Core;
 using Platform.Rendering;
 using Platform.Tweening;
@@ -49,16 +49,7 @@ public sealed partial class LevelScene
     };
 
     /// <summary>Help tips: a picture the renderer knows and the line shown beside it.</summary>
-    public static readonly (string Sprite, string Text)[] HelpTips =
-    {
-        ("hand", "Tap a group of two or more to send it to a car of its colour"),
-        ("ring", "Groups no car can take wait in the holding slots: fill all seven and you lose"),
-        ("trophy", "Fill every car of a wave and the next wave rolls in"),
-        ("question", "Grey characters are hidden: take a neighbour and they show their colour"),
-        ("snowflake", "Frozen characters cannot move until a neighbour leaves"),
-        ("lock", "Send the character with the key to open the padlock"),
-        ("twin_car", "A car with two colours takes characters of either colour"),
-    };
+    public static readonly (string Sprite, string Text)[] HelpTips = LevelTips.All;
 
     /// <summary>Auto-repeats of a held help button per tip: a new tip about every 1.75 s while held.</summary>
     public const int RepeatsPerTip = 15;
@@ -70,18 +61,13 @@ public sealed partial class LevelScene
     public static readonly Vector2 HelpShownPosition = new(270, 378);
     public static readonly Vector2 HelpHiddenPosition = new(-250, 378);
 
-    private readonly List<Mover> _decorMovers = new();
-    private readonly List<Scaler> _decorScalers = new();
-    private Routine? _decorKeeper;
-    private Tween? _decorSentinel;
-    private Tween? _helpLinger;
-    private int _helpRepeats;
+    private DecorKeeper _decorKeeper = null!;
 
     /// <summary>The decoration's root in the world.</summary>
     public Transform Decor { get; private set; } = null!;
 
     /// <summary>Drifting clouds, each a <see cref="Mover"/> looping back and forth.</summary>
-    public IReadOnlyList<Mover> CloudMovers => _decorMovers;
+    public IReadOnlyList<Mover> CloudMovers => _decorKeeper.movers;
 
     /// <summary>The trophy's pulse on the progress bar.</summary>
     public Scaler TrophyPulse { get; private set; } = null!;
@@ -98,6 +84,8 @@ public sealed partial class LevelScene
         var root = new GameObject("Decor");
         root.SetActive(false);
         Decor = root.Transform;
+        // The decor's loops start with it and are looked after while it is on.
+        _decorKeeper = root.AddComponent<DecorKeeper>();
         var glow = new Material("LampGlow", LampGlow) { Lit = false };
         BuildRiver(root.Transform, looks);
         BuildClouds(root.Transform);
@@ -105,52 +93,12 @@ public sealed partial class LevelScene
         BuildCornerLamps(root.Transform, looks, glow);
         BuildCrates(root.Transform, looks);
         BuildSideScenery(root.Transform, looks, glow);
-        // The decor's loops start with it and are looked after while it is on.
-        var events = root.AddComponent<MonoEvents>();
-        events.onEnable = true;
-        events.onOnEnable.Add(StartDecorKeeper);
-        events.onDisable = true;
-        events.onOnDisable.Add(StopDecorKeeper);
         root.SetActive(true);
 
         RunCables();
         PulseTrophy();
         BuildHelp(ui);
         BuildDiagnostics();
-    }
-
-    // Level starts and wave loads complete and drop every tween, the decor's endless loops with them. A
-    // delayed call of our own that never comes due says when that happened; the loops are played again.
-    private IEnumerator KeepDecorMoving()
-    {
-        while (true)
-        {
-            if (_decorSentinel is not { IsActive: true })
-            {
-                _decorSentinel = Tweens.DelayedCall(86400f, NoOp);
-                for (var i = 0; i < _decorMovers.Count; i++)
-                    if (_decorMovers[i].IsActiveAndEnabled) _decorMovers[i].PlayAnimation();
-                for (var i = 0; i < _decorScalers.Count; i++)
-                    if (_decorScalers[i].IsActiveAndEnabled) _decorScalers[i].PlayAnimation();
-            }
-            yield return null;
-        }
-    }
-
-    private static void NoOp()
-    {
-    }
-
-    private void StartDecorKeeper()
-    {
-        _decorKeeper?.Stop();
-        _decorKeeper = World.Current!.StartRoutine(KeepDecorMoving());
-    }
-
-    private void StopDecorKeeper()
-    {
-        _decorKeeper?.Stop();
-        _decorKeeper = null;
     }
 
     /// <summary>A river across the whole ground behind the lanes, its ripples flowing sideways, with sandy banks.</summary>
@@ -201,7 +149,7 @@ public sealed partial class LevelScene
             mover.loops = -1;
             mover.loopType = LoopType.Yoyo;
             cloud.SetActive(true);
-            _decorMovers.Add(mover);
+            _decorKeeper.movers.Add(mover);
         }
     }
 
@@ -365,7 +313,7 @@ public sealed partial class LevelScene
         pulse.loopType = LoopType.Yoyo;
         trophy.SetActive(true);
         TrophyPulse = pulse;
-        _decorScalers.Add(pulse);
+        _decorKeeper.scalers.Add(pulse);
     }
 
     /// <summary>
@@ -394,63 +342,21 @@ public sealed partial class LevelScene
         // On the always-on root: enabling it is what steps the picture, and the panel comes and goes.
         var cycler = root.GameObject.AddComponent<RandomSprite>();
         cycler.image = HelpPicture;
-        // Each level pages through its own tips, starting with the mechanics it uses.
-        UseTips(cycler, LevelTips.For(null));
-        GameManager.OnLevelStart += level =>
-        {
-            UseTips(cycler, LevelTips.For(level));
-            HelpPicture.Sprite = null;
-        };
+        var tips = root.GameObject.AddComponent<TipsPanel>();
+        tips.cycler = cycler;
+        tips.picture = HelpPicture;
+        tips.caption = HelpCaption;
+        tips.slide = slide;
         // Away, the panel is switched off: nothing to draw.
         panel.GameObject.SetActive(false);
 
         var button = UiButton(root.Transform, "HelpButton", Vector2.Zero, new Vector2(40, 92), new Vector2(48, 48), Panel, 24f);
-        UiImage(button.Transform, "Icon", Centre, Vector2.Zero, new Vector2(32, 32), Ink, 16f, "question");
+        UiImage(button.Transform, "Icon", Centre, Vector2.Zero, new Vector2(32, 32), Ink, 16f, PictureNames.Question);
         var handler = button.GameObject.AddComponent<PointerDownUpHandler>();
-        Action hide = slide.Hide;
-        Action away = () => panel.GameObject.SetActive(false);
-        handler.onPointerDown.Add(() =>
-        {
-            _helpLinger?.Kill();
-            _helpRepeats = 0;
-            panel.GameObject.SetActive(true);
-            slide.Show();
-        });
-        handler.whilePointerPressed.Add(() =>
-        {
-            if (_helpRepeats++ % RepeatsPerTip != 0) return;
-            // Each enabling of the cycler steps to the next picture; the caption follows it.
-            cycler.Enabled = false;
-            cycler.Enabled = true;
-            HelpCaption.Value = TipText(HelpPicture.Sprite);
-        });
-        handler.onPointerUp.Add(() =>
-        {
-            // A release also comes when the pointer slides off, or after a press the button refused.
-            if (!panel.GameObject.ActiveSelf) return;
-            _helpLinger?.Kill();
-            var linger = Tweens.Sequence();
-            linger.AppendInterval(HelpLingerSeconds);
-            linger.AppendCallback(hide);
-            linger.AppendInterval(slide.animationTime);
-            linger.AppendCallback(away);
-            linger.Play();
-            _helpLinger = linger;
-        });
+        handler.onPointerDown.Add(tips.Press);
+        handler.whilePointerPressed.Add(tips.Held);
+        handler.onPointerUp.Add(tips.Release);
         HelpButton = handler;
-    }
-
-    private static string TipText(string? sprite)
-    {
-        for (var i = 0; i < HelpTips.Length; i++)
-            if (HelpTips[i].Sprite == sprite) return HelpTips[i].Text;
-        return "";
-    }
-
-    private static void UseTips(RandomSprite cycler, List<int> tips)
-    {
-        cycler.sprites.Clear();
-        foreach (var tip in tips) cycler.sprites.Add(HelpTips[tip].Sprite);
     }
 
     /// <summary>The F3/F4 development views; kept across scene changes like the window itself.</summary>

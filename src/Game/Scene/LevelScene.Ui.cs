@@ -104,6 +104,8 @@ public sealed partial class LevelScene
         fx.Kind = "confetti";
         fx.Color = Gold;
         fx.Duration = 1.5f;
+        // An effect bursts as soon as it exists: off until the first celebration, or it greets every start.
+        fxGo.SetActive(false);
         celebration.vfxGo = fx;
 
         var words = new[] { "Great!", "Awesome!", "Fantastic!", "Super!" };

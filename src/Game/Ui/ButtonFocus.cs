@@ -22,6 +22,12 @@ public sealed class ButtonFocus : Component
 
     public static ButtonFocus? Instance { get; private set; }
 
+    internal static void ResetStatics()
+    {
+        Instance = null;
+        KeysTakenFrame = -1;
+    }
+
     /// <summary>The frame in which a panel last took keys; the board leaves that frame's keys alone.</summary>
     public static int KeysTakenFrame { get; private set; } = -1;
 

@@ -39,6 +39,11 @@ public sealed class FingerRoot : Component
 
     public static FingerRoot? Instance { get; private set; }
 
+    internal static void ResetStatics()
+    {
+        Instance = null;
+    }
+
     /// <summary>Shown and not on its way out: the finger stands in for the pointer.</summary>
     public bool StandsIn => IsShown && !_hiding;
 

@@ -1,19 +1,19 @@
 namespace _Game.Scripts.Screens;
 
 /// <summary>
-/// Names of the pictures the screens show; the desktop renderer draws each name as a shape. Feature
+/// Names of the pictures the screens show; each is one of <see cref="PictureNames"/>. Feature
 /// pictures of the win screen come from the configuration's level progress ranges instead.
 /// </summary>
 public static class UiSprites
 {
-    public const string Gear = "gear";
-    public const string Close = "cross";
-    public const string Star = "star";
-    public const string SoundOn = "sound_on";
-    public const string SoundOff = "sound_off";
-    public const string VibrationOn = "vibration_on";
-    public const string VibrationOff = "vibration_off";
-    public const string Restart = "restart";
-    public const string Finger = "hand";
-    public const string FingerDown = "hand_down";
+    public const string Gear = PictureNames.Gear;
+    public const string Close = PictureNames.Cross;
+    public const string Star = PictureNames.Star;
+    public const string SoundOn = PictureNames.SoundOn;
+    public const string SoundOff = PictureNames.SoundOff;
+    public const string VibrationOn = PictureNames.VibrationOn;
+    public const string VibrationOff = PictureNames.VibrationOff;
+    public const string Restart = PictureNames.Restart;
+    public const string Finger = PictureNames.Hand;
+    public const string FingerDown = PictureNames.HandDown;
 }

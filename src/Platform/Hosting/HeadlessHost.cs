@@ -54,11 +54,9 @@ public sealed class HeadlessHost : IDisposable
         TelemetrySinks.Analytics = Telemetry;
         TelemetrySinks.Recorder = Telemetry;
 
-        PointerInput.Reset();
-        UiInput.Reset();
+        EngineStatics.ResetInput();
         _previousTracksHover = UiInput.TracksHover;
         UiInput.TracksHover = false; // nothing is drawn, so hover needs no hit test every frame
-        ViewManager.Clear();
         if (seed is { } s)
         {
             EngineRandom.Seed(s);
@@ -176,8 +174,7 @@ public sealed class HeadlessHost : IDisposable
         for (var i = 0; i < _pendingKeys.Count; i++) PointerInput.PressKey(_pendingKeys[i]);
         _pendingKeys.Clear();
         AfterFeed?.Invoke();
-        UiInput.Step();
-        World.Tick(FrameLength);
+        FrameStep.Run(World, FrameLength);
         FrameCount++;
         ElapsedSeconds += FrameLength;
     }
@@ -192,21 +189,15 @@ public sealed class HeadlessHost : IDisposable
         }
     }
 
-    private int FramesFor(float seconds)
-    {
-        if (!(seconds > 0)) return 0;
-        return (int)Math.Ceiling(seconds / (double)FrameLength - 1e-6);
-    }
+    private int FramesFor(float seconds) => FrameStep.FramesFor(seconds, FrameLength);
 
     public void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
         World.Dispose();
-        PointerInput.Reset();
-        UiInput.Reset();
+        EngineStatics.ResetInput();
         UiInput.TracksHover = _previousTracksHover;
-        ViewManager.Clear();
         if (_seeded) EngineRandom.Unseed();
         Core.Log.Sink = _previousLog;
         AudioSystem.Backend = _previousAudio;

@@ -12,6 +12,10 @@ public static class DataFolder
     /// <summary>Takes precedence over everything else when set; tests point it at a temporary folder.</summary>
     public static string? Override { get; set; }
 
+    /// <summary>The override a whole run keeps (a test run's temporary folder); a reset of the statics
+    /// returns <see cref="Override"/> to it rather than to the player's real folder.</summary>
+    public static string? RunOverride { get; set; }
+
     /// <summary>The folder is deleted after the run (a headless playthrough's own temporary folder).</summary>
     public static bool Scratch { get; set; }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using _Game.Scripts;
 using Platform.Core;
 using Platform.Rendering;
 using PointerInput = Platform.Input.Input;
@@ -12,8 +13,8 @@ public abstract class BehaviourWorld : IDisposable
 
     protected BehaviourWorld()
     {
+        GameStatics.ResetAll();
         World = new World();
-        PointerInput.Reset();
     }
 
     protected World World { get; }
@@ -43,12 +44,7 @@ public abstract class BehaviourWorld : IDisposable
     public void Dispose()
     {
         World.Dispose();
-        PointerInput.Reset();
-        Overlay.Clear();
-        Overlay.ScreenWidth = 540;
-        Overlay.ScreenHeight = 960;
-        Gizmos.Clear();
-        Gizmos.Enabled = false;
+        GameStatics.ResetAll();
         GC.SuppressFinalize(this);
     }
 }

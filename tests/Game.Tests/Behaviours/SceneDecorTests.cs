@@ -38,6 +38,30 @@ public sealed class SceneDecorTests
         }
     }
 
+    [Fact]
+    public void No_burst_of_particles_greets_a_level_start_and_a_celebration_still_shows_its_own()
+    {
+        using var game = ScreenGame.Start(level: 1);
+        Assert.Empty(ActiveEffects());
+
+        var cheer = CelebrationManager.Instance!;
+        cheer.Play();
+        game.Step(1);
+        Assert.Contains(cheer.vfxGo!, ActiveEffects());
+    }
+
+    private static List<Effect> ActiveEffects()
+    {
+        var found = new List<Effect>();
+        foreach (var root in World.Current!.Roots)
+        {
+            var effects = new List<Effect>();
+            root.GetComponentsInChildren(effects, includeInactive: false);
+            found.AddRange(effects);
+        }
+        return found;
+    }
+
     private static void AssertMoving(ScreenGame game)
     {
         Assert.NotNull(game.Scene.TrophyPulse.ActiveTween);

@@ -2,7 +2,6 @@ using System.Numerics;
 using _Game.Scripts;
 using Platform.Core;
 using Platform.Input;
-using PointerInput = Platform.Input.Input;
 
 namespace CrowdLift.Game.Tests.Board;
 
@@ -32,10 +31,9 @@ public sealed class BoardPointerTests : IDisposable
     // One frame: the pointer rests at `rest`, the pushed events happened during the frame.
     private void Frame(Vector2 rest, params InputEvent[] events)
     {
-        PointerInput.BeginFrame(rest, rest);
-        foreach (var e in events) PointerInput.Push(e);
+        _scene.Host.SetPointer(rest, false);
+        foreach (var e in events) _scene.Host.Push(e);
         _scene.Step();
-        PointerInput.BeginFrame(rest, rest);
     }
 
     private static InputEvent[] Click(Vector2 at) =>
@@ -43,10 +41,9 @@ public sealed class BoardPointerTests : IDisposable
 
     private void Keys(params string[] keys)
     {
-        PointerInput.BeginFrame(OffBoard, OffBoard);
-        foreach (var k in keys) PointerInput.PressKey(k);
+        _scene.Host.SetPointer(OffBoard, false);
+        foreach (var k in keys) _scene.Host.PressKey(k);
         _scene.Step();
-        PointerInput.BeginFrame(OffBoard, OffBoard);
     }
 
     [Fact]
@@ -142,7 +139,7 @@ public sealed class BoardPointerTests : IDisposable
         for (var i = 0; i < 12; i++) Keys(Platform.Input.Keys.Up, Platform.Input.Keys.Left);
         Assert.Equal((0, 0), (_cursor.Row, _cursor.Column));
 
-        PointerInput.BeginFrame(OffBoard + Vector2.One, OffBoard + Vector2.One);
+        _scene.Host.SetPointer(OffBoard + Vector2.One, false);
         _scene.Step();
         Assert.False(_cursor.Visible); // the mouse moved
     }

@@ -1,13 +1,11 @@
 using System.Numerics;
 using _Game.Scripts;
 using _Game.Scripts.Essentials;
-using Platform.Audio;
+using CrowdLift.Game.Tests.Harness;
 using Platform.Core;
 using Platform.Grid;
 using Platform.Physics;
 using Platform.Rendering;
-using Platform.Save;
-using PointerInput = Platform.Input.Input;
 
 namespace CrowdLift.Game.Tests.Board;
 
@@ -15,25 +13,12 @@ namespace CrowdLift.Game.Tests.Board;
 /// A small board scene: the board grid (7 columns, row r at z = −2 − r), its items root and templates, the
 /// route points, three lanes under a target area, seven holding slots and a camera. Frames are 1/60 s.
 /// </summary>
-internal sealed class BoardScene : IDisposable
+internal sealed class BoardScene : SceneHarness
 {
-    public const float Frame = 1 / 60f;
     public const int Columns = 7;
 
-    private readonly string _dataDir;
-
-    public BoardScene(int rows = 20, bool diagonal = true)
+    public BoardScene(int rows = 20, bool diagonal = true) : base("board")
     {
-        _dataDir = Path.Combine(Path.GetTempPath(), "crowdlift-board-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(_dataDir);
-        DataFolder.Override = _dataDir;
-        GameStatics.Reset();
-        PointerInput.Reset();
-        Platform.Core.Log.Sink = Log;
-        AudioSystem.Backend = Audio;
-        Haptics.Backend = NullHaptics;
-        World = new World();
-
         Config = new GameConfig { characterMoveSpeed = 5f, carMoveSpeed = 10f };
         foreach (var color in Enum.GetValues<ColorType>())
         {
@@ -63,12 +48,7 @@ internal sealed class BoardScene : IDisposable
         Cells.DiagonalStep = diagonal;
         ItemsRoot = new GameObject("Items").Transform;
 
-        Paths = new GameObject("Paths").AddComponent<PathManager>();
-        Paths.leftFinalPointCollectionArea = Point("LeftCollect", new Vector3(-4, 0, 0.2f));
-        Paths.rightFinalPointCollectionArea = Point("RightCollect", new Vector3(4, 0, 0.2f));
-        Paths.leftFinalPointToBox = Point("LeftBox", new Vector3(-4, 0, 2.5f));
-        Paths.rightFinalPointToBox = Point("RightBox", new Vector3(4, 0, 2.5f));
-
+        Paths = RoutePoints();
         Targets = new GameObject("Targets").AddComponent<TargetArea>();
         for (var i = 0; i < 3; i++)
         {
@@ -100,10 +80,6 @@ internal sealed class BoardScene : IDisposable
         gridGo.SetActive(true);
     }
 
-    public World World { get; }
-    public MemoryLogSink Log { get; } = new();
-    public RecordingAudioBackend Audio { get; } = new();
-    private static NullHapticsBackend NullHaptics { get; } = new();
     public GameConfig Config { get; }
     public Camera Camera { get; }
     public CellGrid Cells { get; }
@@ -115,7 +91,6 @@ internal sealed class BoardScene : IDisposable
     public BoardLook Look { get; } = new();
 
     /// <summary>Errors apart from the recording notice that the level start logs without a key.</summary>
-    public IEnumerable<string> GameErrors => Log.Errors.Where(e => !e.StartsWith("Session recording", StringComparison.Ordinal));
 
     public static int Cell(int row, int column) => row * Columns + column;
 
@@ -124,26 +99,6 @@ internal sealed class BoardScene : IDisposable
 
     public int PlaysOf(string clip) => Audio.Plays.Count(p => p.Clip == clip);
 
-    public void Step(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++) World.Tick(Frame);
-    }
-
-    public void StepSeconds(float seconds) => Step((int)MathF.Round(seconds / Frame));
-
-    /// <summary>Steps until <paramref name="condition"/> holds; false when it did not within <paramref name="maxSeconds"/>.</summary>
-    public bool RunUntil(Func<bool> condition, float maxSeconds = 10f)
-    {
-        var frames = (int)(maxSeconds / Frame);
-        for (var i = 0; i < frames; i++)
-        {
-            if (condition()) return true;
-            World.Tick(Frame);
-        }
-        return condition();
-    }
-
-    /// <summary>Starts <paramref name="level"/> through the level flow controller (its start-up loads it).</summary>
     public void StartLevel(LevelData level)
     {
         Config.generatedLevels = new LevelData?[] { level };
@@ -169,35 +124,8 @@ internal sealed class BoardScene : IDisposable
     public void Tap(Item item)
     {
         var pixel = Camera.WorldToScreenPoint(item.Transform.Position + new Vector3(0, 0.6f, 0));
-        PointerInput.Feed(pixel, pixel, true, false);
-        World.Tick(Frame);
-        PointerInput.Feed(pixel, pixel, false, false);
-    }
-
-    private static AudioClipData Clip(string name) => new() { clip = new AudioClip(name, 0.1f) };
-
-    private static Transform Point(string name, Vector3 position)
-    {
-        var go = new GameObject(name);
-        go.Transform.Position = position;
-        return go.Transform;
-    }
-
-    public void Dispose()
-    {
-        World.Dispose();
-        GameStatics.Reset();
-        PointerInput.Reset();
-        Platform.Core.Log.Sink = new ConsoleLogSink();
-        AudioSystem.Backend = new NullAudioBackend();
-        DataFolder.Override = null;
-        GameConfig.Reset();
-        try
-        {
-            Directory.Delete(_dataDir, true);
-        }
-        catch (IOException)
-        {
-        }
+        Host.SetPointer(pixel, true);
+        Step();
+        Host.SetPointer(pixel, false);
     }
 }

@@ -14,7 +14,7 @@ internal sealed class ContentFixture : IDisposable
           "exitPitchRange": { "x": 0.9, "y": 1.1 },
           "exitClips": [ { "clip": "pop1", "length": 0.25, "volume": 0.8 }, { "clip": "pop2", "length": 0.25, "volume": 0.8 } ],
           "buttonClickClip": { "clip": "click", "length": 0.1 },
-          "levelProgressData": [ { "from": 1, "to": 5, "sprite": "progress_a" } ],
+          "levelProgressData": [ { "from": 1, "to": 5, "sprite": "trophy" } ],
           "initialLevels": ["level01"],
           "mainLevelLoop": ["level01", null],
           "extraLevels": [],

@@ -61,8 +61,10 @@ public sealed class LiveVerdictTests
         Assert.Equal((1, 1), (bot.Losses(LossReason.SlotsFull), bot.Losses(LossReason.DangerRowFull)));
     }
 
-    [Fact]
-    public void A_level_drawn_in_the_editor_plays_to_a_win_and_the_worker_reports_each_seed()
+    [Theory]
+    [InlineData("greedy")]
+    [InlineData("search")] // the look-ahead bot plays the verdict's second column
+    public void A_level_drawn_in_the_editor_plays_to_a_win_and_the_worker_reports_each_seed(string bot)
     {
         var editor = new LevelEditor(null, "drawn");
         for (var cell = 0; cell < 14; cell++) editor.Paint(0, cell, cell % 4 < 2 ? ColorType.Blue : ColorType.Red);
@@ -81,11 +83,11 @@ public sealed class LiveVerdictTests
             Assert.True(editor.Save(file).Saved);
             var output = new StringWriter();
             var error = new StringWriter();
-            Assert.Equal(0, LevelTrial.RunWorker(file, "greedy", [1, 2, 3], output, error));
+            Assert.Equal(0, LevelTrial.RunWorker(file, bot, [1, 2, 3], output, error));
 
             var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
             Assert.Equal(3, lines.Length);
-            var runs = lines.Select(l => Assert.IsType<bool>(LevelTrial.TryParse("greedy", l, out var r)) ? r : default).ToList();
+            var runs = lines.Select(l => Assert.IsType<bool>(LevelTrial.TryParse(bot, l, out var r)) ? r : default).ToList();
             Assert.Equal(new[] { 1, 2, 3 }, runs.Select(r => r.Seed));
             Assert.Contains(runs, r => r.Won && r.Moves > 0);
             // The configuration's own levels are back in place for the next game.

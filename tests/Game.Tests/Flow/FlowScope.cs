@@ -15,23 +15,20 @@ internal sealed class FlowScope : IDisposable
 {
     public const float Frame = 1 / 60f;
 
-    private readonly ILogSink _previousSink = Platform.Core.Log.Sink;
     private readonly string? _previousKey = Environment.GetEnvironmentVariable(RecordingKey.EnvironmentVariable);
 
     public FlowScope(bool withWorld = true)
     {
+        GameStatics.ResetAll();
         DataPath = Path.Combine(TestDataFolder.Root, Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataPath);
         DataFolder.Override = DataPath;
         Environment.SetEnvironmentVariable(RecordingKey.EnvironmentVariable, null);
-        GameStatics.Reset();
-        GameConfig.Reset();
         Platform.Core.Log.Sink = Log;
         Telemetry.Analytics = Reports;
         Telemetry.Recorder = Reports;
         AudioSystem.Backend = Audio;
         Haptics.Backend = HapticPlays;
-        Haptics.Enabled = true;
         if (withWorld) World = new World();
     }
 
@@ -62,16 +59,8 @@ internal sealed class FlowScope : IDisposable
     public void Dispose()
     {
         World?.Dispose();
-        GameStatics.Reset();
-        GameConfig.Reset();
-        Platform.Core.Log.Sink = _previousSink;
-        Telemetry.Analytics = new NullTelemetry();
-        Telemetry.Recorder = new NullTelemetry();
-        AudioSystem.Backend = new NullAudioBackend();
-        Haptics.Backend = new NullHapticsBackend();
-        Haptics.Enabled = true;
+        GameStatics.ResetAll();
         Environment.SetEnvironmentVariable(RecordingKey.EnvironmentVariable, _previousKey);
-        DataFolder.Override = TestDataFolder.Root;
         try
         {
             Directory.Delete(DataPath, recursive: true);

@@ -15,7 +15,7 @@ internal static class TestDataFolder
     internal static void Initialize()
     {
         Directory.CreateDirectory(Root);
-        DataFolder.Override = Root;
+        DataFolder.Override = DataFolder.RunOverride = Root;
         AppDomain.CurrentDomain.ProcessExit += (_, _) =>
         {
             try

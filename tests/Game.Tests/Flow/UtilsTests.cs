@@ -11,12 +11,7 @@ public sealed class UtilsTests : IDisposable
 {
     private readonly FlowScope _scope = new();
 
-    public void Dispose()
-    {
-        Utils.Unseed();
-        PointerInput.Reset();
-        _scope.Dispose();
-    }
+    public void Dispose() => _scope.Dispose();
 
     [Fact]
     public void The_ground_distance_ignores_height() =>

@@ -13,20 +13,20 @@ public sealed class LevelCurveTests
         var first = Levels[0];
         Assert.False(string.IsNullOrWhiteSpace(first.guideText));
         Assert.Equal(2, Mechanics.Colours(first).Count);
-        Assert.Equal(Mechanic.None, Mechanics.Of(first));
+        Assert.Equal("", Mechanics.Of(first));
     }
 
-    public static TheoryData<Mechanic> EveryMechanic() => new(Mechanics.All);
+    public static TheoryData<string> EveryMechanic() => new(Mechanics.All);
 
     [Theory]
     [MemberData(nameof(EveryMechanic))]
-    public void Each_mechanic_is_introduced_alone_with_a_guide_text_before_it_is_combined(Mechanic mechanic)
+    public void Each_mechanic_is_introduced_alone_with_a_guide_text_before_it_is_combined(string mechanic)
     {
-        var first = Levels.Select((l, i) => (Level: l, Index: i)).FirstOrDefault(e => Mechanics.Of(e.Level).HasFlag(mechanic));
+        var first = Levels.Select((l, i) => (Level: l, Index: i)).FirstOrDefault(e => Mechanics.Has(e.Level, mechanic));
         Assert.True(first.Level != null, $"no level uses {mechanic}");
         Assert.Equal(mechanic, Mechanics.Of(first.Level));
         Assert.False(string.IsNullOrWhiteSpace(first.Level.guideText), $"{first.Level.Name} introduces {mechanic} without a guide text");
-        Assert.Contains(Levels.Skip(first.Index + 1), l => Mechanics.Of(l).HasFlag(mechanic) && Mechanics.Of(l) != mechanic);
+        Assert.Contains(Levels.Skip(first.Index + 1), l => Mechanics.Has(l, mechanic) && Mechanics.Of(l) != mechanic);
         Assert.Contains(first.Level, ShippedLevels.Config.initialLevels);
     }
 

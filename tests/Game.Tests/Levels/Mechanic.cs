@@ -2,38 +2,34 @@ using _Game.Scripts;
 
 namespace CrowdLift.Game.Tests.Levels;
 
-/// <summary>What a level asks of the player beyond tapping groups into single-colour cars.</summary>
-[Flags]
-public enum Mechanic
-{
-    None = 0,
-    Waves = 1,
-    TwoColourCars = 2,
-    HiddenCharacters = 4,
-    HiddenTargets = 8,
-    Frozen = 16,
-    LocksAndKeys = 32,
-}
-
+/// <summary>
+/// What a level asks of the player beyond tapping groups into single-colour cars: the board and car
+/// mechanics named here, and one per special-kind mechanic of the kinds' table (so a new kind is a new
+/// mechanic the level curve asks a level to introduce).
+/// </summary>
 internal static class Mechanics
 {
-    public static readonly Mechanic[] All =
-        { Mechanic.Waves, Mechanic.TwoColourCars, Mechanic.HiddenCharacters, Mechanic.HiddenTargets, Mechanic.Frozen, Mechanic.LocksAndKeys };
+    public const string Waves = "waves", TwoColourCars = "two-colour cars", HiddenTargets = "hidden cars";
 
-    public static Mechanic Of(LevelData level)
+    public static readonly string[] All = new[] { Waves, TwoColourCars, HiddenTargets }.Concat(SpecialKinds.Mechanics).ToArray();
+
+    /// <summary>The mechanics of a level, sorted, joined by "+" ("" for none), so levels compare as text.</summary>
+    public static string Of(LevelData level)
     {
-        var m = level.waves.Count > 1 ? Mechanic.Waves : Mechanic.None;
+        var m = new SortedSet<string>(StringComparer.Ordinal);
+        if (level.waves.Count > 1) m.Add(Waves);
         foreach (var wave in level.waves)
         {
             var targets = wave.laneOnce.Concat(wave.laneTwo).Concat(wave.laneThree).ToList();
-            if (targets.Any(t => t.targetType.Count >= 2)) m |= Mechanic.TwoColourCars;
-            if (wave.hiddenCharacterProbability > 0 || wave.gridData.Any(i => i.specialType == SpecialType.Hidden)) m |= Mechanic.HiddenCharacters;
-            if (wave.hiddenNextTargetProbability > 0 || targets.Any(t => t.isHidden)) m |= Mechanic.HiddenTargets;
-            if (wave.gridData.Any(i => i.specialType == SpecialType.Frozen)) m |= Mechanic.Frozen;
-            if (wave.lockData.Count > 0 || wave.gridData.Any(i => i.specialType == SpecialType.Key)) m |= Mechanic.LocksAndKeys;
+            if (targets.Any(t => t.targetType.Count >= 2)) m.Add(TwoColourCars);
+            if (wave.hiddenNextTargetProbability > 0 || targets.Any(t => t.isHidden)) m.Add(HiddenTargets);
+            foreach (var mechanic in SpecialKinds.Mechanics)
+                if (SpecialKinds.Uses(wave, mechanic)) m.Add(mechanic);
         }
-        return m;
+        return string.Join("+", m);
     }
+
+    public static bool Has(LevelData level, string mechanic) => Of(level).Split('+').Contains(mechanic);
 
     public static HashSet<ColorType> Colours(LevelData level) =>
         level.waves.SelectMany(w => w.gridData.Select(i => i.type)

@@ -1,10 +1,9 @@
 using System.Numerics;
 using _Game.Scripts;
 using _Game.Scripts.Essentials;
-using Platform.Audio;
+using CrowdLift.Game.Tests.Harness;
 using Platform.Core;
 using Platform.Rendering;
-using Platform.Save;
 
 namespace CrowdLift.Game.Tests.Targets;
 
@@ -13,30 +12,18 @@ namespace CrowdLift.Game.Tests.Targets;
 /// entry and exit paths and up-next signs, the real car template, seven holding slots, the route points and a
 /// celebration with one text. Cars take 0.2 s of path plus 0.5 s of tilt and swing to drive in. Frames are 1/60 s.
 /// </summary>
-internal sealed class TargetScene : IDisposable
+internal sealed class TargetScene : SceneHarness
 {
-    public const float Frame = 1 / 60f;
     public const float DriveSeconds = 0.7f;
 
-    private readonly string _dataDir;
-    private readonly string? _previousDataFolder = DataFolder.Override;
-
-    public TargetScene()
+    public TargetScene() : base("targets")
     {
-        _dataDir = Path.Combine(Path.GetTempPath(), "crowdlift-targets-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(_dataDir);
-        DataFolder.Override = _dataDir;
-        GameStatics.Reset();
-        Platform.Core.Log.Sink = Log;
-        AudioSystem.Backend = Audio;
-        Haptics.Backend = new NullHapticsBackend();
-        World = new World();
 
         Config = new GameConfig
         {
             characterMoveSpeed = 10f,
             carMoveSpeed = 10f,
-            carTemplate = Templates.CableCarTemplate(),
+            carTemplate = TargetTemplates.CableCarTemplate(),
             carMatchedClip = Clip("carMatched"),
             exitClips = Enumerable.Range(0, 5).Select(i => (AudioClipData?)Clip("merge" + i)).ToArray(),
         };
@@ -55,12 +42,7 @@ internal sealed class TargetScene : IDisposable
         }
         GameConfig.Instance = Config;
 
-        Paths = new GameObject("Paths").AddComponent<PathManager>();
-        Paths.leftFinalPointCollectionArea = Point("LeftCollect", new Vector3(-4, 0, 0.2f));
-        Paths.rightFinalPointCollectionArea = Point("RightCollect", new Vector3(4, 0, 0.2f));
-        Paths.leftFinalPointToBox = Point("LeftBox", new Vector3(-4, 0, 2.5f));
-        Paths.rightFinalPointToBox = Point("RightBox", new Vector3(4, 0, 2.5f));
-
+        Paths = RoutePoints();
         Targets = new GameObject("Targets").AddComponent<TargetArea>();
         for (var i = 0; i < 3; i++)
         {
@@ -72,7 +54,7 @@ internal sealed class TargetScene : IDisposable
             lane.entryPoints.Add(Point("In1", new Vector3(x, 0, 4.5f)));
             lane.exitPoints.Add(Point("Out0", new Vector3(x, 0, 4.5f)));
             lane.exitPoints.Add(Point("Out1", new Vector3(x, 1.5f, 6.5f)));
-            lane.nextColorTarget = Templates.CreateNextColorSign(Point("Sign" + i, new Vector3(x, 3, 4)), Color.Grey);
+            lane.nextColorTarget = TargetTemplates.CreateNextColorSign(Point("Sign" + i, new Vector3(x, 3, 4)), Color.Grey);
             Targets.lanes.Add(lane);
         }
 
@@ -82,7 +64,7 @@ internal sealed class TargetScene : IDisposable
         Slots = slots.AddComponent<CollectArea>();
         Slots.warningColor = Color.Red;
         Slots.warningNormalColor = Color.White;
-        Templates.BuildCollectSlots(Slots, new Material("Warning", Color.White));
+        TargetTemplates.BuildCollectSlots(Slots, new Material("Warning", Color.White));
         slots.SetActive(true);
 
         var cheer = new GameObject("Cheer");
@@ -90,9 +72,6 @@ internal sealed class TargetScene : IDisposable
         Celebration.textTransforms = new[] { new GameObject("Great", cheer.Transform).Transform };
     }
 
-    public World World { get; }
-    public MemoryLogSink Log { get; } = new();
-    public RecordingAudioBackend Audio { get; } = new();
     public GameConfig Config { get; }
     public PathManager Paths { get; }
     public TargetArea Targets { get; }
@@ -119,9 +98,6 @@ internal sealed class TargetScene : IDisposable
         gridObject.SetActive(true);
         return grid;
     }
-
-    /// <summary>Errors apart from the notice that session recording is off in tests.</summary>
-    public IEnumerable<string> GameErrors => Log.Errors.Where(e => !e.StartsWith("Session recording", StringComparison.Ordinal));
 
     public static TargetBoxData Target(int capacity, params ColorType[] colors) =>
         new() { targetType = colors.ToList(), capacity = capacity };
@@ -169,50 +145,6 @@ internal sealed class TargetScene : IDisposable
     public List<Item> BoardItems(ColorType color, int count, float spacing = 1f) =>
         Enumerable.Range(0, count).Select(i => NewItem(color, new Vector3(0.5f, 0, -2 - i * spacing))).ToList();
 
-    public void Step(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++) World.Tick(Frame);
-    }
-
-    public void StepSeconds(float seconds) => Step((int)MathF.Round(seconds / Frame));
-
-    public bool RunUntil(Func<bool> condition, float maxSeconds = 10f)
-    {
-        var frames = (int)(maxSeconds / Frame);
-        for (var i = 0; i < frames; i++)
-        {
-            if (condition()) return true;
-            World.Tick(Frame);
-        }
-        return condition();
-    }
-
     public List<string> Plays(string prefix) =>
         Audio.Plays.Where(p => p.Clip.StartsWith(prefix, StringComparison.Ordinal)).Select(p => p.Clip).ToList();
-
-    private static AudioClipData Clip(string name) => new() { clip = new AudioClip(name, 0.1f) };
-
-    private static Transform Point(string name, Vector3 position)
-    {
-        var go = new GameObject(name);
-        go.Transform.Position = position;
-        return go.Transform;
-    }
-
-    public void Dispose()
-    {
-        World.Dispose();
-        GameStatics.Reset();
-        Platform.Core.Log.Sink = new ConsoleLogSink();
-        AudioSystem.Backend = new NullAudioBackend();
-        DataFolder.Override = _previousDataFolder;
-        GameConfig.Reset();
-        try
-        {
-            Directory.Delete(_dataDir, true);
-        }
-        catch (IOException)
-        {
-        }
-    }
 }

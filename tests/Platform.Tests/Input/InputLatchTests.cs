@@ -1,6 +1,7 @@
 using System.Numerics;
 using CrowdLift.Platform.Tests.Ui;
 using Platform.Core;
+using Platform.Hosting;
 using Platform.Input;
 using Platform.Ui;
 using PointerInput = Platform.Input.Input;
@@ -14,8 +15,7 @@ public sealed class InputLatchTests : IDisposable
     public void Dispose()
     {
         _world.Dispose();
-        PointerInput.Reset();
-        UiInput.Reset();
+        EngineStatics.Reset();
     }
 
     private static readonly Vector2 Away = new(400, 400);

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Platform.Core;
+using Platform.Hosting;
 using Platform.Save;
 
 namespace CrowdLift.Platform.Tests.Save;
@@ -8,7 +9,6 @@ public sealed class SaveFileTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "crowdlift-save-" + Guid.NewGuid().ToString("N"));
     private readonly MemoryLogSink _log = new();
-    private readonly ILogSink _previousSink = Log.Sink;
 
     public SaveFileTests()
     {
@@ -18,7 +18,7 @@ public sealed class SaveFileTests : IDisposable
 
     public void Dispose()
     {
-        Log.Sink = _previousSink;
+        EngineStatics.Reset();
         Directory.Delete(_folder, recursive: true);
     }
 

@@ -1,4 +1,5 @@
 using Platform.Core;
+using Platform.Hosting;
 using Platform.Tweening;
 
 namespace CrowdLift.Platform.Tests.Tweening;
@@ -9,7 +10,6 @@ public abstract class TweenFixture : IDisposable
     protected const float Frame = 1 / 60f;
     protected readonly World World = new();
     protected readonly List<string> Events = new();
-    private readonly ILogSink _previousSink = Log.Sink;
     protected readonly MemoryLogSink Errors = new();
 
     protected TweenFixture() => Log.Sink = Errors;
@@ -17,7 +17,7 @@ public abstract class TweenFixture : IDisposable
     public void Dispose()
     {
         World.Dispose();
-        Log.Sink = _previousSink;
+        EngineStatics.Reset();
         GC.SuppressFinalize(this);
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Core;
+using Platform.Hosting;
 using Platform.Ui;
 using PointerInput = Platform.Input.Input;
 
@@ -12,9 +13,7 @@ public sealed class UiHitTestTests : IDisposable
     public void Dispose()
     {
         _world.Dispose();
-        PointerInput.Reset();
-        UiInput.Reset();
-        UiInput.TracksHover = true;
+        EngineStatics.Reset();
     }
 
     private static readonly Vector2 Inside = new(50, 50);

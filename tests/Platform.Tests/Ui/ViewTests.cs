@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Core;
+using Platform.Hosting;
 using Platform.Tweening;
 using Platform.Ui;
 
@@ -8,7 +9,6 @@ namespace CrowdLift.Platform.Tests.Ui;
 public sealed class ViewTests : IDisposable
 {
     private readonly World _world = new();
-    private readonly ILogSink _previousLog = Log.Sink;
     private readonly MemoryLogSink _log = new();
     private readonly List<string> _events = new();
 
@@ -17,8 +17,7 @@ public sealed class ViewTests : IDisposable
     public void Dispose()
     {
         _world.Dispose();
-        ViewManager.Clear();
-        Log.Sink = _previousLog;
+        EngineStatics.Reset();
     }
 
     private View MakeView(string name)

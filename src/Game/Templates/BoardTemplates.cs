@@ -69,6 +69,8 @@ public static class BoardTemplates
 
         var lockedMark = Badge(characterGo.Transform, "LockedMark", new Vector3(0, OverHeadY - 0.15f, 0), 0.42f, look.lockBody, look, "lock");
         lockedMark.SetActive(false);
+        var kindBadge = Badge(characterGo.Transform, "KindBadge", new Vector3(0, OverHeadY - 0.15f, 0), 0.42f, look.badgeFace, look, PictureNames.Dot);
+        kindBadge.SetActive(false);
 
         var character = characterGo.AddComponent<CharacterBase>();
         character.animator = animator;
@@ -77,6 +79,8 @@ public static class BoardTemplates
         character.hiddenCanvas = marker;
         character.frozenEffect = ice;
         character.lockedMark = lockedMark;
+        character.kindBadge = kindBadge;
+        character.kindBadgeFace = kindBadge.GetComponentInChildren<MeshRenderer>(includeInactive: true);
 
         var holderGo = new GameObject("KeyHolder", root.Transform);
         var holder = holderGo.AddComponent<LockKeyHolder>();

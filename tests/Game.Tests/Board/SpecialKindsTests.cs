@@ -1,0 +1,56 @@
+using _Game.Scripts;
+using _Game.Scripts.Essentials;
+using CrowdLift.Game.Tests.Levels;
+using CrowdLift.Game.Tests.Screens;
+
+namespace CrowdLift.Game.Tests.Board;
+
+/// <summary>Every special kind is one whole entry of the kinds' table: a kind left half-added fails here.</summary>
+public sealed class SpecialKindsTests
+{
+    public static TheoryData<SpecialType> EveryKind() => new(Enum.GetValues<SpecialType>());
+
+    public static TheoryData<SpecialType> EverySpecialKind() => new(Enum.GetValues<SpecialType>().Where(t => t != SpecialType.None));
+
+    [Theory]
+    [MemberData(nameof(EveryKind))]
+    public void Every_kind_has_its_own_entry(SpecialType type)
+    {
+        Assert.True((int)type < SpecialKinds.All.Count && SpecialKinds.All[(int)type] != null, $"{type} has no entry in the kinds' table");
+        Assert.Equal(type, SpecialKinds.Of(type).Type);
+    }
+
+    [Theory]
+    [MemberData(nameof(EverySpecialKind))]
+    public void A_special_kind_has_a_look_a_picture_a_trace_letter_and_a_mechanic_with_a_tip(SpecialType type)
+    {
+        var kind = SpecialKinds.Of(type);
+        Assert.True(kind.Look != null, $"{type} looks like an ordinary character");
+        Assert.False(string.IsNullOrEmpty(kind.Picture), $"{type} has no picture");
+        Assert.NotNull(kind.Mechanic);
+        Assert.Contains(SpecialKinds.Listed, k => k.Mechanic == kind.Mechanic && k.Tip != null);
+        Assert.False(char.IsWhiteSpace(kind.TraceLetter), $"{type} has no trace letter");
+        Assert.Single(SpecialKinds.Listed, k => k.TraceLetter == kind.TraceLetter);
+    }
+
+    [Fact]
+    public void A_kind_that_wakes_has_an_effect_a_clip_and_its_tip_is_shown()
+    {
+        using var game = ScreenGame.Start(1);
+        var config = GameConfig.Instance;
+        foreach (var kind in SpecialKinds.Listed.Where(k => k.WakesWhenNeighbourLeaves))
+        {
+            Assert.True(kind.Wake != null, $"{kind.Type} wakes without feedback");
+            Assert.True(kind.Wake.Effect(config) != null, $"{kind.Type} wakes without an effect");
+            Assert.True(kind.Wake.Clip(config) != null, $"{kind.Type} wakes without a clip in the shipped config");
+        }
+        foreach (var kind in SpecialKinds.Listed.Where(k => k.Tip != null))
+            Assert.Contains((kind.Picture, kind.Tip!), _Game.Scripts.Scene.LevelScene.HelpTips);
+    }
+
+    [Fact]
+    public void The_level_curve_asks_for_every_mechanic_of_the_table()
+    {
+        Assert.Subset(Mechanics.All.ToHashSet(), SpecialKinds.Mechanics.ToHashSet());
+    }
+}
