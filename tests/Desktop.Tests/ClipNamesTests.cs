@@ -18,7 +18,7 @@ public class ClipNamesTests
     private static AudioClipData Clip(string name) => new() { clip = new AudioClip(name, 0.2f) };
 
     [Fact]
-    public void EveryClipTheConfigurationHoldsIsNamedOnce()
+    public void Every_clip_the_configuration_holds_is_named_once()
     {
         var names = ClipNames.Collect(new Config());
         Assert.Contains("tada", names);
@@ -30,7 +30,7 @@ public class ClipNamesTests
     }
 
     [Fact]
-    public void TheShippedConfigurationNamesOnlySoundsTheSynthesizerKnows()
+    public void The_shipped_configuration_names_only_sounds_the_synthesizer_knows()
     {
         var names = ClipNames.Collect(GameConfig.Instance);
         Assert.Subset(names.ToHashSet(), ClipNames.Usual.ToHashSet());
@@ -38,7 +38,7 @@ public class ClipNamesTests
     }
 
     [Fact]
-    public void EachNameCarriesTheVolumeOfItsLoudestUse()
+    public void Each_name_carries_the_volume_of_its_loudest_use()
     {
         var config = new Config();
         config.moreClips[1]!.volume = 0.4f;

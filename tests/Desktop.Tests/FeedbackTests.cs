@@ -15,7 +15,7 @@ public class FeedbackTests : IDisposable
     }
 
     [Fact]
-    public void LosingFocusPausesAndMutesUntilItComesBack()
+    public void Losing_focus_pauses_and_mutes_until_it_comes_back()
     {
         var pause = new FocusPause();
         Time.TimeScale = 0.5f; // the game's own slow motion survives the pause
@@ -28,7 +28,7 @@ public class FeedbackTests : IDisposable
     }
 
     [Fact]
-    public void MinimisingPausesEvenWithFocus()
+    public void Minimising_pauses_even_with_focus()
     {
         var pause = new FocusPause();
         pause.Update(true, false);
@@ -39,7 +39,7 @@ public class FeedbackTests : IDisposable
     }
 
     [Fact]
-    public void AWindowThatNeverHadFocusIsNotHeldPaused()
+    public void A_window_that_never_had_focus_is_not_held_paused()
     {
         // A bare X server (CI) never gives the window focus.
         var pause = new FocusPause();
@@ -48,7 +48,7 @@ public class FeedbackTests : IDisposable
     }
 
     [Fact]
-    public void ANudgeIsSmallAndGoneWithinItsDuration()
+    public void A_nudge_is_small_and_gone_within_its_duration()
     {
         var nudge = new ScreenNudge();
         nudge.Kick(10f, 4f, Vector2.UnitY, 24f);
@@ -65,7 +65,7 @@ public class FeedbackTests : IDisposable
     }
 
     [Fact]
-    public void AWeakKickDoesNotCutAStrongOneShort()
+    public void A_weak_kick_does_not_cut_a_strong_one_short()
     {
         var nudge = new ScreenNudge();
         nudge.Kick(0f, 6f, Vector2.UnitX, 28f);
@@ -87,7 +87,7 @@ public class FeedbackTests : IDisposable
     [InlineData(HapticPreset.Failure, true, false)]
     [InlineData(HapticPreset.Selection, false, false)]
     [InlineData(HapticPreset.Success, false, false)]
-    public void ImpactsKnockDownAndFailuresShakeSideways(HapticPreset preset, bool sideways, bool down)
+    public void Impacts_knock_down_and_failures_shake_sideways(HapticPreset preset, bool sideways, bool down)
     {
         var nudge = new ScreenNudge();
         new NudgeHaptics(nudge).Play(preset);

@@ -5,7 +5,7 @@ namespace CrowdLift.Desktop.Tests;
 public class FrameBookkeepingTests
 {
     [Fact]
-    public void ScreenshotsAreTakenOnTheFirstFrameThatReachesEachTime()
+    public void Screenshots_are_taken_on_the_first_frame_that_reaches_each_time()
     {
         var schedule = new CaptureSchedule([1f, 3f]);
         Span<float> due = stackalloc float[4];
@@ -22,7 +22,7 @@ public class FrameBookkeepingTests
     }
 
     [Fact]
-    public void ALongFrameWritesOneShotForEveryTimeItPasses()
+    public void A_long_frame_writes_one_shot_for_every_time_it_passes()
     {
         var schedule = new CaptureSchedule([0.5f, 1f, 1.5f]);
         Span<float> due = stackalloc float[4];
@@ -35,7 +35,7 @@ public class FrameBookkeepingTests
     }
 
     [Fact]
-    public void ShotFilesSortInTimeOrder()
+    public void Shot_files_sort_in_time_order()
     {
         var names = Enumerable.Range(0, 12).Select(i => CaptureSchedule.FileName(i, i * 1.5f)).ToArray();
         Assert.Equal(names.Order(StringComparer.Ordinal), names);
@@ -43,7 +43,7 @@ public class FrameBookkeepingTests
     }
 
     [Fact]
-    public void PercentilesUseTheNearestRank()
+    public void Percentiles_use_the_nearest_rank()
     {
         var stats = new FrameStats();
         for (var i = 100; i >= 1; i--) stats.Add(i);

@@ -26,7 +26,7 @@ public class FrameViewTests : IDisposable
     [Theory]
     [InlineData(540, 960, 0, 0)]
     [InlineData(608, 1080, 656, 0)]
-    public void ATapOnAPixelCastsARayThroughWhatIsDrawnThere(int w, int h, int vx, int vy)
+    public void A_tap_on_a_pixel_casts_a_ray_through_what_is_drawn_there(int w, int h, int vx, int vy)
     {
         var camera = MakeCamera(new Vector3(0, 21, -17.5f), new Vector3(0, 0, -2.2f), w, h);
         var view = new FrameView(camera, vx, vy);
@@ -43,7 +43,7 @@ public class FrameViewTests : IDisposable
     }
 
     [Fact]
-    public void TheLeftHandedCameraMirrorsWindingSoTheRendererCullsTheOtherFace()
+    public void The_left_handed_camera_mirrors_winding_so_the_renderer_culls_the_other_face()
     {
         var view = new FrameView(MakeCamera(new Vector3(0, 5, -10), Vector3.Zero, 540, 960), 0, 0);
         Assert.True(view.MirrorsWinding());

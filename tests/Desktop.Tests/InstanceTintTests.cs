@@ -14,7 +14,7 @@ public class InstanceTintTests
     [InlineData(0, 0, 0)]
     [InlineData(255, 255, 255)]
     [InlineData(12, 200, 97)]
-    public void TheTintRidesWhereAnAffineTransformHasZeros(byte r, byte g, byte b)
+    public void The_tint_rides_where_an_affine_transform_has_zeros(byte r, byte g, byte b)
     {
         var world = Matrix4x4.CreateScale(0.5f, 2f, 1.5f) * Matrix4x4.CreateFromYawPitchRoll(0.4f, -0.2f, 1.1f)
                     * Matrix4x4.CreateTranslation(3f, -1f, 7f);

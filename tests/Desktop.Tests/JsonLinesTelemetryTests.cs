@@ -14,7 +14,7 @@ public sealed class JsonLinesTelemetryTests : IDisposable
     }
 
     [Fact]
-    public void EachEventIsOneJsonLineAndTheRecordingKeyIsNeverWritten()
+    public void Each_event_is_one_JSON_line_and_the_recording_key_is_never_written()
     {
         var t = new JsonLinesTelemetry(_dir);
         IAnalytics analytics = t;
@@ -45,7 +45,7 @@ public sealed class JsonLinesTelemetryTests : IDisposable
     [Theory]
     [InlineData("pipe")]
     [InlineData("folder")]
-    public void ALogThatIsNotAPlainFileCostsOneWarningAndNeverBlocks(string kind)
+    public void A_log_that_is_not_a_plain_file_costs_one_warning_and_never_blocks(string kind)
     {
         if (OperatingSystem.IsWindows() && kind == "pipe") return; // no such files there
         Directory.CreateDirectory(_dir);
@@ -71,7 +71,7 @@ public sealed class JsonLinesTelemetryTests : IDisposable
     }
 
     [Fact]
-    public void AnUnwritableFolderDoesNotStopTheGameAndIsSaidOnce()
+    public void An_unwritable_folder_does_not_stop_the_game_and_is_said_once()
     {
         Directory.CreateDirectory(_dir);
         var notAFolder = Path.Combine(_dir, "not-a-folder");

@@ -15,14 +15,14 @@ public class LoudnessTests
     [Theory]
     [InlineData(44100)]
     [InlineData(48000)]
-    public void AFullScaleSineReadsMinusThree(int rate)
+    public void A_full_scale_sine_reads_minus_three(int rate)
     {
         Assert.Equal(-3.01, Loudness.Integrated(Sine(997f, 1f, 5f, rate), rate), 0.05);
         Assert.Equal(-23.01, Loudness.Integrated(Sine(997f, 0.1f, 5f, rate), rate), 0.05);
     }
 
     [Fact]
-    public void SilenceAndQuietStretchesAreGatedOut()
+    public void Silence_and_quiet_stretches_are_gated_out()
     {
         const int rate = 44100;
         var tone = Sine(997f, 0.5f, 4f, rate);
@@ -36,7 +36,7 @@ public class LoudnessTests
     }
 
     [Fact]
-    public void TheWeightingFavoursTheHighsOverTheLows()
+    public void The_weighting_favours_the_highs_over_the_lows()
     {
         const int rate = 44100;
         var low = Loudness.Integrated(Sine(60f, 0.5f, 2f, rate), rate);

@@ -10,7 +10,7 @@ public class MeshBuilderTests
 
     [Theory]
     [MemberData(nameof(AllShapes))]
-    public void EveryShapeFillsTheUnitBoxWithUnitNormalsAndFewTriangles(Shape shape)
+    public void Every_shape_fills_the_unit_box_with_unit_normals_and_few_triangles(Shape shape)
     {
         var m = MeshLibrary.Build(shape, 1f);
         var min = new Vector3(float.MaxValue);
@@ -38,7 +38,7 @@ public class MeshBuilderTests
     [InlineData(Shape.Capsule)]
     [InlineData(Shape.Cylinder)]
     [InlineData(Shape.Cone)]
-    public void ClosedShapesAreWoundOutward(Shape shape)
+    public void Closed_shapes_are_wound_outward(Shape shape)
     {
         // Culling keeps the faces whose winding points at the camera: a face wound inward would vanish.
         var m = MeshLibrary.Build(shape, 2f);
@@ -58,7 +58,7 @@ public class MeshBuilderTests
     [InlineData(1f)]
     [InlineData(1.5f)]
     [InlineData(3f)]
-    public void CapsulesKeepRoundCapsAtEveryHeight(float ratio)
+    public void Capsules_keep_round_caps_at_every_height(float ratio)
     {
         var m = MeshBuilder.Capsule(ratio);
         var height = m.Positions.Max(p => p.Y) - m.Positions.Min(p => p.Y);
@@ -73,7 +73,7 @@ public class MeshBuilderTests
     }
 
     [Fact]
-    public void FlatShapesShowBothSides()
+    public void Flat_shapes_show_both_sides()
     {
         foreach (var shape in new[] { Shape.Disc, Shape.Quad })
         {

@@ -13,7 +13,7 @@ public class MixSceneTests
 
     [Theory]
     [MemberData(nameof(Mixes))]
-    public void BusyMomentsNeverReachFullScale(string name)
+    public void Busy_moments_never_reach_full_scale(string name)
     {
         var script = ScriptedMixes.All().Single(m => m.Name == name);
         var mix = script.Render(new SoundBank());
@@ -24,7 +24,7 @@ public class MixSceneTests
     }
 
     [Fact]
-    public void LevelEightsFirstMoveRevealsFourHiddenCharactersAtOnce()
+    public void Level_eights_first_move_reveals_four_hidden_characters_at_once()
     {
         // What makes the mix a test: the reveals land within two frames of each other.
         var cues = ScriptedMixes.LevelEightFirstMove().Cues.Where(c => c.Clip == GameConfig.Instance.hiddenRevealClip!.clip!.Name).ToList();
@@ -35,7 +35,7 @@ public class MixSceneTests
     // The merge sounds a car plays as it fills, at the pitch each arrival gives them, climb a major
     // pentatonic in tune: every step two or three semitones, every note within a few cents of the scale.
     [Fact]
-    public void TheMergeLadderClimbsAPentatonicInTune()
+    public void The_merge_ladder_climbs_a_pentatonic_in_tune()
     {
         using var game = HeadlessGame.Start(1, seed: 1);
         game.Host.Sounds.Clear();

@@ -40,7 +40,7 @@ public class MixerTests
     [InlineData(2)]
     [InlineData(4)]
     [InlineData(8)]
-    public void CopiesStartedTogetherBecomeOneBoundedVoice(int copies)
+    public void Copies_started_together_become_one_bounded_voice(int copies)
     {
         var clip = Flat("tone", 0.3f, 0.5f);
         var single = new Mixer(Rate);
@@ -58,7 +58,7 @@ public class MixerTests
     }
 
     [Fact]
-    public void AStolenVoiceFadesOutInsteadOfBeingCut()
+    public void A_stolen_voice_fades_out_instead_of_being_cut()
     {
         var clip = Flat("long", 0.15f, 2f);
         var mixer = new Mixer(Rate);
@@ -74,7 +74,7 @@ public class MixerTests
     }
 
     [Fact]
-    public void EverythingElseDucksUnderAJingleAndComesBackAfter()
+    public void Everything_else_ducks_under_a_jingle_and_comes_back_after()
     {
         var bed = Flat("bed", 0.2f, 3f);
         var jingle = new MixClip("jingle", new float[Rate], ducksOthers: true); // silent: only its effect shows
@@ -89,7 +89,7 @@ public class MixerTests
     }
 
     [Fact]
-    public void PauseFadesOutAndHoldsThenResumesWhereItStood()
+    public void Pause_fades_out_and_holds_then_resumes_where_it_stood()
     {
         var clip = Flat("tone", 0.3f, 0.6f);
         var mixer = new Mixer(Rate);
@@ -112,7 +112,7 @@ public class MixerTests
     }
 
     [Fact]
-    public void StoppingFadesEverythingOutQuickly()
+    public void Stopping_fades_everything_out_quickly()
     {
         var mixer = new Mixer(Rate);
         mixer.Play(Flat("a", 0.3f, 2f), 1f, 1f);
@@ -136,7 +136,7 @@ public class MixerTests
     }
 
     [Fact]
-    public void TheLimiterHoldsLoudPeaksUnderItsCeilingAndLeavesQuietSoundAlone()
+    public void The_limiter_holds_loud_peaks_under_its_ceiling_and_leaves_quiet_sound_alone()
     {
         var limiter = new Limiter(Rate);
         var loud = new float[Rate / 10];
@@ -153,7 +153,7 @@ public class MixerTests
     }
 
     [Fact]
-    public void PlayingAndRenderingAllocateNothing()
+    public void Playing_and_rendering_allocate_nothing()
     {
         var bank = new SoundBank();
         var mixer = new Mixer(Rate);

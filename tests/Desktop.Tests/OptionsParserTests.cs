@@ -5,7 +5,7 @@ namespace CrowdLift.Desktop.Tests;
 public class OptionsParserTests
 {
     [Fact]
-    public void NoArgumentsIsAnOrdinarySession()
+    public void No_arguments_is_an_ordinary_session()
     {
         var r = OptionsParser.Parse([]);
         Assert.True(r.Ok);
@@ -14,7 +14,7 @@ public class OptionsParserTests
     }
 
     [Fact]
-    public void EveryOptionIsRead()
+    public void Every_option_is_read()
     {
         var r = OptionsParser.Parse(["--level", "7", "--data-dir", "/tmp/d", "--seed=-3", "--autoplay",
             "--screenshot", "shots", "--at", "3, 1,2.5", "--quit-after", "20", "--overlays", "--colliders"]);
@@ -37,7 +37,7 @@ public class OptionsParserTests
     [InlineData("--check-png a.png")]
     [InlineData("-h")]
     [InlineData("--help")]
-    public void StandAloneModesParse(string line)
+    public void Stand_alone_modes_parse(string line)
     {
         Assert.True(OptionsParser.Parse(line.Split(' ')).Ok);
     }
@@ -68,7 +68,7 @@ public class OptionsParserTests
     [InlineData("level", "unexpected argument 'level'")]
     [InlineData("--edit --autoplay", "cannot be combined")]
     [InlineData("--edit=", "non-empty")]
-    public void BadArgumentsSayWhatIsWrong(string line, string message)
+    public void Bad_arguments_say_what_is_wrong(string line, string message)
     {
         var r = OptionsParser.Parse(line.Split(' '));
         Assert.False(r.Ok);
@@ -81,7 +81,7 @@ public class OptionsParserTests
     [InlineData("--edit=my.json --overlays", "my.json")]
     [InlineData("--edit --screenshot out --at 1", null)]
     [InlineData("--edit lv.json --screenshot out --at 1,2", "lv.json")]
-    public void EditTakesAnOptionalFileAndScreenshots(string line, string? file)
+    public void Edit_takes_an_optional_file_and_screenshots(string line, string? file)
     {
         var r = OptionsParser.Parse(line.Split(' '));
         Assert.True(r.Ok, r.Error);
@@ -93,13 +93,13 @@ public class OptionsParserTests
     [Theory]
     [InlineData("--window 1280x800", 1280, 800)]
     [InlineData("--window=500X1200", 500, 1200)]
-    public void WindowSizeParses(string line, int width, int height)
+    public void Window_size_parses(string line, int width, int height)
     {
         Assert.Equal((width, height), OptionsParser.Parse(line.Split(' ')).Options!.Window);
     }
 
     [Fact]
-    public void HelpNamesEveryOption()
+    public void Help_names_every_option()
     {
         foreach (var option in new[] { "--level", "--data-dir", "--seed", "--autoplay", "--screenshot", "--at", "--quit-after", "--bench-frames", "--dump-frame", "--check-png", "--overlays", "--colliders", "--edit", "--window", "--colour-table", "--help" })
             Assert.Contains(option, OptionsParser.HelpText);

@@ -9,7 +9,7 @@ public class PngCheckTests
     [Theory]
     [InlineData(4)]
     [InlineData(3)]
-    public void EveryRowFilterDecodesToTheOriginalPixels(int channels)
+    public void Every_row_filter_decodes_to_the_original_pixels(int channels)
     {
         // Noise with structure, each row written with a different filter type.
         const int w = 37, h = 25;
@@ -24,7 +24,7 @@ public class PngCheckTests
     }
 
     [Fact]
-    public void AOneColourFrameIsBlankAndADrawnOneIsNot()
+    public void A_one_colour_frame_is_blank_and_a_drawn_one_is_not()
     {
         const int w = 64, h = 64;
         var flat = new byte[w * h * 4];
@@ -44,7 +44,7 @@ public class PngCheckTests
     }
 
     [Fact]
-    public void NotAPngOrCutShortIsRefused()
+    public void Not_a_PNG_or_cut_short_is_refused()
     {
         Assert.Throws<InvalidDataException>(() => PngCheck.Measure("hello"u8.ToArray()));
         var good = Encode(new byte[16 * 16 * 4], 16, 16, 4);

@@ -9,7 +9,7 @@ namespace CrowdLift.Desktop.Tests;
 public class RendererAllocationTests
 {
     [Fact]
-    public void BlendedSurfacesSortFarToNearWithoutAllocating()
+    public void Blended_surfaces_sort_far_to_near_without_allocating()
     {
         var list = new TransparentList();
         float[] depths = [3f, 9f, 1f, 5f, 7f];
@@ -26,7 +26,7 @@ public class RendererAllocationTests
     }
 
     [Fact]
-    public void CachedTextsCostNothingToLookUp()
+    public void Cached_texts_cost_nothing_to_look_up()
     {
         var cache = new TextCache(_ => new Vector2(10, 10));
         var text = "Level " + 12;
@@ -42,7 +42,7 @@ public class RendererAllocationTests
     }
 
     [Fact]
-    public void ParticlesOfEveryKindAreComputedWithoutAllocating()
+    public void Particles_of_every_kind_are_computed_without_allocating()
     {
         using var world = new World();
         var emitter = new ParticleEmitter();
@@ -75,7 +75,7 @@ public class RendererAllocationTests
     [InlineData("lock", SymbolKind.Lock)]
     [InlineData("trophy", SymbolKind.Trophy)]
     [InlineData("twin_car", SymbolKind.TwinCar)]
-    public void PictureNamesResolveOnceAndThenFreely(string name, SymbolKind expected)
+    public void Picture_names_resolve_once_and_then_freely(string name, SymbolKind expected)
     {
         Assert.True(SymbolShapes.TryParse(name, out var kind));
         Assert.Equal(expected, kind);

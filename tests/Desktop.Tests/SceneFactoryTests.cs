@@ -17,7 +17,7 @@ public sealed class SceneFactoryTests : DataFolderTest
         host.Log.Errors.Where(e => !e.StartsWith("Session recording is off", StringComparison.Ordinal));
 
     [Fact]
-    public void TheWindowsSceneStartsAtTheRequestedLevelAndRunsHeadlessWithoutErrors()
+    public void The_windows_scene_starts_at_the_requested_level_and_runs_headless_without_errors()
     {
         var options = new DesktopOptions { Level = 2, Seed = 1 };
         SceneFactory.Prepare(options);
@@ -34,7 +34,7 @@ public sealed class SceneFactoryTests : DataFolderTest
     }
 
     [Fact]
-    public void TheBotTapsThroughTheCameraLikeTheMouse()
+    public void The_bot_taps_through_the_camera_like_the_mouse()
     {
         var options = new DesktopOptions { Autoplay = true, Seed = 3 };
         SceneFactory.Prepare(options);

@@ -11,7 +11,7 @@ public class SoundSynthTests
 
     [Theory]
     [MemberData(nameof(Names))]
-    public void EveryNameGivesAShortCleanClipThatEndsInSilence(string name)
+    public void Every_name_gives_a_short_clean_clip_that_ends_in_silence(string name)
     {
         var s = SoundSynth.Render(name);
         var m = ClipMeasure.Of(s, Rate);
@@ -29,7 +29,7 @@ public class SoundSynthTests
 
     // The order a player hears importance by, with the shipped volume trims on top.
     [Fact]
-    public void LoudnessFollowsMeaningWinLoudestClickSoftest()
+    public void Loudness_follows_meaning_win_loudest_click_softest()
     {
         var config = GameConfig.Instance;
         double InPlay(AudioClipData? clip) =>
@@ -51,7 +51,7 @@ public class SoundSynthTests
     }
 
     [Fact]
-    public void OnlyTheWinAndLoseJinglesDuckTheRest()
+    public void Only_the_win_and_lose_jingles_duck_the_rest()
     {
         Assert.True(SoundSynth.IsJingle("fanfare"));
         Assert.True(SoundSynth.IsJingle("lose"));
@@ -59,14 +59,14 @@ public class SoundSynthTests
     }
 
     [Fact]
-    public void TheLossToneFalls()
+    public void The_loss_tone_falls()
     {
         var s = SoundSynth.Render("lose");
         Assert.True(Pitch(s, 0.02f, 0.25f) > Pitch(s, 0.65f, 1.0f) * 1.3f);
     }
 
     [Fact]
-    public void ClipsAreTheSameEveryRunAndDifferByName()
+    public void Clips_are_the_same_every_run_and_differ_by_name()
     {
         Assert.Equal(SoundSynth.Generate("thaw"), SoundSynth.Generate("thaw"));
         Assert.NotEqual(SoundSynth.Generate("chime"), SoundSynth.Generate("click"));
@@ -79,7 +79,7 @@ public class SoundSynthTests
     [InlineData("shimmer", "thaw")]
     [InlineData("unlock", "thaw")]
     [InlineData("chime", "key")]
-    public void SoundsOfDifferentEventsHaveTheirOwnCharacter(string a, string b)
+    public void Sounds_of_different_events_have_their_own_character(string a, string b)
     {
         var sa = Spectrum(SoundSynth.Render(a));
         var sb = Spectrum(SoundSynth.Render(b));

@@ -11,7 +11,7 @@ public class SurfaceEntryTests
 
     [Theory]
     [MemberData(nameof(Eyes))]
-    public void SymbolsSitOnTheVisibleSurfaceOfRoundShapesNotInsideThem(Vector3 eye)
+    public void Symbols_sit_on_the_visible_surface_of_round_shapes_not_inside_them(Vector3 eye)
     {
         foreach (var half in new[] { 0f, 0.25f, 1f })
         {
@@ -27,7 +27,7 @@ public class SurfaceEntryTests
 
     [Theory]
     [MemberData(nameof(Eyes))]
-    public void BoxesUseTheirFaces(Vector3 eye)
+    public void Boxes_use_their_faces(Vector3 eye)
     {
         var t = SurfaceEntry.Along(Shape.Box, 0f, eye);
         var p = eye * (1 - t);
@@ -35,7 +35,7 @@ public class SurfaceEntryTests
     }
 
     [Fact]
-    public void AnEyeInsideFindsNoSurface()
+    public void An_eye_inside_finds_no_surface()
     {
         Assert.False(SurfaceEntry.Along(Shape.Capsule, 0.25f, new Vector3(0.1f, 0.3f, 0)) is > 0 and < 1);
         Assert.False(SurfaceEntry.Along(Shape.Box, 0f, new Vector3(0.2f, 0.1f, 0)) is > 0 and < 1);

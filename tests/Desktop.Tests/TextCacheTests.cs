@@ -11,7 +11,7 @@ public class TextCacheTests
         new(bytes => new Vector2((Encoding.UTF8.GetCharCount(bytes) - 1) * 50f, TextCache.MeasureSize));
 
     [Fact]
-    public void TextsAreConvertedOnceAndZeroTerminated()
+    public void Texts_are_converted_once_and_zero_terminated()
     {
         var cache = Cache();
         var a = cache.Get("Level 12");
@@ -23,7 +23,7 @@ public class TextCacheTests
     }
 
     [Fact]
-    public void LongTextsWrapAtSpacesToFitTheirWidth()
+    public void Long_texts_wrap_at_spaces_to_fit_their_width()
     {
         var cache = Cache();
         // At font size 50 a character is 25 px; 200 px hold 8 characters: three lines, evened out.
@@ -40,14 +40,14 @@ public class TextCacheTests
     // Greedy breaking would leave "lose" alone on the last line.
     [InlineData("fill all seven and you lose", 22, "fill all seven\nand you lose")]
     [InlineData("one two three four five six", 14, "one two three\nfour five six")]
-    public void WrappedLinesAreEvenedOutWithoutALoneLastWord(string text, int chars, string expected)
+    public void Wrapped_lines_are_evened_out_without_a_lone_last_word(string text, int chars, string expected)
     {
         var e = Cache().GetWrapped(text, 50f, chars * 25f);
         Assert.Equal(expected, Encoding.UTF8.GetString(e.Bytes[..^1]));
     }
 
     [Fact]
-    public void AnEverChangingTextDoesNotGrowTheCacheForever()
+    public void An_ever_changing_text_does_not_grow_the_cache_forever()
     {
         var cache = Cache();
         for (var i = 0; i < 20000; i++) cache.Get(i.ToString(System.Globalization.CultureInfo.InvariantCulture));

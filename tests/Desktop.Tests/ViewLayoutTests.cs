@@ -15,7 +15,7 @@ public class ViewLayoutTests
     [InlineData(3000, 1000, 400, 0, 2200, 1000)] // wider than the widest view: bars left and right
     [InlineData(540, 1200, 0, 120, 540, 960)] // taller than the view: bars top and bottom
     [InlineData(1080, 1920, 0, 0, 1080, 1920)] // twice the size
-    public void ViewKeepsItsAspectCentred(int w, int h, int x, int y, int vw, int vh)
+    public void View_keeps_its_aspect_centred(int w, int h, int x, int y, int vw, int vh)
     {
         var l = ViewLayout.Fit(w, h, Reference);
         Assert.Equal((x, y, vw, vh), (l.X, l.Y, l.Width, l.Height));
@@ -27,7 +27,7 @@ public class ViewLayoutTests
     [InlineData(3000, 1000)]
     [InlineData(700, 2000)]
     [InlineData(333, 777)]
-    public void WindowPixelsMapToCameraPixelsAndToTheSameUiPointTheHitTestUses(int w, int h)
+    public void Window_pixels_map_to_camera_pixels_and_to_the_same_UI_point_the_hit_test_uses(int w, int h)
     {
         var l = ViewLayout.Fit(w, h, Reference);
         var window = new Vector2(w, h);
@@ -48,7 +48,7 @@ public class ViewLayoutTests
     [InlineData(500, 1200, 540)] // portrait keeps the reference screen
     [InlineData(1280, 800, 1536)] // landscape: a wider screen, so side anchors reach the corners
     [InlineData(3000, 1000, 2112)] // capped at the widest shape
-    public void TheUiScreenIsAsWideAsTheViewAndCoversIt(int w, int h, int screenWidth)
+    public void The_UI_screen_is_as_wide_as_the_view_and_covers_it(int w, int h, int screenWidth)
     {
         var window = new Vector2(w, h);
         var screen = UiScaler.ScreenSizeFor(window);
@@ -59,7 +59,7 @@ public class ViewLayoutTests
     }
 
     [Fact]
-    public void LetterboxBarsAreOutsideTheView()
+    public void Letterbox_bars_are_outside_the_view()
     {
         var l = ViewLayout.Fit(3000, 1000, Reference);
         Assert.False(l.Contains(new Vector2(100, 500)));
@@ -68,7 +68,7 @@ public class ViewLayoutTests
     }
 
     [Fact]
-    public void ATinyOrMinimisedWindowStillGivesAView()
+    public void A_tiny_or_minimised_window_still_gives_a_view()
     {
         var l = ViewLayout.Fit(0, 0, Reference);
         Assert.True(l.Width >= 1 && l.Height >= 1);

@@ -5,7 +5,7 @@ namespace _Game.Scripts;
 
 /// <summary>
 /// A factory for an object tree (a car, an effect): instantiating it builds a fresh copy. The scene builder
-/// supplies the build function; the game only instantiates.
+/// supplies the build function (every builder is in Game/Templates); the game only instantiates.
 /// </summary>
 public sealed class Template
 {

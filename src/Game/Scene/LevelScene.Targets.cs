@@ -16,7 +16,7 @@ public sealed partial class LevelScene
         area.warningNormalColor = looks.SlotWarning.Color;
         // A strong red: the slot bases are small, a pale flash read as pink.
         area.warningColor = new Color(0.95f, 0.12f, 0.1f);
-        Templates.BuildCollectSlots(area, looks.SlotWarning, SceneLayout.SlotCount, SceneLayout.SlotSpacing);
+        TargetTemplates.BuildCollectSlots(area, looks.SlotWarning, SceneLayout.SlotCount, SceneLayout.SlotSpacing);
         var sign = new GameObject("SlotsLeft", go.Transform);
         sign.Transform.LocalPosition = new Vector3(0, 0.2f, 1.1f);
         var label = sign.AddComponent<WorldText>();
@@ -46,7 +46,7 @@ public sealed partial class LevelScene
             foreach (var p in SceneLayout.EntryPath) lane.entryPoints.Add(LanePoint(laneGo.Transform, "Entry", p));
             foreach (var p in SceneLayout.ExitPath) lane.exitPoints.Add(LanePoint(laneGo.Transform, "Exit", p));
             lane.spawnPoint = new GameObject("SpawnPoint", laneGo.Transform).Transform;
-            var sign = Templates.CreateNextColorSign(laneGo.Transform, new Color(0.55f, 0.55f, 0.6f));
+            var sign = TargetTemplates.CreateNextColorSign(laneGo.Transform, new Color(0.55f, 0.55f, 0.6f));
             sign.Transform.LocalPosition = SceneLayout.SignOffset;
             lane.nextColorTarget = sign;
             BuildLaneProps(laneGo.Transform, looks);

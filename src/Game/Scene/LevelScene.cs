@@ -8,7 +8,8 @@ using Platform.Rendering;
 namespace _Game.Scripts.Scene;
 
 /// <summary>
-/// Builds the level scene in code: every component of the scene, its templates and its scene values.
+/// Builds the level scene in code: every component of the scene and its scene values; the templates it hands
+/// out are built in Game/Templates.
 /// The desktop window and the headless host run the same scene.
 /// </summary>
 public sealed partial class LevelScene
@@ -44,11 +45,11 @@ public sealed partial class LevelScene
         var config = GameConfig.Instance;
         var scene = new LevelScene();
         var looks = new SceneLooks(config);
-        config.carTemplate = Templates.CableCarTemplate();
-        config.carMatchedVFX = EffectTemplate("CarMatched", "confetti", new Color(1f, 0.85f, 0.3f), 1.2f);
-        config.hiddenRevealVFX = EffectTemplate("HiddenReveal", "puff", new Color(0.85f, 0.85f, 0.95f), 0.8f);
-        config.lockCollectClipVFX = EffectTemplate("LockOpen", "sparkle", new Color(1f, 0.8f, 0.2f), 1f);
-        config.frozenRevealVFX = EffectTemplate("FrozenReveal", "shards", new Color(0.7f, 0.9f, 1f), 0.8f);
+        config.carTemplate = TargetTemplates.CableCarTemplate();
+        config.carMatchedVFX = EffectTemplates.CarMatched();
+        config.hiddenRevealVFX = EffectTemplates.HiddenReveal();
+        config.lockCollectClipVFX = EffectTemplates.LockOpen();
+        config.frozenRevealVFX = EffectTemplates.FrozenReveal();
 
         scene.BuildCamera();
         scene.BuildEnvironment(looks);
@@ -65,17 +66,6 @@ public sealed partial class LevelScene
         scene.BuildDecor(looks, ui);
         return scene;
     }
-
-    private static Template EffectTemplate(string name, string kind, Color color, float duration) =>
-        new(name, parent =>
-        {
-            var go = new GameObject(name + "VFX", parent);
-            var fx = go.AddComponent<Effect>();
-            fx.Kind = kind;
-            fx.Color = color;
-            fx.Duration = duration;
-            return go;
-        });
 
     private void BuildCamera()
     {

@@ -25,5 +25,5 @@ internal sealed class SceneLooks
     };
 
     public Material Pylon { get; } = new("Pylon", new Color(0.82f, 0.45f, 0.3f));
-    public Material SlotWarning { get; } = Templates.CreateSlotMaterial();
+    public Material SlotWarning { get; } = TargetTemplates.CreateSlotMaterial();
 }

@@ -43,12 +43,12 @@ public sealed class CableCarMesh : Component
         SetRightColor(right);
         SetBackground(0, left.textBackgroundColor);
         SetBackground(1, right.textBackgroundColor);
-        SetEmblem(0, left, data.Count < 2 ? Templates.SingleEmblemX : -Templates.TwinEmblemX);
-        SetEmblem(1, right, Templates.TwinEmblemX);
+        SetEmblem(0, left, data.Count < 2 ? TargetTemplates.SingleEmblemX : -TargetTemplates.TwinEmblemX);
+        SetEmblem(1, right, TargetTemplates.TwinEmblemX);
         counterBgImage.ElementAtOrDefault(1)?.GameObject.SetActive(data.Count >= 2);
         // One emblem sits left of the count; two frame it.
         if (capacityText != null)
-            capacityText.Transform.LocalPosition = capacityText.Transform.LocalPosition with { X = data.Count < 2 ? Templates.SingleCountX : 0f };
+            capacityText.Transform.LocalPosition = capacityText.Transform.LocalPosition with { X = data.Count < 2 ? TargetTemplates.SingleCountX : 0f };
         // The label is world text: the renderer always faces it to the camera it draws with.
     }
 

@@ -10,7 +10,7 @@ public sealed class BoardAllocationTests : IDisposable
     public void Dispose() => _scene.Dispose();
 
     [Fact]
-    public void FramesWithWalkingCharactersAndNoTapAllocateNothing()
+    public void Frames_with_walking_characters_and_no_tap_allocate_nothing()
     {
         GameManager.state = State.Playing;
         var walkers = new List<Item>();

@@ -16,7 +16,7 @@ public sealed class CellIndexTests : IDisposable
     public void Dispose() => _scene.Dispose();
 
     [Fact]
-    public void QueriesFollowItemsThatMoveForwardAndItemsThatLeave()
+    public void Queries_follow_items_that_move_forward_and_items_that_leave()
     {
         _scene.Place(0, 1, ColorType.Red);
         var back = _scene.Place(3, 1, ColorType.Green);
@@ -34,7 +34,7 @@ public sealed class CellIndexTests : IDisposable
     }
 
     [Fact]
-    public void AnItemGivenANewCellByHandIsFoundThere()
+    public void An_item_given_a_new_cell_by_hand_is_found_there()
     {
         var a = _scene.Place(0, 0, ColorType.Blue);
         var b = _scene.Place(0, 1, ColorType.Blue);
@@ -47,7 +47,7 @@ public sealed class CellIndexTests : IDisposable
     }
 
     [Fact]
-    public void TwoItemsOnOneCellAnswerAsTheFirstInListOrder()
+    public void Two_items_on_one_cell_answer_as_the_first_in_list_order()
     {
         var start = _scene.Place(0, 0, ColorType.Red);
         var locked = _scene.Place(0, 1, ColorType.Red, SpecialType.Lock);

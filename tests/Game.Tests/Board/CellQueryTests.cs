@@ -12,7 +12,7 @@ public sealed class CellQueryTests : IDisposable
     public void Dispose() => _scene.Dispose();
 
     [Fact]
-    public void EmptyColumnReadsAsRowZeroWithFullSpaceAndBlue()
+    public void Empty_column_reads_as_row_zero_with_full_space_and_blue()
     {
         Assert.Equal(Cell(0, 4), Grid.TopItemEmptyCellInColumn(4));
         Assert.Equal(9, Grid.SpaceInColumn(4));
@@ -20,7 +20,7 @@ public sealed class CellQueryTests : IDisposable
     }
 
     [Fact]
-    public void ColumnWithAGapReportsTheCellBehindItsLastItem()
+    public void Column_with_a_gap_reports_the_cell_behind_its_last_item()
     {
         _scene.Place(0, 2, ColorType.Red);
         _scene.Place(1, 2, ColorType.Red);
@@ -32,7 +32,7 @@ public sealed class CellQueryTests : IDisposable
     }
 
     [Fact]
-    public void TopFreeCellTakesTheLowestRowAndTheLowerColumnOnTies()
+    public void Top_free_cell_takes_the_lowest_row_and_the_lower_column_on_ties()
     {
         for (var c = 0; c < Columns; c++) _scene.Place(0, c, ColorType.Red);
         Assert.Equal(Cell(1, 0), Grid.GetTopFreeCell());
@@ -46,7 +46,7 @@ public sealed class CellQueryTests : IDisposable
     [InlineData(0, 3, false, 0)] // front row: stays
     [InlineData(4, 3, true, 4)] // cell in front occupied: stays
     [InlineData(4, 3, false, 1)] // three empty cells in front, one occupied before them
-    public void FinalIndexMovesForwardOverEmptyCells(int row, int column, bool blockedInFront, int expectedRow)
+    public void Final_index_moves_forward_over_empty_cells(int row, int column, bool blockedInFront, int expectedRow)
     {
         _scene.Place(0, column, ColorType.Blue);
         if (blockedInFront) _scene.Place(row - 1, column, ColorType.Blue);
@@ -54,7 +54,7 @@ public sealed class CellQueryTests : IDisposable
     }
 
     [Fact]
-    public void AboveCellIsClampedToTheLastRow()
+    public void Above_cell_is_clamped_to_the_last_row()
     {
         using var scene = new BoardScene(rows: 15);
         Assert.Equal(Cell(14, 5), scene.Grid.GetAboveCellFromThisIndex(Cell(0, 5), 20));
@@ -62,7 +62,7 @@ public sealed class CellQueryTests : IDisposable
     }
 
     [Fact]
-    public void OutsideCellsReadEmptyAndIgnoreWrites()
+    public void Outside_cells_read_empty_and_ignore_writes()
     {
         Grid.SetState(-1, CellState.Filled);
         Grid.SetState(Cell(20, 0), CellState.Filled);
@@ -72,7 +72,7 @@ public sealed class CellQueryTests : IDisposable
     }
 
     [Fact]
-    public void DangerRowFullAndWarningFollowTheOccupancyOfRowEight()
+    public void Danger_row_full_and_warning_follow_the_occupancy_of_row_eight()
     {
         for (var i = 0; i < _scene.Cells.CellCount; i++)
             Grid.gridBase.Add(new Platform.Core.GameObject("Tile").AddComponent<Platform.Rendering.MeshRenderer>());
@@ -96,7 +96,7 @@ public sealed class CellQueryTests : IDisposable
     }
 
     [Fact]
-    public void NeighboursAreTheSideSharingItemsOnly()
+    public void Neighbours_are_the_side_sharing_items_only()
     {
         var centre = _scene.Place(1, 3, ColorType.Red);
         var left = _scene.Place(1, 2, ColorType.Blue);

@@ -29,7 +29,7 @@ public sealed class DispatchTests : IDisposable
     }
 
     [Fact]
-    public void GroupFillsTheCarNearestFirstAndOverflowsToTheSlots()
+    public void Group_fills_the_car_nearest_first_and_overflows_to_the_slots()
     {
         var red = RedRow(5);
         var car = _scene.AddCar(0, ColorType.Red, 3);
@@ -43,7 +43,7 @@ public sealed class DispatchTests : IDisposable
     }
 
     [Fact]
-    public void SecondCarOfTheColourTakesWhatTheFirstCannot()
+    public void Second_car_of_the_colour_takes_what_the_first_cannot()
     {
         var red = RedRow(5);
         var first = _scene.AddCar(0, ColorType.Red, 2);
@@ -58,7 +58,7 @@ public sealed class DispatchTests : IDisposable
     }
 
     [Fact]
-    public void AHiddenItemBesideTwoMembersIsRevealedOnce()
+    public void A_hidden_item_beside_two_members_is_revealed_once()
     {
         var a = _scene.Place(0, 0, ColorType.Red);
         _scene.Place(1, 1, ColorType.Red);
@@ -73,7 +73,7 @@ public sealed class DispatchTests : IDisposable
     }
 
     [Fact]
-    public void AKeyInTheGroupOpensItsLockWhilePickedAndGoesToTheCarWithItsGroup()
+    public void A_key_in_the_group_opens_its_lock_while_picked_and_goes_to_the_car_with_its_group()
     {
         var locked = _scene.Place(3, 6, ColorType.Blue, SpecialType.Lock);
         Grid.AddLock(new List<int> { Cell(3, 6) });
@@ -92,7 +92,7 @@ public sealed class DispatchTests : IDisposable
     }
 
     [Fact]
-    public void TakingTheLastFreeSlotLosesAtOnceAndLeavesTheRestOnTheBoard()
+    public void Taking_the_last_free_slot_loses_at_once_and_leaves_the_rest_on_the_board()
     {
         var ended = new List<bool>();
         GameManager.OnLevelEnd += ended.Add;
@@ -131,7 +131,7 @@ public sealed class DispatchTests : IDisposable
     [InlineData(Blocker.BoardFull, false)]
     [InlineData(Blocker.SlotsFull, false)]
     [InlineData(Blocker.Paused, false)]
-    public void TapsSendAGroupOnlyWhenTheBoardIsFree(Blocker blocker, bool sent)
+    public void Taps_send_a_group_only_when_the_board_is_free(Blocker blocker, bool sent)
     {
         var pair = new[] { _scene.Place(0, 3, ColorType.Red), _scene.Place(0, 4, ColorType.Red) };
         _scene.AddCar(0, ColorType.Red, 8);
@@ -168,7 +168,7 @@ public sealed class DispatchTests : IDisposable
     }
 
     [Fact]
-    public void ALoneItemWarnsAndIsNotSent()
+    public void A_lone_item_warns_and_is_not_sent()
     {
         var lone = _scene.Place(0, 0, ColorType.Red);
         _scene.Place(0, 1, ColorType.Blue);
@@ -185,7 +185,7 @@ public sealed class DispatchTests : IDisposable
     [Theory]
     [InlineData(true, State.Paused)]
     [InlineData(false, State.Playing)]
-    public void FailCheckWaitsForRestThenLosesOnAFullDangerRowWhileTargetsRemain(bool targetsRemain, State expected)
+    public void Fail_check_waits_for_rest_then_loses_on_a_full_danger_row_while_targets_remain(bool targetsRemain, State expected)
     {
         if (targetsRemain) _scene.AddCar(0, ColorType.Red, 4);
         for (var c = 0; c < Columns; c++) _scene.Place(8, c, ColorType.Blue);
@@ -202,7 +202,7 @@ public sealed class DispatchTests : IDisposable
     }
 
     [Fact]
-    public void GuideHandPointsAboveAMemberOfTheFirstGroupACarCanTake()
+    public void Guide_hand_points_above_a_member_of_the_first_group_a_car_can_take()
     {
         for (var c = 0; c < 4; c++) _scene.Place(0, c, ColorType.Blue);
         var red = new[] { _scene.Place(3, 5, ColorType.Red), _scene.Place(3, 6, ColorType.Red) };

@@ -11,7 +11,7 @@ public sealed class GroupTests : IDisposable
     public void Dispose() => _scene.Dispose();
 
     [Fact]
-    public void GroupStartsAtTheTappedItemAndOnlyOrdinaryOrKeyNeighboursJoin()
+    public void Group_starts_at_the_tapped_item_and_only_ordinary_or_key_neighbours_join()
     {
         var start = _scene.Place(0, 0, ColorType.Red, SpecialType.Hidden);
         var key = _scene.Place(0, 1, ColorType.Red, SpecialType.Key);
@@ -28,7 +28,7 @@ public sealed class GroupTests : IDisposable
     }
 
     [Fact]
-    public void ColoursAreComparedWithTheStartingItem()
+    public void Colours_are_compared_with_the_starting_item()
     {
         // A blue start reached through no blue neighbour stays alone even beside a red chain.
         var start = _scene.Place(0, 0, ColorType.Blue);
@@ -41,7 +41,7 @@ public sealed class GroupTests : IDisposable
     [Theory]
     [InlineData(true, 2)]
     [InlineData(false, 1)]
-    public void DiagonalNeighboursJoinOnlyWithTheDiagonalStep(bool diagonal, int expected)
+    public void Diagonal_neighbours_join_only_with_the_diagonal_step(bool diagonal, int expected)
     {
         using var scene = new BoardScene(diagonal: diagonal);
         var start = scene.Place(0, 0, ColorType.Green);
@@ -51,7 +51,7 @@ public sealed class GroupTests : IDisposable
     }
 
     [Fact]
-    public void WalkingNeighboursDoNotJoin()
+    public void Walking_neighbours_do_not_join()
     {
         var start = _scene.Place(0, 0, ColorType.Red);
         var walker = _scene.Place(0, 1, ColorType.Red);
@@ -61,7 +61,7 @@ public sealed class GroupTests : IDisposable
     }
 
     [Fact]
-    public void GridColorsCountOnlyItemsStandingInGroupsOfTwoOrMore()
+    public void Grid_colors_count_only_items_standing_in_groups_of_two_or_more()
     {
         // Red: one connected group of 3. Blue: 5 standing apart (no diagonal contact).
         _scene.Place(0, 0, ColorType.Red);

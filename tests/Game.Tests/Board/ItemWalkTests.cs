@@ -13,7 +13,7 @@ public sealed class ItemWalkTests : IDisposable
     private static bool IsStanding(Item item) => item.character!.animator!.GetBool(CharacterBase.Idle);
 
     [Fact]
-    public void StraightWalkWaitsItsDelayThenWalksLinearlyAtTheCharacterSpeed()
+    public void Straight_walk_waits_its_delay_then_walks_linearly_at_the_character_speed()
     {
         // 1.5 units at speed 5: 0.3 s after a 0.15 s delay.
         var item = _scene.Place(3, 2, ColorType.Red);
@@ -40,7 +40,7 @@ public sealed class ItemWalkTests : IDisposable
     }
 
     [Fact]
-    public void ANewWalkStartsFromWhereTheOldOneStoodAndTinyMovesAreIgnored()
+    public void A_new_walk_starts_from_where_the_old_one_stood_and_tiny_moves_are_ignored()
     {
         var item = _scene.Place(3, 2, ColorType.Red);
         var start = item.Transform.Position;
@@ -63,7 +63,7 @@ public sealed class ItemWalkTests : IDisposable
     }
 
     [Fact]
-    public void PathWalkFacesEachSegmentButNeverAZeroDirection()
+    public void Path_walk_faces_each_segment_but_never_a_zero_direction()
     {
         var item = _scene.Place(0, 0, ColorType.Red);
         var p = item.Transform.Position;
@@ -82,7 +82,7 @@ public sealed class ItemWalkTests : IDisposable
     }
 
     [Fact]
-    public void CollectingAHiddenItemShowsItsColourButKeepsItsType()
+    public void Collecting_a_hidden_item_shows_its_colour_but_keeps_its_type()
     {
         var hidden = _scene.Place(0, 0, ColorType.Green, SpecialType.Hidden);
         var body = hidden.character!.meshRenderer!;
@@ -99,7 +99,7 @@ public sealed class ItemWalkTests : IDisposable
     }
 
     [Fact]
-    public void NeighbourCollectionThawsAndRevealsButLeavesLockedItems()
+    public void Neighbour_collection_thaws_and_reveals_but_leaves_locked_items()
     {
         var frozen = _scene.Place(0, 0, ColorType.Red, SpecialType.Frozen);
         var hidden = _scene.Place(0, 1, ColorType.Red, SpecialType.Hidden);

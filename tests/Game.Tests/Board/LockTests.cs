@@ -21,7 +21,7 @@ public sealed class LockTests : IDisposable
     }
 
     [Fact]
-    public void LockHolderStandsOverTheMiddleOfItsCellsAndShowsTheLockedLook()
+    public void Lock_holder_stands_over_the_middle_of_its_cells_and_shows_the_locked_look()
     {
         var (a, b) = LockedPair(0, 2);
 
@@ -33,7 +33,7 @@ public sealed class LockTests : IDisposable
     }
 
     [Fact]
-    public void KeyOpensTheFirstLockAndTheFreedItemsSettleThreeQuartersOfASecondAfterThePick()
+    public void Key_opens_the_first_lock_and_the_freed_items_settle_three_quarters_of_a_second_after_the_pick()
     {
         var (a, b) = LockedPair(0, 2);
         var (c, _) = LockedPair(3, 0);
@@ -72,7 +72,7 @@ public sealed class LockTests : IDisposable
     }
 
     [Fact]
-    public void AKeyWithNoLockLeftBecomesANormalItemAndLogs()
+    public void A_key_with_no_lock_left_becomes_a_normal_item_and_logs()
     {
         var key = _scene.Place(0, 0, ColorType.Red, SpecialType.Key);
         var locked = _scene.Place(0, 1, ColorType.Red, SpecialType.Lock);
@@ -86,7 +86,7 @@ public sealed class LockTests : IDisposable
     }
 
     [Fact]
-    public void TappingALockedItemShakesItsLockAndATapDuringTheShakeRestartsIt()
+    public void Tapping_a_locked_item_shakes_its_lock_and_a_tap_during_the_shake_restarts_it()
     {
         var (a, _) = LockedPair(0, 0);
         var holder = Grid.Locks[0].keyHolder;

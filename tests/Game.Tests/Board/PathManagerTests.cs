@@ -20,7 +20,7 @@ public sealed class PathManagerTests : IDisposable
     [InlineData(-0.2f, -4f)]
     [InlineData(0f, 4f)]
     [InlineData(2f, 4f)]
-    public void BoardRoutesGoToTheSideOfTheItem(float x, float sideX)
+    public void Board_routes_go_to_the_side_of_the_item(float x, float sideX)
     {
         var item = ItemAt(new Vector3(x, 0, -3));
 
@@ -32,7 +32,7 @@ public sealed class PathManagerTests : IDisposable
     }
 
     [Fact]
-    public void ItemPastTheCollectionLineRoutesFromWhereItStandsAndWalksInNoTime()
+    public void Item_past_the_collection_line_routes_from_where_it_stands_and_walks_in_no_time()
     {
         var item = ItemAt(new Vector3(1, 0, 0.2f));
 
@@ -44,7 +44,7 @@ public sealed class PathManagerTests : IDisposable
     }
 
     [Fact]
-    public void TimeToMoveCountsGroundDistanceOnly()
+    public void Time_to_move_counts_ground_distance_only()
     {
         var route = new[] { Vector3.Zero, new Vector3(3, 7, 4), new Vector3(3, 0, 9) };
         Assert.Equal(2f, PathManager.GetTimeToMove(route, 5f), 4);

@@ -36,7 +36,7 @@ public sealed class WaveTests : IDisposable
     }
 
     [Fact]
-    public void FirstWaveFillsTheBoardAtOnceSettlesItAndStartsThePulseAQuarterSecondLater()
+    public void First_wave_fills_the_board_at_once_settles_it_and_starts_the_pulse_a_quarter_second_later()
     {
         var warning = new Material("Warning", Color.Red);
         Grid.warningMaterial = new[] { warning };
@@ -61,7 +61,7 @@ public sealed class WaveTests : IDisposable
     }
 
     [Fact]
-    public void ClearingTheLastWaveWinsWithoutClearingTheBoard()
+    public void Clearing_the_last_wave_wins_without_clearing_the_board()
     {
         var ended = new List<bool>();
         GameManager.OnLevelEnd += ended.Add;
@@ -80,7 +80,7 @@ public sealed class WaveTests : IDisposable
     }
 
     [Fact]
-    public void NextWaveSlidesTheOldBoardOutAndTheNewOneIn()
+    public void Next_wave_slides_the_old_board_out_and_the_new_one_in()
     {
         _scene.Camera.Transform.Position = new Vector3(0, 12, -16);
         _scene.StartLevel(Level(Wave(new[] { (0, 0, ColorType.Red) }), Wave(new[] { (0, 5, ColorType.Green), (0, 6, ColorType.Green) })));
@@ -108,7 +108,7 @@ public sealed class WaveTests : IDisposable
     [InlineData(2, 4, new[] { 2, 3 })]
     [InlineData(3, 3, new[] { 3 })]
     [InlineData(0, 1, new[] { 0 })]
-    public void EachMoveAddsAWholeNumberFromTheWavesRange(int min, int max, int[] allowed)
+    public void Each_move_adds_a_whole_number_from_the_waves_range(int min, int max, int[] allowed)
     {
         _scene.StartLevel(Level(Wave(Array.Empty<(int, int, ColorType)>(), new Vector2(min, max))));
         _scene.StepSeconds(0.5f);
@@ -128,7 +128,7 @@ public sealed class WaveTests : IDisposable
     [Theory]
     [InlineData(20, 14, 15)]
     [InlineData(15, 14, 14)]
-    public void NewItemsOfOneColumnStartOneRowApartBehindTheBoard(int rows, int firstStartRow, int secondStartRow)
+    public void New_items_of_one_column_start_one_row_apart_behind_the_board(int rows, int firstStartRow, int secondStartRow)
     {
         using var scene = new BoardScene(rows);
         var blockers = new List<(int, int, ColorType)>();
@@ -148,7 +148,7 @@ public sealed class WaveTests : IDisposable
     }
 
     [Fact]
-    public void SettlingStopsBehindAFrozenItem()
+    public void Settling_stops_behind_a_frozen_item()
     {
         var frozen = _scene.Place(1, 0, ColorType.Blue, SpecialType.Frozen);
         var normal = _scene.Place(3, 0, ColorType.Red);
@@ -165,7 +165,7 @@ public sealed class WaveTests : IDisposable
     }
 
     [Fact]
-    public void ItemsBehindEachOtherSettleInOneWalkEach()
+    public void Items_behind_each_other_settle_in_one_walk_each()
     {
         var back = _scene.Place(4, 2, ColorType.Red);
         var front = _scene.Place(2, 2, ColorType.Red);

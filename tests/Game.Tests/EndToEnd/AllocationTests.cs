@@ -12,7 +12,7 @@ namespace CrowdLift.Game.Tests.EndToEnd;
 public sealed class AllocationTests
 {
     [Fact]
-    public void FramesBetweenTapsAllocateNothing()
+    public void Frames_between_taps_allocate_nothing()
     {
         // No green car: the green pair waits in the slots while the blue car fills and the next one comes in.
         var level = Named("quiet").Wave(addPerMove: 2)
@@ -53,7 +53,7 @@ public sealed class AllocationTests
     }
 
     [Fact]
-    public void TheGuideHandLookingForAGroupEveryFrameAllocatesNothing()
+    public void The_guide_hand_looking_for_a_group_every_frame_allocates_nothing()
     {
         // Level 1 shows the hand after 1 s idle; no group on the board suits a waiting car, so it looks again
         // every frame.

@@ -8,7 +8,7 @@ namespace CrowdLift.Game.Tests.EndToEnd;
 public sealed class CarFlowTests
 {
     [Fact]
-    public void AFilledCarLeavesWithItsGroupAndTheNextCarOfTheLaneDrivesIn()
+    public void A_filled_car_leaves_with_its_group_and_the_next_car_of_the_lane_drives_in()
     {
         var level = Named("fill").Wave()
             .Lane(1, Car(4, Blue), Car(3, Red))
@@ -48,7 +48,7 @@ public sealed class CarFlowTests
     }
 
     [Fact]
-    public void OverflowWaitsInColourBlocksAndMovesOnIntoTheNextIdleCarOfItsColour()
+    public void Overflow_waits_in_colour_blocks_and_moves_on_into_the_next_idle_car_of_its_colour()
     {
         // No green car: the greens wait. The red car has room for two of five; the next red car takes the rest.
         var level = Named("overflow").Wave()

@@ -15,7 +15,7 @@ public sealed class ChaosTests
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
-    public void EveryShippedLevelSurvivesChaosAtItsStart(int seed)
+    public void Every_shipped_level_survives_chaos_at_its_start(int seed)
     {
         GameConfig.Reset();
         var levels = ChaosRun.ShippedLevelNumbers();
@@ -28,7 +28,7 @@ public sealed class ChaosTests
     [InlineData(11)]
     [InlineData(12)]
     [InlineData(13)]
-    public void LevelsWithSeveralWavesSurviveChaosThroughTheirWaveChanges(int seed)
+    public void Levels_with_several_waves_survive_chaos_through_their_wave_changes(int seed)
     {
         GameConfig.Reset();
         var config = GameConfig.Instance;

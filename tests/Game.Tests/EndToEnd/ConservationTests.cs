@@ -27,7 +27,7 @@ public sealed class ConservationTests
 
     [Theory]
     [MemberData(nameof(Runs))]
-    public void EveryCharacterIsInExactlyOnePlaceAfterEveryFrame(string level, int seed)
+    public void Every_character_is_in_exactly_one_place_after_every_frame(string level, int seed)
     {
         var fixture = level.StartsWith("specials", StringComparison.Ordinal) ? FixtureLevels.Specials() : FixtureLevels.Waves();
         var options = new SceneOptions { DiagonalGroups = level.EndsWith("diagonal groups", StringComparison.Ordinal) };

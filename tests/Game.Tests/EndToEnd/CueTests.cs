@@ -27,7 +27,7 @@ public sealed class CueTests
     [InlineData(Refused.Hidden)]
     [InlineData(Refused.Frozen)]
     [InlineData(Refused.Locked)]
-    public void ARefusedTapSaysNopeOnceAndSendsNothing(Refused kind)
+    public void A_refused_tap_says_nope_once_and_sends_nothing(Refused kind)
     {
         var builder = Named("nope").Wave().Lane(1, Car(4, Blue)).Lane(2, Car(4, Red))
             .Put(0, 0, Red).Put(0, 1, Blue).Put(0, 2, Blue).Put(1, 1, Red)
@@ -47,7 +47,7 @@ public sealed class CueTests
     }
 
     [Fact]
-    public void EachCharacterTakingASlotTocksAndTheWarningRisesAsTheSlotsFill()
+    public void Each_character_taking_a_slot_tocks_and_the_warning_rises_as_the_slots_fill()
     {
         // No green car: five greens go to the slots, then a yellow pair takes the sixth and seventh.
         var level = Named("slots").Wave().Lane(1, Car(4, Blue)).Lane(2, Car(4, Red))
@@ -77,7 +77,7 @@ public sealed class CueTests
     }
 
     [Fact]
-    public void CarsWhooshInAndOut()
+    public void Cars_whoosh_in_and_out()
     {
         var level = Named("cars").Wave().Lane(1, Car(2, Blue), Car(2, Blue)).Lane(2, Car(4, Red))
             .Row(0, 0, 2, Blue).Row(0, 3, 2, Red).Build();
@@ -96,7 +96,7 @@ public sealed class CueTests
     }
 
     [Fact]
-    public void TurningSoundOffEndsWhatPlaysAndTurningItOnDoesNot()
+    public void Turning_sound_off_ends_what_plays_and_turning_it_on_does_not()
     {
         using var game = E2EGame.Start(Named("quiet").Wave().Lane(1, Car(2, Blue)).Row(0, 0, 2, Blue).Build());
         game.WaitForRest();

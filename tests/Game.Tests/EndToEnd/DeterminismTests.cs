@@ -12,7 +12,7 @@ public sealed class DeterminismTests
     [InlineData("3", 1234)]
     [InlineData("specials", 7)]
     [InlineData("waves", 99)]
-    public void TwoPlaythroughsWithTheSameLevelAndSeedGiveTheSameResult(string level, int seed)
+    public void Two_playthroughs_with_the_same_level_and_seed_give_the_same_result(string level, int seed)
     {
         var first = Play(level, seed);
         var second = Play(level, seed);

@@ -12,7 +12,7 @@ public sealed class HiddenFrozenAndLockedTests
     private const float Frame = 1 / 60f;
 
     [Fact]
-    public void HiddenAndFrozenNeighboursReactOnceEachEvenBesideSeveralMembers()
+    public void Hidden_and_frozen_neighbours_react_once_each_even_beside_several_members()
     {
         // A comb of eight blues; the hidden red and the frozen green each touch three of its members.
         var level = Named("reveal").Wave()
@@ -57,7 +57,7 @@ public sealed class HiddenFrozenAndLockedTests
     }
 
     [Fact]
-    public void AKeyOpensTheFirstLockAndItsCharactersSettleThreeQuartersOfASecondAfterThePick()
+    public void A_key_opens_the_first_lock_and_its_characters_settle_three_quarters_of_a_second_after_the_pick()
     {
         // Lock A (rows 2–3) has empty cells in front and a yellow behind it; lock B is listed second.
         var level = Named("lock").Wave()

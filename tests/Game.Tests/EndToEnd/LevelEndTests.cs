@@ -11,7 +11,7 @@ public sealed class LevelEndTests
     [Theory]
     [InlineData(0)]
     [InlineData(5)]
-    public void TheDispatchThatTakesTheLastSlotLosesAtOnce(int waitingBefore)
+    public void The_dispatch_that_takes_the_last_slot_loses_at_once(int waitingBefore)
     {
         // A red car comes later, but the level is lost before any red reaches its slot.
         var builder = Named("slots").Wave().Lane(1, Car(2, Blue), Car(7, Red)).Row(1, 0, 2, Blue);
@@ -50,7 +50,7 @@ public sealed class LevelEndTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void AFullDangerRowLosesOnceEverythingRestsUnlessTheTargetsAreDone(bool moreCars)
+    public void A_full_danger_row_loses_once_everything_rests_unless_the_targets_are_done(bool moreCars)
     {
         // Rows 0–7 full, row 8 with two gaps; no side neighbours share a colour except the blue pair. The move
         // frees two cells, the board settles and four new characters fill row 8.
@@ -91,7 +91,7 @@ public sealed class LevelEndTests
     }
 
     [Fact]
-    public void TheLastCarOfTheLastWaveWinsAfterTheCameraSlidesToTheNextWave()
+    public void The_last_car_of_the_last_wave_wins_after_the_camera_slides_to_the_next_wave()
     {
         var level = Named("waves")
             .Wave().Lane(1, Car(2, Blue)).Row(0, 0, 2, Blue).Put(0, 3, Red)
@@ -134,7 +134,7 @@ public sealed class LevelEndTests
     [Theory]
     [InlineData(true, "second")]
     [InlineData(false, "first")]
-    public void AfterAWinTheReloadBringsTheNextLevelAfterALossTheSameOne(bool win, string expected)
+    public void After_a_win_the_reload_brings_the_next_level_after_a_loss_the_same_one(bool win, string expected)
     {
         // The blue pair fills the only car; the seven reds (no red car) fill the slots.
         var first = Named("first").Wave().Lane(1, Car(2, Blue)).Row(0, 0, 7, Red).Row(1, 0, 2, Blue).Build();

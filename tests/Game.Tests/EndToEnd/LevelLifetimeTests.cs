@@ -71,7 +71,7 @@ public sealed class LevelLifetimeTests
     [InlineData(15)]
     [InlineData(30)]
     [InlineData(42)]
-    public void AMoveWhileTheCoverClosesAfterAResetIsNotTakenAndTheNextLevelPlays(int frames)
+    public void A_move_while_the_cover_closes_after_a_reset_is_not_taken_and_the_next_level_plays(int frames)
     {
         // Seven reds and no red car in place: a tap on them fills the holding slots and loses the level.
         var level = Named("slots").Wave().Lane(1, Car(2, Blue), Car(7, Red)).Row(1, 0, 2, Blue).Row(0, 0, 7, Red).Build();
@@ -101,7 +101,7 @@ public sealed class LevelLifetimeTests
     [InlineData(30)]
     [InlineData(60)]
     [InlineData(90)]
-    public void AResetWhileTheFailCheckWaitsDoesNotEndTheNextLevel(int frames)
+    public void A_reset_while_the_fail_check_waits_does_not_end_the_next_level(int frames)
     {
         // Rows 0–7 full, row 8 with two gaps; the blue pair's move refills row 8, and the check waits for the
         // walks and the car change-over before it loses the level.
@@ -140,7 +140,7 @@ public sealed class LevelLifetimeTests
     /// <param name="frames">Frames after the first wave's car has filled: the fill, the wait, the slide out and in.</param>
     [Theory]
     [MemberData(nameof(WaveChangeFrames))]
-    public void AResetDuringAWaveChangeRestartsWithEveryAuthoredCarAndTheLevelCanBeWon(int frames)
+    public void A_reset_during_a_wave_change_restarts_with_every_authored_car_and_the_level_can_be_won(int frames)
     {
         var level = Named("change")
             .Wave().Lane(1, Car(2, Blue)).Row(0, 0, 2, Blue).Row(0, 3, 3, Green)
@@ -164,7 +164,7 @@ public sealed class LevelLifetimeTests
     }
 
     [Fact]
-    public void AMoveThatLosesAndEndsTheWaveLoadsNoWaveAndLeavesTheLoseScreenItsTimings()
+    public void A_move_that_loses_and_ends_the_wave_loads_no_wave_and_leaves_the_lose_screen_its_timings()
     {
         // Nine blues in one group: two fill the wave's only car, seven fill the holding slots.
         var level = Named("both")
@@ -203,7 +203,7 @@ public sealed class LevelLifetimeTests
     [InlineData(1)]
     [InlineData(10)]
     [InlineData(20)]
-    public void AResetWhileACarFillsBringsTheNewBoardAtTheLevelStart(int frames)
+    public void A_reset_while_a_car_fills_brings_the_new_board_at_the_level_start(int frames)
     {
         var level = Named("filling").Wave().Lane(1, Car(2, Blue), Car(2, Blue))
             .Row(0, 0, 2, Blue).Row(0, 4, 2, Red).Row(1, 4, 2, Yellow).Put(1, 6, Green)
@@ -235,7 +235,7 @@ public sealed class LevelLifetimeTests
     [InlineData(false, 0)]
     [InlineData(false, 12)]
     [InlineData(false, 22)]
-    public void AResetJustBeforeACheckpointNeitherWinsNorLoadsTheNextWave(bool lastWave, int frames)
+    public void A_reset_just_before_a_checkpoint_neither_wins_nor_loads_the_next_wave(bool lastWave, int frames)
     {
         var builder = Named("checkpoint").Wave().Lane(1, Car(2, Blue)).Row(0, 0, 2, Blue).Row(0, 4, 2, Red);
         if (!lastWave) builder.Wave().Lane(2, Car(2, Red)).Row(0, 0, 2, Red);
@@ -269,7 +269,7 @@ public sealed class LevelLifetimeTests
     [InlineData(0)]
     [InlineData(10)]
     [InlineData(25)]
-    public void AResetInTheFirstHalfSecondShowsTheGuideTextOnlyHalfASecondAfterTheRestart(int frames)
+    public void A_reset_in_the_first_half_second_shows_the_guide_text_only_half_a_second_after_the_restart(int frames)
     {
         var level = Named("guided").Wave().Lane(1, Car(2, Blue)).Row(0, 0, 2, Blue).Put(0, 3, Red).Build();
         level.guideText = "Tap a pair";
@@ -298,7 +298,7 @@ public sealed class LevelLifetimeTests
     [InlineData(8)]
     [InlineData(14)]
     [InlineData(20)]
-    public void AGroupWalkingIntoAShakingCarLeavesItAtRest(int frames)
+    public void A_group_walking_into_a_shaking_car_leaves_it_at_rest(int frames)
     {
         // Two blue pairs for one car of six (it stays): the second pair is sent while the first pair's arrival shake runs.
         var level = Named("shake").Wave().Lane(1, Car(6, Blue)).Row(0, 0, 2, Blue).Row(0, 5, 2, Blue).Put(0, 3, Red).Build();

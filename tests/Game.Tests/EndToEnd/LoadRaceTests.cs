@@ -19,7 +19,7 @@ public sealed class LoadRaceTests
     /// <param name="offset">Frames after the camera starts to slide out at which the tapping begins.</param>
     [Theory]
     [MemberData(nameof(Offsets))]
-    public void TapsWhileTheNextWaveLoadsLeaveEveryCharacterInOnePlace(int offset)
+    public void Taps_while_the_next_wave_loads_leave_every_character_in_one_place(int offset)
     {
         // Wave 1 ends with the blue car; its reds are still on the board. Wave 2 has a row behind its front
         // row, which would fall onto cells a stale dispatch frees, and a green pair where the reds stood.
@@ -59,7 +59,7 @@ public sealed class LoadRaceTests
     }
 
     [Fact]
-    public void AReloadWhileTheBoardWaitsToLoadBuildsTheNewLevelOnce()
+    public void A_reload_while_the_board_waits_to_load_builds_the_new_level_once()
     {
         // The yellows stand behind the reds; the green settles forward when the board is built.
         var level = Named("twice").Wave().Lane(1, Car(2, Blue), Car(2, Blue))
@@ -98,7 +98,7 @@ public sealed class LoadRaceTests
     }
 
     [Fact]
-    public void ACarOfTheReplacedLevelFilledDuringAReloadCountsForNothing()
+    public void A_car_of_the_replaced_level_filled_during_a_reload_counts_for_nothing()
     {
         // A restart (the settings screen's reset) while the pair walks into the level's only car: the reload
         // completes the walks, and the car fills behind the screen cover.
@@ -124,7 +124,7 @@ public sealed class LoadRaceTests
     }
 
     [Fact]
-    public void AWaveRequestLeftFromTheReplacedLevelDoesNotLoadTheNewOneEarly()
+    public void A_wave_request_left_from_the_replaced_level_does_not_load_the_new_one_early()
     {
         // The reload completes the label punch of the car that ends the first wave. It fills for a level that
         // is no longer played, so it counts for neither level and asks for no wave.

@@ -8,7 +8,7 @@ namespace CrowdLift.Game.Tests.EndToEnd;
 public sealed class NoMoveLeftTests
 {
     [Fact]
-    public void OnlyLoneCharactersLeftWhileCarsWaitLosesOnceEverythingRests()
+    public void Only_lone_characters_left_while_cars_wait_loses_once_everything_rests()
     {
         // After the blue pair leaves, a red car waits but the board holds one red and one green: no move is left.
         var level = Named("stranded").Wave().Lane(1, Car(2, Blue), Car(2, Red))
@@ -25,7 +25,7 @@ public sealed class NoMoveLeftTests
     }
 
     [Fact]
-    public void AWaitingCharacterThatAnIdleCarTakesIsStillAMove()
+    public void A_waiting_character_that_an_idle_car_takes_is_still_a_move()
     {
         // The third blue waits in a slot while the first car leaves; the next blue car takes it and wins the
         // level, although the board only holds a lone green by then.

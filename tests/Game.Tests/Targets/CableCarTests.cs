@@ -127,7 +127,7 @@ public sealed class CableCarTests
         ColorType rightColor)
     {
         using var scene = new TargetScene();
-        var mesh = Templates.CreateCableCar(null).GetComponent<CableCar>()!.cableCarMesh!;
+        var mesh = TargetTemplates.CreateCableCar(null).GetComponent<CableCar>()!.cableCarMesh!;
         var left = scene.Config.GetColorData(Red)!;
         var right = scene.Config.GetColorData(rightColor)!;
 
@@ -182,7 +182,7 @@ public sealed class CableCarTests
         car.CollectItem(item, 0);
 
         car.CollectItem(item, 0);
-        Templates.CreateCableCar(null).GetComponent<CableCar>()!.UpdateCapacityVisual();
+        TargetTemplates.CreateCableCar(null).GetComponent<CableCar>()!.UpdateCapacityVisual();
 
         Assert.Single(car.CollectedItems);
         Assert.Equal(new[] { "Item is already collected", "Data Is Null On CableCar" }, scene.GameErrors);

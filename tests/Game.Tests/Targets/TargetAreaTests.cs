@@ -12,7 +12,7 @@ public sealed class TargetAreaTests
         Enumerable.Range(0, count).Select(_ => Target(4, colors)).ToList();
 
     [Fact]
-    public void FindTargetCars_PutsTheLongestQueueFirstAndKeepsLaneOrderOnTies()
+    public void FindTargetCars_puts_the_longest_queue_first_and_keeps_lane_order_on_ties()
     {
         using var scene = new TargetScene();
         // 1, 3 and 3 targets stay queued once the first cars are in.
@@ -24,7 +24,7 @@ public sealed class TargetAreaTests
     }
 
     [Fact]
-    public void FindTargetCars_IntoAListGivesTheSameOrderAndAllocatesNothing()
+    public void FindTargetCars_into_a_list_gives_the_same_order_and_allocates_nothing()
     {
         using var scene = new TargetScene();
         scene.StartWave(Level(Queue(2, Red), Queue(4, Red, Blue), Queue(3, Blue)));
@@ -48,7 +48,7 @@ public sealed class TargetAreaTests
     [InlineData(Red, true)]
     [InlineData(Blue, true)]
     [InlineData(Green, false)]
-    public void FindTargetCars_TwoColourCarIsFoundForEitherColour(ColorType asked, bool found)
+    public void FindTargetCars_two_colour_car_is_found_for_either_colour(ColorType asked, bool found)
     {
         using var scene = new TargetScene();
         scene.StartWave(Level(new() { Target(4, Red, Blue) }));
@@ -58,7 +58,7 @@ public sealed class TargetAreaTests
     }
 
     [Fact]
-    public void FindTargetCars_SkipsACarThatIsDrivingInOrReceiving()
+    public void FindTargetCars_skips_a_car_that_is_driving_in_or_receiving()
     {
         using var scene = new TargetScene();
         scene.StartLevel(Level(new() { Target(4, Red) }));
@@ -77,7 +77,7 @@ public sealed class TargetAreaTests
     }
 
     [Fact]
-    public void GetRemainingTargetColors_CountsHalfOfATwoColourTargetForEachColourRoundedUp()
+    public void GetRemainingTargetColors_counts_half_of_a_two_colour_target_for_each_colour_rounded_up()
     {
         using var scene = new TargetScene();
         scene.StartWave(Level(new() { Target(4, Red), Target(5, Red, Blue) }));
@@ -91,7 +91,7 @@ public sealed class TargetAreaTests
     [Theory]
     [InlineData(5, 3)]
     [InlineData(4, 2)]
-    public void A_LaneWaitingForItsFirstCar_CountsItsQueueButOffersNoUpcomingColour(int capacity, int each)
+    public void A_lane_waiting_for_its_first_car_counts_its_queue_but_offers_no_upcoming_colour(int capacity, int each)
     {
         using var scene = new TargetScene();
         scene.StartLevel(Level(new() { Target(capacity, Green, Yellow) }));
@@ -105,7 +105,7 @@ public sealed class TargetAreaTests
     [Theory]
     [InlineData(true, new[] { Red, Blue, Yellow })]
     [InlineData(false, new[] { Green, Red, Blue })]
-    public void GetTargetsForLane_SkipsTheColoursOfACarAboutToLeave(bool full, ColorType[] expected)
+    public void GetTargetsForLane_skips_the_colours_of_a_car_about_to_leave(bool full, ColorType[] expected)
     {
         using var scene = new TargetScene();
         scene.StartWave(Level(new() { Target(2, Green), Target(4, Red), Target(4, Blue), Target(4, Yellow), Target(4, Purple) }));
@@ -117,7 +117,7 @@ public sealed class TargetAreaTests
     }
 
     [Fact]
-    public void UpdateTargetColors_ListsEachLanesNearestColoursWithRepeats()
+    public void UpdateTargetColors_lists_each_lanes_nearest_colours_with_repeats()
     {
         using var scene = new TargetScene();
         scene.StartWave(Level(new() { Target(4, Red), Target(4, Blue) }, new() { Target(4, Red, Green) }));
@@ -132,7 +132,7 @@ public sealed class TargetAreaTests
     [Theory]
     [InlineData(new[] { Green, Purple }, new[] { Green, Purple })]
     [InlineData(new ColorType[0], new[] { Red, Blue, Green, Purple })]
-    public void GetItemSpawnColor_WithEveryStepOff_PicksAWantedColourOfTheWaveOrAnyWhenNoneIsWanted(
+    public void GetItemSpawnColor_with_every_step_off_picks_a_wanted_colour_of_the_wave_or_any_when_none_is_wanted(
         ColorType[] wanted, ColorType[] expected)
     {
         using var scene = new TargetScene();
@@ -149,7 +149,7 @@ public sealed class TargetAreaTests
     [InlineData(1f, 0f, new[] { Blue, Green }, Blue)]
     [InlineData(0f, 1f, new[] { Blue, Green }, Green)]
     [InlineData(1f, 0f, new[] { Green }, Green)]
-    public void GetItemSpawnColor_TakesAnUpcomingColourOnlyWhenItIsWanted(float first, float second, ColorType[] wanted,
+    public void GetItemSpawnColor_takes_an_upcoming_colour_only_when_it_is_wanted(float first, float second, ColorType[] wanted,
         ColorType expected)
     {
         using var scene = new TargetScene();
@@ -178,7 +178,7 @@ public sealed class TargetAreaTests
     }
 
     [Fact]
-    public void IsCleared_TurnsTrueOnceTheLastCarIsReleasedWhileItStillDrivesAway()
+    public void IsCleared_turns_true_once_the_last_car_is_released_while_it_still_drives_away()
     {
         using var scene = new TargetScene();
         scene.StartWave(Level(new() { Target(4, Red) }));

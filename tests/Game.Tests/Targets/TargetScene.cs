@@ -23,7 +23,7 @@ internal sealed class TargetScene : SceneHarness
         {
             characterMoveSpeed = 10f,
             carMoveSpeed = 10f,
-            carTemplate = Templates.CableCarTemplate(),
+            carTemplate = TargetTemplates.CableCarTemplate(),
             carMatchedClip = Clip("carMatched"),
             exitClips = Enumerable.Range(0, 5).Select(i => (AudioClipData?)Clip("merge" + i)).ToArray(),
         };
@@ -54,7 +54,7 @@ internal sealed class TargetScene : SceneHarness
             lane.entryPoints.Add(Point("In1", new Vector3(x, 0, 4.5f)));
             lane.exitPoints.Add(Point("Out0", new Vector3(x, 0, 4.5f)));
             lane.exitPoints.Add(Point("Out1", new Vector3(x, 1.5f, 6.5f)));
-            lane.nextColorTarget = Templates.CreateNextColorSign(Point("Sign" + i, new Vector3(x, 3, 4)), Color.Grey);
+            lane.nextColorTarget = TargetTemplates.CreateNextColorSign(Point("Sign" + i, new Vector3(x, 3, 4)), Color.Grey);
             Targets.lanes.Add(lane);
         }
 
@@ -64,7 +64,7 @@ internal sealed class TargetScene : SceneHarness
         Slots = slots.AddComponent<CollectArea>();
         Slots.warningColor = Color.Red;
         Slots.warningNormalColor = Color.White;
-        Templates.BuildCollectSlots(Slots, new Material("Warning", Color.White));
+        TargetTemplates.BuildCollectSlots(Slots, new Material("Warning", Color.White));
         slots.SetActive(true);
 
         var cheer = new GameObject("Cheer");

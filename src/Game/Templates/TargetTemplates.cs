@@ -9,7 +9,7 @@ namespace _Game.Scripts;
 /// Builders for the target side's objects: the car template, a lane's up-next sign and the collection
 /// area's slot row. They build shapes and wiring only; colours come from the configuration at run time.
 /// </summary>
-public static partial class Templates
+public static partial class TargetTemplates
 {
     /// <summary>Discs lie flat facing +y; this turns them to face the camera side (−z).</summary>
     private static readonly Vector3 FaceFront = new(-90, 0, 0);

@@ -5,7 +5,7 @@ using Platform.Rendering;
 namespace _Game.Scripts;
 
 /// <summary>The cable car template.</summary>
-public static partial class Templates
+public static partial class TargetTemplates
 {
     /// <summary>Car body: 2.2 wide, 1.6 tall, 1.6 deep, standing on the root's origin, doors toward −z.</summary>
     public static readonly Vector3 CarSize = new(2.2f, 1.6f, 1.6f);
