@@ -293,6 +293,32 @@ public sealed class EditorSessionTests : IDisposable
         Assert.Contains("level 1", output.ToString().Split('\n', StringSplitOptions.TrimEntries));
     }
 
+    [Theory]
+    [InlineData("tried", "tried")]
+    [InlineData("level01", "Level 1")]
+    public void The_hud_of_a_play_session_names_the_file_being_played(string fileName, string shown)
+    {
+        var file = Path.Combine(_dir, fileName + ".json");
+        File.Copy(Path.Combine(_Game.Scripts.Content.ContentLoader.AssetsDirectory, "levels", "level01.json"), file);
+        string? counter;
+        try
+        {
+            using var game = new Platform.Hosting.HeadlessHost(seed: 1);
+            using var host = EditorHost.Open(new Cli.DesktopOptions { Edit = true, EditFile = file }, GameStatics.Reset);
+            host.StartPlay();
+            game.RunSeconds(1f);
+            counter = Platform.Core.World.Current!.Roots
+                .Select(r => r.GetComponentInChildren<_Game.Scripts.Screens.GameHUD>(includeInactive: true))
+                .First(h => h != null)!.levelCounter!.Value;
+        }
+        finally
+        {
+            GameStatics.Reset();
+            _Game.Scripts.Essentials.GameConfig.Reset();
+        }
+        Assert.Equal(shown, counter);
+    }
+
     [Fact]
     public void Frames_of_an_editor_at_rest_allocate_nothing()
     {

@@ -182,6 +182,7 @@ public sealed class EditorHost : IDisposable
         var config = GameConfig.Instance;
         _configLevels = config.generatedLevels;
         // The edited level is the whole sequence while it plays: a win or a retry starts it again.
+        config.levelTitle = TryTitle.For(name, config.generatedLevels);
         config.generatedLevels = [level];
         GameConfig.CurrentLevel = 1;
         _newWorld();
@@ -199,6 +200,7 @@ public sealed class EditorHost : IDisposable
         MouseButtonHook.Clear();
         _newWorld();
         if (_configLevels != null) GameConfig.Instance.generatedLevels = _configLevels;
+        GameConfig.Instance.levelTitle = null;
         Playing = false;
         _previewVersion = -1; // the try replaced the world: build the wave's scene again
         _input.LeftDown = _input.RightDown = false;

@@ -33,14 +33,38 @@ public sealed partial class GridManager
         GameManager.state == State.Playing && LevelRun.IsOpen && !_collectAnimation &&
         (CollectArea.Instance == null || !CollectArea.Instance.IsFull) && !GridFull;
 
-    /// <summary>The board item whose collider lies under a viewport pixel, or null.</summary>
+    /// <summary>
+    /// The board item drawn under a viewport pixel: the nearest character whose figure covers the pixel, else the
+    /// item whose collider lies under it (the boxes are roomier than the figures, so a click beside a character
+    /// still counts), or null.
+    /// </summary>
     public Item? ItemAt(System.Numerics.Vector2 screenPosition)
     {
         var camera = Camera.Main;
         if (camera == null) return null;
         var ray = camera.ScreenPointToRay(screenPosition);
+        var covering = ItemDrawnOn(ray);
+        if (covering != null) return covering;
         if (!Physics.Raycast(ray, float.PositiveInfinity, 1 << ItemLayer, out var hit)) return null;
         return FindItemOn(hit.Collider);
+    }
+
+    // A box in front reaches over the lower body of the character behind it; the figures decide first.
+    private static Item? ItemDrawnOn(in Ray ray)
+    {
+        Item? nearest = null;
+        var best = float.PositiveInfinity;
+        var all = Collider.All;
+        for (var i = 0; i < all.Count; i++)
+        {
+            if (all[i].GameObject.Layer != ItemLayer) continue;
+            var item = FindItemOn(all[i]);
+            if (item?.character == null || !CharacterFigure.Raycast(item.character, ray, out var distance)) continue;
+            if (distance >= best) continue;
+            best = distance;
+            nearest = item;
+        }
+        return nearest;
     }
 
     /// <summary>A tap on an item, from the pointer or the keyboard cursor: ignored unless taps are taken and the item stands still on the board.</summary>

@@ -62,6 +62,9 @@ public sealed partial class GameConfig
     /// <summary>The full level sequence built by <see cref="GenerateLevels"/>; the only list read during play.</summary>
     public LevelData?[] generatedLevels = Array.Empty<LevelData?>();
 
+    /// <summary>Shown in place of "Level N" while set: the editor's try of a file that is not the saved level.</summary>
+    public string? levelTitle;
+
     public int insertNewLevelsEvery = 4;
 
     /// <summary>Whether groups connect through diagonal neighbours too (the board grid's diagonal step).</summary>

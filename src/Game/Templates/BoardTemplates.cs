@@ -11,10 +11,10 @@ namespace _Game.Scripts;
 /// </summary>
 public static class BoardTemplates
 {
-    private const float BodyHeight = 0.8f;
-    private const float BodyWidth = 0.5f;
-    private const float HeadSize = 0.36f;
-    private const float HeadY = BodyHeight + HeadSize * 0.45f;
+    private const float BodyHeight = CharacterFigure.BodyHeight;
+    private const float BodyWidth = CharacterFigure.BodyWidth;
+    private const float HeadSize = CharacterFigure.HeadSize;
+    private const float HeadY = CharacterFigure.HeadY;
     private const float OverHeadY = 1.5f;
     private const float PadlockY = 0.55f;
 
@@ -61,10 +61,10 @@ public static class BoardTemplates
         var ice = new GameObject("FrozenEffect", characterGo.Transform);
         var iceRenderer = ice.AddComponent<MeshRenderer>();
         iceRenderer.Shape = Shape.Box;
-        iceRenderer.Size = new Vector3(0.7f, 1.25f, 0.7f);
-        iceRenderer.Offset = new Vector3(0, 0.62f, 0);
+        iceRenderer.Size = CharacterFigure.IceSize;
+        iceRenderer.Offset = new Vector3(0, CharacterFigure.IceY, 0);
         iceRenderer.SharedMaterial = look.ice;
-        AddIceEdges(ice.Transform, look, new Vector3(0.7f, 1.25f, 0.7f));
+        AddIceEdges(ice.Transform, look, CharacterFigure.IceSize);
         ice.SetActive(false);
 
         var lockedMark = Badge(characterGo.Transform, "LockedMark", new Vector3(0, OverHeadY - 0.15f, 0), 0.42f, look.lockBody, look, "lock");

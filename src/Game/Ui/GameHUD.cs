@@ -30,7 +30,7 @@ public sealed class GameHUD : Component
     private const float HandPulseScale = 0.9f;
     private const float HandPulseStep = 0.5f;
 
-    /// <summary>Shows "Level {0}".</summary>
+    /// <summary>Shows "Level {0}", or the title of the level being tried.</summary>
     public Text? levelCounter;
 
     /// <summary>The HUD panel.</summary>
@@ -113,7 +113,7 @@ public sealed class GameHUD : Component
     {
         StopAllRoutines();
         if (levelCounter != null)
-            levelCounter.Value = string.Format(CultureInfo.InvariantCulture, "Level {0}", GameConfig.CurrentLevel);
+            levelCounter.Value = ScreenMotion.LevelTitle();
         view?.Show();
         StartRoutine(GuideThread());
         // A call left over from a level restarted within its first half second would show this text early.

@@ -21,7 +21,7 @@ public sealed class LoseScreen : ResultScreen
 
     public override void ShowScreen()
     {
-        if (levelCounter != null) levelCounter.Value = ScreenMotion.LevelText(GameConfig.CurrentLevel);
+        if (levelCounter != null) levelCounter.Value = ScreenMotion.LevelTitle();
         view?.Show();
         _canClick = true;
         var config = GameConfig.Instance;

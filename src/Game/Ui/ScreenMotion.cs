@@ -1,4 +1,5 @@
 using System.Numerics;
+using _Game.Scripts.Essentials;
 using Platform.Core;
 using Platform.Tweening;
 using Platform.Ui;
@@ -59,6 +60,9 @@ internal static class ScreenMotion
         Tweens.Kill(button, false);
         return button.TweenScale(0f, Step).SetEase(Ease.InBack).OnComplete(then);
     }
+
+    /// <summary>What the level in play is called: the set title, else "Level {0}" with the saved level number.</summary>
+    public static string LevelTitle() => GameConfig.Instance.levelTitle ?? LevelText(GameConfig.CurrentLevel);
 
     /// <summary>"Level {0}" with the saved level number.</summary>
     public static string LevelText(int level) =>

@@ -46,7 +46,7 @@ public sealed class WinScreen : ResultScreen
 
     public override void ShowScreen()
     {
-        if (levelCounter != null) levelCounter.Value = ScreenMotion.LevelText(GameConfig.CurrentLevel);
+        if (levelCounter != null) levelCounter.Value = ScreenMotion.LevelTitle();
         view?.Show();
         _canClick = true;
         if (continueButton != null)
