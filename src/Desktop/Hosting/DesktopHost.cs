@@ -167,6 +167,7 @@ public sealed class DesktopHost : IDisposable
         // What needs no window is worked out on other threads meanwhile; the content is read and checked
         // here first, so broken content stops the game before a window opens.
         var startup = Stopwatch.StartNew();
+        JitWarmup.Start();
         var symbols = Task.Run(SymbolPixels.Make);
         var font = Task.Run(FontSet.Rasterise);
         var config = SceneFactory.Prepare(_options);

@@ -18,6 +18,10 @@ public sealed class Sequence : Tween
     private int _loop;
     private double _local;
     private double _position;
+    private bool _loopKnown;
+    // Entries before this index are over for the current pass (fired, done or killed): the passes skip them.
+    private int _settled;
+    private double _loopDuration;
 
     internal Sequence()
     {
@@ -34,6 +38,7 @@ public sealed class Sequence : Tween
     public Sequence AppendInterval(float seconds)
     {
         _end = LoopDuration + Math.Max(0, seconds);
+        DurationChanged();
         return this;
     }
 
@@ -46,6 +51,7 @@ public sealed class Sequence : Tween
         _end += s;
         _lastTweenAt += s;
         _version++;
+        DurationChanged();
         return this;
     }
 
@@ -57,6 +63,7 @@ public sealed class Sequence : Tween
     {
         get
         {
+            if (_loopKnown) return _loopDuration;
             var d = _end;
             for (var i = 0; i < _entries.Count; i++)
             {
@@ -64,8 +71,16 @@ public sealed class Sequence : Tween
                 var end = e.Tween == null ? e.Start : e.Start + e.Tween.FullDuration;
                 if (end > d) d = end;
             }
+            _loopDuration = d;
+            _loopKnown = true;
             return d;
         }
+    }
+
+    private protected override void ForgetDuration()
+    {
+        base.ForgetDuration();
+        _loopKnown = false;
     }
 
     internal override bool HasStarted => _begun;
@@ -94,6 +109,7 @@ public sealed class Sequence : Tween
         }
         Insert(new SequenceEntry(at, null, callback));
         if (at > _end) _end = at;
+        DurationChanged();
         return this;
     }
 
@@ -110,7 +126,9 @@ public sealed class Sequence : Tween
         var i = _entries.Count;
         while (i > 0 && _entries[i - 1].Start > entry.Start) i--;
         _entries.Insert(i, entry);
+        _settled = 0;
         _version++;
+        DurationChanged();
     }
 
     internal override void GoTo(double position, bool forward)
@@ -258,6 +276,7 @@ public sealed class Sequence : Tween
 
     private void ResetChildren()
     {
+        _settled = 0;
         for (var i = 0; i < _entries.Count; i++)
         {
             var e = _entries[i];
@@ -284,10 +303,22 @@ public sealed class Sequence : Tween
         }
     }
 
+    private void SkipSettled()
+    {
+        while (_settled < _entries.Count)
+        {
+            var e = _entries[_settled];
+            var over = e.Callback != null ? e.Fired : e.Done || !e.Tween!.IsActive;
+            if (!over) return;
+            _settled++;
+        }
+    }
+
     private double NextStop(double from, double to)
     {
         var stop = to;
-        for (var i = 0; i < _entries.Count; i++)
+        SkipSettled();
+        for (var i = _settled; i < _entries.Count; i++)
         {
             var e = _entries[i];
             if (e.Start > stop) break;
@@ -313,7 +344,8 @@ public sealed class Sequence : Tween
     private bool RunAt(double at, int gen)
     {
         var version = _version;
-        for (var i = 0; i < _entries.Count; i++)
+        SkipSettled();
+        for (var i = _settled; i < _entries.Count; i++)
         {
             var e = _entries[i];
             if (e.Start > at + Eps) break;
@@ -340,7 +372,7 @@ public sealed class Sequence : Tween
             {
                 // A callback changed the time line: look again from the top (what ran is marked).
                 version = _version;
-                i = -1;
+                i = _settled - 1;
             }
         }
         return true;

@@ -18,6 +18,8 @@ public abstract class Tween
     private object? _target;
     private Action? _onComplete;
     private double _elapsed;
+    private bool _fullKnown;
+    private double _full;
 
     private protected Tween()
     {
@@ -57,7 +59,19 @@ public abstract class Tween
     internal bool IsEndless => _loops == -1 || _loops == int.MaxValue;
 
     /// <summary>Delay plus every loop; infinite when endless.</summary>
-    internal double FullDuration => IsEndless ? double.PositiveInfinity : _delay + LoopDuration * _loops;
+    internal double FullDuration
+    {
+        get
+        {
+            // Read several times per child per pass; kept until a delay, loop count or sequence content changes.
+            if (!_fullKnown)
+            {
+                _full = IsEndless ? double.PositiveInfinity : _delay + LoopDuration * _loops;
+                _fullKnown = true;
+            }
+            return _full;
+        }
+    }
 
     internal Ease EffectiveEase => Ease == Ease.Unset ? TweenManager.DefaultEase : Ease;
 
@@ -80,9 +94,18 @@ public abstract class Tween
     {
     }
 
+    /// <summary>Forgets the known durations of this tween and of every sequence holding it.</summary>
+    private protected void DurationChanged()
+    {
+        for (Tween? t = this; t != null; t = t.Parent) t.ForgetDuration();
+    }
+
+    private protected virtual void ForgetDuration() => _fullKnown = false;
+
     public Tween SetDelay(float seconds)
     {
         _delay = float.IsFinite(seconds) && seconds > 0 ? seconds : 0f;
+        DurationChanged();
         return this;
     }
 
@@ -97,6 +120,7 @@ public abstract class Tween
     {
         _loops = loops == -1 || loops == int.MaxValue ? loops : Math.Max(1, loops);
         LoopType = type;
+        DurationChanged();
         return this;
     }
 

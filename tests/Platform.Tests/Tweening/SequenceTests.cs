@@ -28,6 +28,43 @@ public sealed class SequenceTests : TweenFixture
     }
 
     [Fact]
+    public void Lengths_follow_changes_made_after_they_were_read()
+    {
+        var inner = Tweens.Sequence();
+        var child = Value(new[] { 0f }, 1f, 0.25f);
+        inner.Append(child);
+        var outer = Tweens.Sequence();
+        outer.Append(inner);
+        outer.AppendCallback(Mark("after"));
+        outer.OnComplete(Mark("end"));
+        Assert.Equal(0.25f, outer.Duration, 5);
+
+        // Each change reaches every sequence above it; the callback keeps the time it was added at.
+        child.SetDelay(0.25f);
+        Assert.Equal(0.5f, outer.Duration, 5);
+        child.SetLoops(2);
+        Assert.Equal(0.75f, outer.Duration, 5);
+        inner.AppendInterval(0.25f);
+        Assert.Equal(1f, inner.Duration, 5);
+        Assert.Equal(1f, outer.Duration, 5);
+        Step(100);
+        Assert.Equal(new[] { "after@15", "end@60" }, Events);
+    }
+
+    [Fact]
+    public void A_step_added_behind_the_ones_already_over_still_runs_in_the_same_update()
+    {
+        var s = Tweens.Sequence();
+        s.AppendCallback(Mark("first"));
+        s.InsertCallback(0.2f, Mark("second"));
+        s.InsertCallback(0.25f, () => s.InsertCallback(0.1f, Mark("late")));
+        s.AppendInterval(0.5f);
+        s.AppendCallback(Mark("last"));
+        Step(60);
+        Assert.Equal(new[] { "first@1", "second@12", "late@15", "last@45" }, Events);
+    }
+
+    [Fact]
     public void Join_starts_with_the_previous_tween_after_its_delay()
     {
         var s = Tweens.Sequence();
