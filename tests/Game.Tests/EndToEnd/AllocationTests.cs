@@ -14,6 +14,16 @@ public sealed class AllocationTests
     [Fact]
     public void Frames_between_taps_allocate_nothing()
     {
+        // The first play-through warms up what a process does once (first calls, type set-up, the runtime's
+        // recompiling of hot methods), which can land in any frame; the second is measured.
+        QuietLevel();
+        var (report, errors) = QuietLevel();
+        Assert.True(report.Count == 0, string.Join("\n", report));
+        Assert.Empty(errors);
+    }
+
+    private static (List<string> Report, List<string> Errors) QuietLevel()
+    {
         // No green car: the green pair waits in the slots while the blue car fills and the next one comes in.
         var level = Named("quiet").Wave(addPerMove: 2)
             .Lane(1, Car(4, Blue), Car(4, Blue)).Lane(2, Car(3, Red)).Lane(3, Car(3, Yellow))
@@ -47,9 +57,7 @@ public sealed class AllocationTests
         // The full car drives out while the next one drives in.
         game.Step(3);
         Measure(game, 60, "change-over", report);
-
-        Assert.True(report.Count == 0, string.Join("\n", report));
-        Assert.Empty(game.GameErrors);
+        return (report, game.GameErrors.ToList());
     }
 
     [Fact]
