@@ -11,9 +11,9 @@ public sealed record KindFeedback(
     Func<GameConfig, HapticPreset> Haptic);
 
 /// <summary>
-/// Everything one special kind is: its rules (can it be tapped, can it move, its look when placed, what it
-/// does when collected and when a neighbour leaves), its feedback, its picture, its letter in play traces and
-/// the mechanic and tip it belongs to. Adding a kind is adding one entry to <see cref="SpecialKinds"/>.
+/// A special character kind: whether it can be tapped or moved, how it looks when placed, what it does when
+/// collected and when a neighbour leaves, what it plays when it wakes, its picture, its letter in play traces,
+/// and the mechanic and tip it belongs to. A new kind is one more entry in <see cref="SpecialKinds"/>.
 /// </summary>
 public sealed record SpecialKind(
     SpecialType Type,
@@ -29,13 +29,13 @@ public sealed record SpecialKind(
     string? Tip,
     Func<WaveData, bool>? AlsoUsedBy = null);
 
-/// <summary>The one table of special kinds; every rule about a kind reads its entry here.</summary>
+/// <summary>Every special character kind in one place: items, the wave-start check, traces and tips read it.</summary>
 public static class SpecialKinds
 {
-    // Mechanic names, as the level curve and the help tips group the kinds.
+    // Mechanic names: the level tiers and the help tips group the kinds by them.
     public const string HiddenCharacters = "hidden characters", Frozen = "frozen", LocksAndKeys = "locks and keys";
 
-    /// <summary>The kinds as listed, oldest mechanic first (the help tips show the newest first).</summary>
+    /// <summary>The kinds, oldest mechanic first (the help tips show the newest first).</summary>
     public static readonly IReadOnlyList<SpecialKind> Listed = new[]
     {
         new SpecialKind(SpecialType.None, CanClick: true, CanMove: true, Look: null,

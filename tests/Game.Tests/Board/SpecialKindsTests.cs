@@ -5,7 +5,7 @@ using CrowdLift.Game.Tests.Screens;
 
 namespace CrowdLift.Game.Tests.Board;
 
-/// <summary>Every special kind is one whole entry of the kinds' table: a kind left half-added fails here.</summary>
+/// <summary>A special character kind added without its look, picture, trace letter, tip or wake feedback fails here.</summary>
 public sealed class SpecialKindsTests
 {
     public static TheoryData<SpecialType> EveryKind() => new(Enum.GetValues<SpecialType>());
@@ -16,7 +16,7 @@ public sealed class SpecialKindsTests
     [MemberData(nameof(EveryKind))]
     public void Every_kind_has_its_own_entry(SpecialType type)
     {
-        Assert.True((int)type < SpecialKinds.All.Count && SpecialKinds.All[(int)type] != null, $"{type} has no entry in the kinds' table");
+        Assert.True((int)type < SpecialKinds.All.Count && SpecialKinds.All[(int)type] != null, $"{type} has no entry in SpecialKinds");
         Assert.Equal(type, SpecialKinds.Of(type).Type);
     }
 
@@ -49,7 +49,7 @@ public sealed class SpecialKindsTests
     }
 
     [Fact]
-    public void The_level_curve_asks_for_every_mechanic_of_the_table()
+    public void The_level_tiers_ask_for_every_mechanic_of_the_special_kinds()
     {
         Assert.Subset(Mechanics.All.ToHashSet(), SpecialKinds.Mechanics.ToHashSet());
     }
