@@ -28,16 +28,7 @@ internal static class BenchCommand
         args.EnsureAllUsed();
         var seeds = quick ? new[] { 1 } : new[] { 1, 2, 3, 4, 5 };
 
-        LevelCatalog catalog;
-        try
-        {
-            catalog = LevelCatalog.Load(GameConfig.AssetsDirectory);
-        }
-        catch (ContentException e)
-        {
-            Console.Error.WriteLine(e.Message);
-            return 1;
-        }
+        var catalog = LevelCatalog.Load(GameConfig.AssetsDirectory);
         var levels = Levels.Select(n => catalog.Levels.FirstOrDefault(l => l.Name == n)).OfType<CatalogLevel>().Where(l => l.PlayNumber > 0).ToList();
         if (levels.Count == 0)
         {

@@ -25,16 +25,7 @@ internal static class CandidatesCommand
         var assets = AssetsLocator.Find(args);
         args.EnsureAllUsed();
 
-        LevelCatalog catalog;
-        try
-        {
-            catalog = LevelCatalog.Load(assets);
-        }
-        catch (ContentException e)
-        {
-            Console.Error.WriteLine(e.Message);
-            return 1;
-        }
+        var catalog = LevelCatalog.Load(assets);
         var bases = (range is var (from, to) ? catalog.Range(from, to) : catalog.Levels).Where(l => l.Tier != Tier.Tutorial).ToList();
         if (bases.Count == 0) throw new UsageException("no level to start from in --from");
 

@@ -17,16 +17,7 @@ internal static class ChaosCommand
         GameConfig.AssetsDirectory = AssetsLocator.Find(args);
         args.EnsureAllUsed();
 
-        IReadOnlyList<int> levels;
-        try
-        {
-            levels = ChaosRun.ShippedLevelNumbers();
-        }
-        catch (ContentException e)
-        {
-            Console.Error.WriteLine(e.Message);
-            return 1;
-        }
+        var levels = ChaosRun.ShippedLevelNumbers();
         var report = new ChaosRun(seed).Run(frames, levels);
         Console.WriteLine(report);
         foreach (var fault in report.Faults) Console.Error.WriteLine("  " + fault);

@@ -13,21 +13,13 @@ internal static class ColoursCommand
     {
         var assets = AssetsLocator.Find(args);
         args.EnsureAllUsed();
-        try
-        {
-            var config = new ContentLoader(assets).LoadGameConfig();
-            var names = config.colorData.Select(d => d.colorType.ToString()).ToList();
-            var colours = config.colorData.Select(d => d.body[d.body.Count > 1 ? 1 : 0].Color)
-                .Select(c => (Byte(c.R), Byte(c.G), Byte(c.B))).ToList();
-            Console.WriteLine("configured body colours:");
-            Console.Write(ColourTable.Format(names, colours));
-            return ColourTable.Passes(colours) ? 0 : 1;
-        }
-        catch (ContentException e)
-        {
-            Console.Error.WriteLine(e.Message);
-            return 1;
-        }
+        var config = new ContentLoader(assets).LoadGameConfig();
+        var names = config.colorData.Select(d => d.colorType.ToString()).ToList();
+        var colours = config.colorData.Select(d => d.body[d.body.Count > 1 ? 1 : 0].Color)
+            .Select(c => (Byte(c.R), Byte(c.G), Byte(c.B))).ToList();
+        Console.WriteLine("configured body colours:");
+        Console.Write(ColourTable.Format(names, colours));
+        return ColourTable.Passes(colours) ? 0 : 1;
     }
 
     private static byte Byte(float channel) => (byte)Math.Clamp(MathF.Round(channel * 255f), 0, 255);

@@ -15,19 +15,10 @@ internal static class GenerateCommand
         var assets = AssetsLocator.Find(args);
         args.EnsureAllUsed();
         var file = Path.Combine(assets, ContentLoader.GameConfigAssetName + ".json");
-        string[] stored, generated;
-        try
-        {
-            var config = new ContentLoader(assets).LoadGameConfig();
-            stored = Names(config.generatedLevels);
-            config.GenerateLevels();
-            generated = Names(config.generatedLevels);
-        }
-        catch (ContentException e)
-        {
-            Console.Error.WriteLine(e.Message);
-            return 1;
-        }
+        var config = new ContentLoader(assets).LoadGameConfig();
+        var stored = Names(config.generatedLevels);
+        config.GenerateLevels();
+        var generated = Names(config.generatedLevels);
 
         if (stored.SequenceEqual(generated))
         {

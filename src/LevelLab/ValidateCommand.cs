@@ -25,16 +25,7 @@ internal static class ValidateCommand
         args.EnsureAllUsed();
         if (plot != null) PlotWriter.CheckFileName(plot);
 
-        LevelCatalog catalog;
-        try
-        {
-            catalog = LevelCatalog.Load(assets);
-        }
-        catch (ContentException e)
-        {
-            Console.Error.WriteLine(e.Message);
-            return 1;
-        }
+        var catalog = LevelCatalog.Load(assets);
         var levels = range is var (from, to) ? catalog.Range(from, to) : catalog.Levels;
         if (levels.Count == 0) throw new UsageException($"no level in {range}: the catalogue has {catalog.Levels.Count}");
 

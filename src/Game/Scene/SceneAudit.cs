@@ -49,7 +49,7 @@ public sealed class SceneAudit
         for (var i = 0; i < cells; i++)
         {
             var filled = grid.GetState(i) == (int)CellState.Filled;
-            if (_count[i] > 1) _faults.Add($"cell {i} holds {_count[i]} characters");
+            if (_count[i] > 1) _faults.Add($"cell {i} holds {string.Join(" and ", grid.Items.Where(x => x.GetIndex() == i).Select(Describe))}");
             if (filled != (_count[i] == 1)) _faults.Add($"cell {i} is tagged {(filled ? "Filled" : "Empty")} with {_count[i]} characters");
         }
         return _faults;

@@ -34,7 +34,7 @@ public sealed class ConservationTests
         using var game = int.TryParse(level, out var number)
             ? E2EGame.Start(seed: seed, level: number)
             : E2EGame.Start(new LevelData?[] { fixture }, seed, options: options);
-        var invariants = new SceneInvariants();
+        var invariants = new SceneAudit();
         var random = new Random(seed);
         var reloadAt = -1;
         var taps = 0;
@@ -67,7 +67,7 @@ public sealed class ConservationTests
             game.Step();
             if (pressed) game.Host.SetPointer(game.Host.Pointer, false);
 
-            var faults = invariants.Check(game);
+            var faults = invariants.Check(game.Scene);
             if (faults.Count > 0)
                 Assert.Fail($"frame {frame} of level {level}, seed {seed} (wave {game.Wave}, cleared {string.Join(",", game.Cleared)}): {string.Join("; ", faults.Take(5))}");
 

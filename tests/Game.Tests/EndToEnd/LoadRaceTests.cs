@@ -30,7 +30,7 @@ public sealed class LoadRaceTests
             .Build();
         using var game = E2EGame.Start(level);
         game.WaitForRest();
-        var invariants = new SceneInvariants();
+        var invariants = new SceneAudit();
         var x = game.Camera.Transform.Position.X;
 
         game.Tap(game.At(0, 0));
@@ -42,13 +42,13 @@ public sealed class LoadRaceTests
         {
             game.Host.SetPointer(game.Camera.WorldToScreenPoint(target), frame % 2 == 0);
             game.Step();
-            AssertHolds(invariants.Check(game), frame);
+            AssertHolds(invariants.Check(game.Scene), frame);
         }
         game.Host.SetPointer(Vector2.Zero, false);
         for (var frame = 0; frame < 240; frame++)
         {
             game.Step();
-            AssertHolds(invariants.Check(game), 24 + frame);
+            AssertHolds(invariants.Check(game.Scene), 24 + frame);
         }
         Assert.Equal(2, game.Wave);
 
@@ -67,7 +67,7 @@ public sealed class LoadRaceTests
             .Build();
         using var game = E2EGame.Start(level);
         game.WaitForRest();
-        var invariants = new SceneInvariants();
+        var invariants = new SceneAudit();
         var starts = 0;
         GameManager.OnLevelStart += _ => starts++;
 
@@ -88,7 +88,7 @@ public sealed class LoadRaceTests
         if (red != null) game.Tap(red);
         game.WaitUntil(() =>
         {
-            AssertHolds(invariants.Check(game), -1);
+            AssertHolds(invariants.Check(game.Scene), -1);
             return starts == 2 && AutoPlayer.BoardAtRest;
         }, 5f, "the second level start");
 
@@ -134,7 +134,7 @@ public sealed class LoadRaceTests
             .Build();
         using var game = E2EGame.Start(level);
         game.WaitForRest();
-        var invariants = new SceneInvariants();
+        var invariants = new SceneAudit();
         var starts = 0;
         GameManager.OnLevelStart += _ => starts++;
         var oldGreen = game.At(0, 4);
@@ -148,7 +148,7 @@ public sealed class LoadRaceTests
         // The old board stays behind the cover until the level start replaces it.
         game.WaitUntil(() =>
         {
-            AssertHolds(invariants.Check(game), -1);
+            AssertHolds(invariants.Check(game.Scene), -1);
             if (starts == 0) Assert.True(oldGreen.IsAlive, "the new level was loaded before its start");
             return starts == 1;
         }, 2f, "the level start");
@@ -159,7 +159,7 @@ public sealed class LoadRaceTests
         if (green != null) game.Tap(green);
         game.WaitUntil(() =>
         {
-            AssertHolds(invariants.Check(game), -1);
+            AssertHolds(invariants.Check(game.Scene), -1);
             return AutoPlayer.BoardAtRest;
         }, 5f, "the new level to rest");
         Assert.Empty(game.Ends);
