@@ -30,6 +30,9 @@ public sealed class SaveFile
     // file is told, and its copy kept, once per process.
     private static readonly HashSet<string> Reported = new(StringComparer.Ordinal);
 
+    // The files of in-memory saves, by path: a store opened again on the same path reads what was written.
+    private static readonly Dictionary<string, byte[]> InMemoryFiles = new(StringComparer.Ordinal);
+
     private JsonObject? _root;
     private bool _diskDisabled;
     private bool _writeFailureLogged;
@@ -95,6 +98,7 @@ public sealed class SaveFile
 
     private string? KeepCopy()
     {
+        if (Settings.InMemory) return null;
         if (Copies.TryGetValue(FilePath, out var made)) return made;
         string? candidate = null;
         try
@@ -185,6 +189,11 @@ public sealed class SaveFile
     public void DeleteFile()
     {
         _root = new JsonObject();
+        if (Settings.InMemory)
+        {
+            InMemoryFiles.Remove(FilePath);
+            return;
+        }
         try
         {
             if (File.Exists(FilePath)) File.Delete(FilePath);
@@ -217,9 +226,22 @@ public sealed class SaveFile
         Write();
     }
 
+    /// <summary>Drops every in-memory save file under <paramref name="folder"/> (its run is over).</summary>
+    public static void ForgetInMemory(string folder)
+    {
+        var prefix = Path.TrimEndingDirectorySeparator(folder) + "/";
+        foreach (var path in InMemoryFiles.Keys.Where(k => k.StartsWith(prefix, StringComparison.Ordinal)).ToList())
+            InMemoryFiles.Remove(path);
+    }
+
     private void Write()
     {
         if (_diskDisabled) return;
+        if (Settings.InMemory)
+        {
+            InMemoryFiles[FilePath] = JsonSerializer.SerializeToUtf8Bytes(Root, Options);
+            return;
+        }
         var temp = TempPath;
         try
         {
@@ -247,6 +269,9 @@ public sealed class SaveFile
 
     private JsonObject ReadFile()
     {
+        // Only this class writes in-memory files, so they always parse to an object.
+        if (Settings.InMemory)
+            return InMemoryFiles.TryGetValue(FilePath, out var image) ? (JsonObject)JsonNode.Parse(image)! : new JsonObject();
         if (RegularFile.Check(FilePath, out var exists) == null && !exists) return new JsonObject();
         var text = RegularFile.TryReadAllText(FilePath, MaxFileBytes, out var problem);
         if (text == null) return SetAside(problem ?? "it cannot be read");
