@@ -98,7 +98,15 @@ public sealed class World : IDisposable
         if (!_roots.Contains(go)) _roots.Add(go);
     }
 
-    internal void UnregisterRoot(GameObject go) => _roots.Remove(go);
+    // A new object cannot be in the list yet.
+    internal void RegisterNewRoot(GameObject go) => _roots.Add(go);
+
+    internal void UnregisterRoot(GameObject go)
+    {
+        // Roots are mostly destroyed newest first.
+        var i = _roots.LastIndexOf(go);
+        if (i >= 0) _roots.RemoveAt(i);
+    }
 
     internal void RequestDestroy(GameObject go, float delay)
     {
