@@ -201,16 +201,26 @@ public sealed class SearchPlayer : IBoardPlayer
     private static double Mobility(BoardView view, bool[] seen, List<int> group)
     {
         var cells = view.Shape.Cells;
+        var neighbours = view.Shape.GroupNeighbours;
         Span<int> sizes = stackalloc int[6];
         Array.Clear(seen, 0, cells);
         var total = 0.0;
         for (var cell = 0; cell < cells; cell++)
         {
             if (seen[cell] || !view.Groupable(cell)) continue;
-            BoardModel.FindGroup(view, cell, group);
-            foreach (var m in group) seen[m] = true;
-            if (group.Count < 2) continue;
+            // The group of the cell, marked as it is found: only its size counts here.
             var color = view.Color[cell];
+            group.Clear();
+            group.Add(cell);
+            seen[cell] = true;
+            for (var i = 0; i < group.Count; i++)
+                foreach (var n in neighbours[group[i]])
+                    if (!seen[n] && view.Groupable(n) && view.Color[n] == color)
+                    {
+                        seen[n] = true;
+                        group.Add(n);
+                    }
+            if (group.Count < 2) continue;
             if (view.Wanted(color)) sizes[color] = Math.Max(sizes[color], group.Count);
             total += 0.5;
         }

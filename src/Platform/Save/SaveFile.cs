@@ -34,6 +34,9 @@ public sealed class SaveFile
     private static readonly Dictionary<string, byte[]> InMemoryFiles = new(StringComparer.Ordinal);
 
     private JsonObject? _root;
+
+    // Plain values as last read from the entries; an entry's write forgets its value.
+    private readonly Dictionary<string, object> _read = new(StringComparer.Ordinal);
     private bool _diskDisabled;
     private bool _writeFailureLogged;
 
@@ -56,8 +59,14 @@ public sealed class SaveFile
     /// absent or does not hold a <typeparamref name="T"/>.</summary>
     public T Load<T>(string key, T defaultValue)
     {
+        if (IsPrimitive(typeof(T)) && _read.TryGetValue(key, out var known) && known is T same) return same;
         if (!Root.ContainsKey(key)) return defaultValue;
-        if (TryRead<T>(key, out var result)) return result;
+        if (TryRead<T>(key, out var result))
+        {
+            // Persisted switches are read every frame: a plain value is parsed once per write.
+            if (IsPrimitive(typeof(T))) _read[key] = result!;
+            return result;
+        }
         ReportWrongType(key, defaultValue, reading: true);
         return defaultValue;
     }
@@ -139,7 +148,7 @@ public sealed class SaveFile
             SaveObject(key, value);
             return;
         }
-        if (Root.ContainsKey(key) && !TryRead<T>(key, out _))
+        if (Root.ContainsKey(key) && !(IsPrimitive(typeof(T)) && _read.TryGetValue(key, out var known) && known is T) && !TryRead<T>(key, out _))
             ReportWrongType(key, value, reading: false);
         SetEntry(key, TypeName(typeof(T)), JsonValue.Create(value));
     }
@@ -189,6 +198,7 @@ public sealed class SaveFile
     public void DeleteFile()
     {
         _root = new JsonObject();
+        _read.Clear();
         if (Settings.InMemory)
         {
             InMemoryFiles.Remove(FilePath);
@@ -222,6 +232,7 @@ public sealed class SaveFile
 
     private void SetEntry(string key, string typeName, JsonNode? value)
     {
+        _read.Remove(key);
         Root[key] = new JsonObject { [TypeMember] = typeName, [ValueMember] = value };
         Write();
     }

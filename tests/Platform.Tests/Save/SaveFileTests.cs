@@ -26,6 +26,22 @@ public sealed class SaveFileTests : IDisposable
     private SaveFile Open() => new(new SaveSettings(FilePath));
 
     [Fact]
+    public void Repeated_reads_follow_every_write_and_a_read_of_another_type_still_gives_the_default()
+    {
+        var save = Open();
+        save.Save("Cash", 2.5);
+        Assert.Equal(2.5, save.Load("Cash", 1d));
+        Assert.Equal(2.5, save.Load("Cash", 1d));
+        save.Save("Cash", 3.5);
+        Assert.Equal(3.5, save.Load("Cash", 1d));
+        Assert.Equal(7, save.Load("Cash", 7));
+        Assert.Single(_log.Errors);
+        save.DeleteFile();
+        Assert.Equal(1d, save.Load("Cash", 1d));
+        Assert.Equal(4.5, new SaveFile(new SaveSettings(FilePath)).Load("Cash", 4.5));
+    }
+
+    [Fact]
     public void An_in_memory_file_touches_no_disk_reads_back_in_a_new_store_and_is_gone_once_forgotten()
     {
         var folder = Path.Combine(_folder, "never-made");
