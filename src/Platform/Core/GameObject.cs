@@ -68,7 +68,7 @@ public sealed class GameObject
         var c = new T();
         c.Attach(this);
         _components.Add(c);
-        World.RegisterComponent(c);
+        World.RegisterComponent(c, ComponentType<T>.HasUpdate);
         c.RefreshLifecycle(ActiveInHierarchy);
         return c;
     }

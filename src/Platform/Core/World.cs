@@ -78,16 +78,16 @@ public sealed class World : IDisposable
     /// <summary>A routine tied to no component.</summary>
     public Routine StartRoutine(System.Collections.IEnumerator body) => Routines.Start(body);
 
-    internal void RegisterComponent(Component c)
+    internal void RegisterComponent(Component c, bool hasUpdate)
     {
         c.CreationOrder = _creationCounter++;
         // Only components with a per-frame call take part in the update pass.
-        if (HasUpdate(c.GetType())) _components.Add(c);
+        if (hasUpdate) _components.Add(c);
     }
 
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> _hasUpdate = new();
 
-    private static bool HasUpdate(Type type) => _hasUpdate.GetOrAdd(type, static t =>
+    internal static bool HasUpdate(Type type) => _hasUpdate.GetOrAdd(type, static t =>
         t.GetMethod("Update", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic,
             Type.EmptyTypes)?.DeclaringType != typeof(Component));
 
