@@ -121,7 +121,8 @@ public sealed class SceneOptions
     /// <summary>Groups connect through diagonal neighbours too; null takes the configuration's setting.</summary>
     public bool? DiagonalGroups { get; init; }
 
-    /// <summary>The decoration that takes no part in play (river, clouds, flower beds, lamps, crates, side
-    /// scenery); a bot playthrough, which draws nothing, leaves it out.</summary>
+    /// <summary>What is only ever looked at: the decoration that takes no part in play (river, clouds, flower
+    /// beds, lamps, crates, side scenery) and the edge bars of the characters' ice blocks. A bot playthrough,
+    /// which draws nothing, leaves it out.</summary>
     public bool Scenery { get; init; } = true;
 }

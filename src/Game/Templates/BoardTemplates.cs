@@ -19,7 +19,7 @@ public static class BoardTemplates
     private const float PadlockY = 0.55f;
 
     /// <summary>The item template for <see cref="GridManager.itemTemplate"/>.</summary>
-    public static Template ItemTemplate(BoardLook look) => new("Item", parent => CreateItem(parent, look));
+    public static Template ItemTemplate(BoardLook look, bool iceEdges = true) => new("Item", parent => CreateItem(parent, look, iceEdges));
 
     /// <summary>The lock holder template for <see cref="GridManager.lockHolderTemplate"/>.</summary>
     public static Template LockHolderTemplate(BoardLook look) => new("LockHolder", parent => CreateLockHolder(parent, look));
@@ -28,7 +28,8 @@ public static class BoardTemplates
     /// Root "Item" (Item, box collider on layer 6) with a "Character" (CharacterBase, Animator, capsule body,
     /// sphere head, hidden "?" marker and ice, both off) and a key holder that is hidden until SetKey.
     /// </summary>
-    public static GameObject CreateItem(Transform? parent, BoardLook look)
+    /// <param name="iceEdges">The ice block's edge bars, only ever looked at (twelve objects a character).</param>
+    public static GameObject CreateItem(Transform? parent, BoardLook look, bool iceEdges = true)
     {
         var root = new GameObject("Item", parent) { Layer = GridManager.ItemLayer };
         var collider = root.AddComponent<BoxCollider>();
@@ -64,7 +65,7 @@ public static class BoardTemplates
         iceRenderer.Size = CharacterFigure.IceSize;
         iceRenderer.Offset = new Vector3(0, CharacterFigure.IceY, 0);
         iceRenderer.SharedMaterial = look.ice;
-        AddIceEdges(ice.Transform, look, CharacterFigure.IceSize);
+        if (iceEdges) AddIceEdges(ice.Transform, look, CharacterFigure.IceSize);
         ice.SetActive(false);
 
         var lockedMark = Badge(characterGo.Transform, "LockedMark", new Vector3(0, OverHeadY - 0.15f, 0), 0.42f, look.lockBody, look, "lock");

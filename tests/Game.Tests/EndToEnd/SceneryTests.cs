@@ -6,11 +6,13 @@ using CrowdLift.Game.Tests.Levels;
 
 namespace CrowdLift.Game.Tests.EndToEnd;
 
-/// <summary>The scenery takes no part in play: a bot playthrough without it ends exactly where one with it ends.</summary>
+/// <summary>The scenery (and the ice blocks' edge bars) take no part in play: a bot playthrough without them ends
+/// exactly where one with them ends, frozen characters included.</summary>
 public sealed class SceneryTests
 {
     [Theory]
     [InlineData("level05", 2)]
+    [InlineData("level12", 3)]
     [InlineData("level30", 4)]
     public void A_playthrough_without_the_scenery_ends_in_the_same_state_on_the_same_frame(string name, int seed)
     {
@@ -25,6 +27,8 @@ public sealed class SceneryTests
         GameConfig.Reset();
         using var game = HeadlessGame.Start(ShippedLevels.LevelNumberOf(name), seed, options: new SceneOptions { Scenery = scenery });
         Assert.Equal(scenery, game.Scene.Decor.ChildCount > 0);
+        Assert.True(game.Host.RunUntil(() => AutoPlayer.BoardAtRest, 10f), "the level did not load");
+        Assert.Equal(scenery ? 12 : 0, GridManager.Instance!.Items[0].character!.frozenEffect!.Transform.ChildCount);
         bool? won = null;
         void OnEnd(bool isWin) => won ??= isWin;
         GameManager.OnLevelEnd += OnEnd;
