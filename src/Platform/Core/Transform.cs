@@ -9,6 +9,9 @@ public sealed class Transform
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
+    // World-to-local conversions run for every world-space move; the inverse is kept until the rotation changes.
+    private Quaternion _inverseRotation = Quaternion.Identity;
+    private bool _inverseKnown = true;
 
     internal Transform(GameObject owner) => GameObject = owner;
 
@@ -19,13 +22,13 @@ public sealed class Transform
     public Transform GetChild(int index) => _children[index];
 
     public Vector3 LocalPosition { get => _localPosition; set => _localPosition = value; }
-    public Quaternion LocalRotation { get => _localRotation; set => _localRotation = value; }
+    public Quaternion LocalRotation { get => _localRotation; set => SetLocalRotation(value); }
     public Vector3 LocalScale { get => _localScale; set => _localScale = value; }
 
     public Vector3 LocalEulerAngles
     {
         get => MathUtil.ToEuler(_localRotation);
-        set => _localRotation = MathUtil.FromEuler(value);
+        set => SetLocalRotation(MathUtil.FromEuler(value));
     }
 
     public Vector3 EulerAngles
@@ -45,7 +48,7 @@ public sealed class Transform
     public Quaternion Rotation
     {
         get => Parent == null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
-        set => _localRotation = Parent == null ? value : Quaternion.Normalize(Quaternion.Inverse(Parent.Rotation) * value);
+        set => SetLocalRotation(Parent == null ? value : Quaternion.Normalize(Quaternion.Inverse(Parent.Rotation) * value));
     }
 
     public Vector3 LossyScale => Parent == null ? _localScale : Parent.LossyScale * _localScale;
@@ -70,21 +73,55 @@ public sealed class Transform
         }
     }
 
+    // Most transforms in the scene are unrotated and unscaled; their steps below skip the arithmetic but give
+    // the same bits: rotating a finite vector by the identity only turns a -0 into +0, as adding +0 does.
+
     public Vector3 TransformPoint(Vector3 local)
     {
-        var p = Vector3.Transform(local * _localScale, _localRotation) + _localPosition;
-        return Parent == null ? p : Parent.TransformPoint(p);
+        var t = this;
+        var p = local;
+        do
+        {
+            var scaled = t._localScale == Vector3.One ? p : p * t._localScale;
+            var rotated = t._localRotation == Quaternion.Identity && IsFinite(scaled)
+                ? scaled + Vector3.Zero
+                : Vector3.Transform(scaled, t._localRotation);
+            p = rotated + t._localPosition;
+            t = t.Parent;
+        } while (t != null);
+        return p;
     }
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
         var p = Parent == null ? world : Parent.InverseTransformPoint(world);
-        p = Vector3.Transform(p - _localPosition, Quaternion.Inverse(_localRotation));
+        var moved = p - _localPosition;
+        if (_localRotation == Quaternion.Identity && IsFinite(moved)) p = moved + Vector3.Zero;
+        else p = Vector3.Transform(moved, InverseRotation());
+        if (_localScale == Vector3.One) return p;
         return new Vector3(
             _localScale.X == 0 ? 0 : p.X / _localScale.X,
             _localScale.Y == 0 ? 0 : p.Y / _localScale.Y,
             _localScale.Z == 0 ? 0 : p.Z / _localScale.Z);
     }
+
+    private void SetLocalRotation(Quaternion value)
+    {
+        _localRotation = value;
+        _inverseKnown = false;
+    }
+
+    private Quaternion InverseRotation()
+    {
+        if (!_inverseKnown)
+        {
+            _inverseRotation = Quaternion.Inverse(_localRotation);
+            _inverseKnown = true;
+        }
+        return _inverseRotation;
+    }
+
+    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
     public void SetParent(Transform? parent, bool keepWorld = true)
     {

@@ -130,7 +130,10 @@ public sealed class TweenManager
         for (var r = 0; r < _tweens.Count; r++)
         {
             var t = _tweens[r];
-            if (t.IsActive && t.Parent == null) _tweens[w++] = t;
+            if (!t.IsActive || t.Parent != null) continue;
+            // Stores into a list of a class type are checked; a frame that drops nothing makes none.
+            if (w != r) _tweens[w] = t;
+            w++;
         }
         if (w < _tweens.Count) _tweens.RemoveRange(w, _tweens.Count - w);
     }
