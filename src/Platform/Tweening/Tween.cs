@@ -20,6 +20,7 @@ public abstract class Tween
     private double _elapsed;
     private bool _fullKnown;
     private double _full;
+    private Sequence? _parent;
 
     private protected Tween()
     {
@@ -30,7 +31,15 @@ public abstract class Tween
     internal TweenManager Manager { get; }
 
     /// <summary>The sequence that owns and drives this tween, if any.</summary>
-    internal Sequence? Parent { get; set; }
+    internal Sequence? Parent
+    {
+        get => _parent;
+        set
+        {
+            _parent = value;
+            Manager.MarkDropped();
+        }
+    }
 
     internal bool IgnoreTimeScale { get; private set; }
 
@@ -214,6 +223,7 @@ public abstract class Tween
     {
         if (!_active) return;
         _active = false;
+        Manager.MarkDropped();
         Generation++;
         OnDeactivated();
     }
