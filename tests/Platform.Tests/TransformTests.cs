@@ -78,6 +78,12 @@ public sealed class TransformTests : IDisposable
                 AssertSameBits(FullToWorld(parent!, p), parent!.TransformPoint(p));
                 AssertSameBits(FullToLocal(parent, p), parent.InverseTransformPoint(p));
             }
+            // Re-parenting that keeps the world pose sets rotation and scale in its own way.
+            var moved = new GameObject("moved").Transform;
+            moved.SetParent(parent, keepWorld: true);
+            var m = Point();
+            AssertSameBits(FullToWorld(moved, m), moved.TransformPoint(m));
+            AssertSameBits(FullToLocal(moved, m), moved.InverseTransformPoint(m));
             parent!.LocalEulerAngles = new Vector3(10, 20, 30); // the kept inverse follows a new rotation
             var q = Point();
             AssertSameBits(FullToLocal(parent, q), parent.InverseTransformPoint(q));

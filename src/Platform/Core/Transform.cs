@@ -12,6 +12,9 @@ public sealed class Transform
     // World-to-local conversions run for every world-space move; the inverse is kept until the rotation changes.
     private Quaternion _inverseRotation = Quaternion.Identity;
     private bool _inverseKnown = true;
+    // Most of the scene is unrotated and unscaled.
+    private bool _unrotated = true;
+    private bool _unscaled = true;
 
     internal Transform(GameObject owner) => GameObject = owner;
 
@@ -23,7 +26,7 @@ public sealed class Transform
 
     public Vector3 LocalPosition { get => _localPosition; set => _localPosition = value; }
     public Quaternion LocalRotation { get => _localRotation; set => SetLocalRotation(value); }
-    public Vector3 LocalScale { get => _localScale; set => _localScale = value; }
+    public Vector3 LocalScale { get => _localScale; set => SetLocalScale(value); }
 
     public Vector3 LocalEulerAngles
     {
@@ -82,8 +85,8 @@ public sealed class Transform
         var p = local;
         do
         {
-            var scaled = t._localScale == Vector3.One ? p : p * t._localScale;
-            var rotated = t._localRotation == Quaternion.Identity && IsFinite(scaled)
+            var scaled = t._unscaled ? p : p * t._localScale;
+            var rotated = t._unrotated && IsFinite(scaled)
                 ? scaled + Vector3.Zero
                 : Vector3.Transform(scaled, t._localRotation);
             p = rotated + t._localPosition;
@@ -96,9 +99,9 @@ public sealed class Transform
     {
         var p = Parent == null ? world : Parent.InverseTransformPoint(world);
         var moved = p - _localPosition;
-        if (_localRotation == Quaternion.Identity && IsFinite(moved)) p = moved + Vector3.Zero;
+        if (_unrotated && IsFinite(moved)) p = moved + Vector3.Zero;
         else p = Vector3.Transform(moved, InverseRotation());
-        if (_localScale == Vector3.One) return p;
+        if (_unscaled) return p;
         return new Vector3(
             _localScale.X == 0 ? 0 : p.X / _localScale.X,
             _localScale.Y == 0 ? 0 : p.Y / _localScale.Y,
@@ -109,6 +112,13 @@ public sealed class Transform
     {
         _localRotation = value;
         _inverseKnown = false;
+        _unrotated = value == Quaternion.Identity;
+    }
+
+    private void SetLocalScale(Vector3 value)
+    {
+        _localScale = value;
+        _unscaled = value == Vector3.One;
     }
 
     private Quaternion InverseRotation()
@@ -139,10 +149,10 @@ public sealed class Transform
             Position = worldPos;
             Rotation = worldRot;
             var ps = parent?.LossyScale ?? Vector3.One;
-            _localScale = new Vector3(
+            SetLocalScale(new Vector3(
                 ps.X == 0 ? 0 : worldScale.X / ps.X,
                 ps.Y == 0 ? 0 : worldScale.Y / ps.Y,
-                ps.Z == 0 ? 0 : worldScale.Z / ps.Z);
+                ps.Z == 0 ? 0 : worldScale.Z / ps.Z));
         }
         GameObject.OnParentChanged();
     }
