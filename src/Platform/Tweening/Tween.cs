@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Platform.Core;
 
 namespace Platform.Tweening;
@@ -70,19 +71,23 @@ public abstract class Tween
     /// <summary>Delay plus every loop; infinite when endless.</summary>
     internal double FullDuration
     {
-        get
-        {
-            // Read several times per child per pass; kept until a delay, loop count or sequence content changes.
-            if (!_fullKnown)
-            {
-                _full = IsEndless ? double.PositiveInfinity : _delay + LoopDuration * _loops;
-                _fullKnown = true;
-            }
-            return _full;
-        }
+        // Read several times per child per pass; kept until a delay, loop count or sequence content changes.
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => _fullKnown ? _full : KnowFullDuration();
     }
 
-    internal Ease EffectiveEase => Ease == Ease.Unset ? TweenManager.DefaultEase : Ease;
+    internal Ease EffectiveEase
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => Ease == Ease.Unset ? TweenManager.DefaultEase : Ease;
+    }
+
+    private double KnowFullDuration()
+    {
+        _full = IsEndless ? double.PositiveInfinity : _delay + LoopDuration * _loops;
+        _fullKnown = true;
+        return _full;
+    }
 
     internal abstract double LoopDuration { get; }
 
