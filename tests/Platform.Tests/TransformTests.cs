@@ -84,7 +84,7 @@ public sealed class TransformTests : IDisposable
             var m = Point();
             AssertSameBits(FullToWorld(moved, m), moved.TransformPoint(m));
             AssertSameBits(FullToLocal(moved, m), moved.InverseTransformPoint(m));
-            parent!.LocalEulerAngles = new Vector3(10, 20, 30); // the kept inverse follows a new rotation
+            parent!.LocalEulerAngles = new Vector3(10, 20, 30); // rotated again, then unrotated
             var q = Point();
             AssertSameBits(FullToLocal(parent, q), parent.InverseTransformPoint(q));
             parent.Rotation = Quaternion.Identity;

@@ -9,12 +9,6 @@ public sealed class Transform
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
-    // World-to-local conversions run for every world-space move; the inverse is kept until the rotation changes.
-    private Quaternion _inverseRotation = Quaternion.Identity;
-    private bool _inverseKnown = true;
-    // Most of the scene is unrotated and unscaled.
-    private bool _unrotated = true;
-    private bool _unscaled = true;
 
     internal Transform(GameObject owner) => GameObject = owner;
 
@@ -25,13 +19,13 @@ public sealed class Transform
     public Transform GetChild(int index) => _children[index];
 
     public Vector3 LocalPosition { get => _localPosition; set => _localPosition = value; }
-    public Quaternion LocalRotation { get => _localRotation; set => SetLocalRotation(value); }
-    public Vector3 LocalScale { get => _localScale; set => SetLocalScale(value); }
+    public Quaternion LocalRotation { get => _localRotation; set => _localRotation = value; }
+    public Vector3 LocalScale { get => _localScale; set => _localScale = value; }
 
     public Vector3 LocalEulerAngles
     {
         get => MathUtil.ToEuler(_localRotation);
-        set => SetLocalRotation(MathUtil.FromEuler(value));
+        set => _localRotation = MathUtil.FromEuler(value);
     }
 
     public Vector3 EulerAngles
@@ -51,7 +45,7 @@ public sealed class Transform
     public Quaternion Rotation
     {
         get => Parent == null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
-        set => SetLocalRotation(Parent == null ? value : Quaternion.Normalize(Quaternion.Inverse(Parent.Rotation) * value));
+        set => _localRotation = Parent == null ? value : Quaternion.Normalize(Quaternion.Inverse(Parent.Rotation) * value);
     }
 
     public Vector3 LossyScale => Parent == null ? _localScale : Parent.LossyScale * _localScale;
@@ -85,8 +79,8 @@ public sealed class Transform
         var p = local;
         do
         {
-            var scaled = t._unscaled ? p : p * t._localScale;
-            var rotated = t._unrotated && IsFinite(scaled)
+            var scaled = t._localScale == Vector3.One ? p : p * t._localScale;
+            var rotated = t._localRotation == Quaternion.Identity && IsFinite(scaled)
                 ? scaled + Vector3.Zero
                 : Vector3.Transform(scaled, t._localRotation);
             p = rotated + t._localPosition;
@@ -99,36 +93,13 @@ public sealed class Transform
     {
         var p = Parent == null ? world : Parent.InverseTransformPoint(world);
         var moved = p - _localPosition;
-        if (_unrotated && IsFinite(moved)) p = moved + Vector3.Zero;
-        else p = Vector3.Transform(moved, InverseRotation());
-        if (_unscaled) return p;
+        if (_localRotation == Quaternion.Identity && IsFinite(moved)) p = moved + Vector3.Zero;
+        else p = Vector3.Transform(moved, Quaternion.Inverse(_localRotation));
+        if (_localScale == Vector3.One) return p;
         return new Vector3(
             _localScale.X == 0 ? 0 : p.X / _localScale.X,
             _localScale.Y == 0 ? 0 : p.Y / _localScale.Y,
             _localScale.Z == 0 ? 0 : p.Z / _localScale.Z);
-    }
-
-    private void SetLocalRotation(Quaternion value)
-    {
-        _localRotation = value;
-        _inverseKnown = false;
-        _unrotated = value == Quaternion.Identity;
-    }
-
-    private void SetLocalScale(Vector3 value)
-    {
-        _localScale = value;
-        _unscaled = value == Vector3.One;
-    }
-
-    private Quaternion InverseRotation()
-    {
-        if (!_inverseKnown)
-        {
-            _inverseRotation = Quaternion.Inverse(_localRotation);
-            _inverseKnown = true;
-        }
-        return _inverseRotation;
     }
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
@@ -149,10 +120,10 @@ public sealed class Transform
             Position = worldPos;
             Rotation = worldRot;
             var ps = parent?.LossyScale ?? Vector3.One;
-            SetLocalScale(new Vector3(
+            _localScale = new Vector3(
                 ps.X == 0 ? 0 : worldScale.X / ps.X,
                 ps.Y == 0 ? 0 : worldScale.Y / ps.Y,
-                ps.Z == 0 ? 0 : worldScale.Z / ps.Z));
+                ps.Z == 0 ? 0 : worldScale.Z / ps.Z);
         }
         GameObject.OnParentChanged();
     }
