@@ -122,7 +122,7 @@ public sealed class SceneOptions
     public bool? DiagonalGroups { get; init; }
 
     /// <summary>What is only ever looked at: the decoration that takes no part in play (river, clouds, flower
-    /// beds, lamps, crates, side scenery) and the edge bars of the characters' ice blocks. A bot playthrough,
-    /// which draws nothing, leaves it out.</summary>
+    /// beds, lamps, crates, side scenery), the edge bars of the characters' ice blocks and the rims of their
+    /// badges. A bot playthrough, which draws nothing, leaves it out.</summary>
     public bool Scenery { get; init; } = true;
 }

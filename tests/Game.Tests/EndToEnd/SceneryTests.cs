@@ -6,13 +6,16 @@ using CrowdLift.Game.Tests.Levels;
 
 namespace CrowdLift.Game.Tests.EndToEnd;
 
-/// <summary>The scenery (and the ice blocks' edge bars) take no part in play: a bot playthrough without them ends
-/// exactly where one with them ends, frozen characters included.</summary>
+/// <summary>
+/// The scenery, the ice blocks' edge bars and the badges' rims take no part in play: a bot playthrough without
+/// them ends exactly where one with them ends, frozen, locked and key characters included.
+/// </summary>
 public sealed class SceneryTests
 {
     [Theory]
     [InlineData("level05", 2)]
     [InlineData("level12", 3)]
+    [InlineData("level14", 3)]
     [InlineData("level30", 4)]
     public void A_playthrough_without_the_scenery_ends_in_the_same_state_on_the_same_frame(string name, int seed)
     {
