@@ -108,6 +108,9 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
+    internal static bool NoDisplay(bool linux, string? display, string? wayland) =>
+        linux && string.IsNullOrEmpty(display) && string.IsNullOrEmpty(wayland);
+
     private static string NativePlatforms()
     {
         var runtimes = Path.Combine(AppContext.BaseDirectory, "runtimes");
@@ -164,22 +167,36 @@ public sealed class DesktopHost : IDisposable
             options = options with { Seed = Random.Shared.Next() };
         }
         _options = options;
-        // What needs no window is worked out on other threads meanwhile; the content is read and checked
-        // here first, so broken content stops the game before a window opens.
+        // What needs no window is worked out on other threads while the window opens: the content too, which
+        // is read and checked before anything touches it (broken content closes the window again with its
+        // message). The editor opens on checked content, so it reads first as before.
         var startup = Stopwatch.StartNew();
         JitWarmup.Start();
         var symbols = Task.Run(SymbolPixels.Make);
         var font = Task.Run(FontSet.Rasterise);
-        var config = SceneFactory.Prepare(_options);
-        _startupContent = startup.Elapsed.TotalMilliseconds;
+        object Prepare()
+        {
+            var prepared = SceneFactory.Prepare(_options);
+            _startupContent = startup.Elapsed.TotalMilliseconds;
+            return prepared;
+        }
+        var content = _options.Edit ? Task.FromResult(Prepare()) : Task.Run(Prepare);
         if (_options.Edit) _editor = EditorHost.Open(_options, NewWorld);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (WantsMultisampling() ? ConfigFlags.Msaa4xHint : 0));
         var (startWidth, startHeight) = _options.Window ?? (WindowWidth, WindowHeight);
+        // Raylib crashes the process when X has no display to open; say so instead (after any content fault).
+        if (NoDisplay(OperatingSystem.IsLinux(), Environment.GetEnvironmentVariable("DISPLAY"), Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            content.GetAwaiter().GetResult();
+            Console.Error.WriteLine("crowdlift: the window could not be opened (no display: DISPLAY is not set)");
+            return 3;
+        }
         Raylib.InitWindow(startWidth, startHeight, "CrowdLift");
         if (!Raylib.IsWindowReady())
         {
+            content.GetAwaiter().GetResult(); // a content fault is the one to tell
             Console.Error.WriteLine("crowdlift: the window could not be opened (is there a display?)");
             return 3;
         }
@@ -189,6 +206,7 @@ public sealed class DesktopHost : IDisposable
         if (Environment.GetEnvironmentVariable("CROWDLIFT_MOUSE_HOOK") != "0" && !MouseButtonHook.TryInstall())
             Console.Error.WriteLine($"crowdlift: clicks shorter than a frame may be missed here ({MouseButtonHook.Failure}).");
         _startupWindow = startup.Elapsed.TotalMilliseconds;
+        var config = content.GetAwaiter().GetResult();
 
         _fonts = new FontSet(font.GetAwaiter().GetResult());
         _textures = new TextureLibrary(symbols.GetAwaiter().GetResult());
@@ -501,8 +519,8 @@ public sealed class DesktopHost : IDisposable
         Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"processor time per frame, all threads: {cpu.TotalMilliseconds / n:0.00} ms"));
         Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"first frame drawn {firstFrame:0} ms after the process started (from the host's start: content {_startupContent:0} ms, " +
-            $"window {_startupWindow:0} ms, renderer {_startupRenderer:0} ms, scene {_startupScene:0} ms)"));
+            $"first frame drawn {firstFrame:0} ms after the process started (from the host's start: content {_startupContent:0} ms " +
+            $"beside the window {_startupWindow:0} ms, renderer {_startupRenderer:0} ms, scene {_startupScene:0} ms)"));
     }
 
     private static TimeSpan ProcessCpu()
