@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime;
 using System.Runtime.InteropServices;
 using _Game.Scripts.Essentials;
 using _Game.Scripts.Replays;
@@ -256,6 +257,7 @@ public sealed class DesktopHost : IDisposable
         var draw = new FrameStats(bench ?? 16);
         var total = new FrameStats(bench ?? 16);
         long updateAlloc = 0, drawAlloc = 0;
+        (double Ms, int Frame, long Compiled) worstUpdate = default;
         var frames = 0;
         var firstFrame = 0.0;
         TimeSpan cpuStart = default, cpu = default;
@@ -305,6 +307,7 @@ public sealed class DesktopHost : IDisposable
 
             var t0 = Stopwatch.GetTimestamp();
             var a0 = GC.GetAllocatedBytesForCurrentThread();
+            var j0 = JitInfo.GetCompiledMethodCount(currentThread: true);
             // A recorded or replayed session runs fixed frames, and none while the window is away: its
             // replay counts frames, so a pause must not add any.
             var replayable = _recorder != null || _replay != null;
@@ -356,6 +359,10 @@ public sealed class DesktopHost : IDisposable
             if (bench is { } benchFrames && frames > BenchWarmupFrames)
             {
                 update.Add(Ms(t1 - t0));
+                // Which frame the update peaked in and how much it compiled there tells a first-use compile
+                // from a pause of the runtime's own.
+                if (Ms(t1 - t0) >= worstUpdate.Ms)
+                    worstUpdate = (Ms(t1 - t0), frames - BenchWarmupFrames, JitInfo.GetCompiledMethodCount(currentThread: true) - j0);
                 draw.Add(Ms(t2 - t1));
                 total.Add(Ms(t2 - t0));
                 updateAlloc += a1 - a0;
@@ -374,7 +381,7 @@ public sealed class DesktopHost : IDisposable
             }
         }
 
-        if (bench != null) PrintBench(update, draw, total, updateAlloc, drawAlloc, firstFrame, cpu);
+        if (bench != null) PrintBench(update, draw, total, updateAlloc, drawAlloc, firstFrame, cpu, worstUpdate);
         _recorder?.Finish();
         return exit;
     }
@@ -504,7 +511,8 @@ public sealed class DesktopHost : IDisposable
         return ok;
     }
 
-    private void PrintBench(FrameStats update, FrameStats draw, FrameStats total, long updateAlloc, long drawAlloc, double firstFrame, TimeSpan cpu)
+    private void PrintBench(FrameStats update, FrameStats draw, FrameStats total, long updateAlloc, long drawAlloc, double firstFrame, TimeSpan cpu,
+                            (double Ms, int Frame, long Compiled) worstUpdate)
     {
         var (calls, instances, triangles) = _scene.Stats;
         var n = Math.Max(1, update.Count);
@@ -514,6 +522,7 @@ public sealed class DesktopHost : IDisposable
         Console.WriteLine(draw.Summary("draw"));
         Console.WriteLine(total.Summary("frame"));
         Console.WriteLine($"managed allocations per frame: update {updateAlloc / n} B, draw {drawAlloc / n} B");
+        Console.WriteLine($"update max in bench frame {worstUpdate.Frame}, which compiled {worstUpdate.Compiled} methods on the main thread");
         // Processor time of every thread (the software renderer's too): unlike the frame times, it does not
         // grow while other work holds the processors.
         Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
