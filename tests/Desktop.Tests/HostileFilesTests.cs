@@ -87,6 +87,35 @@ public sealed class HostileFilesTests : IDisposable
     }
 
     [Fact]
+    public void Trying_a_level_in_the_editor_never_moves_the_progress_saved_in_the_chosen_data_folder()
+    {
+        var player = Path.Combine(_dir, "player");
+        Directory.CreateDirectory(player);
+        UseDataFolder(player);
+        GameConfig.CurrentLevel = 7;
+
+        var (tryFolder, temporary) = DataFolderCheck.ForSession(player, edit: true);
+        Assert.False(temporary);
+        Assert.NotEqual(player, tryFolder);
+        Directory.CreateDirectory(tryFolder!);
+        UseDataFolder(tryFolder);
+        GameConfig.CurrentLevel = 1; // the try starts the edited level as the whole sequence
+        GameConfig.CurrentLevel = 2; // and a win moves it on
+
+        UseDataFolder(player);
+        Assert.Equal(7, GameConfig.CurrentLevel);
+        Assert.Equal((player, false), DataFolderCheck.ForSession(player, edit: false));
+        Assert.True(DataFolderCheck.ForSession(null, edit: true).Temporary);
+        Assert.Equal((null, false), DataFolderCheck.ForSession(null, edit: false));
+    }
+
+    private static void UseDataFolder(string? folder)
+    {
+        DataFolder.Override = folder;
+        SaveManager.Reset();
+    }
+
+    [Fact]
     public void A_data_folder_from_the_environment_is_checked_like_one_from_the_command_line()
     {
         var file = Path.Combine(_dir, "a-file");

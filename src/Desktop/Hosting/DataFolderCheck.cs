@@ -38,4 +38,14 @@ public static class DataFolderCheck
         }
         return full;
     }
+
+    /// <summary>The data folder a session plays with, from the folder asked for (null: none). In the editor a
+    /// try keeps a save of its own (a win or a retry moves its level number), so the player's progress is
+    /// never moved: a subfolder of the folder asked for, else a temporary folder removed at the end.</summary>
+    public static (string? Path, bool Temporary) ForSession(string? asked, bool edit)
+    {
+        if (!edit) return (asked, false);
+        if (asked != null) return (System.IO.Path.Combine(asked, "editor-try"), false);
+        return (System.IO.Path.Combine(System.IO.Path.GetTempPath(), "crowdlift-editor-" + Environment.ProcessId), true);
+    }
 }

@@ -122,15 +122,12 @@ public sealed class DesktopHost : IDisposable
 
     private int RunLoop()
     {
-        if (_options.Edit && _options.DataDir == null)
+        var asked = DataFolderCheck.Prepare(_options.DataDir, Environment.GetEnvironmentVariable(DataFolder.EnvironmentVariable));
+        var (data, temporary) = DataFolderCheck.ForSession(asked, _options.Edit);
+        if (data != null)
         {
-            // Trying a level in the editor must not move the player's saved progress.
-            _editorDataDir = Path.Combine(Path.GetTempPath(), "crowdlift-editor-" + Environment.ProcessId);
-            CreateFolder(_editorDataDir, "data folder");
-            DataFolder.Override = _editorDataDir;
-        }
-        else if (DataFolderCheck.Prepare(_options.DataDir, Environment.GetEnvironmentVariable(DataFolder.EnvironmentVariable)) is { } data)
-        {
+            if (data != asked) CreateFolder(data, "data folder");
+            if (temporary) _editorDataDir = data;
             DataFolder.Override = data;
         }
         if (_options.ScreenshotDir != null) CreateFolder(_options.ScreenshotDir, "screenshot folder");
