@@ -15,8 +15,9 @@ namespace CrowdLift.Desktop.Hosting;
 /// </summary>
 internal static class JitWarmup
 {
-    // Far enough to reach a collection's inner helpers (TryGetValue, FindValue, Resize) from the game's call.
-    private const int FollowDepth = 4;
+    // Far enough to reach a collection's inner helpers (FindValue, Resize) and the vector maths behind MathF.SinCos
+    // and Quaternion.CreateFromYawPitchRoll from the game's call; about a second of one background core.
+    private const int FollowDepth = 6;
     private const int MaxMethods = 40_000;
 
     private static readonly OpCode[] OneByte = new OpCode[256];
@@ -34,7 +35,15 @@ internal static class JitWarmup
         var roots = new List<MethodBase>();
         foreach (var assembly in own) Collect(assembly, roots);
         foreach (var method in roots) Prepare(method);
-        FollowCalls(roots, own);
+        try
+        {
+            FollowCalls(roots, own);
+        }
+        catch (Exception e) when (e is TypeLoadException or FileNotFoundException or BadImageFormatException or NotSupportedException
+                                      or InvalidOperationException or ArgumentException or MemberAccessException)
+        {
+            // The runtime's own code went somewhere reflection cannot follow: the rest compiles on first call.
+        }
     }
 
     private static void Collect(Assembly assembly, List<MethodBase> into)
@@ -61,28 +70,74 @@ internal static class JitWarmup
     }
 
     /// <summary>Breadth first from the game's methods: what they call outside the game's assemblies, then what
-    /// that calls, <see cref="FollowDepth"/> steps deep. Only the closed generic instantiations and what they
-    /// reach are compiled; everything else is already precompiled or was prepared above.</summary>
+    /// that calls, <see cref="FollowDepth"/> steps deep. Only closed generic instantiations and what they reach
+    /// are compiled; everything else is already precompiled or was prepared above. A call through a generic
+    /// interface (a dictionary read as IReadOnlyDictionary) is followed into the classes that the game's calls
+    /// construct with the same arguments.</summary>
     private static void FollowCalls(List<MethodBase> roots, Assembly[] own)
     {
         if (OneByte[0].Size == 0) FillOpCodes();
         var seen = new HashSet<MethodBase>(roots);
+        var classes = new List<Type>();
+        var classSet = new HashSet<Type>();
+        var calls = new List<MethodBase>();
+        var callSet = new HashSet<MethodBase>();
+        int classesMapped = 0, callsMapped = 0;
         var level = roots;
-        for (var depth = 0; depth < FollowDepth && level.Count > 0 && seen.Count < MaxMethods; depth++)
+        for (var depth = 0; depth < FollowDepth && level.Count > 0; depth++)
         {
             var next = new List<MethodBase>();
+            void Reach(MethodBase callee)
+            {
+                if (!seen.Add(callee)) return;
+                Prepare(callee);
+                next.Add(callee);
+            }
             foreach (var method in level)
             {
                 foreach (var callee in Callees(method))
                 {
                     if (seen.Count >= MaxMethods) return;
+                    if (callee.ContainsGenericParameters) continue;
+                    if (callee.DeclaringType is { IsGenericType: true } type)
+                    {
+                        if (type.IsInterface)
+                        {
+                            if (callSet.Add(callee)) calls.Add(callee);
+                        }
+                        else if (classSet.Add(type))
+                        {
+                            classes.Add(type);
+                        }
+                    }
+                    if (callee.IsAbstract) continue;
                     if (Array.IndexOf(own, callee.Module.Assembly) >= 0 && !IsClosedGeneric(callee)) continue;
-                    if (callee.IsAbstract || callee.ContainsGenericParameters || !seen.Add(callee)) continue;
-                    if (IsClosedGeneric(callee) || depth > 0) Prepare(callee);
-                    next.Add(callee);
+                    if (IsClosedGeneric(callee) || depth > 0) Reach(callee);
+                    else if (seen.Add(callee)) next.Add(callee);
                 }
             }
+            // Each interface call against each class once: new calls against every class, old calls against new classes.
+            for (var c = 0; c < calls.Count; c++)
+                for (var k = c < callsMapped ? classesMapped : 0; k < classes.Count; k++)
+                    if (Implementation(classes[k], calls[c]) is { } target) Reach(target);
+            (callsMapped, classesMapped) = (calls.Count, classes.Count);
             level = next;
+        }
+    }
+
+    private static MethodBase? Implementation(Type type, MethodBase call)
+    {
+        var face = call.DeclaringType!;
+        if (!face.IsAssignableFrom(type)) return null;
+        try
+        {
+            var map = type.GetInterfaceMap(face);
+            var at = Array.IndexOf(map.InterfaceMethods, call);
+            return at >= 0 && map.TargetMethods[at] is { IsAbstract: false, ContainsGenericParameters: false } target ? target : null;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException or TypeLoadException)
+        {
+            return null;
         }
     }
 
