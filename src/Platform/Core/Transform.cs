@@ -70,21 +70,39 @@ public sealed class Transform
         }
     }
 
+    // Most transforms in the scene are unrotated and unscaled; their steps below skip the arithmetic but give
+    // the same bits: rotating a finite vector by the identity only turns a -0 into +0, as adding +0 does.
+
     public Vector3 TransformPoint(Vector3 local)
     {
-        var p = Vector3.Transform(local * _localScale, _localRotation) + _localPosition;
-        return Parent == null ? p : Parent.TransformPoint(p);
+        var t = this;
+        var p = local;
+        do
+        {
+            var scaled = t._localScale == Vector3.One ? p : p * t._localScale;
+            var rotated = t._localRotation == Quaternion.Identity && IsFinite(scaled)
+                ? scaled + Vector3.Zero
+                : Vector3.Transform(scaled, t._localRotation);
+            p = rotated + t._localPosition;
+            t = t.Parent;
+        } while (t != null);
+        return p;
     }
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
         var p = Parent == null ? world : Parent.InverseTransformPoint(world);
-        p = Vector3.Transform(p - _localPosition, Quaternion.Inverse(_localRotation));
+        var moved = p - _localPosition;
+        if (_localRotation == Quaternion.Identity && IsFinite(moved)) p = moved + Vector3.Zero;
+        else p = Vector3.Transform(moved, Quaternion.Inverse(_localRotation));
+        if (_localScale == Vector3.One) return p;
         return new Vector3(
             _localScale.X == 0 ? 0 : p.X / _localScale.X,
             _localScale.Y == 0 ? 0 : p.Y / _localScale.Y,
             _localScale.Z == 0 ? 0 : p.Z / _localScale.Z);
     }
+
+    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
     public void SetParent(Transform? parent, bool keepWorld = true)
     {

@@ -237,6 +237,12 @@ public sealed class Sequence : Tween
             loop = 0;
             local = q;
         }
+        else if (Loops == 1)
+        {
+            // Short of the end, (q + Eps) / dur rounds below 1: the loop is 0 and the remainder q itself.
+            loop = 0;
+            local = Math.Clamp(q, 0, dur);
+        }
         else
         {
             var loops = Math.Floor((q + Eps) / dur);

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Platform.Core;
 
 namespace Platform.Tweening;
@@ -20,6 +21,7 @@ public abstract class Tween
     private double _elapsed;
     private bool _fullKnown;
     private double _full;
+    private Sequence? _parent;
 
     private protected Tween()
     {
@@ -30,7 +32,15 @@ public abstract class Tween
     internal TweenManager Manager { get; }
 
     /// <summary>The sequence that owns and drives this tween, if any.</summary>
-    internal Sequence? Parent { get; set; }
+    internal Sequence? Parent
+    {
+        get => _parent;
+        set
+        {
+            _parent = value;
+            Manager.MarkDropped();
+        }
+    }
 
     internal bool IgnoreTimeScale { get; private set; }
 
@@ -61,19 +71,23 @@ public abstract class Tween
     /// <summary>Delay plus every loop; infinite when endless.</summary>
     internal double FullDuration
     {
-        get
-        {
-            // Read several times per child per pass; kept until a delay, loop count or sequence content changes.
-            if (!_fullKnown)
-            {
-                _full = IsEndless ? double.PositiveInfinity : _delay + LoopDuration * _loops;
-                _fullKnown = true;
-            }
-            return _full;
-        }
+        // Read several times per child per pass; kept until a delay, loop count or sequence content changes.
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => _fullKnown ? _full : KnowFullDuration();
     }
 
-    internal Ease EffectiveEase => Ease == Ease.Unset ? TweenManager.DefaultEase : Ease;
+    internal Ease EffectiveEase
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => Ease == Ease.Unset ? TweenManager.DefaultEase : Ease;
+    }
+
+    private double KnowFullDuration()
+    {
+        _full = IsEndless ? double.PositiveInfinity : _delay + LoopDuration * _loops;
+        _fullKnown = true;
+        return _full;
+    }
 
     internal abstract double LoopDuration { get; }
 
@@ -214,6 +228,7 @@ public abstract class Tween
     {
         if (!_active) return;
         _active = false;
+        Manager.MarkDropped();
         Generation++;
         OnDeactivated();
     }

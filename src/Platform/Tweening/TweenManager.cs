@@ -12,6 +12,8 @@ public sealed class TweenManager
 
     private readonly List<Tween> _tweens = new(64);
     private int _busy;
+    // Set when a tween stops or joins a sequence; until then the list holds nothing to drop.
+    private bool _dropped;
 
     /// <summary>Active top-level tweens and sequences (children of sequences are not counted).</summary>
     public int ActiveCount
@@ -36,6 +38,9 @@ public sealed class TweenManager
     }
 
     internal void Register(Tween tween) => _tweens.Add(tween);
+
+    /// <summary>A tween stopped or was adopted by a sequence: the next compaction drops it.</summary>
+    internal void MarkDropped() => _dropped = true;
 
     public void Update(float deltaTime, float unscaledDeltaTime)
     {
@@ -125,12 +130,16 @@ public sealed class TweenManager
     // Drops finished, killed and adopted tweens in place, keeping creation order; only outside a pass.
     private void Compact()
     {
-        if (_busy > 0) return;
+        if (_busy > 0 || !_dropped) return;
+        _dropped = false;
         var w = 0;
         for (var r = 0; r < _tweens.Count; r++)
         {
             var t = _tweens[r];
-            if (t.IsActive && t.Parent == null) _tweens[w++] = t;
+            if (!t.IsActive || t.Parent != null) continue;
+            // Stores into a list of a class type are checked; a frame that drops nothing makes none.
+            if (w != r) _tweens[w] = t;
+            w++;
         }
         if (w < _tweens.Count) _tweens.RemoveRange(w, _tweens.Count - w);
     }

@@ -37,6 +37,12 @@ public class Tweener : Tween
             ApplyLoopEnd(0, forward);
             return;
         }
+        if (Loops == 1)
+        {
+            // Short of the end, (q + Eps) / d rounds below 1, so the loop is 0 and the remainder q itself.
+            Apply(Easing.Evaluate(EffectiveEase, (float)Math.Clamp(q / d, 0, 1)), 0, forward);
+            return;
+        }
         var loops = Math.Floor((q + Eps) / d);
         var t = (float)Math.Clamp((q - loops * d) / d, 0, 1);
         var loop = (int)Math.Min(loops, int.MaxValue - 1);

@@ -34,7 +34,8 @@ public static class UiInput
             _hovered = null;
             return;
         }
-        var over = UiHitTest.ButtonAt(PointerInput.PointerPosition);
+        var pointer = PointerInput.PointerPosition;
+        var over = UiHitTest.ButtonAt(pointer);
         var target = over != null && over.Interactable ? over : null;
 
         if (_hovered != target)
@@ -46,20 +47,27 @@ public static class UiInput
 
         // Each press and release at its own position, so a click shorter than a frame still clicks.
         var events = PointerInput.Events;
+        var clicked = false;
         for (var i = 0; i < events.Length; i++)
         {
             var e = events[i];
             if (e.Kind == InputEventKind.PrimaryDown)
             {
                 Release();
-                var at = UiHitTest.ButtonAt(e.UiPosition);
+                // Until a click runs, nothing here changes what lies under a point: a press where the pointer
+                // stands (every press a tap makes) goes to the button found above.
+                var at = e.UiPosition == pointer && !clicked ? over : UiHitTest.ButtonAt(e.UiPosition);
                 _pressed = at != null && at.Interactable ? at : null;
             }
             else if (e.Kind == InputEventKind.PrimaryUp && _pressed != null)
             {
                 var pressed = _pressed;
                 Release();
-                if (!pressed.IsDestroyed && UiHitTest.ButtonAt(e.UiPosition) == pressed) pressed.Click();
+                if (!pressed.IsDestroyed && UiHitTest.ButtonAt(e.UiPosition) == pressed)
+                {
+                    clicked = true;
+                    pressed.Click();
+                }
             }
         }
 

@@ -53,6 +53,28 @@ public sealed class InputLatchTests : IDisposable
         Assert.True(PointerInput.Events.IsEmpty);
     }
 
+    // Presses where the pointer rests reuse the frame's first search, but a click in between may open a panel.
+    [Fact]
+    public void A_second_press_in_the_frame_at_the_same_place_goes_to_what_the_first_click_opened_there()
+    {
+        var canvas = UiFixture.Canvas();
+        var clicks = new List<string>();
+        var (open, _) = MakeButton(canvas, "open", 0, clicks);
+        var (panel, _) = MakeButton(canvas, "panel", 0, clicks);
+        panel.GameObject.SetActive(false);
+        open.AddListener(() => panel.GameObject.SetActive(true));
+        var at = new Vector2(50, 50);
+
+        PointerInput.BeginFrame(at, at);
+        PointerInput.Push(Down(at));
+        PointerInput.Push(Up(at));
+        PointerInput.Push(Down(at));
+        PointerInput.Push(Up(at));
+        UiInput.Step();
+
+        Assert.Equal(new[] { "open", "panel" }, clicks);
+    }
+
     [Fact]
     public void Two_clicks_within_one_frame_are_two_events_in_order_each_at_its_own_place()
     {

@@ -6,6 +6,39 @@ namespace CrowdLift.Platform.Tests.Tweening;
 
 public sealed class TweenTimingTests : TweenFixture
 {
+    // A single play takes a shorter way to its progress; a twin that loops twice shows the same first loop the long way.
+    [Theory]
+    [InlineData(0.5f, Ease.OutQuad)]
+    [InlineData(1f / 3f, Ease.InOutSine)]
+    [InlineData(0.7f, Ease.Linear)]
+    public void A_single_play_shows_the_same_values_as_the_first_loop_of_a_looping_twin(float duration, Ease ease)
+    {
+        var once = new[] { 0f };
+        var twice = new[] { 0f };
+        var single = (Tweener)Tweens.To(() => once[0], v => once[0] = v, 3f, duration).SetEase(ease);
+        var looping = (Tweener)Tweens.To(() => twice[0], v => twice[0] = v, 3f, duration).SetEase(ease).SetLoops(2);
+        var seqOnce = new[] { 0f };
+        var seqTwice = new[] { 0f };
+        var sequence = Tweens.Sequence().Append(Tweens.To(() => seqOnce[0], v => seqOnce[0] = v, 3f, duration).SetEase(ease));
+        var loopingSequence = Tweens.Sequence().Append(Tweens.To(() => seqTwice[0], v => seqTwice[0] = v, 3f, duration).SetEase(ease));
+        loopingSequence.SetLoops(2);
+
+        // Across the loop and up to the last positions that are still short of its end.
+        var edge = (double)duration - 1e-5;
+        var positions = Enumerable.Range(0, 40).Select(i => duration * i / 40.0)
+            .Concat(Enumerable.Range(1, 8).Select(i => edge - i * Math.BitIncrement(edge) + i * edge))
+            .Append(Math.BitDecrement(edge)).Append(Math.BitDecrement(Math.BitDecrement(edge)));
+        foreach (var q in positions)
+        {
+            single.GoTo(q, true);
+            looping.GoTo(q, true);
+            Assert.Equal(BitConverter.SingleToInt32Bits(twice[0]), BitConverter.SingleToInt32Bits(once[0]));
+            sequence.GoTo(q, true);
+            loopingSequence.GoTo(q, true);
+            Assert.Equal(BitConverter.SingleToInt32Bits(seqTwice[0]), BitConverter.SingleToInt32Bits(seqOnce[0]));
+        }
+    }
+
     [Fact]
     public void A_tween_advances_in_the_pass_of_the_frame_it_was_made_in_and_ends_exactly_once()
     {
