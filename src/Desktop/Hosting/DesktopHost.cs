@@ -254,7 +254,7 @@ public sealed class DesktopHost : IDisposable
         var draw = new FrameStats(bench ?? 16);
         var total = new FrameStats(bench ?? 16);
         long updateAlloc = 0, drawAlloc = 0;
-        (double Ms, int Frame, long Compiled) worstUpdate = default;
+        (double Ms, int Frame, long Compiled, int Collections) worstUpdate = default;
         var frames = 0;
         var firstFrame = 0.0;
         TimeSpan cpuStart = default, cpu = default;
@@ -305,6 +305,7 @@ public sealed class DesktopHost : IDisposable
             var t0 = Stopwatch.GetTimestamp();
             var a0 = GC.GetAllocatedBytesForCurrentThread();
             var j0 = JitInfo.GetCompiledMethodCount(currentThread: true);
+            var g0 = GC.CollectionCount(0);
             // A recorded or replayed session runs fixed frames, and none while the window is away: its
             // replay counts frames, so a pause must not add any.
             var replayable = _recorder != null || _replay != null;
@@ -359,7 +360,7 @@ public sealed class DesktopHost : IDisposable
                 // Which frame the update peaked in and how much it compiled there tells a first-use compile
                 // from a pause of the runtime's own.
                 if (Ms(t1 - t0) >= worstUpdate.Ms)
-                    worstUpdate = (Ms(t1 - t0), frames - BenchWarmupFrames, JitInfo.GetCompiledMethodCount(currentThread: true) - j0);
+                    worstUpdate = (Ms(t1 - t0), frames - BenchWarmupFrames, JitInfo.GetCompiledMethodCount(currentThread: true) - j0, GC.CollectionCount(0) - g0);
                 draw.Add(Ms(t2 - t1));
                 total.Add(Ms(t2 - t0));
                 updateAlloc += a1 - a0;
@@ -509,7 +510,7 @@ public sealed class DesktopHost : IDisposable
     }
 
     private void PrintBench(FrameStats update, FrameStats draw, FrameStats total, long updateAlloc, long drawAlloc, double firstFrame, TimeSpan cpu,
-                            (double Ms, int Frame, long Compiled) worstUpdate)
+                            (double Ms, int Frame, long Compiled, int Collections) worstUpdate)
     {
         var (calls, instances, triangles) = _scene.Stats;
         var n = Math.Max(1, update.Count);
@@ -519,7 +520,7 @@ public sealed class DesktopHost : IDisposable
         Console.WriteLine(draw.Summary("draw"));
         Console.WriteLine(total.Summary("frame"));
         Console.WriteLine($"managed allocations per frame: update {updateAlloc / n} B, draw {drawAlloc / n} B");
-        Console.WriteLine($"update max in bench frame {worstUpdate.Frame}, which compiled {worstUpdate.Compiled} methods on the main thread");
+        Console.WriteLine($"update max in bench frame {worstUpdate.Frame}, which compiled {worstUpdate.Compiled} methods on the main thread and waited for {worstUpdate.Collections} garbage collections");
         // Processor time of every thread (the software renderer's too): unlike the frame times, it does not
         // grow while other work holds the processors.
         Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
