@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Platform.Tweening;
 
 /// <summary>Tweens one value from its start (read when it first plays) to an end value.</summary>
@@ -40,14 +42,14 @@ public class Tweener : Tween
         if (Loops == 1)
         {
             // Short of the end, (q + Eps) / d rounds below 1, so the loop is 0 and the remainder q itself.
-            Apply(Easing.Evaluate(EffectiveEase, (float)Math.Clamp(q / d, 0, 1)), 0, forward);
+            Apply(Eased((float)Math.Clamp(q / d, 0, 1)), 0, forward);
             return;
         }
         var loops = Math.Floor((q + Eps) / d);
         var t = (float)Math.Clamp((q - loops * d) / d, 0, 1);
         var loop = (int)Math.Min(loops, int.MaxValue - 1);
         if (LoopType == LoopType.Yoyo && (loop & 1) == 1) t = 1f - t;
-        Apply(Easing.Evaluate(EffectiveEase, t), LoopType == LoopType.Incremental ? loop : 0, forward);
+        Apply(Eased(t), LoopType == LoopType.Incremental ? loop : 0, forward);
     }
 
     internal override void JumpToEnd()
@@ -62,6 +64,14 @@ public class Tweener : Tween
         var q = Math.Max(0, _position - Delay);
         var loop = d > 0 ? (int)Math.Min(Math.Floor((q + Eps) / d), int.MaxValue - 1) : 0;
         ApplyLoopEnd(loop, true);
+    }
+
+    // The default ease inline (t is already within 0..1, so the formula alone gives the same bits); others by table.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private float Eased(float t)
+    {
+        var ease = EffectiveEase;
+        return ease == Ease.OutQuad ? 1f - (1f - t) * (1f - t) : Easing.Evaluate(ease, t);
     }
 
     private void EnsureStarted()
