@@ -6,7 +6,6 @@ namespace Platform.Tweening;
 public class Tweener : Tween
 {
     private readonly float _duration;
-    private bool _started;
     private double _position;
 
     private protected Tweener(float duration)
@@ -16,14 +15,12 @@ public class Tweener : Tween
 
     internal override double LoopDuration => _duration;
 
-    internal override bool HasStarted => _started;
-
     internal override void GoTo(double position, bool forward)
     {
         _position = position;
         if (position + Eps < Delay)
         {
-            if (_started) Apply(0f, 0, false);
+            if (HasStarted) Apply(0f, 0, false);
             return;
         }
         EnsureStarted();
@@ -76,9 +73,9 @@ public class Tweener : Tween
 
     private void EnsureStarted()
     {
-        if (_started) return;
+        if (HasStarted) return;
         Capture();
-        _started = true;
+        HasStarted = true;
     }
 
     private void ApplyFinal(bool forward)
