@@ -63,12 +63,14 @@ public class Tweener : Tween
         ApplyLoopEnd(loop, true);
     }
 
-    // The default ease inline (t is already within 0..1, so the formula alone gives the same bits); others by table.
+    // The default ease and the walks' linear one inline (t is already within 0..1, never -0, so the formula alone
+    // gives the same bits as the table's clamped one); others by table.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private float Eased(float t)
     {
         var ease = EffectiveEase;
-        return ease == Ease.OutQuad ? 1f - (1f - t) * (1f - t) : Easing.Evaluate(ease, t);
+        if (ease == Ease.OutQuad) return 1f - (1f - t) * (1f - t);
+        return ease == Ease.Linear ? t : Easing.Evaluate(ease, t);
     }
 
     private void EnsureStarted()
