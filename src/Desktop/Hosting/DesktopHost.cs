@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime;
 using System.Runtime.InteropServices;
 using _Game.Scripts.Essentials;
 using _Game.Scripts.Replays;
@@ -108,6 +109,9 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
+    internal static bool NoDisplay(bool linux, string? display, string? wayland) =>
+        linux && string.IsNullOrEmpty(display) && string.IsNullOrEmpty(wayland);
+
     private static string NativePlatforms()
     {
         var runtimes = Path.Combine(AppContext.BaseDirectory, "runtimes");
@@ -161,22 +165,36 @@ public sealed class DesktopHost : IDisposable
             options = options with { Seed = Random.Shared.Next() };
         }
         _options = options;
-        // What needs no window is worked out on other threads meanwhile; the content is read and checked
-        // here first, so broken content stops the game before a window opens.
+        // What needs no window is worked out on other threads while the window opens: the content too, which
+        // is read and checked before anything touches it (broken content closes the window again with its
+        // message). The editor opens on checked content, so it reads first as before.
         var startup = Stopwatch.StartNew();
         JitWarmup.Start();
         var symbols = Task.Run(SymbolPixels.Make);
         var font = Task.Run(FontSet.Rasterise);
-        var config = SceneFactory.Prepare(_options);
-        _startupContent = startup.Elapsed.TotalMilliseconds;
+        object Prepare()
+        {
+            var prepared = SceneFactory.Prepare(_options);
+            _startupContent = startup.Elapsed.TotalMilliseconds;
+            return prepared;
+        }
+        var content = _options.Edit ? Task.FromResult(Prepare()) : Task.Run(Prepare);
         if (_options.Edit) _editor = EditorHost.Open(_options, NewWorld);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (WantsMultisampling() ? ConfigFlags.Msaa4xHint : 0));
         var (startWidth, startHeight) = _options.Window ?? (WindowWidth, WindowHeight);
+        // Raylib crashes the process when X has no display to open; say so instead (after any content fault).
+        if (NoDisplay(OperatingSystem.IsLinux(), Environment.GetEnvironmentVariable("DISPLAY"), Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            content.GetAwaiter().GetResult();
+            Console.Error.WriteLine("crowdlift: the window could not be opened (no display: DISPLAY is not set)");
+            return 3;
+        }
         Raylib.InitWindow(startWidth, startHeight, "CrowdLift");
         if (!Raylib.IsWindowReady())
         {
+            content.GetAwaiter().GetResult(); // a content fault is the one to tell
             Console.Error.WriteLine("crowdlift: the window could not be opened (is there a display?)");
             return 3;
         }
@@ -186,6 +204,7 @@ public sealed class DesktopHost : IDisposable
         if (Environment.GetEnvironmentVariable("CROWDLIFT_MOUSE_HOOK") != "0" && !MouseButtonHook.TryInstall())
             Console.Error.WriteLine($"crowdlift: clicks shorter than a frame may be missed here ({MouseButtonHook.Failure}).");
         _startupWindow = startup.Elapsed.TotalMilliseconds;
+        var config = content.GetAwaiter().GetResult();
 
         _fonts = new FontSet(font.GetAwaiter().GetResult());
         _textures = new TextureLibrary(symbols.GetAwaiter().GetResult());
@@ -235,6 +254,7 @@ public sealed class DesktopHost : IDisposable
         var draw = new FrameStats(bench ?? 16);
         var total = new FrameStats(bench ?? 16);
         long updateAlloc = 0, drawAlloc = 0;
+        (double Ms, int Frame, long Compiled, int Collections) worstUpdate = default;
         var frames = 0;
         var firstFrame = 0.0;
         TimeSpan cpuStart = default, cpu = default;
@@ -284,6 +304,8 @@ public sealed class DesktopHost : IDisposable
 
             var t0 = Stopwatch.GetTimestamp();
             var a0 = GC.GetAllocatedBytesForCurrentThread();
+            var j0 = JitInfo.GetCompiledMethodCount(currentThread: true);
+            var g0 = GC.CollectionCount(0);
             // A recorded or replayed session runs fixed frames, and none while the window is away: its
             // replay counts frames, so a pause must not add any.
             var replayable = _recorder != null || _replay != null;
@@ -335,6 +357,10 @@ public sealed class DesktopHost : IDisposable
             if (bench is { } benchFrames && frames > BenchWarmupFrames)
             {
                 update.Add(Ms(t1 - t0));
+                // Which frame the update peaked in and how much it compiled there tells a first-use compile
+                // from a pause of the runtime's own.
+                if (Ms(t1 - t0) >= worstUpdate.Ms)
+                    worstUpdate = (Ms(t1 - t0), frames - BenchWarmupFrames, JitInfo.GetCompiledMethodCount(currentThread: true) - j0, GC.CollectionCount(0) - g0);
                 draw.Add(Ms(t2 - t1));
                 total.Add(Ms(t2 - t0));
                 updateAlloc += a1 - a0;
@@ -353,7 +379,7 @@ public sealed class DesktopHost : IDisposable
             }
         }
 
-        if (bench != null) PrintBench(update, draw, total, updateAlloc, drawAlloc, firstFrame, cpu);
+        if (bench != null) PrintBench(update, draw, total, updateAlloc, drawAlloc, firstFrame, cpu, worstUpdate);
         _recorder?.Finish();
         return exit;
     }
@@ -483,7 +509,8 @@ public sealed class DesktopHost : IDisposable
         return ok;
     }
 
-    private void PrintBench(FrameStats update, FrameStats draw, FrameStats total, long updateAlloc, long drawAlloc, double firstFrame, TimeSpan cpu)
+    private void PrintBench(FrameStats update, FrameStats draw, FrameStats total, long updateAlloc, long drawAlloc, double firstFrame, TimeSpan cpu,
+                            (double Ms, int Frame, long Compiled, int Collections) worstUpdate)
     {
         var (calls, instances, triangles) = _scene.Stats;
         var n = Math.Max(1, update.Count);
@@ -493,13 +520,14 @@ public sealed class DesktopHost : IDisposable
         Console.WriteLine(draw.Summary("draw"));
         Console.WriteLine(total.Summary("frame"));
         Console.WriteLine($"managed allocations per frame: update {updateAlloc / n} B, draw {drawAlloc / n} B");
+        Console.WriteLine($"update max in bench frame {worstUpdate.Frame}, which compiled {worstUpdate.Compiled} methods on the main thread and waited for {worstUpdate.Collections} garbage collections");
         // Processor time of every thread (the software renderer's too): unlike the frame times, it does not
         // grow while other work holds the processors.
         Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"processor time per frame, all threads: {cpu.TotalMilliseconds / n:0.00} ms"));
         Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"first frame drawn {firstFrame:0} ms after the process started (from the host's start: content {_startupContent:0} ms, " +
-            $"window {_startupWindow:0} ms, renderer {_startupRenderer:0} ms, scene {_startupScene:0} ms)"));
+            $"first frame drawn {firstFrame:0} ms after the process started (from the host's start: content {_startupContent:0} ms " +
+            $"beside the window {_startupWindow:0} ms, renderer {_startupRenderer:0} ms, scene {_startupScene:0} ms)"));
     }
 
     private static TimeSpan ProcessCpu()

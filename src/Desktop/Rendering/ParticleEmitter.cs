@@ -30,6 +30,9 @@ public sealed class ParticleEmitter
 
     private readonly Dictionary<string, Style> _styles = new(StringComparer.Ordinal);
 
+    /// <summary>The style table's calls, once, for the start-up warm-up (a precompiled build lacks them).</summary>
+    internal static void RunFirstUses() => Hosting.JitWarmup.UseDictionary(["puff", "burst", "confetti", "sparkle"], Style.Burst);
+
     public void Emit(Effect effect, Vector3 origin, BillboardBatch output)
     {
         var duration = MathF.Max(0.05f, effect.Duration);

@@ -46,6 +46,10 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private readonly record struct BatchKey(uint Vao, PMaterial Material);
 
+    /// <summary>The batch table's calls, once, for the start-up warm-up (a precompiled build lacks them).</summary>
+    internal static void RunFirstUses() =>
+        Hosting.JitWarmup.UseDictionary([new BatchKey(1, PlainLit), new BatchKey(2, PlainLit), new BatchKey(3, PlainUnlit)], (Batch?)null);
+
     private sealed class Batch(Mesh mesh, PMaterial material, bool flat)
     {
         public readonly Mesh Mesh = mesh;
