@@ -95,14 +95,11 @@ public sealed class Transform
         var moved = p - _localPosition;
         if (_localRotation == Quaternion.Identity && IsFinite(moved)) p = moved + Vector3.Zero;
         else p = Vector3.Transform(moved, Quaternion.Inverse(_localRotation));
-        var s = _localScale;
-        if (s == Vector3.One) return p;
-        // One lane-wise division (each lane's bits are those of its own division), then the flat axes.
-        var q = p / s;
-        if (s.X == 0) q.X = 0;
-        if (s.Y == 0) q.Y = 0;
-        if (s.Z == 0) q.Z = 0;
-        return q;
+        if (_localScale == Vector3.One) return p;
+        return new Vector3(
+            _localScale.X == 0 ? 0 : p.X / _localScale.X,
+            _localScale.Y == 0 ? 0 : p.Y / _localScale.Y,
+            _localScale.Z == 0 ? 0 : p.Z / _localScale.Z);
     }
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);

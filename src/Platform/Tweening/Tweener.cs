@@ -73,9 +73,15 @@ public class Tweener : Tween
         return ease == Ease.Linear ? t : Easing.Evaluate(ease, t);
     }
 
+    // Asked on every step; the reading itself stays out of line.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void EnsureStarted()
     {
-        if (HasStarted) return;
+        if (!HasStarted) Begin();
+    }
+
+    private void Begin()
+    {
         Capture();
         HasStarted = true;
     }
