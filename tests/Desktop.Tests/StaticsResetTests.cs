@@ -21,6 +21,7 @@ public sealed class StaticsResetTests : IDisposable
     {
         ["Platform.Save.SaveFile.Reported"] = "a damaged file is reported once per file for the whole process",
         ["Platform.Save.SaveFile.Copies"] = "the set-aside copy made of a file is made once per file for the whole process",
+        ["Platform.Save.SaveFile.InMemoryFiles"] = "the in-memory save files of headless runs, by path: each run drops its own as it ends",
         ["_Game.Scripts.Essentials.SaveManager.Reported"] = "each save message is said once per process",
         ["_Game.Scripts.Essentials.GameConfig._reportedLevel"] = "memo of the last clamped level message (said once through SaveManager)",
         ["_Game.Scripts.Essentials.GameConfig._reportedFile"] = "memo of the last clamped level message (said once through SaveManager)",

@@ -59,17 +59,53 @@ public sealed class WorldTests : IDisposable
         Assert.Equal(new[] { 5, 6, 21 }, b);
     }
 
-    [Fact]
-    public void Routines_end_with_their_owner()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Routines_end_with_their_owner(bool throughTheScheduler)
     {
         var go = new GameObject("host");
         var host = go.AddComponent<Probe>();
+        var bystander = go.AddComponent<Probe>();
         var frames = new List<int>();
-        var r = host.StartRoutine(Waits(frames, new WaitForSeconds(1)));
+        var body = Waits(frames, new WaitForSeconds(1));
+        var r = throughTheScheduler ? _world.Routines.Start(body, host) : host.StartRoutine(body);
+        var unowned = _world.StartRoutine(Waits(new List<int>(), new WaitForSeconds(1)));
         _world.Tick(1 / 60f);
         GameObject.Destroy(go);
         _world.Tick(1 / 60f);
         Assert.False(r.IsRunning);
+        Assert.True(unowned.IsRunning);
+        Assert.Contains("OnDestroy", bystander.Calls);
+    }
+
+    [Fact]
+    public void Objects_made_under_a_parent_are_never_roots_and_destruction_keeps_children_and_roots_in_order()
+    {
+        var a = new GameObject("a");
+        var b = new GameObject("b");
+        var off = new GameObject("off");
+        off.SetActive(false);
+        var c1 = new GameObject("c1", a.Transform);
+        var c2 = new GameObject("c2", a.Transform);
+        var c3 = new GameObject("c3", a.Transform);
+        var under = new GameObject("under", off.Transform).AddComponent<Probe>();
+        Assert.Equal(new[] { a, b, off }, _world.Roots);
+        Assert.Empty(under.Calls); // made under an inactive parent: not awake
+        Assert.False(under.GameObject.ActiveInHierarchy);
+
+        GameObject.DestroyImmediate(c2);
+        Assert.Equal(new[] { c1.Transform, c3.Transform }, a.Transform.Children);
+        GameObject.DestroyImmediate(b);
+        Assert.Equal(new[] { a, off }, _world.Roots);
+        c3.Transform.SetParent(null);
+        Assert.Equal(new[] { a, off, c3 }, _world.Roots);
+        GameObject.DestroyImmediate(a);
+        Assert.True(c1.IsDestroyed);
+        Assert.Equal(new[] { off, c3 }, _world.Roots);
+        _world.Dispose();
+        Assert.Empty(_world.Roots);
+        Assert.True(under.IsDestroyed);
     }
 
     private static IEnumerator Child(List<string> log)

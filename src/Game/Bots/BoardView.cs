@@ -86,27 +86,31 @@ internal sealed class BoardView
 
     public BoardView Clone()
     {
-        var c = new BoardView(Shape, SlotCapacity)
-        {
-            SlotCount = SlotCount,
-            NextLock = NextLock,
-            LaneOrder = LaneOrder,
-            AddPerMove = AddPerMove,
-            GuessedRoom = GuessedRoom,
-            Delivered = Delivered,
-            CarsFilled = CarsFilled,
-            Lost = Lost,
-        };
-        Color.CopyTo(c.Color, 0);
-        Kind.CopyTo(c.Kind, 0);
-        LockGroup.CopyTo(c.LockGroup, 0);
-        CarMask.CopyTo(c.CarMask, 0);
-        CarRoom.CopyTo(c.CarRoom, 0);
-        HasCar.CopyTo(c.HasCar, 0);
-        Sign.CopyTo(c.Sign, 0);
-        SignMask.CopyTo(c.SignMask, 0);
-        Slots.CopyTo(c.Slots, 0);
+        var c = new BoardView(Shape, SlotCapacity);
+        c.CopyFrom(this);
         return c;
+    }
+
+    /// <summary>Becomes a copy of <paramref name="source"/>, a view of the same shape and slot count.</summary>
+    public void CopyFrom(BoardView source)
+    {
+        SlotCount = source.SlotCount;
+        NextLock = source.NextLock;
+        LaneOrder = source.LaneOrder;
+        AddPerMove = source.AddPerMove;
+        GuessedRoom = source.GuessedRoom;
+        Delivered = source.Delivered;
+        CarsFilled = source.CarsFilled;
+        Lost = source.Lost;
+        source.Color.CopyTo(Color, 0);
+        source.Kind.CopyTo(Kind, 0);
+        source.LockGroup.CopyTo(LockGroup, 0);
+        source.CarMask.CopyTo(CarMask, 0);
+        source.CarRoom.CopyTo(CarRoom, 0);
+        source.HasCar.CopyTo(HasCar, 0);
+        source.Sign.CopyTo(Sign, 0);
+        source.SignMask.CopyTo(SignMask, 0);
+        source.Slots.CopyTo(Slots, 0);
     }
 
     /// <summary>A character that can start or join a group: a plain or key character of a known colour.</summary>

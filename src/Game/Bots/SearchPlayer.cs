@@ -53,7 +53,7 @@ public sealed class SearchPlayer : IBoardPlayer
         {
             // The line's outcome, and what the move itself gains now: of two orders of the same moves the
             // one that banks its gain first is safer, since newcomers may spoil a later move.
-            var score = Search(root.View, _depth - 1, 1) + root.Score;
+            var score = Search(root.View, root.Score, _depth - 1, 1) + root.Score;
             if (score > bestScore)
             {
                 bestScore = score;
@@ -64,23 +64,58 @@ public sealed class SearchPlayer : IBoardPlayer
     }
 
     // Beam: the line's best leaf, looking only at the most promising few children of each node.
-    private double Search(BoardView view, int depth, int ply)
+    // scoreAtPly1 is Score(view, 1), known from the expansion that made the view.
+    private double Search(BoardView view, double scoreAtPly1, int depth, int ply)
     {
-        var here = Score(view, ply);
+        var here = ScoreAt(view, scoreAtPly1, ply);
         if (depth == 0 || view.Lost || view.Cleared) return here;
+        if (depth == 1) return BestLeaf(view, here, ply + 1);
         var children = Expand(view);
         if (children.Count == 0) return here;
         children.Sort((a, b) => b.Score.CompareTo(a.Score));
         var best = double.NegativeInfinity;
         for (var i = 0; i < children.Count && i < _beam; i++)
-            best = Math.Max(best, Search(children[i].View, depth - 1, ply + 1));
+            best = Math.Max(best, Search(children[i].View, children[i].Score, depth - 1, ply + 1));
         return best;
+    }
+
+    // The ply only moves the score of a lost or cleared line, by less than the gap to any other score.
+    private static double ScoreAt(BoardView view, double scoreAtPly1, int ply) =>
+        ply == 1 || !view.Lost && !view.Cleared ? scoreAtPly1 : Score(view, ply);
+
+    // The last ply of a line: the best child's score, as the beam over the sorted children would find it.
+    // A score at a later ply keeps the order of the scores at ply 1 (see ScoreAt), so the best child by its
+    // ply-1 score is the best there too; each child is played on one scratch copy and only scored.
+    private double BestLeaf(BoardView view, double here, int ply)
+    {
+        var scratch = Scratch(view);
+        var seen = Seen(view.Shape.Cells);
+        if (_mobilitySeen.Length < seen.Length) _mobilitySeen = new bool[seen.Length];
+        var found = false;
+        var bestAtPly1 = double.NegativeInfinity;
+        var best = double.NegativeInfinity;
+        for (var cell = 0; cell < seen.Length; cell++)
+        {
+            if (seen[cell] || !view.Groupable(cell)) continue;
+            BoardModel.FindGroup(view, cell, _group);
+            foreach (var m in _group) seen[m] = true;
+            if (_group.Count < 2) continue;
+            scratch.CopyFrom(view);
+            BoardModel.Play(scratch, _group);
+            var score = Score(scratch, 1, _mobilitySeen, _mobilityGroup);
+            if (found && !(score > bestAtPly1)) continue;
+            found = true;
+            bestAtPly1 = score;
+            best = ScoreAt(scratch, score, ply);
+        }
+        return found ? best : here;
     }
 
     private readonly record struct Child(int Cell, BoardView View, double Score);
 
     private List<Child> Expand(BoardView view)
     {
+        if (_mobilitySeen.Length < view.Shape.Cells) _mobilitySeen = new bool[view.Shape.Cells];
         var children = new List<Child>();
         var seen = new bool[view.Shape.Cells];
         for (var cell = 0; cell < seen.Length; cell++)
@@ -91,13 +126,34 @@ public sealed class SearchPlayer : IBoardPlayer
             if (_group.Count < 2) continue;
             var next = view.Clone();
             BoardModel.Play(next, _group);
-            children.Add(new Child(cell, next, Score(next, 1)));
+            children.Add(new Child(cell, next, Score(next, 1, _mobilitySeen, _mobilityGroup)));
         }
         return children;
     }
 
+    private BoardView? _scratch;
+    private bool[] _leafSeen = Array.Empty<bool>();
+    private bool[] _mobilitySeen = Array.Empty<bool>();
+    private readonly List<int> _mobilityGroup = new(16);
+
+    private BoardView Scratch(BoardView like)
+    {
+        if (_scratch == null || _scratch.Shape != like.Shape || _scratch.SlotCapacity != like.SlotCapacity)
+            _scratch = new BoardView(like.Shape, like.SlotCapacity);
+        return _scratch;
+    }
+
+    private bool[] Seen(int cells)
+    {
+        if (_leafSeen.Length != cells) _leafSeen = new bool[cells];
+        else Array.Clear(_leafSeen);
+        return _leafSeen;
+    }
+
     /// <summary>Higher is better. A lost line is worst, a sooner loss worse than a later one.</summary>
-    internal static double Score(BoardView view, int ply)
+    internal static double Score(BoardView view, int ply) => Score(view, ply, new bool[view.Shape.Cells], new List<int>(16));
+
+    private static double Score(BoardView view, int ply, bool[] seen, List<int> group)
     {
         if (view.Lost) return -1_000_000 + ply * 1000;
         if (view.Cleared) return 1_000_000 - ply * 1000;
@@ -127,7 +183,7 @@ public sealed class SearchPlayer : IBoardPlayer
             if (view.Kind[(rows - 1) * columns + c] != CellKind.Empty) backRow++;
         if (backRow >= columns - 2) score -= (backRow - columns + 3) * 60;
 
-        score += Mobility(view);
+        score += Mobility(view, seen, group);
         return score;
     }
 
@@ -142,20 +198,29 @@ public sealed class SearchPlayer : IBoardPlayer
     }
 
     // Groups a car takes now are moves in hand; a slot that a car takes is about to be freed.
-    private static double Mobility(BoardView view)
+    private static double Mobility(BoardView view, bool[] seen, List<int> group)
     {
         var cells = view.Shape.Cells;
+        var neighbours = view.Shape.GroupNeighbours;
         Span<int> sizes = stackalloc int[6];
-        var seen = new bool[cells];
-        var group = new List<int>(16);
+        Array.Clear(seen, 0, cells);
         var total = 0.0;
         for (var cell = 0; cell < cells; cell++)
         {
             if (seen[cell] || !view.Groupable(cell)) continue;
-            BoardModel.FindGroup(view, cell, group);
-            foreach (var m in group) seen[m] = true;
-            if (group.Count < 2) continue;
+            // The group of the cell, marked as it is found: only its size counts here.
             var color = view.Color[cell];
+            group.Clear();
+            group.Add(cell);
+            seen[cell] = true;
+            for (var i = 0; i < group.Count; i++)
+                foreach (var n in neighbours[group[i]])
+                    if (!seen[n] && view.Groupable(n) && view.Color[n] == color)
+                    {
+                        seen[n] = true;
+                        group.Add(n);
+                    }
+            if (group.Count < 2) continue;
             if (view.Wanted(color)) sizes[color] = Math.Max(sizes[color], group.Count);
             total += 0.5;
         }

@@ -23,7 +23,8 @@ public static class SaveManager
     public static SaveSettings Settings => Store.Settings;
 
     private static SaveFile Store => _store ??= new SaveFile(new SaveSettings(
-        DataFolder.Path + "/" + FileName, SaveFormat.Json, SaveEncryption.None, SaveCompression.None, Durable: !DataFolder.Scratch));
+        DataFolder.Path + "/" + FileName, SaveFormat.Json, SaveEncryption.None, SaveCompression.None,
+        Durable: !DataFolder.Scratch, InMemory: DataFolder.Scratch));
 
     public static bool KeyExists(string uniqueKey) => Store.KeyExists(uniqueKey);
 

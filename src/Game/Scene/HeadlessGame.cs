@@ -27,7 +27,8 @@ public sealed class HeadlessGame : IDisposable
 
     /// <summary>
     /// Starts the game at <paramref name="level"/> (stored as the saved level) in <paramref name="dataDir"/>,
-    /// or in a fresh temporary folder that is deleted on dispose. The first level is loaded after
+    /// or, without one, in a scratch folder that is never created: the save file lives in memory until
+    /// dispose, so a playthrough touches no disk. The first level is loaded after
     /// <see cref="Start"/> returns (the start-up routine runs on the first frames).
     /// </summary>
     public static HeadlessGame Start(int level = 1, int? seed = null, string? dataDir = null, SceneOptions? options = null, float frameLength = 1f / 60f,
@@ -37,7 +38,6 @@ public sealed class HeadlessGame : IDisposable
         if (dataDir == null)
         {
             owned = Path.Combine(Path.GetTempPath(), "crowdlift-" + Guid.NewGuid().ToString("N"));
-            Directory.CreateDirectory(owned);
             dataDir = owned;
         }
         DataFolder.Override = dataDir;
@@ -58,7 +58,8 @@ public sealed class HeadlessGame : IDisposable
             GameStatics.Reset();
             DataFolder.Override = null;
             SaveManager.Reset();
-            DeleteOwned(owned);
+            DataFolder.Scratch = false;
+            ForgetOwned(owned);
             throw;
         }
     }
@@ -77,19 +78,11 @@ public sealed class HeadlessGame : IDisposable
         DataFolder.Override = null;
         DataFolder.Scratch = false;
         SaveManager.Reset();
-        DeleteOwned(_ownedDataDir);
+        ForgetOwned(_ownedDataDir);
     }
 
-    private static void DeleteOwned(string? folder)
+    private static void ForgetOwned(string? folder)
     {
-        if (folder == null) return;
-        try
-        {
-            Directory.Delete(folder, true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // A leftover temp folder is harmless.
-        }
+        if (folder != null) SaveFile.ForgetInMemory(folder);
     }
 }

@@ -22,7 +22,7 @@ public sealed partial class LevelScene
         var items = new GameObject("Items", go.Transform);
         grid.itemsRoot = items.Transform;
         var look = new BoardLook();
-        grid.itemTemplate = BoardTemplates.ItemTemplate(look);
+        grid.itemTemplate = BoardTemplates.ItemTemplate(look, ornaments: options.Scenery);
         grid.lockHolderTemplate = BoardTemplates.LockHolderTemplate(look);
         grid.normalMaterial = new[] { looks.Tile };
         grid.warningMaterial = new[] { looks.TileWarning };

@@ -79,20 +79,23 @@ public sealed partial class LevelScene
 
     public Diagnostics Diagnostics { get; private set; } = null!;
 
-    private void BuildDecor(SceneLooks looks, Transform ui)
+    private void BuildDecor(SceneLooks looks, Transform ui, bool scenery)
     {
         var root = new GameObject("Decor");
         root.SetActive(false);
         Decor = root.Transform;
         // The decor's loops start with it and are looked after while it is on.
         _decorKeeper = root.AddComponent<DecorKeeper>();
-        var glow = new Material("LampGlow", LampGlow) { Lit = false };
-        BuildRiver(root.Transform, looks);
-        BuildClouds(root.Transform);
-        BuildFlowerBeds(root.Transform, glow);
-        BuildCornerLamps(root.Transform, looks, glow);
-        BuildCrates(root.Transform, looks);
-        BuildSideScenery(root.Transform, looks, glow);
+        if (scenery)
+        {
+            var glow = new Material("LampGlow", LampGlow) { Lit = false };
+            BuildRiver(root.Transform, looks);
+            BuildClouds(root.Transform);
+            BuildFlowerBeds(root.Transform, glow);
+            BuildCornerLamps(root.Transform, looks, glow);
+            BuildCrates(root.Transform, looks);
+            BuildSideScenery(root.Transform, looks, glow);
+        }
         root.SetActive(true);
 
         RunCables();

@@ -63,7 +63,7 @@ public sealed partial class LevelScene
         scene.BuildScreens(ui);
         scene.BuildCelebration(ui);
         scene.Grid.gameHud = scene.Hud;
-        scene.BuildDecor(looks, ui);
+        scene.BuildDecor(looks, ui, options.Scenery);
         return scene;
     }
 
@@ -120,4 +120,9 @@ public sealed class SceneOptions
 {
     /// <summary>Groups connect through diagonal neighbours too; null takes the configuration's setting.</summary>
     public bool? DiagonalGroups { get; init; }
+
+    /// <summary>What is only ever looked at: the decoration that takes no part in play (river, clouds, flower
+    /// beds, lamps, crates, side scenery), the edge bars of the characters' ice blocks and the rims of their
+    /// badges. A bot playthrough, which draws nothing, leaves it out.</summary>
+    public bool Scenery { get; init; } = true;
 }

@@ -26,6 +26,9 @@ public sealed record PlayResult(int Level, int Seed, bool Won, LossReason Loss, 
 /// <summary>Plays one level with the bot on the headless host until it is won or lost.</summary>
 public static class Playthrough
 {
+    // Nothing is drawn: the scenery would only be built, animated and torn down.
+    private static readonly SceneOptions BotRun = new() { Scenery = false };
+
     /// <param name="maxSeconds">Simulated seconds after which a level that has not ended counts as stuck.</param>
     public static PlayResult Play(int level, int seed, float maxSeconds = 900f, string? dataDir = null, BotKind bot = BotKind.Greedy) =>
         Play(level, seed, BotKinds.Create(bot), maxSeconds, dataDir);
@@ -33,7 +36,7 @@ public static class Playthrough
     public static PlayResult Play(int level, int seed, IBoardPlayer bot, float maxSeconds = 900f, string? dataDir = null)
     {
         var started = WallClock();
-        using var game = HeadlessGame.Start(level, seed, dataDir);
+        using var game = HeadlessGame.Start(level, seed, dataDir, BotRun);
         bool? won = null;
         var loss = LossReason.None;
         var delivered = 0;

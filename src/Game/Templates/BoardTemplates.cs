@@ -19,7 +19,7 @@ public static class BoardTemplates
     private const float PadlockY = 0.55f;
 
     /// <summary>The item template for <see cref="GridManager.itemTemplate"/>.</summary>
-    public static Template ItemTemplate(BoardLook look) => new("Item", parent => CreateItem(parent, look));
+    public static Template ItemTemplate(BoardLook look, bool ornaments = true) => new("Item", parent => CreateItem(parent, look, ornaments));
 
     /// <summary>The lock holder template for <see cref="GridManager.lockHolderTemplate"/>.</summary>
     public static Template LockHolderTemplate(BoardLook look) => new("LockHolder", parent => CreateLockHolder(parent, look));
@@ -28,7 +28,9 @@ public static class BoardTemplates
     /// Root "Item" (Item, box collider on layer 6) with a "Character" (CharacterBase, Animator, capsule body,
     /// sphere head, hidden "?" marker and ice, both off) and a key holder that is hidden until SetKey.
     /// </summary>
-    public static GameObject CreateItem(Transform? parent, BoardLook look)
+    /// <param name="ornaments">The ice block's edge bars and the badges' rims, only ever looked at (fifteen
+    /// objects a character).</param>
+    public static GameObject CreateItem(Transform? parent, BoardLook look, bool ornaments = true)
     {
         var root = new GameObject("Item", parent) { Layer = GridManager.ItemLayer };
         var collider = root.AddComponent<BoxCollider>();
@@ -64,12 +66,12 @@ public static class BoardTemplates
         iceRenderer.Size = CharacterFigure.IceSize;
         iceRenderer.Offset = new Vector3(0, CharacterFigure.IceY, 0);
         iceRenderer.SharedMaterial = look.ice;
-        AddIceEdges(ice.Transform, look, CharacterFigure.IceSize);
+        if (ornaments) AddIceEdges(ice.Transform, look, CharacterFigure.IceSize);
         ice.SetActive(false);
 
-        var lockedMark = Badge(characterGo.Transform, "LockedMark", new Vector3(0, OverHeadY - 0.15f, 0), 0.42f, look.lockBody, look, "lock");
+        var lockedMark = Badge(characterGo.Transform, "LockedMark", new Vector3(0, OverHeadY - 0.15f, 0), 0.42f, look.lockBody, look, "lock", ornaments);
         lockedMark.SetActive(false);
-        var kindBadge = Badge(characterGo.Transform, "KindBadge", new Vector3(0, OverHeadY - 0.15f, 0), 0.42f, look.badgeFace, look, PictureNames.Dot);
+        var kindBadge = Badge(characterGo.Transform, "KindBadge", new Vector3(0, OverHeadY - 0.15f, 0), 0.42f, look.badgeFace, look, PictureNames.Dot, ornaments);
         kindBadge.SetActive(false);
 
         var character = characterGo.AddComponent<CharacterBase>();
@@ -84,7 +86,7 @@ public static class BoardTemplates
 
         var holderGo = new GameObject("KeyHolder", root.Transform);
         var holder = holderGo.AddComponent<LockKeyHolder>();
-        var key = BuildKey(holderGo.Transform, look);
+        var key = BuildKey(holderGo.Transform, look, ornaments);
         key.Transform.LocalPosition = new Vector3(0, OverHeadY, 0);
         holder.keyGo = key.Transform;
         holderGo.SetActive(false);
@@ -135,12 +137,12 @@ public static class BoardTemplates
     }
 
     // A gold badge with a key on it, as large as a character's symbol and facing the camera.
-    private static GameObject BuildKey(Transform parent, BoardLook look) =>
-        Badge(parent, "Key", Vector3.Zero, 0.56f, look.key, look, "key");
+    private static GameObject BuildKey(Transform parent, BoardLook look, bool rim) =>
+        Badge(parent, "Key", Vector3.Zero, 0.56f, look.key, look, "key", rim);
 
     // A disc tilted up toward the camera (which looks down on the board) with a dark rim and a symbol.
     private static GameObject Badge(Transform parent, string name, Vector3 position, float diameter, Material face,
-        BoardLook look, string symbol)
+        BoardLook look, string symbol, bool rim)
     {
         var badge = new GameObject(name, parent);
         badge.Transform.LocalPosition = position;
@@ -151,9 +153,10 @@ public static class BoardTemplates
         disc.Size = new Vector3(diameter, 1f, diameter);
         disc.SharedMaterial = face;
         disc.Symbol = symbol;
-        var rim = new GameObject("Rim", tilt.Transform);
-        rim.Transform.LocalPosition = new Vector3(0, -0.01f, 0);
-        var rimDisc = rim.AddComponent<MeshRenderer>();
+        if (!rim) return badge;
+        var rimGo = new GameObject("Rim", tilt.Transform);
+        rimGo.Transform.LocalPosition = new Vector3(0, -0.01f, 0);
+        var rimDisc = rimGo.AddComponent<MeshRenderer>();
         rimDisc.Shape = Shape.Disc;
         rimDisc.Size = new Vector3(diameter + 0.08f, 1f, diameter + 0.08f);
         rimDisc.SharedMaterial = look.badgeRim;

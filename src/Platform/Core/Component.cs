@@ -12,6 +12,9 @@ public abstract class Component
     internal bool Started;
     internal int CreationOrder;
 
+    /// <summary>Set once a routine is started on behalf of this component: only then does its end stop any.</summary>
+    internal bool OwnsRoutines;
+
     public GameObject GameObject { get; private set; } = null!;
     public Transform Transform => GameObject.Transform;
     public World World => GameObject.World;
@@ -69,7 +72,7 @@ public abstract class Component
             _enableCalled = false;
             OnDisable();
         }
-        World.Routines.StopAllFor(this);
+        if (OwnsRoutines) World.Routines.StopAllFor(this);
         if (_awoken) OnDestroy();
         IsDestroyed = true;
         _ = objectActive;

@@ -12,8 +12,14 @@ public sealed class GameObject
         Name = name;
         Transform = new Transform(this);
         World = World.Current ?? throw new InvalidOperationException("No world is running; create a World first.");
-        World.RegisterRoot(this);
-        if (parent != null) Transform.SetParent(parent, false);
+        if (parent == null)
+        {
+            World.RegisterNewRoot(this);
+            return;
+        }
+        // Born under its parent: never a root, nothing to keep in world space.
+        Transform.AttachNew(parent);
+        PropagateActivation();
     }
 
     public string Name { get; set; }
@@ -62,7 +68,7 @@ public sealed class GameObject
         var c = new T();
         c.Attach(this);
         _components.Add(c);
-        World.RegisterComponent(c);
+        World.RegisterComponent(c, ComponentType<T>.HasUpdate);
         c.RefreshLifecycle(ActiveInHierarchy);
         return c;
     }
@@ -123,8 +129,9 @@ public sealed class GameObject
         var wasActive = ActiveInHierarchy;
         for (var i = 0; i < _components.Count; i++) _components[i].DestroyComponent(wasActive);
         IsDestroyed = true;
-        Transform.DetachFromParent();
-        World.UnregisterRoot(this);
+        // Only objects without a parent are in the world's root list.
+        if (Transform.Parent == null) World.UnregisterRoot(this);
+        else Transform.DetachFromParent();
     }
 
     public override string ToString() => Name;

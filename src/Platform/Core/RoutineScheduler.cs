@@ -20,6 +20,7 @@ public sealed class RoutineScheduler
     public Routine Start(IEnumerator body, Component? owner = null)
     {
         ArgumentNullException.ThrowIfNull(body);
+        if (owner != null) owner.OwnsRoutines = true;
         var r = new Routine(this, body, owner);
         _routines.Add(r);
         r.LastStepFrame = Time.FrameCount;

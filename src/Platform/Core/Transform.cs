@@ -109,10 +109,10 @@ public sealed class Transform
         if (parent == Parent) return;
         for (var p = parent; p != null; p = p.Parent)
             if (p == this) throw new InvalidOperationException("A transform cannot be parented under itself.");
-        var worldPos = Position;
-        var worldRot = Rotation;
-        var worldScale = LossyScale;
-        Parent?._children.Remove(this);
+        var worldPos = keepWorld ? Position : default;
+        var worldRot = keepWorld ? Rotation : default;
+        var worldScale = keepWorld ? LossyScale : default;
+        Parent?.RemoveChild(this);
         Parent = parent;
         parent?._children.Add(this);
         if (keepWorld)
@@ -130,8 +130,22 @@ public sealed class Transform
 
     internal void DetachFromParent()
     {
-        Parent?._children.Remove(this);
+        Parent?.RemoveChild(this);
         Parent = null;
+    }
+
+    /// <summary>Puts a transform that was just made under <paramref name="parent"/>, as the last child.</summary>
+    internal void AttachNew(Transform parent)
+    {
+        Parent = parent;
+        parent._children.Add(this);
+    }
+
+    // Children leave mostly from the end (a tree is destroyed last child first), so look there first.
+    private void RemoveChild(Transform child)
+    {
+        var i = _children.LastIndexOf(child);
+        if (i >= 0) _children.RemoveAt(i);
     }
 
     public Transform? Find(string name)

@@ -78,16 +78,16 @@ public sealed class World : IDisposable
     /// <summary>A routine tied to no component.</summary>
     public Routine StartRoutine(System.Collections.IEnumerator body) => Routines.Start(body);
 
-    internal void RegisterComponent(Component c)
+    internal void RegisterComponent(Component c, bool hasUpdate)
     {
         c.CreationOrder = _creationCounter++;
         // Only components with a per-frame call take part in the update pass.
-        if (HasUpdate(c.GetType())) _components.Add(c);
+        if (hasUpdate) _components.Add(c);
     }
 
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> _hasUpdate = new();
 
-    private static bool HasUpdate(Type type) => _hasUpdate.GetOrAdd(type, static t =>
+    internal static bool HasUpdate(Type type) => _hasUpdate.GetOrAdd(type, static t =>
         t.GetMethod("Update", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic,
             Type.EmptyTypes)?.DeclaringType != typeof(Component));
 
@@ -98,7 +98,15 @@ public sealed class World : IDisposable
         if (!_roots.Contains(go)) _roots.Add(go);
     }
 
-    internal void UnregisterRoot(GameObject go) => _roots.Remove(go);
+    // A new object cannot be in the list yet.
+    internal void RegisterNewRoot(GameObject go) => _roots.Add(go);
+
+    internal void UnregisterRoot(GameObject go)
+    {
+        // Roots are mostly destroyed newest first.
+        var i = _roots.LastIndexOf(go);
+        if (i >= 0) _roots.RemoveAt(i);
+    }
 
     internal void RequestDestroy(GameObject go, float delay)
     {

@@ -16,7 +16,8 @@ public static class DataFolder
     /// returns <see cref="Override"/> to it rather than to the player's real folder.</summary>
     public static string? RunOverride { get; set; }
 
-    /// <summary>The folder is deleted after the run (a headless playthrough's own temporary folder).</summary>
+    /// <summary>The folder lives only as long as the run (a headless playthrough's own): the save file is
+    /// kept in memory and the folder is never created.</summary>
     public static bool Scratch { get; set; }
 
     public static string Path

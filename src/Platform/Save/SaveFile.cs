@@ -30,7 +30,13 @@ public sealed class SaveFile
     // file is told, and its copy kept, once per process.
     private static readonly HashSet<string> Reported = new(StringComparer.Ordinal);
 
+    // The files of in-memory saves, by path: a store opened again on the same path reads what was written.
+    private static readonly Dictionary<string, byte[]> InMemoryFiles = new(StringComparer.Ordinal);
+
     private JsonObject? _root;
+
+    // Plain values as last read from the entries; an entry's write forgets its value.
+    private readonly Dictionary<string, object> _read = new(StringComparer.Ordinal);
     private bool _diskDisabled;
     private bool _writeFailureLogged;
 
@@ -53,8 +59,14 @@ public sealed class SaveFile
     /// absent or does not hold a <typeparamref name="T"/>.</summary>
     public T Load<T>(string key, T defaultValue)
     {
+        if (IsPrimitive(typeof(T)) && _read.TryGetValue(key, out var known) && known is T same) return same;
         if (!Root.ContainsKey(key)) return defaultValue;
-        if (TryRead<T>(key, out var result)) return result;
+        if (TryRead<T>(key, out var result))
+        {
+            // Persisted switches are read every frame: a plain value is parsed once per write.
+            if (IsPrimitive(typeof(T))) _read[key] = result!;
+            return result;
+        }
         ReportWrongType(key, defaultValue, reading: true);
         return defaultValue;
     }
@@ -95,6 +107,7 @@ public sealed class SaveFile
 
     private string? KeepCopy()
     {
+        if (Settings.InMemory) return null;
         if (Copies.TryGetValue(FilePath, out var made)) return made;
         string? candidate = null;
         try
@@ -135,7 +148,7 @@ public sealed class SaveFile
             SaveObject(key, value);
             return;
         }
-        if (Root.ContainsKey(key) && !TryRead<T>(key, out _))
+        if (Root.ContainsKey(key) && !(IsPrimitive(typeof(T)) && _read.TryGetValue(key, out var known) && known is T) && !TryRead<T>(key, out _))
             ReportWrongType(key, value, reading: false);
         SetEntry(key, TypeName(typeof(T)), JsonValue.Create(value));
     }
@@ -185,6 +198,12 @@ public sealed class SaveFile
     public void DeleteFile()
     {
         _root = new JsonObject();
+        _read.Clear();
+        if (Settings.InMemory)
+        {
+            InMemoryFiles.Remove(FilePath);
+            return;
+        }
         try
         {
             if (File.Exists(FilePath)) File.Delete(FilePath);
@@ -213,13 +232,27 @@ public sealed class SaveFile
 
     private void SetEntry(string key, string typeName, JsonNode? value)
     {
+        _read.Remove(key);
         Root[key] = new JsonObject { [TypeMember] = typeName, [ValueMember] = value };
         Write();
+    }
+
+    /// <summary>Drops every in-memory save file under <paramref name="folder"/> (its run is over).</summary>
+    public static void ForgetInMemory(string folder)
+    {
+        var prefix = Path.TrimEndingDirectorySeparator(folder) + "/";
+        foreach (var path in InMemoryFiles.Keys.Where(k => k.StartsWith(prefix, StringComparison.Ordinal)).ToList())
+            InMemoryFiles.Remove(path);
     }
 
     private void Write()
     {
         if (_diskDisabled) return;
+        if (Settings.InMemory)
+        {
+            InMemoryFiles[FilePath] = JsonSerializer.SerializeToUtf8Bytes(Root, Options);
+            return;
+        }
         var temp = TempPath;
         try
         {
@@ -247,6 +280,9 @@ public sealed class SaveFile
 
     private JsonObject ReadFile()
     {
+        // Only this class writes in-memory files, so they always parse to an object.
+        if (Settings.InMemory)
+            return InMemoryFiles.TryGetValue(FilePath, out var image) ? (JsonObject)JsonNode.Parse(image)! : new JsonObject();
         if (RegularFile.Check(FilePath, out var exists) == null && !exists) return new JsonObject();
         var text = RegularFile.TryReadAllText(FilePath, MaxFileBytes, out var problem);
         if (text == null) return SetAside(problem ?? "it cannot be read");

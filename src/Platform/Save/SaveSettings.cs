@@ -21,11 +21,14 @@ public enum SaveCompression
 /// <summary>
 /// Where a save file lives and how it is written. Only plain JSON is supported. <paramref name="Durable"/>
 /// waits for the disk on every write (a power cut keeps the last save); a folder that is thrown away after
-/// the run needs no such wait.
+/// the run needs no such wait. <paramref name="InMemory"/> keeps the file's bytes in this process only (a
+/// headless playthrough whose folder would be thrown away): every write still serialises the whole file and
+/// every open parses it back, but nothing touches the disk.
 /// </summary>
 public sealed record SaveSettings(
     string Path,
     SaveFormat Format = SaveFormat.Json,
     SaveEncryption Encryption = SaveEncryption.None,
     SaveCompression Compression = SaveCompression.None,
-    bool Durable = true);
+    bool Durable = true,
+    bool InMemory = false);

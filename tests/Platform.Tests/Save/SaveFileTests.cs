@@ -26,6 +26,45 @@ public sealed class SaveFileTests : IDisposable
     private SaveFile Open() => new(new SaveSettings(FilePath));
 
     [Fact]
+    public void Repeated_reads_follow_every_write_and_a_read_of_another_type_still_gives_the_default()
+    {
+        var save = Open();
+        save.Save("Cash", 2.5);
+        Assert.Equal(2.5, save.Load("Cash", 1d));
+        Assert.Equal(2.5, save.Load("Cash", 1d));
+        save.Save("Cash", 3.5);
+        Assert.Equal(3.5, save.Load("Cash", 1d));
+        Assert.Equal(7, save.Load("Cash", 7));
+        Assert.Single(_log.Errors);
+        save.DeleteFile();
+        Assert.Equal(1d, save.Load("Cash", 1d));
+        Assert.Equal(4.5, new SaveFile(new SaveSettings(FilePath)).Load("Cash", 4.5));
+    }
+
+    [Fact]
+    public void An_in_memory_file_touches_no_disk_reads_back_in_a_new_store_and_is_gone_once_forgotten()
+    {
+        var folder = Path.Combine(_folder, "never-made");
+        var path = Path.Combine(folder, "saveData.bytes");
+        SaveFile OpenInMemory() => new(new SaveSettings(path, InMemory: true));
+
+        var save = OpenInMemory();
+        save.Save("CurrentLevel", 7);
+        save.Save("HapticsEnabled", false);
+        Assert.False(Directory.Exists(folder));
+
+        var reopened = OpenInMemory();
+        Assert.Equal(7, reopened.Load("CurrentLevel", 1));
+        Assert.False(reopened.Load("HapticsEnabled", true));
+        // A file on disk under the same name is another store's business.
+        Assert.Equal(1, new SaveFile(new SaveSettings(path)).Load("CurrentLevel", 1));
+
+        SaveFile.ForgetInMemory(folder);
+        Assert.Equal(1, OpenInMemory().Load("CurrentLevel", 1));
+        Assert.Empty(_log.Errors);
+    }
+
+    [Fact]
     public void Entries_have_the_type_then_value_layout_and_a_rewrite_keeps_the_other_entries_in_place()
     {
         var save = Open();
