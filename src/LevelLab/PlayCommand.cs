@@ -34,9 +34,17 @@ internal static class PlayCommand
             PlayTrace.Run(level, seed, board, Console.Out, bot);
             return 0;
         }
-        // A first run warms the JIT up, so the printed speed is the simulation's, not start-up's.
-        if (!cold) Playthrough.Play(level, seed, bot: bot);
-        var r = Playthrough.Play(level, seed, bot: bot);
+        // A first run warms the JIT up, so the printed speed is the simulation's, not start-up's; a seeded run
+        // repeats exactly, so the speed is the median of three, steadier on a shared machine.
+        PlayResult r;
+        if (cold) r = Playthrough.Play(level, seed, bot: bot);
+        else
+        {
+            Playthrough.Play(level, seed, bot: bot);
+            var runs = new[] { Playthrough.Play(level, seed, bot: bot), Playthrough.Play(level, seed, bot: bot), Playthrough.Play(level, seed, bot: bot) };
+            Array.Sort(runs, (a, b) => a.WallSeconds.CompareTo(b.WallSeconds));
+            r = runs[1];
+        }
         Console.WriteLine(Format(r));
         return r.Won ? 0 : 1;
     }

@@ -12,7 +12,9 @@ internal static class Program
                                        play level number N with the bot and print one line (--name
                                        FILE instead of --level: the level file's first number;
                                        --trace: every move; --board: the board before each move too;
-                                       --bot greedy|search; --record FILE: write the playthrough as a replay)
+                                       --bot greedy|search; --record FILE: write the playthrough as a replay;
+                                       the speed is the median of three runs after a warm-up run, --cold:
+                                       of the one first run)
           validate [--runs N] [--levels A-B] [--plot FILE.png|.svg] [--workers W] [--first-seed S]
                    [--bot search|greedy|both]
                                        play every level N times (default 100) on seeds 1..N with both

@@ -70,6 +70,8 @@ public sealed class TransformTests : IDisposable
                         break;
                 }
                 if (random.Next(2) == 0) t.LocalScale = new Vector3(0.5f + (float)random.NextDouble(), 1f, 2f);
+                // A flattened axis (a shrink to nothing leaves one) and a mirrored one.
+                else if (random.Next(3) == 0) t.LocalScale = new Vector3(0f, -1f, 3f);
                 parent = t;
             }
             for (var i = 0; i < 50; i++)

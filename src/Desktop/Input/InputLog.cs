@@ -63,12 +63,13 @@ internal sealed class InputLog : IDisposable
 
     private int _frames;
     private double _frameSeconds, _longestFrame;
+    private int _longestAt;
 
     public void AfterFrame(in ViewLayout layout, float frameSeconds)
     {
         _frames++;
         _frameSeconds += frameSeconds;
-        _longestFrame = Math.Max(_longestFrame, frameSeconds);
+        if (frameSeconds > _longestFrame) (_longestFrame, _longestAt) = (frameSeconds, _frames);
         var events = PointerInput.Events;
         var offset = new Vector2(layout.X, layout.Y);
         for (var i = 0; i < events.Length; i++)
@@ -144,7 +145,7 @@ internal sealed class InputLog : IDisposable
     {
         if (_frames > 0)
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"frames {_frames}, mean {_frameSeconds / _frames * 1000:0.0} ms, longest {_longestFrame * 1000:0.0} ms"));
+                $"frames {_frames}, mean {_frameSeconds / _frames * 1000:0.0} ms, longest {_longestFrame * 1000:0.0} ms (frame {_longestAt})"));
         Unlisten();
     }
 }

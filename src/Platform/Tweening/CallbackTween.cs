@@ -4,7 +4,6 @@ namespace Platform.Tweening;
 internal sealed class CallbackTween : Tween
 {
     private readonly Action _callback;
-    private bool _begun;
     private bool _fired;
 
     internal CallbackTween(Action callback)
@@ -14,12 +13,10 @@ internal sealed class CallbackTween : Tween
 
     internal override double LoopDuration => 0;
 
-    internal override bool HasStarted => _begun;
-
     internal override void GoTo(double position, bool forward)
     {
         if (!forward || _fired || position + Eps < Delay) return;
-        _begun = true;
+        HasStarted = true;
         Fire();
     }
 

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Platform.Core;
 
 namespace Platform.Tweening;
@@ -14,7 +15,6 @@ public sealed class Sequence : Tween
     private double _end;
     private double _lastTweenAt;
     private int _version;
-    private bool _begun;
     private int _loop;
     private double _local;
     private double _position;
@@ -61,20 +61,23 @@ public sealed class Sequence : Tween
 
     internal override double LoopDuration
     {
-        get
+        // Read on every pass; measured again only after the time line changed.
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => _loopKnown ? _loopDuration : MeasureLoop();
+    }
+
+    private double MeasureLoop()
+    {
+        var d = _end;
+        for (var i = 0; i < _entries.Count; i++)
         {
-            if (_loopKnown) return _loopDuration;
-            var d = _end;
-            for (var i = 0; i < _entries.Count; i++)
-            {
-                var e = _entries[i];
-                var end = e.Tween == null ? e.Start : e.Start + e.Tween.FullDuration;
-                if (end > d) d = end;
-            }
-            _loopDuration = d;
-            _loopKnown = true;
-            return d;
+            var e = _entries[i];
+            var end = e.Tween == null ? e.Start : e.Start + e.Tween.FullDuration;
+            if (end > d) d = end;
         }
+        _loopDuration = d;
+        _loopKnown = true;
+        return d;
     }
 
     private protected override void ForgetDuration()
@@ -82,8 +85,6 @@ public sealed class Sequence : Tween
         base.ForgetDuration();
         _loopKnown = false;
     }
-
-    internal override bool HasStarted => _begun;
 
     private Sequence AddTween(double at, Tween tween)
     {
@@ -135,7 +136,7 @@ public sealed class Sequence : Tween
     {
         if (position + Eps < Delay)
         {
-            if (!forward && _begun)
+            if (!forward && HasStarted)
             {
                 _loop = 0;
                 _local = 0;
@@ -144,7 +145,7 @@ public sealed class Sequence : Tween
             }
             return;
         }
-        _begun = true;
+        HasStarted = true;
         var q = Math.Max(0, position - Delay);
         var dur = LoopDuration;
         if (dur <= 0 && IsEndless)
@@ -172,7 +173,7 @@ public sealed class Sequence : Tween
 
     internal override void JumpToEnd()
     {
-        _begun = true;
+        HasStarted = true;
         var gen = Generation;
         var dur = LoopDuration;
         var forwardLoop = IsForwardLoop(_loop);
@@ -225,6 +226,7 @@ public sealed class Sequence : Tween
 
     private bool IsForwardLoop(int loop) => !(LoopType == LoopType.Yoyo && (loop & 1) == 1);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Locate(double q, double dur, out int loop, out double local)
     {
         if (!IsEndless && q + Eps >= dur * Loops)
@@ -347,10 +349,10 @@ public sealed class Sequence : Tween
         if (time > from + Eps && time < stop) stop = time;
     }
 
+    // Always right after NextStop, which has just skipped the settled entries.
     private bool RunAt(double at, int gen)
     {
         var version = _version;
-        SkipSettled();
         for (var i = _settled; i < _entries.Count; i++)
         {
             var e = _entries[i];

@@ -92,7 +92,8 @@ public abstract class Tween
     internal abstract double LoopDuration { get; }
 
     /// <summary>True once the tween has played past its delay (a value tween has read its start values).</summary>
-    internal abstract bool HasStarted { get; }
+    // A plain flag, not a virtual: a sequence asks it of every child it renders.
+    internal bool HasStarted { get; private protected set; }
 
     /// <summary>Shows the state at <paramref name="position"/> seconds from the start of the delay. Forward moves run
     /// the callbacks they pass; backward ones (rewinds, yoyo of a parent) only set values.</summary>

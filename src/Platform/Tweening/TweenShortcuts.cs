@@ -10,30 +10,25 @@ public static class TweenShortcuts
 {
     /// <summary>World position.</summary>
     public static Tweener TweenMove(this Transform t, Vector3 to, float duration) =>
-        Targeted(Tweens.To(() => t.Position, v => t.Position = v, to, duration), t);
+        Targeted(new ValueTweener<Vector3, Vector3Lerp, PositionAccessor>(new(t), to, duration), t);
 
     public static Tweener TweenLocalMove(this Transform t, Vector3 to, float duration) =>
-        Targeted(Tweens.To(() => t.LocalPosition, v => t.LocalPosition = v, to, duration), t);
+        Targeted(new ValueTweener<Vector3, Vector3Lerp, LocalPositionAccessor>(new(t), to, duration), t);
 
     /// <summary>Only the local y; x and z stay free for other tweens.</summary>
     public static Tweener TweenLocalMoveY(this Transform t, float to, float duration) =>
-        Targeted(Tweens.To(() => t.LocalPosition.Y, y =>
-        {
-            var p = t.LocalPosition;
-            p.Y = y;
-            t.LocalPosition = p;
-        }, to, duration), t);
+        Targeted(new ValueTweener<float, FloatLerp, LocalYAccessor>(new(t), to, duration), t);
 
     /// <summary>World rotation to Euler degrees, the shortest way.</summary>
     public static Tweener TweenRotate(this Transform t, Vector3 euler, float duration) =>
-        Targeted(Tweens.To(() => t.Rotation, q => t.Rotation = q, MathUtil.FromEuler(euler), duration), t);
+        Targeted(new ValueTweener<Quaternion, QuaternionLerp, RotationAccessor>(new(t), MathUtil.FromEuler(euler), duration), t);
 
     public static Tweener TweenLocalRotate(this Transform t, Vector3 euler, float duration) =>
-        Targeted(Tweens.To(() => t.LocalRotation, q => t.LocalRotation = q, MathUtil.FromEuler(euler), duration), t);
+        Targeted(new ValueTweener<Quaternion, QuaternionLerp, LocalRotationAccessor>(new(t), MathUtil.FromEuler(euler), duration), t);
 
     /// <summary>Local scale.</summary>
     public static Tweener TweenScale(this Transform t, Vector3 to, float duration) =>
-        Targeted(Tweens.To(() => t.LocalScale, v => t.LocalScale = v, to, duration), t);
+        Targeted(new ValueTweener<Vector3, Vector3Lerp, LocalScaleAccessor>(new(t), to, duration), t);
 
     public static Tweener TweenScale(this Transform t, float to, float duration) => t.TweenScale(new Vector3(to), duration);
 
@@ -51,19 +46,19 @@ public static class TweenShortcuts
 
     /// <summary>The material's colour; shared materials change everywhere they are used.</summary>
     public static Tweener TweenColor(this Material m, Color to, float duration) =>
-        Targeted(Tweens.To(() => m.Color, c => m.Color = c, to, duration), m);
+        Targeted(new ValueTweener<Color, ColorLerp, MaterialColorAccessor>(new(m), to, duration), m);
 
     public static Tweener TweenAlpha(this CanvasGroup g, float to, float duration) =>
-        Targeted(Tweens.To(() => g.Alpha, a => g.Alpha = a, to, duration), g);
+        Targeted(new ValueTweener<float, FloatLerp, GroupAlphaAccessor>(new(g), to, duration), g);
 
     public static Tweener TweenSize(this RectTransform r, Vector2 to, float duration) =>
-        Targeted(Tweens.To(() => r.SizeDelta, v => r.SizeDelta = v, to, duration), r);
+        Targeted(new ValueTweener<Vector2, Vector2Lerp, SizeDeltaAccessor>(new(r), to, duration), r);
 
     public static Tweener TweenAnchorPos(this RectTransform r, Vector2 to, float duration) =>
-        Targeted(Tweens.To(() => r.AnchoredPosition, v => r.AnchoredPosition = v, to, duration), r);
+        Targeted(new ValueTweener<Vector2, Vector2Lerp, AnchoredPositionAccessor>(new(r), to, duration), r);
 
     public static Tweener TweenValue(this Slider s, float to, float duration) =>
-        Targeted(Tweens.To(() => s.Value, v => s.Value = v, to, duration), s);
+        Targeted(new ValueTweener<float, FloatLerp, SliderValueAccessor>(new(s), to, duration), s);
 
     private static Tweener Targeted(Tweener tween, object target)
     {

@@ -1,10 +1,11 @@
+using System.Runtime.CompilerServices;
+
 namespace Platform.Tweening;
 
 /// <summary>Tweens one value from its start (read when it first plays) to an end value.</summary>
 public class Tweener : Tween
 {
     private readonly float _duration;
-    private bool _started;
     private double _position;
 
     private protected Tweener(float duration)
@@ -14,14 +15,12 @@ public class Tweener : Tween
 
     internal override double LoopDuration => _duration;
 
-    internal override bool HasStarted => _started;
-
     internal override void GoTo(double position, bool forward)
     {
         _position = position;
         if (position + Eps < Delay)
         {
-            if (_started) Apply(0f, 0, false);
+            if (HasStarted) Apply(0f, 0, false);
             return;
         }
         EnsureStarted();
@@ -40,14 +39,14 @@ public class Tweener : Tween
         if (Loops == 1)
         {
             // Short of the end, (q + Eps) / d rounds below 1, so the loop is 0 and the remainder q itself.
-            Apply(Easing.Evaluate(EffectiveEase, (float)Math.Clamp(q / d, 0, 1)), 0, forward);
+            Apply(Eased((float)Math.Clamp(q / d, 0, 1)), 0, forward);
             return;
         }
         var loops = Math.Floor((q + Eps) / d);
         var t = (float)Math.Clamp((q - loops * d) / d, 0, 1);
         var loop = (int)Math.Min(loops, int.MaxValue - 1);
         if (LoopType == LoopType.Yoyo && (loop & 1) == 1) t = 1f - t;
-        Apply(Easing.Evaluate(EffectiveEase, t), LoopType == LoopType.Incremental ? loop : 0, forward);
+        Apply(Eased(t), LoopType == LoopType.Incremental ? loop : 0, forward);
     }
 
     internal override void JumpToEnd()
@@ -64,11 +63,27 @@ public class Tweener : Tween
         ApplyLoopEnd(loop, true);
     }
 
+    // The default ease and the walks' linear one inline (t is already within 0..1, never -0, so the formula alone
+    // gives the same bits as the table's clamped one); others by table.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private float Eased(float t)
+    {
+        var ease = EffectiveEase;
+        if (ease == Ease.OutQuad) return 1f - (1f - t) * (1f - t);
+        return ease == Ease.Linear ? t : Easing.Evaluate(ease, t);
+    }
+
+    // Asked on every step; the reading itself stays out of line.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void EnsureStarted()
     {
-        if (_started) return;
+        if (!HasStarted) Begin();
+    }
+
+    private void Begin()
+    {
         Capture();
-        _started = true;
+        HasStarted = true;
     }
 
     private void ApplyFinal(bool forward)

@@ -11,20 +11,20 @@ public static class Tweens
     public static Sequence Sequence() => new();
 
     public static Tweener To(Func<float> getter, Action<float> setter, float end, float duration) =>
-        new ValueTweener<float, FloatLerp>(getter, setter, end, duration);
+        new ValueTweener<float, FloatLerp, DelegateAccessor<float>>(new(getter, setter), end, duration);
 
     public static Tweener To(Func<Vector2> getter, Action<Vector2> setter, Vector2 end, float duration) =>
-        new ValueTweener<Vector2, Vector2Lerp>(getter, setter, end, duration);
+        new ValueTweener<Vector2, Vector2Lerp, DelegateAccessor<Vector2>>(new(getter, setter), end, duration);
 
     public static Tweener To(Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float duration) =>
-        new ValueTweener<Vector3, Vector3Lerp>(getter, setter, end, duration);
+        new ValueTweener<Vector3, Vector3Lerp, DelegateAccessor<Vector3>>(new(getter, setter), end, duration);
 
     public static Tweener To(Func<Color> getter, Action<Color> setter, Color end, float duration) =>
-        new ValueTweener<Color, ColorLerp>(getter, setter, end, duration);
+        new ValueTweener<Color, ColorLerp, DelegateAccessor<Color>>(new(getter, setter), end, duration);
 
     /// <summary>Shortest-way rotation.</summary>
     public static Tweener To(Func<Quaternion> getter, Action<Quaternion> setter, Quaternion end, float duration) =>
-        new ValueTweener<Quaternion, QuaternionLerp>(getter, setter, end, duration);
+        new ValueTweener<Quaternion, QuaternionLerp, DelegateAccessor<Quaternion>>(new(getter, setter), end, duration);
 
     /// <summary>Calls <paramref name="callback"/> after <paramref name="delay"/> seconds; by default ignores the time scale.
     /// Its <see cref="Tween.Delay"/> is the wait and its <see cref="Tween.Duration"/> is 0.</summary>

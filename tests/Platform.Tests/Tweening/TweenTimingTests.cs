@@ -39,6 +39,30 @@ public sealed class TweenTimingTests : TweenFixture
         }
     }
 
+    // Some eases take a quicker way than the easing table: each shown value must keep the table's bits, forward and
+    // backward through yo-yo loops (0 to 1, so the value is the eased progress itself).
+    [Theory]
+    [InlineData(Ease.Unset, 0.45f)]
+    [InlineData(Ease.OutQuad, 1f / 3f)]
+    [InlineData(Ease.Linear, 0.7f)]
+    [InlineData(Ease.InOutSine, 0.45f)]
+    public void Eased_values_keep_the_easing_tables_bits(Ease ease, float duration)
+    {
+        var box = new[] { 0f };
+        var tween = (Tweener)Tweens.To(() => box[0], v => box[0] = v, 1f, duration).SetEase(ease).SetLoops(-1, LoopType.Yoyo);
+        var table = ease == Ease.Unset ? TweenManager.DefaultEase : ease;
+        double d = duration;
+        for (var i = 0; i < 400; i++)
+        {
+            var q = i * 0.0173;
+            tween.GoTo(q, true);
+            var loops = Math.Floor((q + 1e-5) / d);
+            var t = (float)Math.Clamp((q - loops * d) / d, 0, 1);
+            if (((int)loops & 1) == 1) t = 1f - t;
+            Assert.Equal(BitConverter.SingleToInt32Bits(Easing.Evaluate(table, t)), BitConverter.SingleToInt32Bits(box[0]));
+        }
+    }
+
     [Fact]
     public void A_tween_advances_in_the_pass_of_the_frame_it_was_made_in_and_ends_exactly_once()
     {
