@@ -26,7 +26,11 @@ public static class CharacterFigure
     public static bool Raycast(CharacterBase character, in Ray ray, out float distance)
     {
         distance = float.PositiveInfinity;
-        if (!Matrix4x4.Invert(character.Transform.LocalToWorld, out var toLocal)) return false;
+        var toWorld = character.Transform.LocalToWorld;
+        // Most characters on the board are nowhere near the ray: a bounding sphere turns them away before the
+        // matrix inverse. Only misses are decided here, so a hit's distance is the exact one below.
+        if (!MayHit(toWorld, ray)) return false;
+        if (!Matrix4x4.Invert(toWorld, out var toLocal)) return false;
         // The map is affine: the ray's parameter in local space is still the world distance.
         var o = Vector3.Transform(ray.Origin, toLocal);
         var d = Vector3.TransformNormal(ray.Direction, toLocal);
@@ -36,6 +40,28 @@ public static class CharacterFigure
         Cylinder(o, d, BodyRadius, BodyRadius, BodyHeight - BodyRadius, ref distance);
         Sphere(o, d, new Vector3(0, HeadY, 0), HeadRadius, ref distance);
         return !float.IsPositiveInfinity(distance);
+    }
+
+    // The whole figure (ground to the top of the head) lies within this sphere of its own space.
+    private static readonly Vector3 BoundCentre = new(0, 0.57f, 0);
+    private const float BoundRadius = 0.75f;
+
+    private static bool MayHit(in Matrix4x4 m, in Ray ray)
+    {
+        var centre = Vector3.Transform(BoundCentre, m);
+        // The Frobenius norm of the linear part bounds how far the map stretches any length, skewed or not.
+        var stretch2 = m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13 + m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23 +
+                       m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33;
+        if (!float.IsFinite(stretch2) || !float.IsFinite(centre.X + centre.Y + centre.Z)) return true;
+        var d = ray.Direction;
+        var a = Vector3.Dot(d, d);
+        if (!(a > 0) || !float.IsFinite(a)) return true;
+        var oc = ray.Origin - centre;
+        var b = Vector3.Dot(oc, d);
+        // Squared distance from the centre to the ray's line, with room for rounding.
+        var miss2 = Vector3.Dot(oc, oc) - b * b / a;
+        var r2 = BoundRadius * BoundRadius * stretch2;
+        return miss2 <= r2 * 1.01f + 1e-4f;
     }
 
     private static void Sphere(Vector3 o, Vector3 d, Vector3 centre, float r, ref float best)
