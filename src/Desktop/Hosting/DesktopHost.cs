@@ -254,7 +254,7 @@ public sealed class DesktopHost : IDisposable
         var draw = new FrameStats(bench ?? 16);
         var total = new FrameStats(bench ?? 16);
         long updateAlloc = 0, drawAlloc = 0;
-        (double Ms, int Frame, long Compiled, int Collections) worstUpdate = default;
+        (double Ms, double OnCpu, int Frame, long Compiled, int Collections) worstUpdate = default;
         var frames = 0;
         var firstFrame = 0.0;
         TimeSpan cpuStart = default, cpu = default;
@@ -306,6 +306,7 @@ public sealed class DesktopHost : IDisposable
             var a0 = GC.GetAllocatedBytesForCurrentThread();
             var j0 = JitInfo.GetCompiledMethodCount(currentThread: true);
             var g0 = GC.CollectionCount(0);
+            var c0 = bench != null ? ThreadClock.NowMs() : 0;
             // A recorded or replayed session runs fixed frames, and none while the window is away: its
             // replay counts frames, so a pause must not add any.
             var replayable = _recorder != null || _replay != null;
@@ -329,6 +330,7 @@ public sealed class DesktopHost : IDisposable
             if (_autoplay == null) _pointerShape.Update();
             var t1 = Stopwatch.GetTimestamp();
             var a1 = GC.GetAllocatedBytesForCurrentThread();
+            var c1 = bench != null ? ThreadClock.NowMs() : 0;
 
             var dumping = _options.DumpFrame != null && bench is { } last && frames == BenchWarmupFrames + last - 1;
             if (dumping) _scene.Capture = new FrameDump();
@@ -360,7 +362,7 @@ public sealed class DesktopHost : IDisposable
                 // Which frame the update peaked in and how much it compiled there tells a first-use compile
                 // from a pause of the runtime's own.
                 if (Ms(t1 - t0) >= worstUpdate.Ms)
-                    worstUpdate = (Ms(t1 - t0), frames - BenchWarmupFrames, JitInfo.GetCompiledMethodCount(currentThread: true) - j0, GC.CollectionCount(0) - g0);
+                    worstUpdate = (Ms(t1 - t0), c1 - c0, frames - BenchWarmupFrames, JitInfo.GetCompiledMethodCount(currentThread: true) - j0, GC.CollectionCount(0) - g0);
                 draw.Add(Ms(t2 - t1));
                 total.Add(Ms(t2 - t0));
                 updateAlloc += a1 - a0;
@@ -510,7 +512,7 @@ public sealed class DesktopHost : IDisposable
     }
 
     private void PrintBench(FrameStats update, FrameStats draw, FrameStats total, long updateAlloc, long drawAlloc, double firstFrame, TimeSpan cpu,
-                            (double Ms, int Frame, long Compiled, int Collections) worstUpdate)
+                            (double Ms, double OnCpu, int Frame, long Compiled, int Collections) worstUpdate)
     {
         var (calls, instances, triangles) = _scene.Stats;
         var n = Math.Max(1, update.Count);
@@ -520,7 +522,12 @@ public sealed class DesktopHost : IDisposable
         Console.WriteLine(draw.Summary("draw"));
         Console.WriteLine(total.Summary("frame"));
         Console.WriteLine($"managed allocations per frame: update {updateAlloc / n} B, draw {drawAlloc / n} B");
-        Console.WriteLine($"update max in bench frame {worstUpdate.Frame}, which compiled {worstUpdate.Compiled} methods on the main thread and waited for {worstUpdate.Collections} garbage collections");
+        // Its time on the processor beside its wall time tells the game's own work from a wait (the thread held
+        // off by other work, or stopped by the runtime).
+        var onCpu = double.IsFinite(worstUpdate.OnCpu)
+            ? string.Create(System.Globalization.CultureInfo.InvariantCulture, $" ({worstUpdate.OnCpu:0.00} ms of it on the processor)")
+            : "";
+        Console.WriteLine($"update max in bench frame {worstUpdate.Frame}{onCpu}, which compiled {worstUpdate.Compiled} methods on the main thread and waited for {worstUpdate.Collections} garbage collections");
         // Processor time of every thread (the software renderer's too): unlike the frame times, it does not
         // grow while other work holds the processors.
         Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
