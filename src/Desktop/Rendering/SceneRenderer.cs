@@ -30,6 +30,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly Dictionary<BatchKey, Batch> _batches = new();
     private readonly List<Batch> _used = new(64);
     private readonly TransparentList _transparent = new();
+    private readonly ViewFill _fill = new();
+    private bool _skyHidden;
     private readonly BillboardBatch _billboards = new();
     private readonly BillboardBatch _shadows = new();
     private readonly ParticleEmitter _particles = new();
@@ -80,6 +82,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Draw(in FrameView view, int windowWidth, int windowHeight, Vector2 nudge)
     {
         _frame++;
+        _fill.Begin(view.ViewProjection);
+        _skyHidden = false;
         Collect(in view);
 
         Rlgl.DrawRenderBatchActive();
@@ -111,7 +115,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             b.Count = 0;
         }
         _used.Clear();
-        DrawSky();
+        // Where the ground fills the view, a full-window pass would only fail the depth test at every pixel.
+        if (!_skyHidden) DrawSky();
         Rlgl.EnableColorBlend();
 
         DrawGizmoWires();
@@ -303,6 +308,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             var transposed = Matrix4x4.Transpose(m);
             batch.Transforms[batch.Count++] = plain ? LitShader.WithTint(transposed, ColorConvert.ToRaylib(color)) : LitShader.Untinted(transposed);
             batch.LastFrame = _frame;
+            if (!_skyHidden && mr.Shape == Shape.Box) _skyHidden = _fill.ByBox(in m);
         }
 
         if (mr.Shape == Shape.Capsule && material.Lit) AddContactShadow(in m, yCorrection);
