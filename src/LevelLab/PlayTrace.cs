@@ -81,7 +81,7 @@ internal static class PlayTrace
         {
             var i = item.GetIndex();
             if (i >= cells.Length) continue;
-            var mark = SpecialKinds.Of(item.GetSpecialType()).TraceLetter;
+            var mark = CharacterKinds.Of(item.GetSpecialType()).TraceLetter;
             cells[i] = $"{Letter(item.GetColorType())}{mark}";
         }
         var sb = new StringBuilder();

@@ -69,7 +69,7 @@ public sealed class NamesResolveTests : DataFolderTest
         pictures.AddRange(config.levelProgressData.Select(p => ("levelProgressData", p.sprite)));
         pictures.AddRange(config.colorData.Select(c => ($"{c.colorType} symbol", (string?)c.symbol)));
         pictures.AddRange(LevelTips.All.Select(t => ("help tip", (string?)t.Sprite)));
-        pictures.AddRange(SpecialKinds.Listed.Where(k => k.Type != SpecialType.None).Select(k => ($"{k.Type} kind", (string?)k.Picture)));
+        pictures.AddRange(CharacterKinds.Listed.Where(k => k.Type != SpecialType.None).Select(k => ($"{k.Type} kind", (string?)k.Picture)));
 
         var unknown = pictures.Where(p => !string.IsNullOrEmpty(p.Name) && !SymbolShapes.TryParse(p.Name, out _)).Select(p => $"{p.Where}: \"{p.Name}\"");
         Assert.Empty(unknown);
@@ -77,7 +77,7 @@ public sealed class NamesResolveTests : DataFolderTest
 
         var clips = ClipNames.Collect(config);
         Assert.All(clips, n => Assert.Contains(n, SoundRecipes.Names));
-        foreach (var kind in SpecialKinds.Listed.Where(k => k.Wake != null))
+        foreach (var kind in CharacterKinds.Listed.Where(k => k.Wake != null))
             Assert.Contains(kind.Wake!.Clip(config)!.clip!.Name, SoundRecipes.Names);
     }
 }

@@ -42,10 +42,10 @@ public sealed class Item : Component
     public bool IsAnimating => _moveTween != null && _moveTween.IsActive;
 
     /// <summary>Whether the character's kind can be tapped (ordinary and key characters).</summary>
-    public bool CanClick => SpecialKinds.Of(_data.specialType).CanClick;
+    public bool CanClick => CharacterKinds.Of(_data.specialType).CanClick;
 
     /// <summary>Whether the character's kind can move (locked and frozen ones never do).</summary>
-    public bool CanMove => SpecialKinds.Of(_data.specialType).CanMove;
+    public bool CanMove => CharacterKinds.Of(_data.specialType).CanMove;
 
     /// <summary>The record the item plays on (the wave copy's own record).</summary>
     internal ItemData Data => _data;
@@ -59,7 +59,7 @@ public sealed class Item : Component
         CellVersion++;
         IsCollected = false;
         character?.UpdateCharacter(data.type);
-        SpecialKinds.Of(data.specialType).Look?.Invoke(this);
+        CharacterKinds.Of(data.specialType).Look?.Invoke(this);
     }
 
     public int GetIndex() => _data.index;
@@ -153,12 +153,12 @@ public sealed class Item : Component
     }
 
     /// <summary>The item's own reaction to being collected: a key opens the first lock left.</summary>
-    public void OnCollect() => SpecialKinds.Of(_data.specialType).Collected?.Invoke(this);
+    public void OnCollect() => CharacterKinds.Of(_data.specialType).Collected?.Invoke(this);
 
     /// <summary>Reaction to a collected neighbour: a kind that wakes (hidden, frozen) becomes normal, with its feedback.</summary>
     public void OnNearByMerge()
     {
-        var kind = SpecialKinds.Of(_data.specialType);
+        var kind = CharacterKinds.Of(_data.specialType);
         if (!kind.WakesWhenNeighbourLeaves) return;
         character?.SetNormal();
         _data.specialType = SpecialType.None;

@@ -49,7 +49,7 @@ internal static class WaveStartCheck
             moved = false;
             for (var i = columns; i < cells.Length; i++)
             {
-                if (cells[i] == null || !SpecialKinds.Of(kinds[i]).CanMove) continue;
+                if (cells[i] == null || !CharacterKinds.Of(kinds[i]).CanMove) continue;
                 var target = i;
                 while (target - columns >= 0 && cells[target - columns] == null) target -= columns;
                 if (target == i) continue;
@@ -81,5 +81,5 @@ internal static class WaveStartCheck
     }
 
     private static bool CanTap(ItemData?[] cells, SpecialType[] kinds, int i) =>
-        cells[i] != null && SpecialKinds.Of(kinds[i]).CanClick;
+        cells[i] != null && CharacterKinds.Of(kinds[i]).CanClick;
 }

@@ -2,7 +2,7 @@ namespace _Game.Scripts.Scene;
 
 /// <summary>
 /// The help tips and which of them a level needs: the mechanics it uses first (newest first: the special
-/// kinds' tips from <see cref="SpecialKinds"/>, then two-colour cars), then the basics: tapping, the holding
+/// kinds' tips from <see cref="CharacterKinds"/>, then two-colour cars), then the basics: tapping, the holding
 /// slots and, with several waves, the waves. Indices into <see cref="All"/>.
 /// </summary>
 public static class LevelTips
@@ -24,7 +24,7 @@ public static class LevelTips
         if (level != null)
         {
             for (var k = KindTips.Length - 1; k >= 0; k--)
-                if (level.waves.Any(w => SpecialKinds.Uses(w, KindTips[k].Mechanic))) tips.Add(KindTips[k].Tip);
+                if (level.waves.Any(w => CharacterKinds.Uses(w, KindTips[k].Mechanic))) tips.Add(KindTips[k].Tip);
             if (level.waves.Any(w => Lanes(w).Any(t => t.targetType.Count > 1))) tips.Add(TwinCar);
         }
         tips.Add(Tap);
@@ -42,7 +42,7 @@ public static class LevelTips
             ("trophy", "Fill every car of a wave and the next wave rolls in"),
             ("twin_car", "A car with two colours takes characters of either colour"),
         };
-        foreach (var kind in SpecialKinds.Listed)
+        foreach (var kind in CharacterKinds.Listed)
             if (kind.Tip != null) tips.Add((kind.Picture, kind.Tip));
         return tips.ToArray();
     }
@@ -51,7 +51,7 @@ public static class LevelTips
     {
         var result = new List<(string, int)>();
         var tip = FirstKindTip;
-        foreach (var kind in SpecialKinds.Listed)
+        foreach (var kind in CharacterKinds.Listed)
             if (kind.Tip != null) result.Add((kind.Mechanic ?? "", tip++));
         return result.ToArray();
     }

@@ -72,7 +72,7 @@ public sealed class SearchPlayerGameTests
     public void Hidden_characters_and_question_mark_signs_read_as_unknown()
     {
         GameConfig.Reset();
-        var level = ShippedLevels.InPlayerOrder().First(l => Mechanics.Has(l, SpecialKinds.HiddenCharacters) && l.waves[0].gridData.Any(i => i.specialType == SpecialType.Hidden));
+        var level = ShippedLevels.InPlayerOrder().First(l => Mechanics.Has(l, CharacterKinds.HiddenCharacters) && l.waves[0].gridData.Any(i => i.specialType == SpecialType.Hidden));
         using var game = HeadlessGame.Start(ShippedLevels.LevelNumberOf(level.Name), 1);
         game.Host.RunUntil(() => AutoPlayer.BoardAtRest, 10f);
         var view = new SearchPlayer().Read()!;

@@ -11,7 +11,7 @@ internal static class Mechanics
 {
     public const string Waves = "waves", TwoColourCars = "two-colour cars", HiddenTargets = "hidden cars";
 
-    public static readonly string[] All = new[] { Waves, TwoColourCars, HiddenTargets }.Concat(SpecialKinds.Mechanics).ToArray();
+    public static readonly string[] All = new[] { Waves, TwoColourCars, HiddenTargets }.Concat(CharacterKinds.Mechanics).ToArray();
 
     /// <summary>The mechanics of a level, sorted, joined by "+" ("" for none), so levels compare as text.</summary>
     public static string Of(LevelData level)
@@ -23,8 +23,8 @@ internal static class Mechanics
             var targets = wave.laneOnce.Concat(wave.laneTwo).Concat(wave.laneThree).ToList();
             if (targets.Any(t => t.targetType.Count >= 2)) m.Add(TwoColourCars);
             if (wave.hiddenNextTargetProbability > 0 || targets.Any(t => t.isHidden)) m.Add(HiddenTargets);
-            foreach (var mechanic in SpecialKinds.Mechanics)
-                if (SpecialKinds.Uses(wave, mechanic)) m.Add(mechanic);
+            foreach (var mechanic in CharacterKinds.Mechanics)
+                if (CharacterKinds.Uses(wave, mechanic)) m.Add(mechanic);
         }
         return string.Join("+", m);
     }

@@ -13,9 +13,9 @@ public sealed record KindFeedback(
 /// <summary>
 /// A special character kind: whether it can be tapped or moved, how it looks when placed, what it does when
 /// collected and when a neighbour leaves, what it plays when it wakes, its picture, its letter in play traces,
-/// and the mechanic and tip it belongs to. A new kind is one more entry in <see cref="SpecialKinds"/>.
+/// and the mechanic and tip it belongs to. A new kind is one more entry in <see cref="CharacterKinds"/>.
 /// </summary>
-public sealed record SpecialKind(
+public sealed record CharacterKind(
     SpecialType Type,
     bool CanClick,
     bool CanMove,
@@ -30,34 +30,34 @@ public sealed record SpecialKind(
     Func<WaveData, bool>? AlsoUsedBy = null);
 
 /// <summary>Every special character kind in one place: items, the wave-start check, traces and tips read it.</summary>
-public static class SpecialKinds
+public static class CharacterKinds
 {
     // Mechanic names: the level tiers and the help tips group the kinds by them.
     public const string HiddenCharacters = "hidden characters", Frozen = "frozen", LocksAndKeys = "locks and keys";
 
     /// <summary>The kinds, oldest mechanic first (the help tips show the newest first).</summary>
-    public static readonly IReadOnlyList<SpecialKind> Listed = new[]
+    public static readonly IReadOnlyList<CharacterKind> Listed = new[]
     {
-        new SpecialKind(SpecialType.None, CanClick: true, CanMove: true, Look: null,
+        new CharacterKind(SpecialType.None, CanClick: true, CanMove: true, Look: null,
             WakesWhenNeighbourLeaves: false, Wake: null, Collected: null,
             Picture: "", TraceLetter: ' ', Mechanic: null, Tip: null),
-        new SpecialKind(SpecialType.Hidden, CanClick: false, CanMove: true, Look: i => i.character?.SetHidden(),
+        new CharacterKind(SpecialType.Hidden, CanClick: false, CanMove: true, Look: i => i.character?.SetHidden(),
             WakesWhenNeighbourLeaves: true,
             Wake: new KindFeedback(c => c.hiddenRevealVFX, c => c.hiddenRevealClip, c => c.hapticHiddenReveal),
             Collected: i => i.character?.SetNormal(),
             Picture: "question", TraceLetter: '?', Mechanic: HiddenCharacters,
             Tip: "Grey characters are hidden: take a neighbour and they show their colour",
             AlsoUsedBy: w => w.hiddenCharacterProbability > 0),
-        new SpecialKind(SpecialType.Frozen, CanClick: false, CanMove: false, Look: i => i.character?.SetFrozen(),
+        new CharacterKind(SpecialType.Frozen, CanClick: false, CanMove: false, Look: i => i.character?.SetFrozen(),
             WakesWhenNeighbourLeaves: true,
             Wake: new KindFeedback(c => c.frozenRevealVFX, c => c.frozenRevealClip, c => c.hapticFrozenReveal),
             Collected: null,
             Picture: "snowflake", TraceLetter: '*', Mechanic: Frozen,
             Tip: "Frozen characters cannot move until a neighbour leaves"),
-        new SpecialKind(SpecialType.Key, CanClick: true, CanMove: true, Look: i => i.lockKeyHolder?.SetKey(),
+        new CharacterKind(SpecialType.Key, CanClick: true, CanMove: true, Look: i => i.lockKeyHolder?.SetKey(),
             WakesWhenNeighbourLeaves: false, Wake: null, Collected: i => i.UseKey(),
             Picture: "key", TraceLetter: 'k', Mechanic: LocksAndKeys, Tip: null),
-        new SpecialKind(SpecialType.Lock, CanClick: false, CanMove: false, Look: i => i.character?.SetLocked(),
+        new CharacterKind(SpecialType.Lock, CanClick: false, CanMove: false, Look: i => i.character?.SetLocked(),
             WakesWhenNeighbourLeaves: false, Wake: null, Collected: _ => Log.Error("cannot collect lock item"),
             Picture: "lock", TraceLetter: '#', Mechanic: LocksAndKeys,
             Tip: "Send the character with the key to open the padlock",
@@ -65,10 +65,10 @@ public static class SpecialKinds
     };
 
     /// <summary>Every kind, indexed by its <see cref="SpecialType"/> value (a kind left out is a null entry).</summary>
-    public static readonly IReadOnlyList<SpecialKind?> All = Build(Listed);
+    public static readonly IReadOnlyList<CharacterKind?> All = Build(Listed);
 
     /// <summary>The entry of a kind.</summary>
-    public static SpecialKind Of(SpecialType type) => All[(int)type]!;
+    public static CharacterKind Of(SpecialType type) => All[(int)type]!;
 
     /// <summary>The mechanics the kinds make up, each once, oldest first (as listed).</summary>
     public static IReadOnlyList<string> Mechanics { get; } =
@@ -87,10 +87,10 @@ public static class SpecialKinds
         return false;
     }
 
-    private static SpecialKind?[] Build(IReadOnlyList<SpecialKind> kinds)
+    private static CharacterKind?[] Build(IReadOnlyList<CharacterKind> kinds)
     {
         // Indexed by the enum value, so a lookup is one array read in the frame.
-        var table = new SpecialKind?[kinds.Max(k => (int)k.Type) + 1];
+        var table = new CharacterKind?[kinds.Max(k => (int)k.Type) + 1];
         foreach (var k in kinds)
         {
             if (table[(int)k.Type] != null) throw new InvalidOperationException($"special kind {k.Type} listed twice");

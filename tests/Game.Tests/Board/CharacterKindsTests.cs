@@ -6,31 +6,31 @@ using CrowdLift.Game.Tests.Screens;
 namespace CrowdLift.Game.Tests.Board;
 
 /// <summary>A special character kind added without its look, picture, trace letter, tip or wake feedback fails here.</summary>
-public sealed class SpecialKindsTests
+public sealed class CharacterKindsTests
 {
     public static TheoryData<SpecialType> EveryKind() => new(Enum.GetValues<SpecialType>());
 
-    public static TheoryData<SpecialType> EverySpecialKind() => new(Enum.GetValues<SpecialType>().Where(t => t != SpecialType.None));
+    public static TheoryData<SpecialType> EveryCharacterKind() => new(Enum.GetValues<SpecialType>().Where(t => t != SpecialType.None));
 
     [Theory]
     [MemberData(nameof(EveryKind))]
     public void Every_kind_has_its_own_entry(SpecialType type)
     {
-        Assert.True((int)type < SpecialKinds.All.Count && SpecialKinds.All[(int)type] != null, $"{type} has no entry in SpecialKinds");
-        Assert.Equal(type, SpecialKinds.Of(type).Type);
+        Assert.True((int)type < CharacterKinds.All.Count && CharacterKinds.All[(int)type] != null, $"{type} has no entry in CharacterKinds");
+        Assert.Equal(type, CharacterKinds.Of(type).Type);
     }
 
     [Theory]
-    [MemberData(nameof(EverySpecialKind))]
+    [MemberData(nameof(EveryCharacterKind))]
     public void A_special_kind_has_a_look_a_picture_a_trace_letter_and_a_mechanic_with_a_tip(SpecialType type)
     {
-        var kind = SpecialKinds.Of(type);
+        var kind = CharacterKinds.Of(type);
         Assert.True(kind.Look != null, $"{type} looks like an ordinary character");
         Assert.False(string.IsNullOrEmpty(kind.Picture), $"{type} has no picture");
         Assert.NotNull(kind.Mechanic);
-        Assert.Contains(SpecialKinds.Listed, k => k.Mechanic == kind.Mechanic && k.Tip != null);
+        Assert.Contains(CharacterKinds.Listed, k => k.Mechanic == kind.Mechanic && k.Tip != null);
         Assert.False(char.IsWhiteSpace(kind.TraceLetter), $"{type} has no trace letter");
-        Assert.Single(SpecialKinds.Listed, k => k.TraceLetter == kind.TraceLetter);
+        Assert.Single(CharacterKinds.Listed, k => k.TraceLetter == kind.TraceLetter);
     }
 
     [Fact]
@@ -38,19 +38,19 @@ public sealed class SpecialKindsTests
     {
         using var game = ScreenGame.Start(1);
         var config = GameConfig.Instance;
-        foreach (var kind in SpecialKinds.Listed.Where(k => k.WakesWhenNeighbourLeaves))
+        foreach (var kind in CharacterKinds.Listed.Where(k => k.WakesWhenNeighbourLeaves))
         {
             Assert.True(kind.Wake != null, $"{kind.Type} wakes without feedback");
             Assert.True(kind.Wake.Effect(config) != null, $"{kind.Type} wakes without an effect");
             Assert.True(kind.Wake.Clip(config) != null, $"{kind.Type} wakes without a clip in the shipped config");
         }
-        foreach (var kind in SpecialKinds.Listed.Where(k => k.Tip != null))
+        foreach (var kind in CharacterKinds.Listed.Where(k => k.Tip != null))
             Assert.Contains((kind.Picture, kind.Tip!), _Game.Scripts.Scene.LevelScene.HelpTips);
     }
 
     [Fact]
     public void The_level_tiers_ask_for_every_mechanic_of_the_special_kinds()
     {
-        Assert.Subset(Mechanics.All.ToHashSet(), SpecialKinds.Mechanics.ToHashSet());
+        Assert.Subset(Mechanics.All.ToHashSet(), CharacterKinds.Mechanics.ToHashSet());
     }
 }
