@@ -78,7 +78,7 @@ internal static unsafe class RawFrame
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (WantsMultisampling() ? ConfigFlags.Msaa4xHint : 0));
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (CrowdLift.Desktop.Rendering.Multisampling.Wanted() ? ConfigFlags.Msaa4xHint : 0));
         Raylib.InitWindow(540, 960, "raw frame");
         if (!Raylib.IsWindowReady())
         {
@@ -234,14 +234,4 @@ internal static unsafe class RawFrame
         r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle(),
         r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle(),
         r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle());
-
-    // The game's rule: antialiasing only where a GPU is likely; CROWDLIFT_MSAA=0|1 decides instead.
-    private static bool WantsMultisampling()
-    {
-        var forced = Environment.GetEnvironmentVariable("CROWDLIFT_MSAA");
-        if (forced == "0") return false;
-        if (forced == "1") return true;
-        if (Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE") is "1" or "true") return false;
-        return !OperatingSystem.IsLinux() || Directory.Exists("/dev/dri");
-    }
 }

@@ -182,7 +182,7 @@ public sealed class DesktopHost : IDisposable
         if (_options.Edit) _editor = EditorHost.Open(_options, NewWorld);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (WantsMultisampling() ? ConfigFlags.Msaa4xHint : 0));
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (Multisampling.Wanted() ? ConfigFlags.Msaa4xHint : 0));
         var (startWidth, startHeight) = _options.Window ?? (WindowWidth, WindowHeight);
         // Raylib crashes the process when X has no display to open; say so instead (after any content fault).
         if (NoDisplay(OperatingSystem.IsLinux(), Environment.GetEnvironmentVariable("DISPLAY"), Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
@@ -394,19 +394,6 @@ public sealed class DesktopHost : IDisposable
         for (var i = 0; i < roots.Count; i++) roots[i].GetComponentsInChildren(_heldButtons, includeInactive: true);
         for (var i = 0; i < _heldButtons.Count; i++) _heldButtons[i].OnApplicationPause(paused);
         _heldButtons.Clear();
-    }
-
-    /// <summary>
-    /// Antialiasing costs a software renderer more than the whole scene, so it is on only where a GPU is
-    /// likely (on Linux: a DRM device exists). CROWDLIFT_MSAA=0 or 1 decides instead.
-    /// </summary>
-    private static bool WantsMultisampling()
-    {
-        var forced = Environment.GetEnvironmentVariable("CROWDLIFT_MSAA");
-        if (forced == "0") return false;
-        if (forced == "1") return true;
-        if (Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE") is "1" or "true") return false;
-        return !OperatingSystem.IsLinux() || Directory.Exists("/dev/dri");
     }
 
     private void FeedInput(in ViewLayout layout, int width, int height, float dt)

@@ -181,16 +181,7 @@ public sealed partial class LevelScene
                 AddShape(tree.Transform, "Trunk", Shape.Box, new Vector3(0, 0.5f * size, 0), new Vector3(0.25f, 1f, 0.25f) * size, looks.BoardFrame);
                 AddShape(tree.Transform, "Crown", Shape.Capsule, new Vector3(0, 1.55f * size, 0), new Vector3(1.1f, 1.5f, 1.1f) * size, leaves);
             }
-            var bed = new GameObject("SideFlowers", group.Transform);
-            bed.Transform.Position = new Vector3(s * 6.2f, -0.2f, 0.5f);
-            for (var f = 0; f < 5; f++) BuildFlower(bed.Transform, f, glow, petal);
-            Arrange(bed, a =>
-            {
-                a.arrangementType = ArrangementType.Square;
-                a.squareArrangementType = SquareArrangementType.Grid;
-                a.length = 0.9f;
-                a.width = 2.7f;
-            });
+            BuildFlowerBed(group.Transform, "SideFlowers", new Vector3(s * 6.2f, -0.2f, 0.5f), glow, petal);
         }
     }
 
@@ -199,18 +190,22 @@ public sealed partial class LevelScene
     {
         var petal = new Material("Petal", Petals);
         for (var side = -1; side <= 1; side += 2)
+            BuildFlowerBed(decor, side < 0 ? "FlowerBedLeft" : "FlowerBedRight", new Vector3(side * 4.75f, -0.2f, -3.4f), heart, petal);
+    }
+
+    // Five flowers laid out as a filled square.
+    private static void BuildFlowerBed(Transform parent, string name, Vector3 position, Material heart, Material petal)
+    {
+        var bed = new GameObject(name, parent);
+        bed.Transform.Position = position;
+        for (var f = 0; f < 5; f++) BuildFlower(bed.Transform, f, heart, petal);
+        Arrange(bed, a =>
         {
-            var bed = new GameObject(side < 0 ? "FlowerBedLeft" : "FlowerBedRight", decor);
-            bed.Transform.Position = new Vector3(side * 4.75f, -0.2f, -3.4f);
-            for (var f = 0; f < 5; f++) BuildFlower(bed.Transform, f, heart, petal);
-            Arrange(bed, a =>
-            {
-                a.arrangementType = ArrangementType.Square;
-                a.squareArrangementType = SquareArrangementType.Grid;
-                a.length = 0.9f;
-                a.width = 2.7f;
-            });
-        }
+            a.arrangementType = ArrangementType.Square;
+            a.squareArrangementType = SquareArrangementType.Grid;
+            a.length = 0.9f;
+            a.width = 2.7f;
+        });
     }
 
     private static void BuildFlower(Transform bed, int index, Material heart, Material petal)
