@@ -85,12 +85,6 @@ public sealed class World : IDisposable
         if (hasUpdate) _components.Add(c);
     }
 
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> _hasUpdate = new();
-
-    internal static bool HasUpdate(Type type) => _hasUpdate.GetOrAdd(type, static t =>
-        t.GetMethod("Update", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic,
-            Type.EmptyTypes)?.DeclaringType != typeof(Component));
-
     internal void QueueStart(Component c) => _pendingStarts.Add(c);
 
     internal void RegisterRoot(GameObject go)

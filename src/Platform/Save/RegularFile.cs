@@ -31,7 +31,9 @@ public static class RegularFile
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 1, FileOptions.None);
             // The size on disk may change between the check and the read: count what actually arrives.
             var buffer = new MemoryStream((int)length);
-            var chunk = new byte[(int)Math.Min(64 * 1024, length + 1)];
+            // Room for the whole file and one more byte, so most reads end in two calls; never tiny, for a
+            // file whose size the system reports as 0.
+            var chunk = new byte[(int)Math.Clamp(length + 1, 4096, 64 * 1024)];
             int read;
             while ((read = stream.Read(chunk, 0, chunk.Length)) > 0)
             {

@@ -148,7 +148,7 @@ public sealed class SaveFile
             SaveObject(key, value);
             return;
         }
-        if (Root.ContainsKey(key) && !(IsPrimitive(typeof(T)) && _read.TryGetValue(key, out var known) && known is T) && !TryRead<T>(key, out _))
+        if (Root.ContainsKey(key) && !TryRead<T>(key, out _))
             ReportWrongType(key, value, reading: false);
         SetEntry(key, TypeName(typeof(T)), JsonValue.Create(value));
     }

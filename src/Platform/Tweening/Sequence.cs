@@ -110,7 +110,6 @@ public sealed class Sequence : Tween
         }
         Insert(new SequenceEntry(at, null, callback));
         if (at > _end) _end = at;
-        DurationChanged();
         return this;
     }
 

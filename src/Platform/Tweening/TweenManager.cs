@@ -69,11 +69,11 @@ public sealed class TweenManager
         Compact();
     }
 
-    /// <summary>Kills every active tween in creation order. With completion each jumps to its end and runs its
-    /// callbacks; tweens those callbacks start are new and keep running.</summary>
     /// <summary>How many times <see cref="KillAll"/> has run: whoever keeps endless loops going replays them when it changes.</summary>
     public int KillAllCount { get; private set; }
 
+    /// <summary>Kills every active tween in creation order. With completion each jumps to its end and runs its
+    /// callbacks; tweens those callbacks start are new and keep running.</summary>
     public void KillAll(bool complete)
     {
         KillAllCount++;

@@ -63,7 +63,8 @@ public static class UiInput
             {
                 var pressed = _pressed;
                 Release();
-                if (!pressed.IsDestroyed && UiHitTest.ButtonAt(e.UiPosition) == pressed)
+                var at = e.UiPosition == pointer && !clicked ? over : UiHitTest.ButtonAt(e.UiPosition);
+                if (!pressed.IsDestroyed && at == pressed)
                 {
                     clicked = true;
                     pressed.Click();
