@@ -100,8 +100,8 @@ public sealed partial class EditorView
                 if (lane == s.SelectedLane && row == s.SelectedCar) Outline(b, Accent);
                 if (_carFaults.Contains((lane, row))) Outline(b, FaultRed);
             }
-            if (cars.Count > EditorLayout.LaneRows)
-                Text($"+{cars.Count - EditorLayout.LaneRows}", header.X + 70, header.Y + 4, 12, Accent);
+            var more = cars.Count - EditorLayout.LaneRows;
+            if (more > 0) Text(more < MoreNumbers.Length ? MoreNumbers[more] : $"+{more}", header.X + 70, header.Y + 4, 12, Accent);
         }
         if (s.SelectedCarData is { } selected)
         {

@@ -22,7 +22,6 @@ public sealed partial class EditorView
         var rect = EditorLayout.SceneInWindow(layout, width, height);
         int x = (int)rect.X, y = (int)rect.Y;
         Raylib.BeginScissorMode(x, y, camera.PixelWidth, camera.PixelHeight);
-        Raylib.DrawRectangleGradientV(x, y, camera.PixelWidth, camera.PixelHeight, SkyTop, SkyBottom);
         var view = new FrameView(camera, x, y);
         _scene.Draw(in view, width, height, Vector2.Zero);
         _labels.Draw(_fonts);

@@ -24,9 +24,8 @@ public sealed partial class EditorView
     private static readonly RColor Dim = new(150, 156, 168, 255);
     private static readonly RColor FaultRed = new(235, 70, 60, 255);
     private static readonly RColor Accent = new(255, 200, 60, 255);
-    private static readonly RColor SkyTop = new(178, 220, 242, 255);
-    private static readonly RColor SkyBottom = new(238, 232, 214, 255);
     private static readonly string[] Numbers = Enumerable.Range(0, 1000).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray();
+    private static readonly string[] MoreNumbers = Numbers.Select(n => "+" + n).ToArray();
 
     private readonly FontSet _fonts;
     private readonly TextureLibrary _textures;

@@ -136,18 +136,28 @@ public sealed unsafe class LitShader : IDisposable
         public readonly int TexTransform, ViewPos, SunDirection, SunColor, Sky, Ground;
     }
 
-    private readonly Variant[] _variants = new Variant[8];
+    // Indexed as Select picks; an unlit surface is never faceted, so those two slots stay empty.
+    private readonly Variant?[] _variants = new Variant?[8];
+    private readonly Variant[] _programs;
 
     public LitShader()
     {
-        for (var i = 0; i < _variants.Length; i++) _variants[i] = new Variant((i & 1) != 0, (i & 2) != 0, (i & 4) != 0);
+        var programs = new List<Variant>();
+        for (var i = 0; i < _variants.Length; i++)
+        {
+            if ((i & 4) != 0 && (i & 1) == 0) continue;
+            var v = new Variant((i & 1) != 0, (i & 2) != 0, (i & 4) != 0);
+            _variants[i] = v;
+            programs.Add(v);
+        }
+        _programs = programs.ToArray();
         SetLighting(Vector3.Normalize(new Vector3(-0.35f, -1f, 0.45f)), new Vector3(0.78f, 0.74f, 0.68f),
             new Vector3(0.52f, 0.56f, 0.66f), new Vector3(0.30f, 0.27f, 0.26f));
     }
 
     public void SetLighting(Vector3 sunDirection, Vector3 sunColor, Vector3 sky, Vector3 ground)
     {
-        foreach (var v in _variants)
+        foreach (var v in _programs)
         {
             Set3(v.Shader, v.SunDirection, sunDirection);
             Set3(v.Shader, v.SunColor, sunColor);
@@ -158,7 +168,7 @@ public sealed unsafe class LitShader : IDisposable
 
     public void SetView(Vector3 cameraPosition)
     {
-        foreach (var v in _variants) Set3(v.Shader, v.ViewPos, cameraPosition);
+        foreach (var v in _programs) Set3(v.Shader, v.ViewPos, cameraPosition);
     }
 
     /// <summary>The program for a kind of surface, its texture offset and scale set.</summary>
@@ -166,7 +176,7 @@ public sealed unsafe class LitShader : IDisposable
     /// <param name="faceted">Every face of the mesh is flat: lit from per-vertex terms, which is exact there.</param>
     public Shader Select(bool lit, bool textured, bool faceted, Vector2 offset, Vector2 scale)
     {
-        var v = _variants[(lit ? 1 : 0) | (textured ? 2 : 0) | (lit && faceted ? 4 : 0)];
+        var v = _variants[(lit ? 1 : 0) | (textured ? 2 : 0) | (lit && faceted ? 4 : 0)]!;
         var t = new Vector4(offset.X, offset.Y, scale.X, scale.Y);
         Raylib.SetShaderValue(v.Shader, v.TexTransform, &t, ShaderUniformDataType.Vec4);
         return v.Shader;
@@ -192,6 +202,6 @@ public sealed unsafe class LitShader : IDisposable
 
     public void Dispose()
     {
-        foreach (var v in _variants) Raylib.UnloadShader(v.Shader);
+        foreach (var v in _programs) Raylib.UnloadShader(v.Shader);
     }
 }
