@@ -34,34 +34,7 @@ public sealed class SessionReplayTests : IDisposable
         {
             using var recorder = new SessionRecorder(_dir, file, level, seed);
             var host = game.Host;
-            var keysWereSteering = false;
-            // The window records right after it has fed the seam, before the game takes the frame.
-            host.AfterFeed += () => recorder.Feed(PointerInput.Events, 1f, keysWereSteering && PointerInput.PointerMoved, PointerInput.ScreenPosition);
-            var bot = BotKinds.Create(BotKind.Search);
-            var taps = 0;
-            var release = -1;
-            var pointer = Vector2.Zero;
-            while (game.IsPlaying || host.FrameCount < 200)
-            {
-                if (host.FrameCount == release)
-                {
-                    host.Push(new InputEvent(InputEventKind.PrimaryUp, pointer, host.ScreenToUi(pointer)));
-                    release = -1;
-                }
-                else if (release < 0 && AutoPlayer.BoardAtRest && bot.Choose() is { } item)
-                {
-                    pointer = ReplayPoints.WorldToScreen(AutoPlayer.TapPoint(item));
-                    host.Push(new InputEvent(InputEventKind.PrimaryDown, pointer, host.ScreenToUi(pointer)));
-                    release = host.FrameCount + 1;
-                    // Open and close the settings once, between moves.
-                    if (++taps == 2) host.PressKey(Keys.Escape);
-                }
-                if (host.FrameCount == 60) host.PressKey(Keys.Escape);
-                keysWereSteering = PointerInput.KeysActive;
-                host.Step();
-                recorder.AfterFrame();
-                if (host.FrameCount > 60 * 300) break;
-            }
+            PlayRecorded(game, recorder, () => game.IsPlaying || host.FrameCount < 200);
             recorder.Finish();
             recordedHash = StateHash.Of(host.FrameCount);
         }
@@ -88,5 +61,66 @@ public sealed class SessionReplayTests : IDisposable
             }
             Assert.Equal(replay.End.Hash, StateHash.Of(host.FrameCount));
         }
+    }
+
+    // The search bot plays while keepGoing holds, pressing and releasing as a player does, with the settings
+    // opened and closed once; the recorder takes each frame as the window gives it.
+    private static void PlayRecorded(HeadlessGame game, SessionRecorder recorder, Func<bool> keepGoing)
+    {
+        var host = game.Host;
+        var keysWereSteering = false;
+        // The window records right after it has fed the seam, before the game takes the frame.
+        host.AfterFeed += () => recorder.Feed(PointerInput.Events, 1f, keysWereSteering && PointerInput.PointerMoved, PointerInput.ScreenPosition);
+        var bot = BotKinds.Create(BotKind.Search);
+        var taps = 0;
+        var release = -1;
+        var pointer = Vector2.Zero;
+        while (keepGoing())
+        {
+            if (host.FrameCount == release)
+            {
+                host.Push(new InputEvent(InputEventKind.PrimaryUp, pointer, host.ScreenToUi(pointer)));
+                release = -1;
+            }
+            else if (release < 0 && AutoPlayer.BoardAtRest && bot.Choose() is { } item)
+            {
+                pointer = ReplayPoints.WorldToScreen(AutoPlayer.TapPoint(item));
+                host.Push(new InputEvent(InputEventKind.PrimaryDown, pointer, host.ScreenToUi(pointer)));
+                release = host.FrameCount + 1;
+                // Open and close the settings once, between moves.
+                if (++taps == 2) host.PressKey(Keys.Escape);
+            }
+            if (host.FrameCount == 60) host.PressKey(Keys.Escape);
+            keysWereSteering = PointerInput.KeysActive;
+            host.Step();
+            recorder.AfterFrame();
+            if (host.FrameCount > 60 * 300) break;
+        }
+    }
+
+    [Fact]
+    public void A_session_stopped_part_way_keeps_what_it_recorded_and_that_replays_to_its_hash()
+    {
+        GameConfig.Reset();
+        var replays = Path.Combine(_dir, "replays");
+        string stoppedHash;
+        using (var game = HeadlessGame.Start(3, 2))
+        {
+            using (var idle = new SessionRecorder(_dir, null, 3, 2))
+                idle.Stop();
+            Assert.False(Directory.Exists(replays) && Directory.GetFiles(replays).Length > 0, "a session with no press wrote a replay");
+
+            using var recorder = new SessionRecorder(_dir, null, 3, 2);
+            PlayRecorded(game, recorder, () => game.Host.FrameCount < 400);
+            recorder.Stop();
+            stoppedHash = StateHash.Of(game.Host.FrameCount);
+        }
+        var file = Assert.Single(Directory.GetFiles(replays), f => f.EndsWith("-widened.json", StringComparison.Ordinal));
+        var replay = Replay.Load(file);
+        Assert.Equal(400, replay.End!.Frames);
+        Assert.Equal(stoppedHash, replay.End.Hash);
+        Assert.Contains(replay.Inputs, i => i.Kind == "tap" && i.Cell != null);
+        GameConfig.Reset();
+        Assert.Equal(replay.End.Hash, ReplayRun.Play(replay).Hash);
     }
 }

@@ -22,6 +22,19 @@ public class ViewLayoutTests
     }
 
     [Theory]
+    [InlineData(540, 960, true)]
+    [InlineData(1080, 1920, true)]
+    [InlineData(540, 1200, true)] // bars top and bottom
+    [InlineData(333, 777, true)] // rounded to the pixel
+    [InlineData(545, 960, false)] // a few pixels wider already shifts every point
+    [InlineData(1920, 1080, false)]
+    [InlineData(3000, 1000, false)]
+    public void Only_a_view_of_the_reference_shape_counts_as_one(int w, int h, bool reference)
+    {
+        Assert.Equal(reference, ViewLayout.Fit(w, h, Reference).HasReferenceShape);
+    }
+
+    [Theory]
     [InlineData(540, 960)]
     [InlineData(1920, 1080)]
     [InlineData(3000, 1000)]

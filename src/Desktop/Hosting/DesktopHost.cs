@@ -156,6 +156,11 @@ public sealed class DesktopHost : IDisposable
                 Console.Error.WriteLine($"crowdlift: {options.ReplayFile}: recorded at {replay.ViewportWidth}x{replay.ViewportHeight}, {1 / replay.FrameLength:0.#} frames a second; the window plays {WindowWidth}x{WindowHeight} at 60 (use LevelLab replay)");
                 return 2;
             }
+            if (options.Window is { } window && window.Width * WindowHeight > window.Height * WindowWidth)
+            {
+                Console.Error.WriteLine($"crowdlift: a replay plays in a window no wider than {WindowWidth}x{WindowHeight}'s shape, where its points were recorded");
+                return 2;
+            }
             _replay = new ReplayFeed(replay);
             options = options with { Level = replay.Level, Seed = replay.Seed };
         }
@@ -182,7 +187,9 @@ public sealed class DesktopHost : IDisposable
         if (_options.Edit) _editor = EditorHost.Open(_options, NewWorld);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (Multisampling.Wanted() ? ConfigFlags.Msaa4xHint : 0));
+        // A wider view would put the recorded points elsewhere, so a replay's window keeps its size.
+        var resizable = _replay == null ? ConfigFlags.ResizableWindow : 0;
+        Raylib.SetConfigFlags(resizable | (Multisampling.Wanted() ? ConfigFlags.Msaa4xHint : 0));
         var (startWidth, startHeight) = _options.Window ?? (WindowWidth, WindowHeight);
         // Raylib crashes the process when X has no display to open; say so instead (after any content fault).
         if (NoDisplay(OperatingSystem.IsLinux(), Environment.GetEnvironmentVariable("DISPLAY"), Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
@@ -275,7 +282,7 @@ public sealed class DesktopHost : IDisposable
                 }
                 break;
             }
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            if (_replay == null && Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
             if (!deterministic)
             {
                 if (_pause.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized()))
@@ -427,6 +434,15 @@ public sealed class DesktopHost : IDisposable
         else
         {
             _input.Poll(layout, window, dt);
+        }
+        // A wider view shows the scene and the buttons at other points than the recorded one: the session so
+        // far is kept (it replays), and nothing after it is recorded.
+        if (_recorder != null && !layout.HasReferenceShape)
+        {
+            _recorder.Stop();
+            _recorder.Dispose();
+            _recorder = null;
+            Console.Error.WriteLine($"crowdlift: replay recording stopped: the window is wider than the recorded {WindowWidth}x{WindowHeight} view (the replay so far is kept)");
         }
         _recorder?.Feed(PointerInput.Events, toReference, keysWereSteering && PointerInput.PointerMoved, PointerInput.ScreenPosition);
     }

@@ -93,6 +93,12 @@ public sealed class SessionRecorder : IDisposable
         Write(Outcome, $"level{GameConfig.CurrentLevel:00}-quit");
     }
 
+    /// <summary>When recording cannot go on: the session so far, ended where it stands (nothing when nothing was pressed).</summary>
+    public void Stop()
+    {
+        if (_inputs.Count > 0) Write(Outcome, $"level{GameConfig.CurrentLevel:00}-widened");
+    }
+
     private void OnLevelEnd(bool isWin)
     {
         _won = isWin;

@@ -42,6 +42,9 @@ public readonly record struct ViewLayout(int X, int Y, int Width, int Height, Ve
     /// <summary>Window position of a point given in reference pixels.</summary>
     public Vector2 FromReference(Vector2 reference) => new(X + reference.X * Scale, Y + reference.Y * Scale);
 
+    /// <summary>Whether the view has the reference shape (to within a pixel of rounding), not a widened one.</summary>
+    public bool HasReferenceShape => MathF.Abs(Width * Reference.Y - Height * Reference.X) <= Reference.Y;
+
     public bool Contains(Vector2 window) =>
         window.X >= X && window.Y >= Y && window.X < X + Width && window.Y < Y + Height;
 }
