@@ -73,7 +73,7 @@ public sealed class HeadlessGame : IDisposable
     /// <summary>Taps the character standing at a world position, through the camera and the ray cast.</summary>
     public void Tap(Vector3 world) => Host.TapWorld(world);
 
-    public void Tap(Item item) => Host.TapWorld(item.Transform.Position + new Vector3(0, 0.6f, 0));
+    public void Tap(Item item) => Host.TapWorld(AutoPlayer.TapPoint(item));
 
     public void Dispose()
     {
