@@ -216,12 +216,7 @@ public sealed partial class GridManager
         }
         var area = CollectArea.Instance;
         var targets = TargetArea.Instance;
-        if (area == null || targets == null) return true;
-        var cars = targets.GetActiveCars();
-        for (var i = 0; i < area.Items.Count; i++)
-            for (var c = 0; c < cars.Count; c++)
-                if (cars[c].CanTake(area.Items[i].GetColorType())) return false;
-        return true;
+        return area == null || targets == null || !area.AnyWaitingTakenBy(targets);
     }
 
     private static Item? FindItemOn(Collider collider)

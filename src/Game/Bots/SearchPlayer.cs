@@ -232,12 +232,7 @@ public sealed class SearchPlayer : IBoardPlayer
     {
         var area = CollectArea.Instance;
         var targets = TargetArea.Instance;
-        if (area == null || targets == null) return false;
-        var cars = targets.GetActiveCars();
-        for (var c = 0; c < cars.Count; c++)
-            for (var i = 0; i < area.Items.Count; i++)
-                if (cars[c].CanTake(area.Items[i].GetColorType())) return true;
-        return false;
+        return area != null && targets != null && area.AnyWaitingTakenBy(targets);
     }
 
     /// <summary>The board as the screen shows it now; null when no board is loaded.</summary>

@@ -52,6 +52,16 @@ public sealed partial class CollectArea : Component
 
     private int CellCount => cellGrid?.CellCount ?? 0;
 
+    /// <summary>Some idle car in place would take a waiting character now.</summary>
+    public bool AnyWaitingTakenBy(TargetArea targets)
+    {
+        var cars = targets.GetActiveCars();
+        for (var c = 0; c < cars.Count; c++)
+            for (var i = 0; i < _items.Count; i++)
+                if (cars[c].CanTake(_items[i].GetColorType())) return true;
+        return false;
+    }
+
     protected override void Awake()
     {
         Instance = this;
