@@ -14,6 +14,9 @@ public sealed partial class GridManager
 
     private Routine? _dispatch;
 
+    // The cars a dispatch sends its group to; filled and used with no wait between.
+    private readonly List<CableCar> _dispatchCars = new(3);
+
     protected override void Update()
     {
         var events = PointerInput.Events;
@@ -133,7 +136,9 @@ public sealed partial class GridManager
         yield return Utils.GetWaitForSeconds(PickStepSeconds);
 
         var collectArea = CollectArea.Instance;
-        var cars = TargetArea.Instance?.FindTargetCars(ordered[0].GetColorType()) ?? new List<CableCar>();
+        var cars = _dispatchCars;
+        cars.Clear();
+        TargetArea.Instance?.FindTargetCars(ordered[0].GetColorType(), cars);
         for (var i = 0; i < ordered.Count; i++)
         {
             var item = ordered[i];
@@ -149,6 +154,7 @@ public sealed partial class GridManager
                 collectArea.AddToCollectionArea(item);
             }
         }
+        cars.Clear();
         collectArea?.UpdatePositions();
         var slotsFull = collectArea != null && collectArea.IsFull;
         MoveItemsUp();
