@@ -73,7 +73,22 @@ public sealed partial class GridManager
     /// <summary>A tap on an item, from the pointer or the keyboard cursor: ignored unless taps are taken and the item stands still on the board.</summary>
     public void TapItem(Item item)
     {
-        if (TakesTaps && _items.Contains(item) && !item.IsAnimating) OnItemClick(item);
+        if (TakesTaps && IsOnBoard(item)) OnItemClick(item);
+    }
+
+    /// <summary>The item stands still on the board, so a tap on it is looked at.</summary>
+    public bool IsOnBoard(Item item) => _items.Contains(item) && !item.IsAnimating;
+
+    /// <summary>
+    /// Fills <paramref name="group"/> (cleared first) with what a tap on <paramref name="item"/> would send, less
+    /// members already moving or collected; true when that is two or more, so the tap sends it.
+    /// </summary>
+    public bool TapGroup(Item item, List<Item> group)
+    {
+        group.Clear();
+        FindConnectedItems(item, group);
+        group.RemoveAll(static member => member.IsAnimating || member.IsCollected);
+        return group.Count > 1;
     }
 
     /// <summary>Refuses (shakes) locked, hidden and frozen items, warns on a lone item, else dispatches the group.</summary>
@@ -93,10 +108,9 @@ public sealed partial class GridManager
             return;
         }
 
+        // The dispatch keeps the list: a new one for every sent group.
         var group = new List<Item>();
-        FindConnectedItems(clickedItem, group);
-        group.RemoveAll(static member => member.IsAnimating || member.IsCollected);
-        if (group.Count > 1)
+        if (TapGroup(clickedItem, group))
         {
             _dispatch = StartRoutine(LevelRun.Owned(MoveSelectedToBox(group)));
             return;
