@@ -152,11 +152,7 @@ public sealed class SessionRecorder : IDisposable
         }
     }
 
-    private static string LevelName(int level)
-    {
-        var levels = GameConfig.Instance.generatedLevels;
-        return levels.Length == 0 ? "" : levels[(level - 1) % levels.Length]?.Name ?? "";
-    }
+    private static string LevelName(int level) => GameConfig.Instance.LevelAt(level)?.Name ?? "";
 
     public void Dispose() => GameManager.OnLevelEnd -= OnLevelEnd;
 }
