@@ -80,12 +80,7 @@ public sealed class SessionRecorder : IDisposable
     }
 
     // The latest level end of the session, as the headless player reports it.
-    private string Outcome => _won switch
-    {
-        true => "won",
-        false => "lost",
-        null => "unfinished",
-    };
+    private string Outcome => ReplayOutcomes.Name(_won);
 
     /// <summary>At quit: the session so far, ended where it stands.</summary>
     public void Finish()
