@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using CrowdLift.Desktop.Hosting;
+using CrowdLift.Desktop.Rendering;
 using Raylib_cs;
 
 namespace CrowdLift.Bench;
@@ -98,7 +100,7 @@ internal static unsafe class RawFrame
         try
         {
             using var r = new BinaryReader(new MemoryStream(file));
-            if (r.ReadUInt64() != 0x31454D4152464C43) throw new InvalidDataException("not a frame dump");
+            if (r.ReadUInt64() != FrameDump.Magic) throw new InvalidDataException("not a frame dump");
             (vx, vy, vw, vh) = (r.ReadInt32(), r.ReadInt32(), r.ReadInt32(), r.ReadInt32());
             projection = ReadMatrix(r);
             meshes = ReadMeshes(r);
@@ -111,7 +113,7 @@ internal static unsafe class RawFrame
             return 1;
         }
 
-        var times = new List<double>(frames);
+        var times = new FrameStats(frames);
         int instances = 0, triangles = 0;
         foreach (var d in draws)
         {
@@ -147,7 +149,7 @@ internal static unsafe class RawFrame
         Console.WriteLine($"raw-frame: {times.Count} frames after {WarmupFrames} warm-up, window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, " +
                           $"{draws.Count} draw calls, {instances} instances, {triangles} triangles per frame");
         var cpu = ProcessCpu() - cpuStart;
-        Console.WriteLine(Summary("frame", times));
+        Console.WriteLine(times.Summary("frame"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"processor time per frame, all threads: {cpu.TotalMilliseconds / Math.Max(1, times.Count):0.00} ms"));
         foreach (var m in meshes) Raylib.UnloadMesh(m);
@@ -160,16 +162,6 @@ internal static unsafe class RawFrame
     {
         using var self = Process.GetCurrentProcess();
         return self.TotalProcessorTime;
-    }
-
-    // As the game's bench prints it (nearest-rank percentiles).
-    private static string Summary(string label, List<double> samples)
-    {
-        var sorted = samples.ToArray();
-        Array.Sort(sorted);
-        double P(double p) => sorted.Length == 0 ? 0 : sorted[Math.Clamp((int)Math.Ceiling(p / 100.0 * sorted.Length) - 1, 0, sorted.Length - 1)];
-        return string.Create(CultureInfo.InvariantCulture,
-            $"{label,-7} p50 {P(50),6:0.00} ms   p99 {P(99),6:0.00} ms   max {(sorted.Length == 0 ? 0 : sorted[^1]),6:0.00} ms");
     }
 
     private static List<Mesh> ReadMeshes(BinaryReader r)

@@ -119,7 +119,10 @@ internal static class CandidatesCommand
         return highest + 1;
     }
 
-    /// <summary>The shipped configuration with the candidates as its only levels, and its stored sequence rebuilt.</summary>
+    /// <summary>
+    /// The shipped configuration with the candidates as its only levels, played in their order once (`validate`
+    /// reads no further than that; `generate --check` calls the short sequence out of date).
+    /// </summary>
     private static void WriteConfig(string assets, string target, List<string> names)
     {
         var config = JsonNode.Parse(File.ReadAllText(Path.Combine(assets, ContentLoader.GameConfigAssetName + ".json")),

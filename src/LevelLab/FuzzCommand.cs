@@ -182,6 +182,7 @@ internal static class FuzzCommand
     /// </summary>
     internal static string PlayOnAndAgain(int level, int seed)
     {
+        // With its scenery, unlike the bot's playthroughs: a mutated configuration must not break building it either.
         using var game = HeadlessGame.Start(level, seed);
         var ends = new List<bool>();
         GameManager.OnLevelEnd += ends.Add;

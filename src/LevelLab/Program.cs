@@ -55,11 +55,12 @@ internal static class Program
         try
         {
             // replay takes its file first: the rest are options.
-            var args = new Args(argv.Skip(argv[0] == "replay" && argv.Length > 1 && !argv[1].StartsWith("--", StringComparison.Ordinal) ? 2 : 1));
+            var replayFile = argv[0] == "replay" && argv.Length > 1 && !argv[1].StartsWith("--", StringComparison.Ordinal) ? argv[1] : null;
+            var args = new Args(argv.Skip(replayFile != null ? 2 : 1));
             return argv[0] switch
             {
                 "play" => PlayCommand.Run(args),
-                "replay" => ReplayCommand.Run(argv.Length > 1 && !argv[1].StartsWith("--", StringComparison.Ordinal) ? argv[1] : null, args),
+                "replay" => ReplayCommand.Run(replayFile, args),
                 "validate" => ValidateCommand.Run(args),
                 "generate" => GenerateCommand.Run(args),
                 "candidates" => CandidatesCommand.Run(args),

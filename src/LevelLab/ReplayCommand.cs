@@ -22,8 +22,7 @@ internal static class ReplayCommand
             Console.Error.WriteLine($"LevelLab: {file}: {e.Message}");
             return 2;
         }
-        var levels = GameConfig.Instance.generatedLevels;
-        var levelFile = levels.Length == 0 ? null : levels[(replay.Level - 1) % levels.Length]?.Name;
+        var levelFile = GameConfig.Instance.LevelAt(replay.Level)?.Name;
         if (replay.LevelFile.Length > 0 && levelFile != replay.LevelFile)
             Console.Error.WriteLine($"LevelLab: warning: level {replay.Level} is now {levelFile}, the replay was recorded on {replay.LevelFile}");
         ReplayOutcome result;

@@ -58,7 +58,7 @@ public sealed class ReplayFeed : IDisposable
     /// <summary>After each frame that ran; prints the outcome line when the recorded end is reached.</summary>
     public void AfterFrame()
     {
-        var outcome = _won switch { true => "won", false => "lost", null => "unfinished" };
+        var outcome = ReplayOutcomes.Name(_won);
         _frame++;
         if (_frame != EndFrame) return;
         var hash = StateHash.Of(_frame);

@@ -80,12 +80,7 @@ public sealed class SessionRecorder : IDisposable
     }
 
     // The latest level end of the session, as the headless player reports it.
-    private string Outcome => _won switch
-    {
-        true => "won",
-        false => "lost",
-        null => "unfinished",
-    };
+    private string Outcome => ReplayOutcomes.Name(_won);
 
     /// <summary>At quit: the session so far, ended where it stands.</summary>
     public void Finish()
@@ -152,11 +147,7 @@ public sealed class SessionRecorder : IDisposable
         }
     }
 
-    private static string LevelName(int level)
-    {
-        var levels = GameConfig.Instance.generatedLevels;
-        return levels.Length == 0 ? "" : levels[(level - 1) % levels.Length]?.Name ?? "";
-    }
+    private static string LevelName(int level) => GameConfig.Instance.LevelAt(level)?.Name ?? "";
 
     public void Dispose() => GameManager.OnLevelEnd -= OnLevelEnd;
 }

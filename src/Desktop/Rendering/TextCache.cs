@@ -72,15 +72,23 @@ public sealed class TextCache
         foreach (var paragraph in text.Split('\n'))
         {
             if (sb.Length > 0) sb.Append('\n');
+            // The lines at the narrowest width tried that keeps the count (the prefixes measured stay cached).
             var lines = Greedy(paragraph, width);
             float lo = 0, hi = width;
             for (var i = 0; i < 12 && lines.Count > 1; i++)
             {
                 var mid = (lo + hi) * 0.5f;
-                if (Greedy(paragraph, mid).Count == lines.Count) hi = mid;
-                else lo = mid;
+                var tried = Greedy(paragraph, mid);
+                if (tried.Count == lines.Count)
+                {
+                    hi = mid;
+                    lines = tried;
+                }
+                else
+                {
+                    lo = mid;
+                }
             }
-            if (lines.Count > 1) lines = Greedy(paragraph, hi);
             sb.AppendJoin('\n', lines);
         }
         return sb.ToString();

@@ -77,23 +77,14 @@ public sealed class BoardHover : Component
             if (Utils.IsOverUi()) return;
             target = grid.ItemAt(PointerInput.ScreenPosition);
         }
-        if (target == null || target.IsAnimating || !Contains(grid.Items, target)) return;
+        if (target == null || !grid.IsOnBoard(target)) return;
         if (!target.CanClick)
         {
             _stuck = target;
             return;
         }
-        grid.FindConnectedItems(target, _group);
-        _group.RemoveAll(static member => member.IsAnimating || member.IsCollected);
-        if (_group.Count > 1) return;
+        if (grid.TapGroup(target, _group)) return;
         _group.Clear();
         _stuck = target;
-    }
-
-    private static bool Contains(IReadOnlyList<Item> items, Item item)
-    {
-        for (var i = 0; i < items.Count; i++)
-            if (items[i] == item) return true;
-        return false;
     }
 }

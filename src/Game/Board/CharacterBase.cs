@@ -19,11 +19,15 @@ public sealed class CharacterBase : Component
     /// <summary>A small padlock badge over the head while the character is held by a lock.</summary>
     public GameObject? lockedMark;
 
-    /// <summary>A badge over the head that shows a kind's picture (<see cref="ShowBadge"/>); off on a normal character.</summary>
+    /// <summary>A badge over the head that shows a kind's picture (<see cref="ShowBadge"/>); off on a normal
+    /// character, and not built until a badge first shows.</summary>
     public GameObject? kindBadge;
 
     /// <summary>The badge face whose symbol is the kind's picture.</summary>
     public MeshRenderer? kindBadgeFace;
+
+    /// <summary>Builds <see cref="kindBadge"/> under the character when it is first needed.</summary>
+    public Template? kindBadgeTemplate;
 
     private ColorType _colorType;
 
@@ -41,6 +45,11 @@ public sealed class CharacterBase : Component
     /// <summary>Shows the kind badge with <paramref name="picture"/> (one of <see cref="PictureNames"/>).</summary>
     public void ShowBadge(string picture)
     {
+        if (kindBadge == null && kindBadgeTemplate != null)
+        {
+            kindBadge = kindBadgeTemplate.Instantiate(Transform);
+            kindBadgeFace = kindBadge.GetComponentInChildren<MeshRenderer>(includeInactive: true);
+        }
         if (kindBadgeFace != null) kindBadgeFace.Symbol = picture;
         kindBadge?.SetActive(true);
     }

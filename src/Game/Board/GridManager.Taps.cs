@@ -14,6 +14,9 @@ public sealed partial class GridManager
 
     private Routine? _dispatch;
 
+    // The cars a dispatch sends its group to; filled and used with no wait between.
+    private readonly List<CableCar> _dispatchCars = new(3);
+
     protected override void Update()
     {
         var events = PointerInput.Events;
@@ -70,7 +73,22 @@ public sealed partial class GridManager
     /// <summary>A tap on an item, from the pointer or the keyboard cursor: ignored unless taps are taken and the item stands still on the board.</summary>
     public void TapItem(Item item)
     {
-        if (TakesTaps && _items.Contains(item) && !item.IsAnimating) OnItemClick(item);
+        if (TakesTaps && IsOnBoard(item)) OnItemClick(item);
+    }
+
+    /// <summary>The item stands still on the board, so a tap on it is looked at.</summary>
+    public bool IsOnBoard(Item item) => _items.Contains(item) && !item.IsAnimating;
+
+    /// <summary>
+    /// Fills <paramref name="group"/> (cleared first) with what a tap on <paramref name="item"/> would send, less
+    /// members already moving or collected; true when that is two or more, so the tap sends it.
+    /// </summary>
+    public bool TapGroup(Item item, List<Item> group)
+    {
+        group.Clear();
+        FindConnectedItems(item, group);
+        group.RemoveAll(static member => member.IsAnimating || member.IsCollected);
+        return group.Count > 1;
     }
 
     /// <summary>Refuses (shakes) locked, hidden and frozen items, warns on a lone item, else dispatches the group.</summary>
@@ -90,10 +108,9 @@ public sealed partial class GridManager
             return;
         }
 
+        // The dispatch keeps the list: a new one for every sent group.
         var group = new List<Item>();
-        FindConnectedItems(clickedItem, group);
-        group.RemoveAll(static member => member.IsAnimating || member.IsCollected);
-        if (group.Count > 1)
+        if (TapGroup(clickedItem, group))
         {
             _dispatch = StartRoutine(LevelRun.Owned(MoveSelectedToBox(group)));
             return;
@@ -133,7 +150,9 @@ public sealed partial class GridManager
         yield return Utils.GetWaitForSeconds(PickStepSeconds);
 
         var collectArea = CollectArea.Instance;
-        var cars = TargetArea.Instance?.FindTargetCars(ordered[0].GetColorType()) ?? new List<CableCar>();
+        var cars = _dispatchCars;
+        cars.Clear();
+        TargetArea.Instance?.FindTargetCars(ordered[0].GetColorType(), cars);
         for (var i = 0; i < ordered.Count; i++)
         {
             var item = ordered[i];
@@ -149,6 +168,7 @@ public sealed partial class GridManager
                 collectArea.AddToCollectionArea(item);
             }
         }
+        cars.Clear();
         collectArea?.UpdatePositions();
         var slotsFull = collectArea != null && collectArea.IsFull;
         MoveItemsUp();
@@ -216,12 +236,7 @@ public sealed partial class GridManager
         }
         var area = CollectArea.Instance;
         var targets = TargetArea.Instance;
-        if (area == null || targets == null) return true;
-        var cars = targets.GetActiveCars();
-        for (var i = 0; i < area.Items.Count; i++)
-            for (var c = 0; c < cars.Count; c++)
-                if (cars[c].CanTake(area.Items[i].GetColorType())) return false;
-        return true;
+        return area == null || targets == null || !area.AnyWaitingTakenBy(targets);
     }
 
     private static Item? FindItemOn(Collider collider)

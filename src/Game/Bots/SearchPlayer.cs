@@ -232,12 +232,7 @@ public sealed class SearchPlayer : IBoardPlayer
     {
         var area = CollectArea.Instance;
         var targets = TargetArea.Instance;
-        if (area == null || targets == null) return false;
-        var cars = targets.GetActiveCars();
-        for (var c = 0; c < cars.Count; c++)
-            for (var i = 0; i < area.Items.Count; i++)
-                if (cars[c].CanTake(area.Items[i].GetColorType())) return true;
-        return false;
+        return area != null && targets != null && area.AnyWaitingTakenBy(targets);
     }
 
     /// <summary>The board as the screen shows it now; null when no board is loaded.</summary>
@@ -299,24 +294,15 @@ public sealed class SearchPlayer : IBoardPlayer
             }
         }
         view.GuessedRoom = carsSeen > 0 ? Math.Max(1, rooms / carsSeen) : 3;
-        view.LaneOrder = LaneOrder(targets);
+        // The order the target area offers a group its cars in; a player sees it from where groups walk.
+        var order = new int[BoardView.Lanes];
+        targets.LaneOrder(order);
+        view.LaneOrder = order;
         for (var i = 0; i < area.Items.Count && view.SlotCount < view.SlotCapacity; i++)
             view.Slots[view.SlotCount++] = (sbyte)area.Items[i].GetColorType();
         var wave = GameManager.CurrentLevelData?.GetCurrentWave();
         view.AddPerMove = wave == null ? 0 : Math.Max(0, (int)wave.addEveryMove.X);
         return view;
-    }
-
-    // The order the target area offers a group its cars in; a player sees it from where groups walk.
-    private static int[] LaneOrder(TargetArea targets)
-    {
-        var order = new[] { 0, 1, 2 };
-        Array.Sort(order, (a, b) =>
-        {
-            var byQueue = targets.lanes[b].Queue.Count.CompareTo(targets.lanes[a].Queue.Count);
-            return byQueue != 0 ? byQueue : a.CompareTo(b);
-        });
-        return order;
     }
 
     private static byte Mask(IReadOnlyList<ColorType> colors)

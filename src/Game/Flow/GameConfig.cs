@@ -110,17 +110,17 @@ public sealed partial class GameConfig
     }
 
     /// <summary>The level of the saved level number; after the last generated level the sequence starts over.</summary>
-    public LevelData? CurrentLevelData
+    public LevelData? CurrentLevelData => LevelAt(CurrentLevel);
+
+    /// <summary>The level played as level number <paramref name="number"/>; after the last generated level the sequence starts over.</summary>
+    public LevelData? LevelAt(int number)
     {
-        get
-        {
-            var count = generatedLevels.Length;
-            if (count == 0) return null;
-            // A hand-edited save can hold a number below 1; keep the index inside the list.
-            var index = (int)(((long)CurrentLevel - 1) % count);
-            if (index < 0) index += count;
-            return generatedLevels[index];
-        }
+        var count = generatedLevels.Length;
+        if (count == 0) return null;
+        // A hand-edited save can hold a number below 1; keep the index inside the list.
+        var index = (int)(((long)number - 1) % count);
+        if (index < 0) index += count;
+        return generatedLevels[index];
     }
 
     /// <summary>Deletes the save file (a tool action; nothing in play calls it).</summary>

@@ -11,6 +11,18 @@ namespace _Game.Scripts.Replays;
 /// <summary>The outcome of a replayed or recorded run.</summary>
 public sealed record ReplayOutcome(string Outcome, string Hash, int Frames);
 
+/// <summary>How a replay names the end of its session.</summary>
+public static class ReplayOutcomes
+{
+    /// <summary>"won", "lost", or "unfinished" while no level has ended.</summary>
+    public static string Name(bool? won) => won switch
+    {
+        true => "won",
+        false => "lost",
+        null => "unfinished",
+    };
+}
+
 /// <summary>
 /// Records and plays replays on the headless host. Each input is fed the way the window feeds it: a tap
 /// is a press in its frame and a release in the next, a key is pressed in its frame.
@@ -124,12 +136,7 @@ public static class ReplayRun
 
         public bool? Result { get; private set; }
 
-        public string Name => Result switch
-        {
-            true => "won",
-            false => "lost",
-            null => "unfinished",
-        };
+        public string Name => ReplayOutcomes.Name(Result);
 
         private void OnEnd(bool isWin) => Result = isWin;
 

@@ -52,6 +52,19 @@ public sealed partial class CollectArea : Component
 
     private int CellCount => cellGrid?.CellCount ?? 0;
 
+    /// <summary>Slots no waiting character holds.</summary>
+    public int FreeSlots => CellCount - _items.Count;
+
+    /// <summary>Some idle car in place would take a waiting character now.</summary>
+    public bool AnyWaitingTakenBy(TargetArea targets)
+    {
+        var cars = targets.GetActiveCars();
+        for (var c = 0; c < cars.Count; c++)
+            for (var i = 0; i < _items.Count; i++)
+                if (cars[c].CanTake(_items[i].GetColorType())) return true;
+        return false;
+    }
+
     protected override void Awake()
     {
         Instance = this;
@@ -92,7 +105,7 @@ public sealed partial class CollectArea : Component
         GameConfig.PlayClip(config.slotTakenClip);
         // Two slots left, then one: the warning sounds a whole tone higher the second time. Filling the
         // last slot loses the level, and the lose jingle says so.
-        var free = CellCount - _items.Count;
+        var free = FreeSlots;
         if (free is 1 or 2) GameConfig.PlayClip(config.slotWarningClip, free == 2 ? 1f : MathF.Pow(2f, 1f / 6f));
     }
 

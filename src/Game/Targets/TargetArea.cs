@@ -26,7 +26,6 @@ public sealed partial class TargetArea : Component
     public HorizontalLayout3D? laneLayout;
 
     private readonly List<CableCar> _activeCars = new(3);
-    private readonly List<CarLane> _ordered = new(3);
 
     protected override void Awake() => Instance = this;
 
@@ -94,23 +93,31 @@ public sealed partial class TargetArea : Component
     public void FindTargetCars(ColorType type, List<CableCar> cars)
     {
         cars.Clear();
-        _ordered.Clear();
-        _ordered.AddRange(lanes);
+        // Three lanes: the order fits on the stack.
+        Span<int> order = stackalloc int[lanes.Count];
+        LaneOrder(order);
+        foreach (var l in order)
+            if (lanes[l].CanTake(type)) cars.Add(lanes[l].activeCar!);
+    }
+
+    /// <summary>
+    /// Fills <paramref name="order"/> with the first <c>order.Length</c> lane numbers in the order groups are
+    /// offered cars: longer queues first, equal queues in lane order.
+    /// </summary>
+    public void LaneOrder(Span<int> order)
+    {
         // Insertion sort keeps lanes with equal counts in list order.
-        for (var i = 1; i < _ordered.Count; i++)
+        for (var i = 0; i < order.Length; i++)
         {
-            var lane = _ordered[i];
+            var queue = lanes[i].Queue.Count;
             var j = i - 1;
-            while (j >= 0 && _ordered[j].Queue.Count < lane.Queue.Count)
+            while (j >= 0 && lanes[order[j]].Queue.Count < queue)
             {
-                _ordered[j + 1] = _ordered[j];
+                order[j + 1] = order[j];
                 j--;
             }
-            _ordered[j + 1] = lane;
+            order[j + 1] = i;
         }
-        for (var i = 0; i < _ordered.Count; i++)
-            if (_ordered[i].CanTake(type)) cars.Add(_ordered[i].activeCar!);
-        _ordered.Clear();
     }
 
     /// <summary>Whether <see cref="FindTargetCars(ColorType)"/> would list any car for the colour.</summary>

@@ -19,7 +19,15 @@ public static class BoardTemplates
     private const float PadlockY = 0.55f;
 
     /// <summary>The item template for <see cref="GridManager.itemTemplate"/>.</summary>
-    public static Template ItemTemplate(BoardLook look, bool ornaments = true) => new("Item", parent => CreateItem(parent, look, ornaments));
+    public static Template ItemTemplate(BoardLook look, bool ornaments = true)
+    {
+        var kindBadge = KindBadgeTemplate(look, ornaments);
+        return new("Item", parent => CreateItem(parent, look, ornaments, kindBadge));
+    }
+
+    /// <summary>The badge <see cref="CharacterBase.ShowBadge"/> builds over a character's head the first time it shows.</summary>
+    public static Template KindBadgeTemplate(BoardLook look, bool ornaments = true) =>
+        new("KindBadge", parent => Badge(parent, "KindBadge", new Vector3(0, OverHeadY - 0.15f, 0), 0.42f, look.badgeFace, look, PictureNames.Dot, ornaments));
 
     /// <summary>The lock holder template for <see cref="GridManager.lockHolderTemplate"/>.</summary>
     public static Template LockHolderTemplate(BoardLook look) => new("LockHolder", parent => CreateLockHolder(parent, look));
@@ -28,9 +36,10 @@ public static class BoardTemplates
     /// Root "Item" (Item, box collider on layer 6) with a "Character" (CharacterBase, Animator, capsule body,
     /// sphere head, hidden "?" marker and ice, both off) and a key holder that is hidden until SetKey.
     /// </summary>
-    /// <param name="ornaments">The ice block's edge bars and the badges' rims, only ever looked at (fifteen
+    /// <param name="ornaments">The ice block's edge bars and the badges' rims, only ever looked at (fourteen
     /// objects a character).</param>
-    public static GameObject CreateItem(Transform? parent, BoardLook look, bool ornaments = true)
+    /// <param name="kindBadge">Built on the character only when a kind badge shows: few characters ever wear one.</param>
+    public static GameObject CreateItem(Transform? parent, BoardLook look, bool ornaments = true, Template? kindBadge = null)
     {
         var root = new GameObject("Item", parent) { Layer = GridManager.ItemLayer };
         var collider = root.AddComponent<BoxCollider>();
@@ -71,8 +80,6 @@ public static class BoardTemplates
 
         var lockedMark = Badge(characterGo.Transform, "LockedMark", new Vector3(0, OverHeadY - 0.15f, 0), 0.42f, look.lockBody, look, "lock", ornaments);
         lockedMark.SetActive(false);
-        var kindBadge = Badge(characterGo.Transform, "KindBadge", new Vector3(0, OverHeadY - 0.15f, 0), 0.42f, look.badgeFace, look, PictureNames.Dot, ornaments);
-        kindBadge.SetActive(false);
 
         var character = characterGo.AddComponent<CharacterBase>();
         character.animator = animator;
@@ -81,8 +88,7 @@ public static class BoardTemplates
         character.hiddenCanvas = marker;
         character.frozenEffect = ice;
         character.lockedMark = lockedMark;
-        character.kindBadge = kindBadge;
-        character.kindBadgeFace = kindBadge.GetComponentInChildren<MeshRenderer>(includeInactive: true);
+        character.kindBadgeTemplate = kindBadge ?? KindBadgeTemplate(look, ornaments);
 
         var holderGo = new GameObject("KeyHolder", root.Transform);
         var holder = holderGo.AddComponent<LockKeyHolder>();
@@ -141,7 +147,7 @@ public static class BoardTemplates
         Badge(parent, "Key", Vector3.Zero, 0.56f, look.key, look, "key", rim);
 
     // A disc tilted up toward the camera (which looks down on the board) with a dark rim and a symbol.
-    private static GameObject Badge(Transform parent, string name, Vector3 position, float diameter, Material face,
+    private static GameObject Badge(Transform? parent, string name, Vector3 position, float diameter, Material face,
         BoardLook look, string symbol, bool rim)
     {
         var badge = new GameObject(name, parent);

@@ -21,7 +21,7 @@ public sealed class SlotWarningCue : Component
     protected override void Update()
     {
         if (area == null || label == null) return;
-        var left = GameManager.state == State.Playing ? area.slots.Count - area.Items.Count : int.MaxValue;
+        var left = GameManager.state == State.Playing ? area.FreeSlots : int.MaxValue;
         if (left != _lastLeft)
         {
             _lastLeft = left;
