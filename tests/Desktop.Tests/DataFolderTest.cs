@@ -17,8 +17,14 @@ public abstract class DataFolderTest : IDisposable
 
     public void Dispose()
     {
+        Dispose(true);
+        GC.SuppressFinalize(this);
+    }
+
+    /// <summary>A test that holds sessions or hosts disposes them first, then calls this: the statics and the folder go last.</summary>
+    protected virtual void Dispose(bool disposing)
+    {
         GameStatics.ResetAll();
         Directory.Delete(DataDir, true);
-        GC.SuppressFinalize(this);
     }
 }

@@ -5,16 +5,14 @@ using _Game.Scripts.Essentials;
 using _Game.Scripts.Scene;
 using CrowdLift.Desktop.Editor;
 using Platform.Hosting;
-using Platform.Save;
 
 namespace CrowdLift.Desktop.Tests;
 
 /// <summary>Painting onto the game's own scene of the wave: the pointer's cell comes through the scene's camera.</summary>
-public sealed class EditorSceneTests : IDisposable
+public sealed class EditorSceneTests : DataFolderTest
 {
     private Hosting.ViewLayout _layout;
     private Box _rect;
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "crowdlift-scene-" + Guid.NewGuid().ToString("N"));
     private readonly HeadlessHost _host;
     private readonly EditorInput _input = new();
     private readonly EditorSession _session;
@@ -22,26 +20,20 @@ public sealed class EditorSceneTests : IDisposable
 
     public EditorSceneTests()
     {
-        Directory.CreateDirectory(_dir);
-        DataFolder.Override = _dir;
-        SaveManager.Reset();
         _host = new HeadlessHost(seed: 1);
         var editor = new LevelEditor(null, "scene");
         editor.AddCar(0, Lane.One, [ColorType.Blue], 4);
-        _session = new EditorSession(editor, Path.Combine(_dir, "scene.json"), null, null)
+        _session = new EditorSession(editor, Path.Combine(DataDir, "scene.json"), null, null)
         {
             CellPicker = p => EditorHost.CellThroughScene(_scene.Camera, _layout.FromReference(p), _rect),
         };
     }
 
-    public void Dispose()
+    protected override void Dispose(bool disposing)
     {
         _session.Dispose();
         _host.Dispose();
-        GameStatics.Reset();
-        DataFolder.Override = null;
-        SaveManager.Reset();
-        Directory.Delete(_dir, true);
+        base.Dispose(disposing);
     }
 
     private void Show(int width, int height)

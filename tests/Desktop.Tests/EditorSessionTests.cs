@@ -6,22 +6,19 @@ using CrowdLift.Desktop.Editor;
 namespace CrowdLift.Desktop.Tests;
 
 /// <summary>The editor driven by scripted frames of input, as the window would feed it.</summary>
-public sealed class EditorSessionTests : IDisposable
+public sealed class EditorSessionTests : DataFolderTest
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "crowdlift-session-" + Guid.NewGuid().ToString("N"));
     private readonly EditorInput _input = new();
     private readonly EditorSession _session;
 
-    public EditorSessionTests()
-    {
-        Directory.CreateDirectory(_dir);
-        _session = new EditorSession(new LevelEditor(null, "drawn"), Path.Combine(_dir, "drawn.json"), null, null);
-    }
+    // A play session saves progress: the test's own data folder takes it, never the developer's.
+    public EditorSessionTests() =>
+        _session = new EditorSession(new LevelEditor(null, "drawn"), Path.Combine(DataDir, "drawn.json"), null, null);
 
-    public void Dispose()
+    protected override void Dispose(bool disposing)
     {
         _session.Dispose();
-        Directory.Delete(_dir, true);
+        base.Dispose(disposing);
     }
 
     private static Vector2 CellCenter(int cell) => EditorLayout.CellBox(cell % 7, cell / 7).Center;
@@ -184,7 +181,7 @@ public sealed class EditorSessionTests : IDisposable
         editor.Paint(0, 0, ColorType.Blue);
         editor.Paint(0, 7, ColorType.Blue);
         editor.AddCar(0, Lane.One, [ColorType.Blue], 4);
-        using var session = new EditorSession(editor, Path.Combine(_dir, "v.json"), new LiveVerdict(workers, ["greedy"], seeds: 3), null);
+        using var session = new EditorSession(editor, Path.Combine(DataDir, "v.json"), new LiveVerdict(workers, ["greedy"], seeds: 3), null);
         void Frames(int n)
         {
             for (var i = 0; i < n; i++)
@@ -226,7 +223,7 @@ public sealed class EditorSessionTests : IDisposable
     [Fact]
     public void A_saved_level_joins_a_list_of_the_configuration_which_still_loads()
     {
-        var assets = Path.Combine(_dir, "assets");
+        var assets = Path.Combine(DataDir, "assets");
         CopyFolder(Path.Combine(AppContext.BaseDirectory, "assets"), assets);
         var config = Path.Combine(assets, "GameConfig.json");
         var before = File.ReadAllText(config);
@@ -255,12 +252,12 @@ public sealed class EditorSessionTests : IDisposable
     [Fact]
     public void Opening_a_file_that_is_not_a_level_says_why_and_a_missing_file_starts_a_new_level()
     {
-        var broken = Path.Combine(_dir, "broken.json");
+        var broken = Path.Combine(DataDir, "broken.json");
         File.WriteAllText(broken, "{\"waves\": [{\"laneOnce\": [{\"capacity\": 0}]}]}");
         var e = Assert.Throws<IOException>(() => EditorHost.Open(new Cli.DesktopOptions { Edit = true, EditFile = broken }, () => { }));
         Assert.Contains("levels/broken.json: waves[0].laneOnce[0].capacity: 0 is below 1", e.Message);
 
-        using var host = EditorHost.Open(new Cli.DesktopOptions { Edit = true, EditFile = Path.Combine(_dir, "new.json") }, () => { });
+        using var host = EditorHost.Open(new Cli.DesktopOptions { Edit = true, EditFile = Path.Combine(DataDir, "new.json") }, () => { });
         Assert.Equal("new", host.Session.Editor.Name);
         Assert.Single(host.Session.Editor.Level.waves);
         Assert.Null(host.Session.ConfigPath); // not inside an assets/levels folder
@@ -270,12 +267,9 @@ public sealed class EditorSessionTests : IDisposable
     [Fact]
     public void The_input_log_hears_the_level_a_play_session_starts()
     {
-        var file = Path.Combine(_dir, "tried.json");
+        var file = Path.Combine(DataDir, "tried.json");
         File.Copy(Path.Combine(_Game.Scripts.Content.ContentLoader.AssetsDirectory, "levels", "level01.json"), file);
-        var previous = Console.Out;
-        var output = new StringWriter();
-        Console.SetOut(output);
-        try
+        var (output, _) = ConsoleCapture.Run(() =>
         {
             using var game = new Platform.Hosting.HeadlessHost(seed: 1);
             using var log = new Input.InputLog(new Input.DesktopInput());
@@ -283,14 +277,8 @@ public sealed class EditorSessionTests : IDisposable
             host.PlayStarted += log.Listen;
             host.StartPlay();
             game.RunSeconds(3f);
-        }
-        finally
-        {
-            Console.SetOut(previous);
-            GameStatics.Reset();
-            _Game.Scripts.Essentials.GameConfig.Reset(); // the play session made the tried level the whole sequence
-        }
-        Assert.Contains("level 1", output.ToString().Split('\n', StringSplitOptions.TrimEntries));
+        });
+        Assert.Contains("level 1", output.Split('\n', StringSplitOptions.TrimEntries));
     }
 
     [Theory]
@@ -298,24 +286,15 @@ public sealed class EditorSessionTests : IDisposable
     [InlineData("level01", "Level 1")]
     public void The_hud_of_a_play_session_names_the_file_being_played(string fileName, string shown)
     {
-        var file = Path.Combine(_dir, fileName + ".json");
+        var file = Path.Combine(DataDir, fileName + ".json");
         File.Copy(Path.Combine(_Game.Scripts.Content.ContentLoader.AssetsDirectory, "levels", "level01.json"), file);
-        string? counter;
-        try
-        {
-            using var game = new Platform.Hosting.HeadlessHost(seed: 1);
-            using var host = EditorHost.Open(new Cli.DesktopOptions { Edit = true, EditFile = file }, GameStatics.Reset);
-            host.StartPlay();
-            game.RunSeconds(1f);
-            counter = Platform.Core.World.Current!.Roots
-                .Select(r => r.GetComponentInChildren<_Game.Scripts.Screens.GameHUD>(includeInactive: true))
-                .First(h => h != null)!.levelCounter!.Value;
-        }
-        finally
-        {
-            GameStatics.Reset();
-            _Game.Scripts.Essentials.GameConfig.Reset();
-        }
+        using var game = new Platform.Hosting.HeadlessHost(seed: 1);
+        using var host = EditorHost.Open(new Cli.DesktopOptions { Edit = true, EditFile = file }, GameStatics.Reset);
+        host.StartPlay();
+        game.RunSeconds(1f);
+        var counter = Platform.Core.World.Current!.Roots
+            .Select(r => r.GetComponentInChildren<_Game.Scripts.Screens.GameHUD>(includeInactive: true))
+            .First(h => h != null)!.levelCounter!.Value;
         Assert.Equal(shown, counter);
     }
 
@@ -325,7 +304,7 @@ public sealed class EditorSessionTests : IDisposable
         var editor = new LevelEditor(null, "rest");
         editor.Paint(0, 0, ColorType.Blue);
         editor.AddCar(0, Lane.One, [ColorType.Blue], 4);
-        using var session = new EditorSession(editor, Path.Combine(_dir, "rest.json"), new LiveVerdict(new CountingWorkers(), ["greedy"], seeds: 3), null);
+        using var session = new EditorSession(editor, Path.Combine(DataDir, "rest.json"), new LiveVerdict(new CountingWorkers(), ["greedy"], seeds: 3), null);
         var input = new EditorInput();
         void Frame()
         {

@@ -45,20 +45,12 @@ public sealed class HostileFilesTests : IDisposable
 
     private static (int Code, string Errors) Capture(Func<int> run)
     {
-        var (previousOut, previousError) = (Console.Out, Console.Error);
-        var errors = new StringWriter();
-        Console.SetOut(TextWriter.Null);
-        Console.SetError(errors);
-        try
+        var (code, _, errors) = ConsoleCapture.Run(() =>
         {
             GameConfig.Reset();
-            return (run(), errors.ToString());
-        }
-        finally
-        {
-            Console.SetOut(previousOut);
-            Console.SetError(previousError);
-        }
+            return run();
+        });
+        return (code, errors);
     }
 
     private static int LevelLab(params string[] args)

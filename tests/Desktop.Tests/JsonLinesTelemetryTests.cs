@@ -53,20 +53,13 @@ public sealed class JsonLinesTelemetryTests : IDisposable
         if (kind == "folder") Directory.CreateDirectory(log);
         else
             using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", log)) Assert.True(mkfifo.WaitForExit(10_000));
-        var previous = Console.Error;
-        var errors = new StringWriter();
-        Console.SetError(errors);
-        try
+        var (_, errors) = ConsoleCapture.Run(() =>
         {
             var t = new JsonLinesTelemetry(_dir);
             ((IAnalytics)t).LevelStarted("1", null);
             ((IAnalytics)t).LevelStarted("2", null);
-        }
-        finally
-        {
-            Console.SetError(previous);
-        }
-        var warning = Assert.Single(errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        });
+        var warning = Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains("analytics.jsonl: it is a", warning);
     }
 
@@ -77,19 +70,12 @@ public sealed class JsonLinesTelemetryTests : IDisposable
         var notAFolder = Path.Combine(_dir, "not-a-folder");
         File.WriteAllText(notAFolder, "");
         var t = new JsonLinesTelemetry(Path.Combine(notAFolder, "sub"));
-        var previous = Console.Error;
-        using var said = new StringWriter();
-        Console.SetError(said);
-        try
+        var (_, said) = ConsoleCapture.Run(() =>
         {
             ((IAnalytics)t).LevelStarted("1", null);
             ((IAnalytics)t).LevelStarted("2", null);
-        }
-        finally
-        {
-            Console.SetError(previous);
-        }
-        var lines = said.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        });
+        var lines = said.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Single(lines);
         Assert.StartsWith("warning: telemetry is not saved", lines[0]);
         Assert.Equal("", File.ReadAllText(notAFolder));

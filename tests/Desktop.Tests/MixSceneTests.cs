@@ -9,13 +9,16 @@ public class MixSceneTests
 {
     private const int Rate = SoundSynth.SampleRate;
 
-    public static TheoryData<string> Mixes() => new(ScriptedMixes.All().Select(m => m.Name));
+    // Each recording plays the game: made once, for the table's names and every case.
+    private static readonly Lazy<IReadOnlyList<MixScript>> Recorded = new(ScriptedMixes.All);
+
+    public static TheoryData<string> Mixes() => new(Recorded.Value.Select(m => m.Name));
 
     [Theory]
     [MemberData(nameof(Mixes))]
     public void Busy_moments_never_reach_full_scale(string name)
     {
-        var script = ScriptedMixes.All().Single(m => m.Name == name);
+        var script = Recorded.Value.Single(m => m.Name == name);
         var mix = script.Render(new SoundBank());
         var m = ClipMeasure.Of(mix, Rate);
         Assert.True(m.PeakDb < -1.0, $"{name} peaks at {m.PeakDb:0.00} dBFS");

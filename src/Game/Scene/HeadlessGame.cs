@@ -13,12 +13,14 @@ namespace _Game.Scripts.Scene;
 public sealed class HeadlessGame : IDisposable
 {
     private readonly string? _ownedDataDir;
+    private readonly string? _previousDataDir;
 
-    private HeadlessGame(HeadlessHost host, LevelScene scene, string? ownedDataDir)
+    private HeadlessGame(HeadlessHost host, LevelScene scene, string? ownedDataDir, string? previousDataDir)
     {
         Host = host;
         Scene = scene;
         _ownedDataDir = ownedDataDir;
+        _previousDataDir = previousDataDir;
     }
 
     public HeadlessHost Host { get; }
@@ -29,7 +31,8 @@ public sealed class HeadlessGame : IDisposable
     /// Starts the game at <paramref name="level"/> (stored as the saved level) in <paramref name="dataDir"/>,
     /// or, without one, in a scratch folder that is never created: the save file lives in memory until
     /// dispose, so a playthrough touches no disk. The first level is loaded after
-    /// <see cref="Start"/> returns (the start-up routine runs on the first frames).
+    /// <see cref="Start"/> returns (the start-up routine runs on the first frames). Dispose puts the data
+    /// folder back as it was (a test run's own temporary folder stays the run's).
     /// </summary>
     public static HeadlessGame Start(int level = 1, int? seed = null, string? dataDir = null, SceneOptions? options = null, float frameLength = 1f / 60f,
         int viewportWidth = 540, int viewportHeight = 960)
@@ -40,6 +43,7 @@ public sealed class HeadlessGame : IDisposable
             owned = Path.Combine(Path.GetTempPath(), "crowdlift-" + Guid.NewGuid().ToString("N"));
             dataDir = owned;
         }
+        var previousDataDir = DataFolder.Override;
         DataFolder.Override = dataDir;
         DataFolder.Scratch = owned != null;
         SaveManager.Reset();
@@ -49,14 +53,14 @@ public sealed class HeadlessGame : IDisposable
         {
             GameConfig.CurrentLevel = level;
             var scene = LevelScene.Build(options);
-            return new HeadlessGame(host, scene, owned);
+            return new HeadlessGame(host, scene, owned, previousDataDir);
         }
         catch
         {
             // Broken content ends here: leave no world and no temporary folder behind.
             host.Dispose();
             GameStatics.Reset();
-            DataFolder.Override = null;
+            DataFolder.Override = previousDataDir;
             SaveManager.Reset();
             DataFolder.Scratch = false;
             ForgetOwned(owned);
@@ -69,13 +73,13 @@ public sealed class HeadlessGame : IDisposable
     /// <summary>Taps the character standing at a world position, through the camera and the ray cast.</summary>
     public void Tap(Vector3 world) => Host.TapWorld(world);
 
-    public void Tap(Item item) => Host.TapWorld(item.Transform.Position + new Vector3(0, 0.6f, 0));
+    public void Tap(Item item) => Host.TapWorld(AutoPlayer.TapPoint(item));
 
     public void Dispose()
     {
         Host.Dispose();
         GameStatics.Reset();
-        DataFolder.Override = null;
+        DataFolder.Override = _previousDataDir;
         DataFolder.Scratch = false;
         SaveManager.Reset();
         ForgetOwned(_ownedDataDir);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using _Game.Scripts;
+using _Game.Scripts.Scene;
 using Platform.Core;
 using Platform.Input;
 
@@ -24,7 +25,7 @@ public sealed class BoardPointerTests : IDisposable
 
     private GridManager Grid => _scene.Grid;
 
-    private Vector2 Pixel(Item item) => _scene.Camera.WorldToScreenPoint(item.Transform.Position + new Vector3(0, 0.6f, 0));
+    private Vector2 Pixel(Item item) => _scene.Camera.WorldToScreenPoint(AutoPlayer.TapPoint(item));
 
     private static readonly Vector2 OffBoard = new(5, 5);
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using _Game.Scripts;
 using _Game.Scripts.Essentials;
+using _Game.Scripts.Scene;
 using CrowdLift.Game.Tests.Harness;
 using Platform.Core;
 using Platform.Grid;
@@ -90,8 +91,6 @@ internal sealed class BoardScene : SceneHarness
     public GridManager Grid { get; }
     public BoardLook Look { get; } = new();
 
-    /// <summary>Errors apart from the recording notice that the level start logs without a key.</summary>
-
     public static int Cell(int row, int column) => row * Columns + column;
 
     public Item Place(int row, int column, ColorType color, SpecialType special = SpecialType.None) =>
@@ -123,7 +122,7 @@ internal sealed class BoardScene : SceneHarness
     /// <summary>Presses the primary button over the item's body for one frame, then releases it.</summary>
     public void Tap(Item item)
     {
-        var pixel = Camera.WorldToScreenPoint(item.Transform.Position + new Vector3(0, 0.6f, 0));
+        var pixel = Camera.WorldToScreenPoint(AutoPlayer.TapPoint(item));
         Host.SetPointer(pixel, true);
         Step();
         Host.SetPointer(pixel, false);

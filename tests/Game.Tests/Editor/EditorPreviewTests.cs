@@ -2,6 +2,7 @@ using _Game.Scripts;
 using _Game.Scripts.Editor;
 using _Game.Scripts.Essentials;
 using _Game.Scripts.Scene;
+using CrowdLift.Game.Tests.Flow;
 using Platform.Hosting;
 using Platform.Physics;
 using Platform.Save;
@@ -10,23 +11,21 @@ namespace CrowdLift.Game.Tests.Editor;
 
 public sealed class EditorPreviewTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "crowdlift-preview-" + Guid.NewGuid().ToString("N"));
+    private readonly string _folder = Path.Combine(TestDataFolder.Root, "preview-" + Guid.NewGuid().ToString("N"));
     private readonly HeadlessHost _host;
 
     public EditorPreviewTests()
     {
+        GameStatics.ResetAll();
         Directory.CreateDirectory(_folder);
         DataFolder.Override = _folder;
-        SaveManager.Reset();
         _host = new HeadlessHost(seed: 1);
     }
 
     public void Dispose()
     {
         _host.Dispose();
-        GameStatics.Reset();
-        DataFolder.Override = null;
-        SaveManager.Reset();
+        GameStatics.ResetAll(); // back to the run's own data folder
         Directory.Delete(_folder, true);
     }
 

@@ -23,7 +23,15 @@ public sealed class LiveVerdictTests
             }) { IsBackground = true };
             thread.Start();
             Started.Add((gate, thread));
-            return gate;
+            // Stopping a run leaves its gate alone: a thread that reaches its wait late must not find it disposed.
+            return new Stop();
+        }
+
+        private sealed class Stop : IDisposable
+        {
+            public void Dispose()
+            {
+            }
         }
 
         public void Release(int i)

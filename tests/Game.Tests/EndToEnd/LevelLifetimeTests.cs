@@ -3,6 +3,7 @@ using _Game.Scripts.Essentials;
 using _Game.Scripts.Scene;
 using static _Game.Scripts.ColorType;
 using static CrowdLift.Game.Tests.EndToEnd.LevelBuilder;
+using CrowdLift.Game.Tests.Harness;
 
 namespace CrowdLift.Game.Tests.EndToEnd;
 
@@ -53,18 +54,8 @@ public sealed class LevelLifetimeTests
 
     private static string Describe(TargetBoxData t) => t.capacity + " " + string.Join("+", t.targetType);
 
-    private static void WinWithBot(E2EGame game, float maxSeconds = 60f)
-    {
-        var bot = new AutoPlayer();
-        var ends = game.Ends.Count;
-        var limit = game.Host.FrameCount + (int)(maxSeconds * 60);
-        while (game.Ends.Count == ends && game.Host.FrameCount < limit)
-        {
-            if (AutoPlayer.BoardAtRest && bot.Choose() is { } item) game.Tap(item);
-            else game.Step();
-        }
-        Assert.True(game.Ends.Skip(ends).FirstOrDefault(false), "the bot did not win the level");
-    }
+    private static void WinWithBot(E2EGame game, float maxSeconds = 60f) =>
+        Assert.True(BotPlay.ToTheEnd(game.Host, new AutoPlayer(), (int)(maxSeconds * 60)), "the bot did not win the level");
 
     [Theory]
     [InlineData(1)]

@@ -3,6 +3,7 @@ using _Game.Scripts.Essentials;
 using _Game.Scripts.Replays;
 using _Game.Scripts.Scene;
 using CrowdLift.Game.Tests.Levels;
+using CrowdLift.Game.Tests.Harness;
 
 namespace CrowdLift.Game.Tests.EndToEnd;
 
@@ -32,17 +33,9 @@ public sealed class SceneryTests
         Assert.Equal(scenery, game.Scene.Decor.ChildCount > 0);
         Assert.True(game.Host.RunUntil(() => AutoPlayer.BoardAtRest, 10f), "the level did not load");
         Assert.Equal(scenery ? 12 : 0, GridManager.Instance!.Items[0].character!.frozenEffect!.Transform.ChildCount);
-        bool? won = null;
-        void OnEnd(bool isWin) => won ??= isWin;
-        GameManager.OnLevelEnd += OnEnd;
         var bot = new AutoPlayer();
         var host = game.Host;
-        while (won == null && host.FrameCount < 60 * 300)
-        {
-            if (AutoPlayer.BoardAtRest && bot.Choose() is { } item) host.TapWorld(AutoPlayer.TapPoint(item));
-            else host.Step();
-        }
-        GameManager.OnLevelEnd -= OnEnd;
+        var won = BotPlay.ToTheEnd(host, bot, 60 * 300 - host.FrameCount);
         return (won, bot.Moves, host.FrameCount, StateHash.Of(host.FrameCount));
     }
 }

@@ -2,6 +2,7 @@ using _Game.Scripts;
 using _Game.Scripts.Essentials;
 using _Game.Scripts.Scene;
 using Platform.Save;
+using CrowdLift.Game.Tests.Harness;
 
 namespace CrowdLift.Game.Tests.Flow;
 
@@ -29,17 +30,7 @@ public sealed class HeadlessSaveTests
             // The scene opened the store again as it was built: the level given at start survived that.
             Assert.Equal(3, SaveManager.LoadData(SaveManager.CurrentLevelKey, 0));
 
-            bool? won = null;
-            void OnEnd(bool isWin) => won ??= isWin;
-            GameManager.OnLevelEnd += OnEnd;
-            var bot = new AutoPlayer();
-            for (var frame = 0; frame < 60 * 300 && won == null; frame++)
-            {
-                if (AutoPlayer.BoardAtRest && bot.Choose() is { } item) host.TapWorld(AutoPlayer.TapPoint(item));
-                else host.Step();
-            }
-            GameManager.OnLevelEnd -= OnEnd;
-            Assert.True(won, "the bot did not win level 3 on seed 1");
+            Assert.True(BotPlay.ToTheEnd(host, new AutoPlayer(), 60 * 300), "the bot did not win level 3 on seed 1");
             Assert.Equal(4, SaveManager.LoadData(SaveManager.CurrentLevelKey, 0));
             Assert.Equal(withFolder, File.Exists(Path.Combine(dataPath, SaveManager.FileName)));
         }

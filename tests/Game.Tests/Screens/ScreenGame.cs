@@ -7,6 +7,7 @@ using CrowdLift.Game.Tests.Flow;
 using Platform.Core;
 using Platform.Hosting;
 using Platform.Ui;
+using CrowdLift.Game.Tests.Harness;
 
 namespace CrowdLift.Game.Tests.Screens;
 
@@ -108,21 +109,7 @@ internal sealed class ScreenGame : IDisposable
     }
 
     // True when the level was won; stops at its end either way.
-    private bool PlayWithBot(float maxSeconds = 120f)
-    {
-        var bot = new AutoPlayer();
-        bool? won = null;
-        void OnEnd(bool isWin) => won ??= isWin;
-        GameManager.OnLevelEnd += OnEnd;
-        var limit = Host.FrameCount + (int)(maxSeconds * 60);
-        while (won == null && Host.FrameCount < limit)
-        {
-            if (AutoPlayer.BoardAtRest && bot.Choose() is { } item) Host.TapWorld(AutoPlayer.TapPoint(item));
-            else Host.Step();
-        }
-        GameManager.OnLevelEnd -= OnEnd;
-        return won == true;
-    }
+    private bool PlayWithBot(float maxSeconds = 120f) => BotPlay.ToTheEnd(Host, new AutoPlayer(), (int)(maxSeconds * 60)) == true;
 
     /// <summary>Makes one group move the way a player would: a tap on a group the bot picks.</summary>
     public void MoveOnce()

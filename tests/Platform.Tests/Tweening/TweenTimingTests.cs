@@ -26,7 +26,7 @@ public sealed class TweenTimingTests : TweenFixture
         // Across the loop and up to the last positions that are still short of its end.
         var edge = (double)duration - 1e-5;
         var positions = Enumerable.Range(0, 40).Select(i => duration * i / 40.0)
-            .Concat(Enumerable.Range(1, 8).Select(i => edge - i * Math.BitIncrement(edge) + i * edge))
+            .Concat(Enumerable.Range(1, 8).Select(i => edge - i * (Math.BitIncrement(edge) - edge)))
             .Append(Math.BitDecrement(edge)).Append(Math.BitDecrement(Math.BitDecrement(edge)));
         foreach (var q in positions)
         {
