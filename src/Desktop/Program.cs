@@ -35,6 +35,12 @@ public static class Program
         {
             return SoundReport.Run(dir, ClipNames.Volumes(GameConfig.Instance), Console.Out);
         }
+        catch (_Game.Scripts.Content.ContentException e)
+        {
+            // Word for word what the window and LevelLab say of the same files.
+            Console.Error.WriteLine(e.Message);
+            return _Game.Scripts.Content.ContentException.ExitCode;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"crowdlift: {dir}: {e.Message}");
