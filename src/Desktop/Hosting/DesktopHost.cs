@@ -110,6 +110,16 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
+    // The icon beside the program (macOS takes the bundle's instead); a missing one leaves the system's.
+    private static void SetWindowIcon()
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, "crowdlift.png");
+        if (OperatingSystem.IsMacOS() || !File.Exists(path)) return;
+        var icon = Raylib.LoadImage(path);
+        if (Raylib.IsImageValid(icon)) Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
+    }
+
     internal static bool NoDisplay(bool linux, string? display, string? wayland) =>
         linux && string.IsNullOrEmpty(display) && string.IsNullOrEmpty(wayland);
 
@@ -218,6 +228,7 @@ public sealed class DesktopHost : IDisposable
             return 3;
         }
         Raylib.SetWindowMinSize(WindowWidth / 3, WindowHeight / 3);
+        SetWindowIcon();
         Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the game
         // CROWDLIFT_MOUSE_HOOK=0 reads the buttons once a frame instead (to compare, or should the hook misbehave).
         if (Environment.GetEnvironmentVariable("CROWDLIFT_MOUSE_HOOK") != "0" && !MouseButtonHook.TryInstall())
