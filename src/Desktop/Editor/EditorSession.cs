@@ -200,5 +200,21 @@ public sealed partial class EditorSession : IDisposable
     /// <summary>The level-file field a spawn field writes (faults name it).</summary>
     public static string FieldMember(int field) => field < 6 ? ((SpawnField)field).FieldName() : "addEveryMove";
 
+    /// <summary>Whether <paramref name="fault"/> concerns field <paramref name="field"/> of wave <paramref name="wave"/>:
+    /// a fault of one end of the range marks that end, one of the range as a whole marks both.</summary>
+    public static bool FaultConcerns(EditorFault fault, int wave, int field)
+    {
+        if (fault.Wave != wave || fault.Member != FieldMember(field)) return false;
+        if (field < 6) return true;
+        var end = fault.Path.EndsWith(".x", StringComparison.Ordinal) ? 6 : fault.Path.EndsWith(".y", StringComparison.Ordinal) ? 7 : -1;
+        return end < 0 || end == field;
+    }
+
+    /// <summary>The palette position of the brush's kind (plain, hidden, frozen, key).</summary>
+    public int KindSlot => Array.IndexOf(Kinds, Kind);
+
+    /// <summary>Whether the palette shows kind button <paramref name="slot"/> as the one in use.</summary>
+    public bool KindButtonOn(int slot) => Tool == EditorTool.Paint && KindSlot == slot;
+
     public void Dispose() => Verdict?.Dispose();
 }

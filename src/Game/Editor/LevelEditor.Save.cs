@@ -24,13 +24,16 @@ public sealed partial class LevelEditor
         {
             return new SaveResult(false, $"not saved: {e.Message}");
         }
-        SavedVersion = Version;
+        MarkSaved();
         return new SaveResult(true, $"saved {path}");
     }
 
-    /// <summary>The <see cref="Version"/> last saved (-1: never), so a viewer can mark unsaved changes.</summary>
-    public int SavedVersion { get; private set; } = -1;
+    private string? _savedText;
+
+    /// <summary>The level differs from the one on disk (or was never saved). Undoing back to the saved
+    /// level clears it, as does an edit that puts back what was there.</summary>
+    public bool HasUnsavedChanges => _text != _savedText;
 
     /// <summary>Marks the level as it is now as the one on disk (opened from its file).</summary>
-    public void MarkSaved() => SavedVersion = Version;
+    public void MarkSaved() => _savedText = _text;
 }
