@@ -2,6 +2,7 @@ using System.Numerics;
 using _Game.Scripts;
 using _Game.Scripts.Editor;
 using CrowdLift.Desktop.Editor;
+using CrowdLift.Tests.Shared;
 
 namespace CrowdLift.Desktop.Tests;
 
@@ -289,6 +290,30 @@ public sealed class EditorSessionTests : DataFolderTest
         Assert.Equal(2, added.Count);
         Assert.EndsWith("\",", added[0]);
         Assert.Equal("    \"mine\"", added[1]);
+    }
+
+    [Fact]
+    public void Saving_over_a_read_only_level_is_refused_and_never_said_to_be_saved()
+    {
+        Click(new Box(CellCenter(0).X, CellCenter(0).Y, 1, 1));
+        Click(new Box(CellCenter(1).X, CellCenter(1).Y, 1, 1));
+        Click(EditorLayout.LaneAdd(0));
+        Assert.True(HostileEntries.Make("read-only", _session.Path, "mine"));
+        try
+        {
+            Frame(Vector2.Zero, keys: EditorKey.Save);
+            Assert.Equal("not saved: drawn.json: it is read-only", _session.Status);
+            Assert.Equal("mine", File.ReadAllText(_session.Path));
+            Assert.True(Editor.HasUnsavedChanges);
+            Assert.Equal(["drawn.json"], Directory.GetFiles(DataDir, "drawn.json*").Select(Path.GetFileName));
+        }
+        finally
+        {
+            File.SetAttributes(_session.Path, FileAttributes.Normal);
+            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(_session.Path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        }
+        Frame(Vector2.Zero, keys: EditorKey.Save);
+        Assert.Equal($"saved {_session.Path}", _session.Status);
     }
 
     [Fact]

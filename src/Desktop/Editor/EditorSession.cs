@@ -146,16 +146,15 @@ public sealed partial class EditorSession : IDisposable
         var name = ConfigLists.Names[list];
         try
         {
-            var text = File.ReadAllText(ConfigPath);
+            var text = Platform.Save.RegularFile.TryReadAllText(ConfigPath, _Game.Scripts.Content.ContentLoader.MaxFileBytes, out var problem)
+                ?? throw new IOException($"{System.IO.Path.GetFileName(ConfigPath)}: {problem}");
             var updated = ConfigLists.Add(text, name, Editor.Name);
             if (updated == text)
             {
                 Say($"{Editor.Name} is already in {name}");
                 return;
             }
-            var temp = ConfigPath + ".tmp";
-            File.WriteAllText(temp, updated);
-            File.Move(temp, ConfigPath, overwrite: true);
+            Platform.Save.RegularFile.WriteAllText(ConfigPath, updated);
             Say($"added {Editor.Name} to {name}; run `LevelLab generate` to rebuild the sequence");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or System.Text.Json.JsonException)

@@ -6,7 +6,8 @@ public readonly record struct SaveResult(bool Saved, string Message);
 public sealed partial class LevelEditor
 {
     /// <summary>Writes the level to <paramref name="path"/> in the shipped layout. A level with faults is not
-    /// written. The file is written beside the target and renamed over it, so a failed save loses nothing.</summary>
+    /// written, nor is a target that is read-only or not a regular file. The file is written beside the target
+    /// and renamed over it, so a failed save loses nothing and leaves nothing behind.</summary>
     public SaveResult Save(string path)
     {
         EndStroke();
@@ -14,15 +15,11 @@ public sealed partial class LevelEditor
             return new SaveResult(false, $"not saved: {Faults.Count} fault(s): " + string.Join("; ", Faults.Select(f => f.Text)));
         try
         {
-            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (folder != null) Directory.CreateDirectory(folder);
-            var temp = path + ".tmp";
-            File.WriteAllText(temp, Text);
-            File.Move(temp, path, overwrite: true);
+            Platform.Save.RegularFile.WriteAllText(path, Text);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return new SaveResult(false, $"not saved: {e.Message}");
+            return new SaveResult(false, $"not saved: {Path.GetFileName(path)}: {e.Message}");
         }
         MarkSaved();
         return new SaveResult(true, $"saved {path}");
