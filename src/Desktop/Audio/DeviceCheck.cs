@@ -4,7 +4,7 @@ using Platform.Audio;
 namespace CrowdLift.Desktop.Audio;
 
 /// <summary>
-/// Plays every clip once, in turn, on the sound device through the game's own backend, and writes the
+/// Plays every clip once, in turn, then a car change-over of play, on the sound device through the game's own backend, and writes the
 /// same run rendered offline to device-check.wav: a recording of the device (a null sink's monitor) can
 /// then be held against the file, level for level.
 /// </summary>
@@ -24,6 +24,9 @@ public static class DeviceCheck
             cues.Add(new Cue(at, name, trims.TryGetValue(name, out var t) ? t : 1f, 1f));
             at += bank.Get(name).Samples.Length / (double)SoundSynth.SampleRate + Gap;
         }
+        // Then a car filling in play, as the game sounded it.
+        at += 1.0;
+        foreach (var cue in ScriptedMixes.CarChangeOver().Cues) cues.Add(cue with { Seconds = at + cue.Seconds });
         return new MixScript("device-check", cues);
     }
 
