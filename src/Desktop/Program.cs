@@ -37,6 +37,12 @@ public static class Program
             var code = SoundReport.Run(dir, trims, Console.Out);
             return code == 0 && play ? DeviceCheck.Run(dir, trims, Console.Out) : code;
         }
+        catch (_Game.Scripts.Content.ContentException e)
+        {
+            // Word for word what the window and LevelLab say of the same files.
+            Console.Error.WriteLine(e.Message);
+            return _Game.Scripts.Content.ContentException.ExitCode;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"crowdlift: {dir}: {e.Message}");

@@ -68,6 +68,7 @@ public sealed class HostileFilesTests : IDisposable
         var game = Capture(() => DesktopHost.Run(new DesktopOptions { DataDir = data }));
         var expected = (1, "Content error: levels/level01.json: waves[0].laneOnce[0].capacity: 2147483647 is above 99" + Environment.NewLine);
         Assert.Equal(expected, game);
+        Assert.Equal(expected, Capture(() => Program.Main(["--sounds", Path.Combine(_dir, "sounds")])));
 
         string[][] commands =
         [

@@ -91,7 +91,7 @@ public sealed partial class GridManager
         return group.Count > 1;
     }
 
-    /// <summary>Refuses (shakes) locked, hidden and frozen items, warns on a lone item, else dispatches the group.</summary>
+    /// <summary>Refuses locked, hidden and frozen items with a silent shake, warns (text and sound) on a lone item, else dispatches the group.</summary>
     public void OnItemClick(Item? clickedItem)
     {
         if (clickedItem == null) return;
@@ -103,8 +103,8 @@ public sealed partial class GridManager
                 Locks[i].keyHolder.Shake();
                 break;
             }
+            // Only the wobble: the badge or the ice already says why, and a sound would read as a mistake.
             clickedItem.Shake();
-            GameConfig.PlayClip(GameConfig.Instance.invalidTapClip);
             return;
         }
 

@@ -22,12 +22,17 @@ public sealed class CueTests
         Locked,
     }
 
+    /// <summary>
+    /// Every refused tap shakes the character (a locked one its padlock too) and sends nothing; only the lone
+    /// character's refusal says why, with the warning text and the "nope". A hidden, frozen or locked character
+    /// shows its reason on its badge and stays silent.
+    /// </summary>
     [Theory]
-    [InlineData(Refused.Lone)]
-    [InlineData(Refused.Hidden)]
-    [InlineData(Refused.Frozen)]
-    [InlineData(Refused.Locked)]
-    public void A_refused_tap_says_nope_once_and_sends_nothing(Refused kind)
+    [InlineData(Refused.Lone, 1)]
+    [InlineData(Refused.Hidden, 0)]
+    [InlineData(Refused.Frozen, 0)]
+    [InlineData(Refused.Locked, 0)]
+    public void A_refused_tap_shakes_and_sends_nothing_and_only_a_lone_character_says_nope(Refused kind, int nopes)
     {
         var builder = Named("nope").Wave().Lane(1, Car(4, Blue)).Lane(2, Car(4, Red))
             .Put(0, 0, Red).Put(0, 1, Blue).Put(0, 2, Blue).Put(1, 1, Red)
@@ -37,12 +42,19 @@ public sealed class CueTests
         game.WaitForRest();
         var config = GameConfig.Instance;
         game.Host.Sounds.Clear();
+        var tapped = kind == Refused.Lone ? game.At(0, 0) : game.At(0, 4);
+        var holder = kind == Refused.Locked ? game.Grid.Locks[0].keyHolder.Transform : null;
+        var holderScale = holder?.LocalScale;
 
-        game.Tap(kind == Refused.Lone ? game.At(0, 0) : game.At(0, 4));
+        game.Tap(tapped);
+        game.Step(3);
+
+        Assert.NotEqual(0f, tapped.Transform.EulerAngles.Z, 1);
+        if (holder != null) Assert.NotEqual(holderScale, holder.LocalScale);
+        Assert.Equal(nopes > 0, game.Scene.Hud.IsWarningShowing);
         game.Step(5);
-
         Assert.False(game.Grid.CollectAnimation);
-        Assert.Single(PlaysOf(game, config.invalidTapClip));
+        Assert.Equal(nopes, PlaysOf(game, config.invalidTapClip).Count);
         Assert.Empty(PlaysOf(game, config.buttonClickClip));
     }
 
