@@ -51,11 +51,11 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public int ClipCount => _bank.Count;
 
-    public void Play(AudioClip clip, float volume, float pitch)
+    public void Play(AudioClip clip, float volume, float pitch, float delay = 0f)
     {
         if (AudioSystem.Muted || volume <= 0f) return;
         var mix = _bank.Get(clip.Name); // outside the lock: a clip not preloaded is made here, once
-        lock (_gate) _mixer.Play(mix, volume, pitch);
+        lock (_gate) _mixer.Play(mix, volume, pitch, delay);
     }
 
     public void StopAll()

@@ -148,7 +148,7 @@ public static class ScriptedMixes
     {
         public readonly List<Cue> Cues = new();
 
-        public void Play(AudioClip clip, float volume, float pitch) => Cues.Add(new Cue(clock(), clip.Name, volume, pitch));
+        public void Play(AudioClip clip, float volume, float pitch, float delay = 0f) => Cues.Add(new Cue(clock() + delay, clip.Name, volume, pitch));
 
         public void StopAll() { }
     }

@@ -112,7 +112,7 @@ public sealed class CarLane : Component
         activeCar = car;
         car.Init(Queue[0], this);
         Queue.RemoveAt(0);
-        PlayClipAfter(GameConfig.Instance.carArriveClip, soundDelay);
+        GameConfig.PlayClip(GameConfig.Instance.carArriveClip, 1f, soundDelay);
         car.MoveOnPath(entryPoints, () =>
         {
             if (!IsLive) return;
@@ -158,7 +158,8 @@ public sealed class CarLane : Component
         _laneTween.AppendCallback(() =>
         {
             if (!LevelRun.IsLive(run) || !leavingCar.IsAlive) return;
-            PlayClipAfter(config.carLeaveClip, LeaveSoundDelay);
+            // The whooshes wait in the sound itself (sample-exact, nothing more to run) while the cars move at once.
+            GameConfig.PlayClip(config.carLeaveClip, 1f, LeaveSoundDelay);
             leavingCar.MoveOnPath(exitPoints, leavingCar.SelfDestruct);
         });
         _laneTween.AppendCallback(() =>
@@ -170,21 +171,6 @@ public sealed class CarLane : Component
             if (LevelRun.IsLive(run)) SpawnCar(ArriveSoundDelay);
         });
         _laneTween.AppendCallback(() => _laneTween = null);
-    }
-
-    // A sound due after the level closed (a reload, the next level) stays unplayed.
-    private void PlayClipAfter(AudioClipData? clip, float delay)
-    {
-        if (delay <= 0f)
-        {
-            GameConfig.PlayClip(clip);
-            return;
-        }
-        var run = _run;
-        Tweens.DelayedCall(delay, () =>
-        {
-            if (LevelRun.IsLive(run)) GameConfig.PlayClip(clip);
-        }, ignoreTimeScale: false);
     }
 
     protected override void OnDestroy()

@@ -101,8 +101,7 @@ public sealed class CueTests
 
         game.Tap(game.At(0, 0));
         game.WaitUntil(() => game.Cleared.Count == 1, 5f, "the blue car to fill");
-        // Both whooshes wait for the chime of the filled car.
-        game.RunSeconds(1f);
+        game.RunSeconds(0.5f);
 
         Assert.Single(PlaysOf(game, config.carLeaveClip));
         Assert.Equal(3, PlaysOf(game, config.carArriveClip).Count);
@@ -135,7 +134,7 @@ public sealed class CueTests
                 if (filledAt == null) arrived = null;
                 var plays = game.Host.Sounds.Plays;
                 for (var i = seen; i < plays.Count; i++)
-                    if (filledAt != null) first.TryAdd(plays[i].Clip, game.Seconds);
+                    if (filledAt != null) first.TryAdd(plays[i].Clip, game.Seconds + plays[i].Delay);
                 seen = plays.Count;
             }
         }
