@@ -24,6 +24,12 @@ public static class Program
             Console.WriteLine(OptionsParser.HelpText);
             return 0;
         }
+        if (options.Version)
+        {
+            Console.WriteLine($"CrowdLift {_Game.Scripts.Replays.Versions.Game}");
+            return 0;
+        }
+        Platform.Core.Log.Verbose = options.Verbose;
         if (options.CheckPng != null) return CheckPng(options.CheckPng);
         if (options.SoundsDir != null) return RenderSounds(options.SoundsDir, options.PlaySounds);
         return DesktopHost.Run(options);

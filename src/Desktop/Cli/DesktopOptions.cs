@@ -35,6 +35,12 @@ public sealed record DesktopOptions
 
     public bool Help { get; init; }
 
+    /// <summary>Print the version and exit.</summary>
+    public bool Version { get; init; }
+
+    /// <summary>Print notes of normal states too (recording off).</summary>
+    public bool Verbose { get; init; }
+
     /// <summary>Also write the session's replay here (the data folder keeps its own copy either way).</summary>
     public string? RecordFile { get; init; }
 

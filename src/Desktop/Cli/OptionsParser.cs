@@ -45,6 +45,8 @@ public static class OptionsParser
           --window WxH          open the window at this size in pixels (default 540x960)
           --colour-table T      at game time T, measure the drawn characters' colours, print the
                                 CIEDE2000 table (normal vision and three deficiencies), quit (1: too close)
+          --verbose             also print notes of normal states (session recording off)
+          --version             print the game's version and exit
           -h, --help            show this text
 
         Screenshots, benchmarks and replays step the game by exactly 1/60 s per frame, so runs repeat;
@@ -95,6 +97,14 @@ public static class OptionsParser
                     case "-h" or "--help":
                         NoValue();
                         o = o with { Help = true };
+                        break;
+                    case "--version":
+                        NoValue();
+                        o = o with { Version = true };
+                        break;
+                    case "--verbose":
+                        NoValue();
+                        o = o with { Verbose = true };
                         break;
                     case "--level":
                         o = o with { Level = PositiveInt(name, Value()) };
