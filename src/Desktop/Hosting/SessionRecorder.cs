@@ -21,7 +21,7 @@ public sealed class SessionRecorder : IDisposable
     public const int Kept = 20;
 
     private readonly List<ReplayInput> _inputs = new();
-    private readonly string _folder;
+    private readonly string? _folder;
     private readonly string? _file;
     private readonly string _session;
     private readonly int _level;
@@ -32,9 +32,10 @@ public sealed class SessionRecorder : IDisposable
     private int _written;
     private int _endedLevel;
 
-    public SessionRecorder(string dataFolder, string? file, int level, int seed)
+    /// <param name="dataFolder">Null when there is no data folder: only <paramref name="file"/> is written.</param>
+    public SessionRecorder(string? dataFolder, string? file, int level, int seed)
     {
-        _folder = Path.Combine(dataFolder, "replays");
+        _folder = dataFolder == null ? null : Path.Combine(dataFolder, "replays");
         _file = file;
         _level = level;
         _seed = seed;
@@ -118,11 +119,14 @@ public sealed class SessionRecorder : IDisposable
         };
         try
         {
-            Directory.CreateDirectory(_folder);
-            _written++;
-            var name = $"{_session}-{_written:00}-{label}.json";
-            replay.Save(Path.Combine(_folder, name));
-            Prune();
+            if (_folder != null)
+            {
+                Directory.CreateDirectory(_folder);
+                _written++;
+                var name = $"{_session}-{_written:00}-{label}.json";
+                replay.Save(Path.Combine(_folder, name));
+                Prune(_folder);
+            }
             if (_file != null) replay.Save(_file);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -136,12 +140,12 @@ public sealed class SessionRecorder : IDisposable
 
     /// <summary>Keeps the newest files (the names start with the time, so name order is age order) and
     /// removes temp files that no write is still busy with.</summary>
-    private void Prune()
+    private static void Prune(string folder)
     {
-        var files = Directory.GetFiles(_folder, "*.json").Order(StringComparer.Ordinal).ToList();
+        var files = Directory.GetFiles(folder, "*.json").Order(StringComparer.Ordinal).ToList();
         var stale = DateTime.UtcNow - StaleTemp;
         var doomed = files.Take(Math.Max(0, files.Count - Kept))
-            .Concat(Directory.GetFiles(_folder, "*.json" + RegularFile.TempSuffix).Where(f => File.GetLastWriteTimeUtc(f) < stale));
+            .Concat(Directory.GetFiles(folder, "*.json" + RegularFile.TempSuffix).Where(f => File.GetLastWriteTimeUtc(f) < stale));
         foreach (var file in doomed)
         {
             try

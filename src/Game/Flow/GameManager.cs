@@ -46,6 +46,9 @@ public sealed class GameManager : Component
 
     public static float LevelTime => _levelTime;
 
+    /// <summary>The screen cover stands fully open (or there is none): the board may take presses.</summary>
+    public static bool CoverOpen => Instance?.screenCover is not { } cover || cover.LocalScale.X >= CoverOpenScale;
+
     protected override void Awake()
     {
         Instance = this;
