@@ -139,6 +139,40 @@ public sealed class HostileFilesTests : IDisposable
     }
 
     [Theory]
+    [InlineData("missing", null)]
+    [InlineData("below-a-file", "cannot be created")]
+    [InlineData("read-only", "cannot be written")]
+    [InlineData("no-home", "no home folder")]
+    public void The_system_data_folder_is_made_when_missing_and_otherwise_named_once_in_plain_words(string kind, string? says)
+    {
+        var path = Path.Combine(_dir, "share", "CrowdLift");
+        switch (kind)
+        {
+            case "below-a-file":
+                File.WriteAllText(Path.Combine(_dir, "share"), "");
+                break;
+            case "read-only":
+                if (OperatingSystem.IsWindows() || Environment.UserName == "root") return; // root writes anywhere
+                Directory.CreateDirectory(path);
+                File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+                break;
+        }
+        var ready = DataFolderCheck.PrepareSystemFolder(kind == "no-home" ? null : path, out var notice);
+        if (says == null)
+        {
+            Assert.Equal((path, null), (ready, notice));
+            Assert.Empty(Directory.GetFileSystemEntries(path));
+            return;
+        }
+        Assert.Null(ready);
+        Assert.StartsWith("CrowdLift cannot keep your progress: ", notice);
+        Assert.Contains(says, notice);
+        Assert.Contains("You can play", notice);
+        if (kind != "no-home") Assert.Contains(path, notice);
+        if (kind == "read-only") File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+    }
+
+    [Theory]
     [InlineData("device", "it is a device, not a regular file")]
     [InlineData("pipe", "it is a pipe, not a regular file")]
     [InlineData("folder", "it is a folder, not a file")]

@@ -42,6 +42,7 @@ public sealed class StaticsResetTests : IDisposable
         ["CrowdLift.Desktop.Input.MouseButtonHook.Dropped"] = NativeHook,
         ["Platform.Save.DataFolder.RunOverride"] = "the folder a whole run keeps (a test run's own); the reset returns the override to it",
         ["CrowdLift.Desktop.Audio.RaylibAudioBackend._active"] = "the open audio device of the process",
+        ["Platform.Core.Log.Verbose"] = "the --verbose switch holds for the whole process",
     };
 
     // The statics EngineStatics.Reset and GameStatics.ResetAll put back, by field: a field added to one of

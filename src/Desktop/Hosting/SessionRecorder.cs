@@ -20,7 +20,7 @@ public sealed class SessionRecorder : IDisposable
     public const int Kept = 20;
 
     private readonly List<ReplayInput> _inputs = new();
-    private readonly string _folder;
+    private readonly string? _folder;
     private readonly string? _file;
     private readonly string _session;
     private readonly int _level;
@@ -31,9 +31,10 @@ public sealed class SessionRecorder : IDisposable
     private int _written;
     private int _endedLevel;
 
-    public SessionRecorder(string dataFolder, string? file, int level, int seed)
+    /// <param name="dataFolder">Null when there is no data folder: only <paramref name="file"/> is written.</param>
+    public SessionRecorder(string? dataFolder, string? file, int level, int seed)
     {
-        _folder = Path.Combine(dataFolder, "replays");
+        _folder = dataFolder == null ? null : Path.Combine(dataFolder, "replays");
         _file = file;
         _level = level;
         _seed = seed;
@@ -117,11 +118,14 @@ public sealed class SessionRecorder : IDisposable
         };
         try
         {
-            Directory.CreateDirectory(_folder);
-            _written++;
-            var name = $"{_session}-{_written:00}-{label}.json";
-            replay.Save(Path.Combine(_folder, name));
-            Prune();
+            if (_folder != null)
+            {
+                Directory.CreateDirectory(_folder);
+                _written++;
+                var name = $"{_session}-{_written:00}-{label}.json";
+                replay.Save(Path.Combine(_folder, name));
+                Prune(_folder);
+            }
             if (_file != null) replay.Save(_file);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -131,9 +135,9 @@ public sealed class SessionRecorder : IDisposable
     }
 
     /// <summary>Keeps the newest files; the names start with the time, so name order is age order.</summary>
-    private void Prune()
+    private static void Prune(string folder)
     {
-        var files = Directory.GetFiles(_folder, "*.json").Order(StringComparer.Ordinal).ToList();
+        var files = Directory.GetFiles(folder, "*.json").Order(StringComparer.Ordinal).ToList();
         for (var i = 0; i < files.Count - Kept; i++)
         {
             try

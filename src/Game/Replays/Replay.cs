@@ -116,7 +116,18 @@ public sealed record Replay
 
 public sealed class ReplayException(string message) : Exception(message);
 
-internal static class Versions
+/// <summary>The release's version: set once, as Version in Directory.Build.props, for every program.</summary>
+public static class Versions
 {
-    public static readonly string Game = typeof(Versions).Assembly.GetName().Version?.ToString() ?? "0";
+    public static readonly string Game = Read();
+
+    private static string Read()
+    {
+        var informational = typeof(Versions).Assembly
+            .GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false)
+            .OfType<System.Reflection.AssemblyInformationalVersionAttribute>().FirstOrDefault()?.InformationalVersion;
+        // The build adds "+<commit>"; players and replays carry the release number alone.
+        if (!string.IsNullOrEmpty(informational)) return informational.Split('+')[0];
+        return typeof(Versions).Assembly.GetName().Version?.ToString(3) ?? "0";
+    }
 }

@@ -250,6 +250,8 @@ public sealed partial class LevelScene
         screen.vibrationButton = Toggle(panel.Transform, "VibrationButton", new Vector2(90, 178), "Vibration", UiSprites.VibrationOn, UiSprites.VibrationOff);
 
         screen.resetButton = WideButton(panel.Transform, "ResetButton", Bottom, new Vector2(0, -68), "Restart Level", Retry, RetryInk);
+        // Small, for a player's bug report.
+        UiText(panel.Transform, "Version", Bottom, new Vector2(0, -13), new Vector2(200, 18), "CrowdLift " + Replays.Versions.Game, 15, Ink with { A = 0.55f });
 
         Finish(root, view);
         return screen;

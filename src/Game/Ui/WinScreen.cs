@@ -155,6 +155,7 @@ public sealed class WinScreen : ResultScreen
     {
         if (!_canClick) return;
         _canClick = false;
+        PlayButtonClick();
         if (continueButton == null) return;
         ScreenMotion.ShrinkThen(continueButton.Transform, () =>
         {
