@@ -80,7 +80,7 @@ public sealed class StaticsResetTests : IDisposable
         "_Game.Scripts.LevelRun._number", "_Game.Scripts.LevelRun._closed", "_Game.Scripts.CollectArea.Instance",
         "_Game.Scripts.TargetArea.Instance", "_Game.Scripts.TargetArea.CarArrived",
         "_Game.Scripts.TargetArea.CarCleared", "_Game.Scripts.CelebrationManager.Instance",
-        "_Game.Scripts.Screens.ButtonFocus.Instance", "_Game.Scripts.Screens.ButtonFocus.KeysTakenFrame", "_Game.Scripts.Screens.ScreenStack.Instance",
+        "_Game.Scripts.Screens.ButtonFocus.Instance", "_Game.Scripts.Screens.ButtonFocus.KeysTakenFrame", "_Game.Scripts.Screens.ScreenStack.Instance", "_Game.Scripts.Campaign.ReplayLevel", "_Game.Scripts.Campaign.MapOnNextStart",
         "_Game.Scripts.Content.ContentLoader.AssetsDirectory", "_Game.Scripts.Essentials.GameConfig._instance",
         "_Game.Scripts.Essentials.SaveManager._store", "_Game.Scripts.Essentials.SingletonConfigAsset`1._instance",
         "_Game.Scripts.Essentials.Utils._random", "_Game.Scripts.Essentials.Utils._camera",
