@@ -6,6 +6,7 @@ using _Game.Scripts.Content;
 using _Game.Scripts.Essentials;
 using _Game.Scripts.Scene;
 using Platform.Save;
+using Platform.Core;
 
 namespace CrowdLift.LevelLab;
 
@@ -117,7 +118,7 @@ internal static class FuzzCommand
     internal static (string File, int Level, string Text, string Change, int PlaySeed) Mutation(
         int run, int seed, Dictionary<string, string> pristine, List<(string File, int Level)> targets)
     {
-        var random = new Random(unchecked(seed * 1_000_003 + run));
+        var random = new SeededRandom(unchecked(seed * 1_000_003 + run));
         var (file, level) = random.Next(5) == 0 ? targets[0] : targets[random.Next(1, targets.Count)];
         if (level == 0) level = random.Next(1, 61);
         var (text, change) = JsonMutator.Mutate(pristine[file.Replace('/', Path.DirectorySeparatorChar)], random);

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Platform.Core;
 
 namespace CrowdLift.LevelLab;
 
@@ -27,7 +28,7 @@ internal static class JsonMutator
     ];
 
     /// <summary>The changed text and what was changed (for the report).</summary>
-    public static (string Text, string Change) Mutate(string json, Random random)
+    public static (string Text, string Change) Mutate(string json, SeededRandom random)
     {
         var kind = random.Next(8);
         if (kind == 0 || JsonNode.Parse(json, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip }) is not { } root)
@@ -98,7 +99,7 @@ internal static class JsonMutator
         }
     }
 
-    private static T Pick<T>(IReadOnlyList<T> items, Random random) => items[random.Next(items.Count)];
+    private static T Pick<T>(IReadOnlyList<T> items, SeededRandom random) => items[random.Next(items.Count)];
 
     private static void Walk(JsonNode node, string path, List<(JsonNode, string)> into)
     {

@@ -25,6 +25,11 @@ internal static class Program
                                        final state (--check: fail when they differ from the recorded end)
           generate [--check]           rebuild generatedLevels in GameConfig.json from the level lists
                                        (--check: only report whether the stored sequence is current)
+          variety [--shapes N]         compare every pair of levels wave by wave, up to colour renaming and
+                                       mirroring; fail on a structural copy (same cells, kinds, colour
+                                       counts, cars, locks and spawn numbers), a near copy (90 % of the
+                                       cells equal) or a settled board shape shared by more than five
+                                       levels (--shapes: how many of the most shared to list, default 5)
           candidates --out DIR [--count N] [--seed S] [--from A-B]
                                        new level candidates from shipped levels (colours swapped and
                                        shuffled, every other one mirrored) in an assets folder DIR
@@ -41,6 +46,7 @@ internal static class Program
                                        deuteranopia, protanopia, tritanopia (drawn colours: the game's
                                        --colour-table T)
 
+        LevelLab --version prints the release's version.
         Every command takes --assets DIR (default: the checkout's assets folder, else the copy beside
         the program). Levels in validate are numbered in player order: initial, loop, extra.
         """;
@@ -51,6 +57,11 @@ internal static class Program
         {
             Console.WriteLine(Usage);
             return argv.Length == 0 ? 2 : 0;
+        }
+        if (argv[0] == "--version")
+        {
+            Console.WriteLine($"CrowdLift LevelLab {_Game.Scripts.Replays.Versions.Game}");
+            return 0;
         }
         try
         {
@@ -63,6 +74,7 @@ internal static class Program
                 "replay" => ReplayCommand.Run(replayFile, args),
                 "validate" => ValidateCommand.Run(args),
                 "generate" => GenerateCommand.Run(args),
+                "variety" => VarietyCommand.Run(args),
                 "candidates" => CandidatesCommand.Run(args),
                 "bench" => BenchCommand.Run(args),
                 "fuzz" => FuzzCommand.Run(args),

@@ -16,6 +16,8 @@ namespace CrowdLift.Desktop.Tests;
 /// <summary>One reset covers every static that holds state; a new one fails here until it is covered or named below with its reason.</summary>
 public sealed class StaticsResetTests : IDisposable
 {
+    private const string NativeHook = "the window's native button hook lives as long as the process; the host drains it each frame";
+
     // Statics that deliberately outlive a reset, each with why.
     private static readonly Dictionary<string, string> Kept = new(StringComparer.Ordinal)
     {
@@ -33,8 +35,55 @@ public sealed class StaticsResetTests : IDisposable
         ["_Game.Scripts.SoundNames.Known"] = "the declared names, never changed",
         ["CrowdLift.Desktop.Rendering.SymbolShapes.Named"] = "the declared names, never changed",
         ["CrowdLift.Desktop.Audio.SoundRecipes.Named"] = "the declared names, never changed",
-        ["CrowdLift.Desktop.Input.MouseButtonHook"] = "the window's native button hook lives as long as the process; the host drains it each frame",
+        ["CrowdLift.Desktop.Input.MouseButtonHook._count"] = NativeHook,
+        ["CrowdLift.Desktop.Input.MouseButtonHook._previous"] = NativeHook,
+        ["CrowdLift.Desktop.Input.MouseButtonHook.Installed"] = NativeHook,
+        ["CrowdLift.Desktop.Input.MouseButtonHook.Failure"] = NativeHook,
+        ["CrowdLift.Desktop.Input.MouseButtonHook.Dropped"] = NativeHook,
+        ["Platform.Save.DataFolder.RunOverride"] = "the folder a whole run keeps (a test run's own); the reset returns the override to it",
         ["CrowdLift.Desktop.Audio.RaylibAudioBackend._active"] = "the open audio device of the process",
+        ["Platform.Core.Log.Verbose"] = "the --verbose switch holds for the whole process",
+    };
+
+    // The statics EngineStatics.Reset and GameStatics.ResetAll put back, by field: a field added to one of
+    // their types is not covered until the reset handles it and it is named here.
+    private static readonly HashSet<string> CoveredFields = new(StringComparer.Ordinal)
+    {
+        "Platform.Ui.Canvas._enabledCanvases", "Platform.Ui.Canvas.ScreenSize", "Platform.Ui.UiHitTest._sorted",
+        "Platform.Ui.UiInput._hovered", "Platform.Ui.UiInput._pressed", "Platform.Ui.UiInput.TracksHover", "Platform.Ui.UiInput._spentCount",
+        "Platform.Ui.ViewManager._views", "Platform.Ui.ViewManager._lastCategory",
+        "Platform.Ui.ViewManager._lastName", "Platform.Ui.ViewManager._lastView",
+        "Platform.Telemetry.Telemetry.Analytics", "Platform.Telemetry.Telemetry.Recorder",
+        "Platform.Save.DataFolder.Override", "Platform.Save.DataFolder.Scratch", "Platform.Rendering.Gizmos._boxes",
+        "Platform.Rendering.Gizmos._count", "Platform.Rendering.Gizmos._world", "Platform.Rendering.Gizmos._frame",
+        "Platform.Rendering.Gizmos.Enabled", "Platform.Rendering.Overlay._commands",
+        "Platform.Rendering.Overlay._count", "Platform.Rendering.Overlay._world", "Platform.Rendering.Overlay._frame",
+        "Platform.Rendering.Overlay.ScreenWidth", "Platform.Rendering.Overlay.ScreenHeight",
+        "Platform.Physics.Camera._enabledCameras", "Platform.Physics.Collider._enabled",
+        "Platform.Input.Input._count", "Platform.Input.Input._primaryHeld", "Platform.Input.Input._secondaryHeld",
+        "Platform.Input.Input._lastUi", "Platform.Input.Input._started", "Platform.Input.Input.PointerPosition",
+        "Platform.Input.Input.ScreenPosition", "Platform.Input.Input.PointerMoved", "Platform.Input.Input.KeysActive",
+        "Platform.Input.Input.KeysWereActive", "Platform.Input.Input.Dropped", "Platform.Input.Input.PrimaryDown",
+        "Platform.Input.Input.PrimaryUp", "Platform.Input.Input.SecondaryDown", "Platform.Input.Input.SecondaryUp",
+        "Platform.Core.EngineRandom._random", "Platform.Core.Log.Sink", "Platform.Core.Time.DeltaTime",
+        "Platform.Core.Time.UnscaledDeltaTime", "Platform.Core.Time.TimeScale", "Platform.Core.Time.FrameCount",
+        "Platform.Core.Time.TimeSinceStart", "Platform.Core.Time.UnscaledTimeSinceStart",
+        "Platform.Core.Time.TargetFrameRate", "Platform.Core.Time.VSync", "Platform.Core.World.Current",
+        "Platform.Audio.AudioSystem.Backend", "Platform.Audio.AudioSystem.Muted", "Platform.Audio.Haptics.Backend",
+        "Platform.Audio.Haptics.Enabled", "_Game.Creative.Hand.FingerRoot.Instance",
+        "_Game.Scripts.BoardCursor.Instance", "_Game.Scripts.BoardHover.Instance",
+        "_Game.Scripts.GridManager.Instance", "_Game.Scripts.GridManager.OnOnCharacterMoved",
+        "_Game.Scripts.PathManager.Instance", "_Game.Scripts.GameManager.Instance",
+        "_Game.Scripts.GameManager.OnLevelStart", "_Game.Scripts.GameManager.OnLevelEnd",
+        "_Game.Scripts.GameManager.state", "_Game.Scripts.GameManager.CurrentLevelData",
+        "_Game.Scripts.GameManager._levelTime", "_Game.Scripts.GameManager._recording",
+        "_Game.Scripts.LevelRun._number", "_Game.Scripts.LevelRun._closed", "_Game.Scripts.CollectArea.Instance",
+        "_Game.Scripts.TargetArea.Instance", "_Game.Scripts.TargetArea.CarArrived",
+        "_Game.Scripts.TargetArea.CarCleared", "_Game.Scripts.CelebrationManager.Instance",
+        "_Game.Scripts.Screens.ButtonFocus.Instance", "_Game.Scripts.Screens.ButtonFocus.KeysTakenFrame", "_Game.Scripts.Screens.ScreenStack.Instance", "_Game.Scripts.Campaign.ReplayLevel", "_Game.Scripts.Campaign.MapOnNextStart",
+        "_Game.Scripts.Content.ContentLoader.AssetsDirectory", "_Game.Scripts.Essentials.GameConfig._instance",
+        "_Game.Scripts.Essentials.SaveManager._store", "_Game.Scripts.Essentials.SingletonConfigAsset`1._instance",
+        "_Game.Scripts.Essentials.Utils._random", "_Game.Scripts.Essentials.Utils._camera",
     };
 
     private static readonly Type[] Collections =
@@ -45,24 +94,50 @@ public sealed class StaticsResetTests : IDisposable
     [Fact]
     public void Every_static_that_holds_state_is_covered_by_the_reset_or_kept_for_a_reason()
     {
-        var covered = EngineStatics.Covered.Concat(GameStatics.Covered).ToHashSet();
         var assemblies = new[] { typeof(World), typeof(GameStatics), typeof(CrowdLift.Desktop.Cli.DesktopOptions) }
             .Select(t => t.Assembly).Append(Assembly.Load("CrowdLift.LevelLab"));
+        var missing = Unlisted(assemblies.SelectMany(a => a.GetTypes()), [.. Kept.Keys, .. CoveredFields]);
+        Assert.True(missing.Count == 0, "statics no reset covers: " + string.Join(", ", missing));
+        var covered = EngineStatics.Covered.Concat(GameStatics.Covered).Select(t => t.FullName!).ToHashSet();
+        Assert.DoesNotContain(CoveredFields, f => !covered.Contains(f[..f.LastIndexOf('.')]));
+    }
+
+    private sealed class Fixture
+    {
+        public static int Listed;
+        public static int AddedLater;
+        public static readonly List<int> AddedList = new();
+        public static readonly string Fixed = "";
+        public const int Constant = 1;
+    }
+
+    [Fact]
+    public void The_guard_names_a_new_static_field_of_a_type_whose_other_fields_are_listed()
+    {
+        var type = typeof(Fixture).FullName!;
+        Fixture.Listed = Fixture.AddedLater = Fixture.AddedList.Count + Fixture.Fixed.Length + Fixture.Constant;
+        Assert.Equal([$"{type}.AddedLater", $"{type}.AddedList"], Unlisted([typeof(Fixture)], [$"{type}.Listed"]));
+        Assert.Empty(Unlisted([typeof(Fixture)], [$"{type}.Listed", $"{type}.AddedLater", $"{type}.AddedList"]));
+    }
+
+    // Every static field that holds state and is not named in the list (covered by the reset or kept).
+    private static List<string> Unlisted(IEnumerable<Type> types, HashSet<string> listed)
+    {
         var missing = new List<string>();
-        foreach (var type in assemblies.SelectMany(a => a.GetTypes()))
+        foreach (var type in types)
         {
             if (type.IsDefined(typeof(CompilerGeneratedAttribute)) || type.Name.Contains('<')) continue;
-            var owner = type.IsGenericType ? type.GetGenericTypeDefinition() : type;
-            if (covered.Contains(owner) || Kept.ContainsKey(type.FullName!)) continue;
             foreach (var field in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
                 if (field.IsLiteral || !HoldsState(field)) continue;
-                var name = $"{type.FullName}.{Property(field.Name)}";
-                if (!Kept.ContainsKey(name)) missing.Add(name);
+                var name = $"{Name(type)}.{Property(field.Name)}";
+                if (!listed.Contains(name)) missing.Add(name);
             }
         }
-        Assert.True(missing.Count == 0, "statics no reset covers: " + string.Join(", ", missing));
+        return missing;
     }
+
+    private static string Name(Type type) => (type.IsGenericType ? type.GetGenericTypeDefinition() : type).FullName!;
 
     [Fact]
     public void The_reset_puts_the_statics_back_as_a_fresh_process_has_them()

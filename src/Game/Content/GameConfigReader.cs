@@ -126,11 +126,13 @@ internal sealed class GameConfigReader
     {
         var o = new ObjectReader(node);
         if (!o.IsValid) return null;
-        if (!o.TryGetRequired("colorType", out var typeNode) || typeNode.AsEnum<ColorType>("colour") is not { } color)
+        if (!o.TryGetRequired("colorType", out var typeNode))
         {
             o.RejectUnknown();
             return null;
         }
+        // A misspelt colour is the one fault: the entry's other fields are not unknown for it.
+        if (typeNode.AsEnum<ColorType>("colour") is not { } color) return null;
         var entry = new CableCarVisualData { colorType = color };
         if (o.TryGet("textBackgroundColor", out var bg) && bg.AsColor() is { } bgColor) entry.textBackgroundColor = bgColor;
         if (o.TryGet("upNextColor", out var up) && up.AsColor() is { } upColor) entry.upNextColor = upColor;

@@ -61,14 +61,13 @@ internal readonly struct Node
         return null;
     }
 
-    /// <summary>An enumeration value by its name (numbers are not accepted: names are what authors read).</summary>
+    /// <summary>An enumeration value by its exact name (numbers are not accepted: names are what authors read).</summary>
     public T? AsEnum<T>(string what) where T : struct, Enum
     {
         var text = AsString();
         if (text == null) return null;
-        if (text.Length > 0 && char.IsLetter(text[0]) && Enum.TryParse<T>(text, ignoreCase: false, out var value)
-            && Enum.IsDefined(value))
-            return value;
+        // The runtime's parser also takes "Red,Blue" (flags), " Blue" and numbers: only a member's own name counts.
+        if (Array.IndexOf(Enum.GetNames<T>(), text) >= 0) return Enum.Parse<T>(text);
         Fault(text.Length == 0 ? "empty" : $"unknown {what} \"{text}\" (expected {string.Join(", ", Enum.GetNames<T>())})");
         return null;
     }

@@ -32,9 +32,7 @@ public static class LevelTrial
         void OnEnd(bool isWin)
         {
             won ??= isWin;
-            if (!isWin && loss == LossReason.None)
-                loss = CollectArea.Instance?.IsFull == true ? LossReason.SlotsFull
-                    : GridManager.Instance?.GridFull == true ? LossReason.DangerRowFull : LossReason.NoMoveLeft;
+            if (!isWin && loss == LossReason.None) loss = LossReasons.Now();
         }
         var moves = 0;
         try
@@ -75,9 +73,9 @@ public static class LevelTrial
         run = default;
         var p = line.Split(' ');
         if (p.Length != 4 || !int.TryParse(p[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed)
-            || p[1] is not ("won" or "lost") || !Enum.TryParse<LossReason>(p[2], out var loss)
+            || p[1] is not ("won" or "lost") || !Enum.GetNames<LossReason>().Contains(p[2])
             || !int.TryParse(p[3], NumberStyles.Integer, CultureInfo.InvariantCulture, out var moves)) return false;
-        run = new VerdictRun(bot, seed, p[1] == "won", loss, moves);
+        run = new VerdictRun(bot, seed, p[1] == "won", Enum.Parse<LossReason>(p[2]), moves);
         return true;
     }
 

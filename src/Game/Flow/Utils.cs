@@ -10,16 +10,16 @@ namespace _Game.Scripts.Essentials;
 public static class Utils
 {
     private static readonly Dictionary<float, WaitForSeconds> WaitDictionary = new();
-    private static Random _random = new();
+    private static SeededRandom _random = SeededRandom.Unseeded();
     private static Camera? _camera;
 
     /// <summary>The generator of <see cref="GetRandomItem{T}"/>; unseeded unless a host calls <see cref="Seed"/>.</summary>
-    public static Random Random => _random;
+    public static SeededRandom Random => _random;
 
     /// <summary>Makes <see cref="GetRandomItem{T}"/> repeatable (tests, bots, replays).</summary>
-    public static void Seed(int seed) => _random = new Random(seed);
+    public static void Seed(int seed) => _random = new SeededRandom(seed);
 
-    public static void Unseed() => _random = new Random();
+    public static void Unseed() => _random = SeededRandom.Unseeded();
 
     /// <summary>The scene's main camera, remembered until it is destroyed; null when there is none.</summary>
     public static Camera? Camera

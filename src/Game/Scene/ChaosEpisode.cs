@@ -28,7 +28,7 @@ internal sealed class ChaosEpisode
 
     private readonly LevelScene _scene;
     private readonly HeadlessHost _host;
-    private readonly Random _random;
+    private readonly SeededRandom _random;
     private readonly ChaosTotals _totals;
     private readonly SceneAudit _audit = new();
     private readonly AutoPlayer _bot = new();
@@ -57,7 +57,7 @@ internal sealed class ChaosEpisode
     private bool _screenBroken;
     private bool _hurryBroken;
 
-    private ChaosEpisode(HeadlessGame game, Random random, ChaosTotals totals)
+    private ChaosEpisode(HeadlessGame game, SeededRandom random, ChaosTotals totals)
     {
         _scene = game.Scene;
         _host = game.Host;
@@ -73,7 +73,7 @@ internal sealed class ChaosEpisode
     public static void Play(int level, int seed, int frames, ChaosTotals totals)
     {
         using var game = HeadlessGame.Start(level, seed);
-        var episode = new ChaosEpisode(game, new Random(seed), totals);
+        var episode = new ChaosEpisode(game, new SeededRandom(seed), totals);
         for (var i = 0; i < frames; i++) episode.Frame();
     }
 

@@ -6,10 +6,10 @@ namespace Platform.Core;
 /// </summary>
 public static class EngineRandom
 {
-    private static Random _random = new();
+    private static SeededRandom _random = SeededRandom.Unseeded();
 
-    public static void Seed(int seed) => _random = new Random(seed);
-    public static void Unseed() => _random = new Random();
+    public static void Seed(int seed) => _random = new SeededRandom(seed);
+    public static void Unseed() => _random = SeededRandom.Unseeded();
 
     /// <summary>Uniform value in [0, 1].</summary>
     public static float Value => (float)_random.NextDouble();
