@@ -171,7 +171,7 @@ public sealed class GameManager : Component
             Telemetry.Recorder.CustomEvent(string.Format(CultureInfo.InvariantCulture,
                 isWin ? "level_finished_{0}" : "level_failed_{0}", level));
         state = State.Paused;
-        LevelRun.Close();
+        LevelRun.End();
         OnLevelEnd?.Invoke(isWin);
         if (isWin) GameConfig.CurrentLevel += 1;
     }

@@ -1,6 +1,7 @@
 using _Game.Scripts;
 using _Game.Scripts.Essentials;
 using _Game.Scripts.Scene;
+using Platform.Audio;
 using static _Game.Scripts.ColorType;
 using static CrowdLift.Game.Tests.EndToEnd.LevelBuilder;
 using CrowdLift.Game.Tests.Harness;
@@ -187,6 +188,57 @@ public sealed class LevelLifetimeTests
         Assert.All(game.Grid.Items.Concat(game.Slots.Items), i => Assert.Contains(i, firstWave));
         Assert.Equal(7, game.Slots.Items.Count);
         Assert.Single(game.Ends);
+        Assert.Empty(game.GameErrors);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_car_that_fills_behind_the_lose_screen_closes_drives_off_and_brings_the_next_car_but_counts_for_nothing(bool retry)
+    {
+        // Nine blues in one group: two fill the blue car, seven fill the holding slots and lose the level
+        // while the pair still walks in. A green car waits in the queue, a red one after it.
+        var level = Named("behind").Wave().Lane(1, Car(2, Blue), Car(3, Green), Car(4, Red)).Row(0, 0, 7, Blue).Row(1, 0, 2, Blue)
+            .Row(2, 0, 3, Green).Build();
+        using var game = E2EGame.Start(level);
+        game.WaitForRest();
+        var lane = game.Lane(1);
+        var full = lane.activeCar!;
+        var config = GameConfig.Instance;
+        int Plays(AudioClipData? clip) => game.Host.Sounds.Plays.Count(p => p.Clip == clip!.clip!.Name);
+        var leaves = Plays(config.carLeaveClip);
+
+        game.Tap(game.At(0, 0));
+        game.WaitUntil(() => game.Ends.Count > 0, 1f, "the loss");
+        Assert.True(full.IsFull);
+        Assert.Equal(0, Plays(config.carMatchedClip));
+
+        game.WaitUntil(() => lane.activeCar != full, 5f, "the full car to leave");
+        Assert.Equal(1, Plays(config.carMatchedClip));
+        Assert.Equal(leaves + 1, Plays(config.carLeaveClip));
+        game.WaitUntil(() => !full.IsAlive, 5f, "the full car to drive off");
+        Assert.Equal(new[] { Green }, lane.activeCar!.TargetType);
+        game.WaitUntil(() => !lane.IsAnimating, 5f, "the green car to come in");
+
+        // Counted nowhere: no car cleared, the wave stays, the level ended once and the save did not move.
+        Assert.Empty(game.Cleared);
+        Assert.Equal(1, game.Wave);
+        Assert.Equal(0, GameManager.CurrentLevelData!.waves[0].CollectedCount);
+        Assert.Equal(new[] { false }, game.Ends);
+        Assert.Equal(1, GameConfig.CurrentLevel);
+        Assert.Equal(State.Paused, GameManager.state);
+        Assert.True(game.Scene.Lose.view!.IsShown);
+
+        if (retry)
+        {
+            // The retry starts the level afresh from its authored queue.
+            game.WaitUntil(() => game.Scene.Lose.CanClick && game.Scene.Lose.continueButton!.Transform.LocalScale.X > 0.99f, 5f, "the retry button");
+            game.Scene.Lose.OnStartButtonClicked();
+            var starts = CountStarts();
+            game.WaitUntil(() => starts.Count == 1, 3f, "the retry");
+            game.Step(3);
+            AssertFreshStart(game, level);
+        }
         Assert.Empty(game.GameErrors);
     }
 
