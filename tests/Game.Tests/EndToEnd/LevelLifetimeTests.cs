@@ -16,6 +16,7 @@ namespace CrowdLift.Game.Tests.EndToEnd;
 public sealed class LevelLifetimeTests
 {
     private const int CoverFrames = 45;
+    private const double ArrivalShakeSeconds = 0.4;
 
     /// <summary>The settings panel's reset button handler, as the press calls it.</summary>
     private static void Reset(E2EGame game) => game.Scene.Settings.OnResetButtonClicked();
@@ -351,18 +352,86 @@ public sealed class LevelLifetimeTests
 
         game.Tap(game.At(0, 0));
         game.WaitUntil(() => car.CollectedItems.Count == 2 && car.MovingItems.Count == 0, 5f, "the first pair");
+        var arrived = game.Seconds;
         game.Step(frames);
         game.Tap(game.At(0, 5));
         game.WaitUntil(() => car.CollectedItems.Count == 4, 1f, "the second pair to set off");
 
-        // While the second pair walks in, the car stands where a finished shake leaves it, at full size.
-        game.RunSeconds(0.25f);
+        // Once the arrival shake (0.4 s) has run its course, while the second pair still walks in, the car
+        // stands where a finished shake leaves it, at full size.
+        game.WaitUntil(() => game.Seconds - arrived > ArrivalShakeSeconds, 1f, "the first shake to end");
         Assert.Equal(2, car.MovingItems.Count);
         AssertAtRest(car);
         game.WaitUntil(() => car.MovingItems.Count == 0, 5f, "the second pair to arrive");
         game.RunSeconds(0.5f);
         AssertAtRest(car);
         Assert.Empty(game.GameErrors);
+    }
+
+    /// <summary>The car's height and size over the frames of an arrival shake, from the arrival on.</summary>
+    private static List<(float Y, float X, float Z)> ShakeFrames(E2EGame game, CableCar car)
+    {
+        var frames = new List<(float, float, float)>();
+        for (var i = 0; i < ShakeFrameCount; i++)
+        {
+            var t = car.Transform;
+            frames.Add((t.LocalPosition.Y, t.LocalScale.X, t.LocalScale.Y));
+            game.Step();
+        }
+        return frames;
+    }
+
+    private const int ShakeFrameCount = 26;
+
+    private static void AssertSameShake(List<(float Y, float X, float Z)> expected, List<(float Y, float X, float Z)> actual)
+    {
+        Assert.Equal(expected.Count, actual.Count);
+        for (var i = 0; i < expected.Count; i++)
+        {
+            Assert.True(MathF.Abs(expected[i].Y - actual[i].Y) < 1e-5f && MathF.Abs(expected[i].X - actual[i].X) < 1e-4f
+                        && MathF.Abs(expected[i].Z - actual[i].Z) < 1e-4f, $"frame {i} of the shake: {actual[i]}, undisturbed {expected[i]}");
+        }
+    }
+
+    [Fact]
+    public void A_character_handed_over_the_frame_after_an_arrival_lets_that_arrivals_shake_run_its_course()
+    {
+        // A blue pair walks into the car of six; a second pair, sent meanwhile, finds the car busy and waits in
+        // the slots, which hand it over the frame after the first pair is in.
+        LevelData Level() => Named("handover").Wave().Lane(1, Car(6, Blue)).Row(0, 0, 2, Blue).Row(0, 5, 2, Blue).Put(0, 3, Red).Build();
+
+        List<(float, float, float)> FirstShake(bool sendSecond, out List<(float, float, float)>? secondShake)
+        {
+            using var game = E2EGame.Start(Level());
+            game.WaitForRest();
+            var car = game.Lane(1).activeCar!;
+            game.Tap(game.At(0, 0));
+            if (sendSecond)
+            {
+                game.WaitUntil(() => !game.Grid.CollectAnimation, 1f, "the first dispatch");
+                game.Tap(game.At(0, 5));
+                game.WaitUntil(() => !game.Grid.CollectAnimation && game.Slots.Items.Count == 2, 1f, "the second pair to the slots");
+            }
+            game.WaitUntil(() => car.CollectedItems.Count == 2 && car.MovingItems.Count == 0, 5f, "the first pair");
+            var first = ShakeFrames(game, car);
+            secondShake = null;
+            if (!sendSecond) return first;
+
+            Assert.Equal(4, car.CollectedItems.Count);
+            game.WaitUntil(() => car.MovingItems.Count == 0, 5f, "the second pair");
+            secondShake = ShakeFrames(game, car);
+            AssertAtRest(car);
+            Assert.Empty(game.GameErrors);
+            return first;
+        }
+
+        var undisturbed = FirstShake(false, out _);
+        var disturbed = FirstShake(true, out var next);
+        // The shake shows (the car dips and swells), and the hand-over leaves it as it would have run.
+        Assert.Contains(undisturbed, f => f.Item1 < 0.005f);
+        AssertSameShake(undisturbed, disturbed);
+        // The next arrival shakes the car again, down to the same depth, and it comes back to rest.
+        Assert.Equal(undisturbed.Min(f => f.Item1), next!.Min(f => f.Item1), 4);
     }
 
     private static void AssertAtRest(CableCar car)
