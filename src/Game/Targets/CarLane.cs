@@ -12,6 +12,11 @@ public sealed class CarLane : Component
 {
     private const float MatchedEffectLifetime = 2f;
 
+    /// <summary>A car filling chimes first; the leaving car's whoosh and then the arriving one's follow once
+    /// the chime's strike has rung, so each is heard (together the whooshes vanished under it). The cars
+    /// move at once as before: only their sounds wait.</summary>
+    public const float LeaveSoundDelay = 0.28f, ArriveSoundDelay = 0.5f;
+
     /// <summary>Entry path: a new car is created at the first point and drives through the rest.</summary>
     public List<Transform> entryPoints = new();
 
@@ -84,7 +89,9 @@ public sealed class CarLane : Component
     }
 
     /// <summary>Creates a car for the next target at the first entry point and drives it in.</summary>
-    public void SpawnCar()
+    public void SpawnCar() => SpawnCar(0f);
+
+    private void SpawnCar(float soundDelay)
     {
         if (activeCar != null)
         {
@@ -109,7 +116,7 @@ public sealed class CarLane : Component
         activeCar = car;
         car.Init(Queue[0], this);
         Queue.RemoveAt(0);
-        GameConfig.PlayClip(GameConfig.Instance.carArriveClip);
+        GameConfig.PlayClip(GameConfig.Instance.carArriveClip, 1f, soundDelay);
         car.MoveOnPath(entryPoints, () =>
         {
             if (!IsOnScreen) return;
@@ -155,7 +162,8 @@ public sealed class CarLane : Component
         _laneTween.AppendCallback(() =>
         {
             if (!LevelRun.IsOnScreen(run) || !leavingCar.IsAlive) return;
-            GameConfig.PlayClip(config.carLeaveClip);
+            // The whooshes wait in the sound itself (sample-exact, nothing more to run) while the cars move at once.
+            GameConfig.PlayClip(config.carLeaveClip, 1f, LeaveSoundDelay);
             leavingCar.MoveOnPath(exitPoints, leavingCar.SelfDestruct);
         });
         _laneTween.AppendCallback(() =>
@@ -164,7 +172,7 @@ public sealed class CarLane : Component
         });
         _laneTween.AppendCallback(() =>
         {
-            if (LevelRun.IsOnScreen(run)) SpawnCar();
+            if (LevelRun.IsOnScreen(run)) SpawnCar(ArriveSoundDelay);
         });
         _laneTween.AppendCallback(() => _laneTween = null);
     }

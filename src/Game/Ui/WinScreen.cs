@@ -102,7 +102,8 @@ public sealed class WinScreen : ResultScreen
     /// <summary>Shows how far the level just won took the player through its feature range, and fills one step.</summary>
     public void UpdateNewFeatureUi()
     {
-        var entry = FindRange(GameConfig.Instance.levelProgressData);
+        // Progress toward a feature is the campaign's: not shown for a level played again or tried on its own.
+        var entry = Campaign.ReplayLevel == null && Campaign.Counts ? FindRange(GameConfig.Instance.levelProgressData) : null;
         if (entry == null)
         {
             SetHeight(defaultRectHeight);
@@ -149,12 +150,18 @@ public sealed class WinScreen : ResultScreen
         if (root != null) root.SizeDelta = new Vector2(root.SizeDelta.X, height);
     }
 
-    /// <summary>Shrinks the button and loads the next level; only the first press after the opening counts.</summary>
+    /// <summary>Shrinks the button and loads the next level (after a level played again: back to the map over the
+    /// campaign's level); only the first press after the opening counts.</summary>
     public void OnContinueButtonClicked()
     {
         if (!_canClick) return;
         _canClick = false;
+        PlayButtonClick();
         if (continueButton == null) return;
-        ScreenMotion.ShrinkThen(continueButton.Transform, () => GameManager.Instance?.ReloadLevel(false));
+        ScreenMotion.ShrinkThen(continueButton.Transform, () =>
+        {
+            Campaign.LeaveWonLevel();
+            GameManager.Instance?.ReloadLevel(false);
+        });
     }
 }

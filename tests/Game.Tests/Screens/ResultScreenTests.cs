@@ -77,6 +77,30 @@ public sealed class ResultScreenTests
         Assert.True(ScreenGame.Hidden(lose.view));
     }
 
+    // The result buttons click as every other button does, once for the press that counts and never for
+    // the ones before it has grown in or after it was taken.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_press_that_counts_on_a_result_button_clicks_once(bool won)
+    {
+        using var game = won ? ScreenGame.StartAndWin(level: 1) : ScreenGame.Start(level: 2);
+        if (!won) GameManager.TriggerEndLevel(false);
+        _Game.Scripts.Screens.ResultScreen screen = won ? game.Scene.Win : game.Scene.Lose;
+        var button = screen.continueButton!;
+        var click = GameConfig.Instance.buttonClickClip!.clip!.Name;
+        int Clicks() => game.Host.Sounds.Plays.Count(p => p.Clip == click);
+
+        game.Step();
+        var before = Clicks();
+        game.WaitUntil(() => ScreenGame.Scale(button) >= 1f, 5f, "the result button");
+        Assert.Equal(before, Clicks());
+        game.Press(button);
+        game.Press(button);
+        game.Run(0.3f);
+        Assert.Equal(before + 1, Clicks());
+    }
+
     [Fact]
     public void The_win_reveal_runs_title_then_button_and_a_press_before_the_pulse_keeps_it_from_starting()
     {
