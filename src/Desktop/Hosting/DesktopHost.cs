@@ -54,6 +54,7 @@ public sealed class DesktopHost : IDisposable
     private readonly Func<Vector2, Vector2> _toUi;
     private EditorHost? _editor;
     private string? _editorDataDir;
+    private bool _noDataFolder;
     private volatile bool _quitRequested;
     private PosixSignalRegistration? _sigterm;
     private int _frameCap = -2;
@@ -83,6 +84,11 @@ public sealed class DesktopHost : IDisposable
             // Word for word what LevelLab says of the same files.
             Console.Error.WriteLine(e.Message);
             return _Game.Scripts.Content.ContentException.ExitCode;
+        }
+        catch (BadArgumentException e)
+        {
+            Console.Error.WriteLine($"crowdlift: {e.Message}");
+            return BadArgumentException.ExitCode;
         }
         catch (DllNotFoundException e)
         {
@@ -130,6 +136,17 @@ public sealed class DesktopHost : IDisposable
             if (temporary) _editorDataDir = data;
             DataFolder.Override = data;
         }
+        else if (DataFolderCheck.PrepareSystemFolder(DataFolder.SystemDefault(), out var notice) is { } system)
+        {
+            DataFolder.Override = system;
+        }
+        else
+        {
+            // Nowhere to keep anything: say so once and play with a save held in memory.
+            Console.Error.WriteLine(notice);
+            DataFolder.Scratch = true;
+            _noDataFolder = true;
+        }
         if (_options.ScreenshotDir != null) CreateFolder(_options.ScreenshotDir, "screenshot folder");
         Console.CancelKeyPress += OnCancel;
         // A polite kill (logout, shutdown, timeout) ends the frame and closes in order too.
@@ -139,6 +156,8 @@ public sealed class DesktopHost : IDisposable
             _quitRequested = true;
         });
         var options = _options;
+        if (options.RecordFile != null && RegularFile.Check(Path.GetFullPath(options.RecordFile), out _) is { } recordProblem)
+            throw new BadArgumentException($"--record {options.RecordFile}: {recordProblem}");
         if (options.ReplayFile != null)
         {
             Replay replay;
@@ -233,9 +252,12 @@ public sealed class DesktopHost : IDisposable
             AudioSystem.Backend = new NullAudioBackend();
         }
         Haptics.Backend = new NudgeHaptics(_nudge);
-        var telemetry = new JsonLinesTelemetry(DataFolder.Path);
-        Platform.Telemetry.Telemetry.Analytics = telemetry;
-        Platform.Telemetry.Telemetry.Recorder = telemetry;
+        if (!_noDataFolder)
+        {
+            var telemetry = new JsonLinesTelemetry(DataFolder.Path);
+            Platform.Telemetry.Telemetry.Analytics = telemetry;
+            Platform.Telemetry.Telemetry.Recorder = telemetry;
+        }
 
         EngineStatics.ResetInput();
         _world = new World();
@@ -244,7 +266,7 @@ public sealed class DesktopHost : IDisposable
         if (_editor != null) _editor.PlayStarted += () => _inputLog?.Listen();
         _replay?.Attach();
         if (_replay == null && _editor == null && !_options.Deterministic)
-            _recorder = new SessionRecorder(DataFolder.Path, _options.RecordFile, GameConfig.CurrentLevel, _options.Seed ?? 0);
+            _recorder = new SessionRecorder(_noDataFolder ? null : DataFolder.Path, _options.RecordFile, GameConfig.CurrentLevel, _options.Seed ?? 0);
         _startupScene = startup.Elapsed.TotalMilliseconds;
 
         return Loop();

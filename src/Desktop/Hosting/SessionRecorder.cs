@@ -4,6 +4,7 @@ using _Game.Scripts;
 using _Game.Scripts.Essentials;
 using _Game.Scripts.Replays;
 using Platform.Input;
+using Platform.Save;
 using Platform.Ui;
 
 
@@ -20,7 +21,7 @@ public sealed class SessionRecorder : IDisposable
     public const int Kept = 20;
 
     private readonly List<ReplayInput> _inputs = new();
-    private readonly string _folder;
+    private readonly string? _folder;
     private readonly string? _file;
     private readonly string _session;
     private readonly int _level;
@@ -31,9 +32,10 @@ public sealed class SessionRecorder : IDisposable
     private int _written;
     private int _endedLevel;
 
-    public SessionRecorder(string dataFolder, string? file, int level, int seed)
+    /// <param name="dataFolder">Null when there is no data folder: only <paramref name="file"/> is written.</param>
+    public SessionRecorder(string? dataFolder, string? file, int level, int seed)
     {
-        _folder = Path.Combine(dataFolder, "replays");
+        _folder = dataFolder == null ? null : Path.Combine(dataFolder, "replays");
         _file = file;
         _level = level;
         _seed = seed;
@@ -117,11 +119,14 @@ public sealed class SessionRecorder : IDisposable
         };
         try
         {
-            Directory.CreateDirectory(_folder);
-            _written++;
-            var name = $"{_session}-{_written:00}-{label}.json";
-            replay.Save(Path.Combine(_folder, name));
-            Prune();
+            if (_folder != null)
+            {
+                Directory.CreateDirectory(_folder);
+                _written++;
+                var name = $"{_session}-{_written:00}-{label}.json";
+                replay.Save(Path.Combine(_folder, name));
+                Prune(_folder);
+            }
             if (_file != null) replay.Save(_file);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -130,17 +135,24 @@ public sealed class SessionRecorder : IDisposable
         }
     }
 
-    /// <summary>Keeps the newest files; the names start with the time, so name order is age order.</summary>
-    private void Prune()
+    /// <summary>Temp files older than this are left over from a write that failed or was cut off.</summary>
+    public static readonly TimeSpan StaleTemp = TimeSpan.FromMinutes(10);
+
+    /// <summary>Keeps the newest files (the names start with the time, so name order is age order) and
+    /// removes temp files that no write is still busy with.</summary>
+    private static void Prune(string folder)
     {
-        var files = Directory.GetFiles(_folder, "*.json").Order(StringComparer.Ordinal).ToList();
-        for (var i = 0; i < files.Count - Kept; i++)
+        var files = Directory.GetFiles(folder, "*.json").Order(StringComparer.Ordinal).ToList();
+        var stale = DateTime.UtcNow - StaleTemp;
+        var doomed = files.Take(Math.Max(0, files.Count - Kept))
+            .Concat(Directory.GetFiles(folder, "*.json" + RegularFile.TempSuffix).Where(f => File.GetLastWriteTimeUtc(f) < stale));
+        foreach (var file in doomed)
         {
             try
             {
-                File.Delete(files[i]);
+                File.Delete(file);
             }
-            catch (IOException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 // Another copy of the game may hold it; the next write tries again.
             }

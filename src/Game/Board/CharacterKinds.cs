@@ -14,6 +14,8 @@ public sealed record KindFeedback(
 /// A special character kind: whether it can be tapped or moved, how it looks when placed, what it does when
 /// collected and when a neighbour leaves, what it plays when it wakes, its picture, its letter in play traces,
 /// and the mechanic and tip it belongs to. A new kind is one more entry in <see cref="CharacterKinds"/>.
+/// <see cref="HidesColour"/> (the screen shows no colour until it wakes) and <see cref="OpensLock"/> (collected,
+/// it opens the first lock left) are what the search bot foresees besides tapping, moving and waking.
 /// </summary>
 public sealed record CharacterKind(
     SpecialType Type,
@@ -27,7 +29,9 @@ public sealed record CharacterKind(
     char TraceLetter,
     string? Mechanic,
     string? Tip,
-    Func<WaveData, bool>? AlsoUsedBy = null);
+    Func<WaveData, bool>? AlsoUsedBy = null,
+    bool HidesColour = false,
+    bool OpensLock = false);
 
 /// <summary>Every special character kind in one place: items, the wave-start check, traces and tips read it.</summary>
 public static class CharacterKinds
@@ -47,7 +51,7 @@ public static class CharacterKinds
             Collected: i => i.character?.SetNormal(),
             Picture: "question", TraceLetter: '?', Mechanic: HiddenCharacters,
             Tip: "Grey characters are hidden: take a neighbour and they show their colour",
-            AlsoUsedBy: w => w.hiddenCharacterProbability > 0),
+            AlsoUsedBy: w => w.hiddenCharacterProbability > 0, HidesColour: true),
         new CharacterKind(SpecialType.Frozen, CanClick: false, CanMove: false, Look: i => i.character?.SetFrozen(),
             WakesWhenNeighbourLeaves: true,
             Wake: new KindFeedback(c => c.frozenRevealVFX, c => c.frozenRevealClip, c => c.hapticFrozenReveal),
@@ -55,8 +59,8 @@ public static class CharacterKinds
             Picture: "snowflake", TraceLetter: '*', Mechanic: Frozen,
             Tip: "Frozen characters cannot move until a neighbour leaves"),
         new CharacterKind(SpecialType.Key, CanClick: true, CanMove: true, Look: i => i.lockKeyHolder?.SetKey(),
-            WakesWhenNeighbourLeaves: false, Wake: null, Collected: i => i.UseKey(),
-            Picture: "key", TraceLetter: 'k', Mechanic: LocksAndKeys, Tip: null),
+            WakesWhenNeighbourLeaves: false, Wake: null, Collected: null,
+            Picture: "key", TraceLetter: 'k', Mechanic: LocksAndKeys, Tip: null, OpensLock: true),
         new CharacterKind(SpecialType.Lock, CanClick: false, CanMove: false, Look: i => i.character?.SetLocked(),
             WakesWhenNeighbourLeaves: false, Wake: null, Collected: _ => Log.Error("cannot collect lock item"),
             Picture: "lock", TraceLetter: '#', Mechanic: LocksAndKeys,

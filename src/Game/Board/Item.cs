@@ -153,7 +153,12 @@ public sealed class Item : Component
     }
 
     /// <summary>The item's own reaction to being collected: a key opens the first lock left.</summary>
-    public void OnCollect() => CharacterKinds.Of(_data.specialType).Collected?.Invoke(this);
+    public void OnCollect()
+    {
+        var kind = CharacterKinds.Of(_data.specialType);
+        if (kind.OpensLock) UseKey();
+        kind.Collected?.Invoke(this);
+    }
 
     /// <summary>Reaction to a collected neighbour: a kind that wakes (hidden, frozen) becomes normal, with its feedback.</summary>
     public void OnNearByMerge()

@@ -28,18 +28,16 @@ internal static class BoardModel
         var color = view.Color[group[0]];
         var shape = view.Shape;
         foreach (var cell in group)
-            if (view.Kind[cell] == CellKind.Key) OpenNextLock(view);
+            if (KindRules.OpensLock(view.Kind[cell])) OpenNextLock(view);
         foreach (var cell in group)
         {
             view.Color[cell] = -1;
-            view.Kind[cell] = CellKind.Empty;
+            view.Kind[cell] = BoardView.Empty;
         }
+        // A woken kind turns plain; one that hid its colour keeps colour -1 until the screen shows it.
         foreach (var cell in group)
             foreach (var n in shape.SideNeighbours[cell])
-            {
-                if (view.Kind[n] == CellKind.Frozen) view.Kind[n] = CellKind.Normal;
-                else if (view.Kind[n] == CellKind.Hidden) view.Kind[n] = CellKind.Normal; // its colour stays -1 until seen
-            }
+                if (KindRules.Wakes(view.Kind[n])) view.Kind[n] = BoardView.Plain;
 
         for (var k = 0; k < group.Count; k++)
         {
@@ -76,7 +74,7 @@ internal static class BoardModel
         {
             if (view.LockGroup[i] != group) continue;
             view.LockGroup[i] = -1;
-            if (view.Kind[i] == CellKind.Locked) view.Kind[i] = CellKind.Normal;
+            if (view.Kind[i] != BoardView.Empty) view.Kind[i] = BoardView.Plain;
         }
     }
 
@@ -122,7 +120,7 @@ internal static class BoardModel
         return moved;
     }
 
-    /// <summary>Every character that can move steps forward into the free cells; frozen and locked ones stay and block.</summary>
+    /// <summary>Every character that can move steps forward into the free cells; a kind that cannot move (frozen, locked) stays and blocks.</summary>
     private static void Settle(BoardView view)
     {
         var columns = view.Shape.Columns;
@@ -133,8 +131,8 @@ internal static class BoardModel
             {
                 var i = r * columns + c;
                 var kind = view.Kind[i];
-                if (kind == CellKind.Empty) continue;
-                if (kind is CellKind.Frozen or CellKind.Locked || free == r)
+                if (kind == BoardView.Empty) continue;
+                if (!KindRules.CanMove(kind) || free == r)
                 {
                     free = r + 1;
                     continue;
@@ -144,7 +142,7 @@ internal static class BoardModel
                 view.Kind[to] = kind;
                 view.LockGroup[to] = view.LockGroup[i];
                 view.Color[i] = -1;
-                view.Kind[i] = CellKind.Empty;
+                view.Kind[i] = BoardView.Empty;
                 view.LockGroup[i] = -1;
                 free++;
             }
@@ -164,7 +162,7 @@ internal static class BoardModel
             {
                 var row = 0;
                 for (var r = rows - 1; r >= 0; r--)
-                    if (view.Kind[r * columns + c] != CellKind.Empty)
+                    if (view.Kind[r * columns + c] != BoardView.Empty)
                     {
                         row = r + 1;
                         break;
@@ -174,7 +172,7 @@ internal static class BoardModel
                 best = row * columns + c;
             }
             if (best < 0) return;
-            view.Kind[best] = CellKind.Normal;
+            view.Kind[best] = BoardView.Plain;
             view.Color[best] = -1;
         }
     }
@@ -184,7 +182,7 @@ internal static class BoardModel
         var columns = view.Shape.Columns;
         var start = (view.Shape.Rows - 1) * columns;
         for (var i = 0; i < columns; i++)
-            if (view.Kind[start + i] == CellKind.Empty) return false;
+            if (view.Kind[start + i] == BoardView.Empty) return false;
         return true;
     }
 }

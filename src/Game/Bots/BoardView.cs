@@ -1,16 +1,35 @@
 namespace _Game.Scripts.Bots;
 
-/// <summary>What a cell shows, as far as the player can tell.</summary>
-internal enum CellKind : byte
+/// <summary>
+/// What the bot foresees of each character kind, read once from <see cref="CharacterKinds"/> (the table the
+/// game plays by), so a kind added there is tapped, settled and woken as the game does it.
+/// </summary>
+internal static class KindRules
 {
-    Empty,
-    Normal,
-    Key,
+    private const byte TapFlag = 1, MoveFlag = 2, WakeFlag = 4, HideFlag = 8, LockFlag = 16;
 
-    /// <summary>A grey "?" character: its colour is unknown until a neighbour leaves.</summary>
-    Hidden,
-    Frozen,
-    Locked,
+    // Flags by SpecialType value; a value the table leaves out neither taps nor moves.
+    private static readonly byte[] Flags = CharacterKinds.All
+        .Select(k => k == null ? (byte)0 : (byte)((k.CanClick ? TapFlag : 0) | (k.CanMove ? MoveFlag : 0) | (k.WakesWhenNeighbourLeaves ? WakeFlag : 0)
+                                                  | (k.HidesColour ? HideFlag : 0) | (k.OpensLock ? LockFlag : 0)))
+        .ToArray();
+
+    /// <summary>A tap on the kind can send a group; only such characters join one.</summary>
+    public static bool CanTap(sbyte kind) => Has(kind, TapFlag);
+
+    /// <summary>The kind steps forward into free cells; one that cannot blocks its column.</summary>
+    public static bool CanMove(sbyte kind) => Has(kind, MoveFlag);
+
+    /// <summary>A neighbour leaving turns the kind into a plain character.</summary>
+    public static bool Wakes(sbyte kind) => Has(kind, WakeFlag);
+
+    /// <summary>The screen shows no colour for the kind until it wakes.</summary>
+    public static bool HidesColour(sbyte kind) => Has(kind, HideFlag);
+
+    /// <summary>Sent, the kind opens the first lock left.</summary>
+    public static bool OpensLock(sbyte kind) => Has(kind, LockFlag);
+
+    private static bool Has(sbyte kind, byte flag) => (uint)kind < (uint)Flags.Length && (Flags[kind] & flag) != 0;
 }
 
 /// <summary>What the sign behind a lane shows.</summary>
@@ -35,7 +54,11 @@ internal sealed class BoardView
     /// <summary>Cells by index (row × columns + column), play rows only.</summary>
     public readonly sbyte[] Color;
 
-    public readonly CellKind[] Kind;
+    /// <summary>The <see cref="SpecialType"/> of the character in each cell (see <see cref="KindRules"/>); <see cref="Empty"/> where none stands.</summary>
+    public readonly sbyte[] Kind;
+
+    public const sbyte Empty = -1;
+    public const sbyte Plain = (sbyte)SpecialType.None;
 
     /// <summary>Lock group of a locked cell, in the order keys open them; -1 elsewhere.</summary>
     public readonly sbyte[] LockGroup;
@@ -55,11 +78,12 @@ internal sealed class BoardView
     {
         Shape = shape;
         Color = new sbyte[shape.Cells];
-        Kind = new CellKind[shape.Cells];
+        Kind = new sbyte[shape.Cells];
         LockGroup = new sbyte[shape.Cells];
         Slots = new sbyte[Math.Max(1, slotCapacity)];
         SlotCapacity = slotCapacity;
         Array.Fill(Color, (sbyte)-1);
+        Array.Fill(Kind, Empty);
         Array.Fill(LockGroup, (sbyte)-1);
     }
 
@@ -113,8 +137,15 @@ internal sealed class BoardView
         source.Slots.CopyTo(Slots, 0);
     }
 
-    /// <summary>A character that can start or join a group: a plain or key character of a known colour.</summary>
-    public bool Groupable(int cell) => Kind[cell] is CellKind.Normal or CellKind.Key && Color[cell] >= 0;
+    /// <summary>A character that can start or join a group: a kind that can be tapped, of a known colour (an empty cell has none).</summary>
+    public bool Groupable(int cell) => Color[cell] >= 0 && KindRules.CanTap(Kind[cell]);
+
+    /// <summary>Puts a character of <paramref name="type"/> in <paramref name="cell"/>; its colour shows unless the kind hides it.</summary>
+    public void Put(int cell, int color, SpecialType type)
+    {
+        Kind[cell] = (sbyte)type;
+        Color[cell] = KindRules.HidesColour(Kind[cell]) ? (sbyte)-1 : (sbyte)color;
+    }
 
     /// <summary>No car in place and no sign on any lane: the wave is done as far as the screen tells.</summary>
     public bool Cleared

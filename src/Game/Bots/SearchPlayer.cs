@@ -171,7 +171,7 @@ public sealed class SearchPlayer : IBoardPlayer
         {
             var height = 0;
             for (var r = rows - 1; r >= 0; r--)
-                if (view.Kind[r * columns + c] != CellKind.Empty)
+                if (view.Kind[r * columns + c] != BoardView.Empty)
                 {
                     height = r + 1;
                     break;
@@ -180,7 +180,7 @@ public sealed class SearchPlayer : IBoardPlayer
         }
         var backRow = 0;
         for (var c = 0; c < columns; c++)
-            if (view.Kind[(rows - 1) * columns + c] != CellKind.Empty) backRow++;
+            if (view.Kind[(rows - 1) * columns + c] != BoardView.Empty) backRow++;
         if (backRow >= columns - 2) score -= (backRow - columns + 3) * 60;
 
         score += Mobility(view, seen, group);
@@ -253,16 +253,7 @@ public sealed class SearchPlayer : IBoardPlayer
         {
             var i = item.GetIndex();
             if (i < 0 || i >= view.Color.Length) continue;
-            var kind = item.GetSpecialType() switch
-            {
-                SpecialType.Key => CellKind.Key,
-                SpecialType.Hidden => CellKind.Hidden,
-                SpecialType.Frozen => CellKind.Frozen,
-                SpecialType.Lock => CellKind.Locked,
-                _ => CellKind.Normal,
-            };
-            view.Kind[i] = kind;
-            view.Color[i] = kind == CellKind.Hidden ? (sbyte)-1 : (sbyte)item.GetColorType();
+            view.Put(i, (int)item.GetColorType(), item.GetSpecialType());
         }
         for (var g = 0; g < grid.Locks.Count; g++)
             foreach (var locked in grid.Locks[g].lockedItems)

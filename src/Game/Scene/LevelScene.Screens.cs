@@ -36,6 +36,7 @@ public sealed partial class LevelScene
     public WinScreen Win { get; private set; } = null!;
     public LoseScreen Lose { get; private set; } = null!;
     public SettingScreen Settings { get; private set; } = null!;
+    public ScreenStack Stack { get; private set; } = null!;
 
     /// <summary>The HUD, the three screens and the finger overlay, in the HUD's place in the creation order.</summary>
     private void BuildScreens(Transform ui)
@@ -48,9 +49,16 @@ public sealed partial class LevelScene
         rt.AnchorMin = Vector2.Zero;
         rt.AnchorMax = Vector2.One;
         rt.SizeDelta = Vector2.Zero;
+        // First on the object: its Esc is heard before the panels' buttons take the frame's keys.
+        Stack = go.AddComponent<ScreenStack>();
         Lose = BuildLoseScreen(go.Transform);
         Win = BuildWinScreen(go.Transform);
         Settings = BuildSettingScreen(go.Transform);
+        // Play runs under every screen but the map; the results take no Esc (their button is the way on).
+        Stack.Register(ScreenKind.Play, () => true, false, true, Settings.OnBackOnBoard);
+        Stack.Register(ScreenKind.Lose, Lose.view!, true, null);
+        Stack.Register(ScreenKind.Win, Win.view!, true, null);
+        Stack.Register(ScreenKind.Settings, Settings.view!, true, Settings.OnCloseButtonClicked);
         Focus = go.AddComponent<ButtonFocus>();
         Focus.settings = Settings;
         Focus.win = Win;
@@ -142,6 +150,7 @@ public sealed partial class LevelScene
         // Stars wait above the panel for the title, which pops up where the button will be and flies under them;
         // they pop in one by one while the button waits, and the caption says what they count.
         var details = root.GameObject.AddComponent<ResultDetails>();
+        details.keepsBest = true;
         for (var i = -1; i <= 1; i++)
         {
             var size = i == 0 ? 64 : 48;
@@ -241,6 +250,8 @@ public sealed partial class LevelScene
         screen.vibrationButton = Toggle(panel.Transform, "VibrationButton", new Vector2(90, 178), "Vibration", UiSprites.VibrationOn, UiSprites.VibrationOff);
 
         screen.resetButton = WideButton(panel.Transform, "ResetButton", Bottom, new Vector2(0, -68), "Restart Level", Retry, RetryInk);
+        // Small, for a player's bug report.
+        UiText(panel.Transform, "Version", Bottom, new Vector2(0, -13), new Vector2(200, 18), "CrowdLift " + Replays.Versions.Game, 15, Ink with { A = 0.55f });
 
         Finish(root, view);
         return screen;

@@ -70,6 +70,7 @@ public sealed class ButtonFocus : Component
                     if (!woke) Step(-1);
                     break;
                 case Keys.Enter:
+                    ScreenStack.Instance?.SpendEnter();
                     // A key that only brought the focus back presses nothing, unless the press was all the
                     // screen had to offer (a result screen's single button).
                     if (!woke || _order.Count == 1) _focused?.Click();
@@ -82,12 +83,25 @@ public sealed class ButtonFocus : Component
     private void CollectOrder()
     {
         _order.Clear();
+        if (ScreenStack.Instance is { } stack)
+        {
+            switch (stack.Top)
+            {
+                case ScreenKind.Settings:
+                    AddSettings();
+                    break;
+                case ScreenKind.Win:
+                    Add(win?.continueButton);
+                    break;
+                case ScreenKind.Lose:
+                    Add(lose?.continueButton);
+                    break;
+            }
+            return;
+        }
         if (settings?.view is { IsShown: true })
         {
-            Add(settings.soundButton.button);
-            Add(settings.vibrationButton.button);
-            Add(settings.resetButton);
-            Add(settings.closeButton);
+            AddSettings();
         }
         else if (win?.view is { IsShown: true })
         {
@@ -97,6 +111,15 @@ public sealed class ButtonFocus : Component
         {
             Add(lose.continueButton);
         }
+    }
+
+    private void AddSettings()
+    {
+        if (settings == null) return;
+        Add(settings.soundButton.button);
+        Add(settings.vibrationButton.button);
+        Add(settings.resetButton);
+        Add(settings.closeButton);
     }
 
     private void Add(Button? button)

@@ -1,3 +1,4 @@
+using _Game.Scripts;
 using _Game.Scripts.Bots;
 
 namespace CrowdLift.Game.Tests.Bots;
@@ -19,12 +20,12 @@ public sealed class BoardModelTests
                 if (text == ".") continue;
                 if (text == "?")
                 {
-                    view.Kind[i] = CellKind.Hidden;
+                    view.Put(i, 0, SpecialType.Hidden);
                     continue;
                 }
-                view.Color[i] = (sbyte)"BGRYPO".IndexOf(char.ToUpperInvariant(text[0]));
-                view.Kind[i] = char.IsLower(text[0]) ? CellKind.Frozen : text.EndsWith('#') ? CellKind.Locked : text.EndsWith('!') ? CellKind.Key : CellKind.Normal;
-                if (view.Kind[i] == CellKind.Locked) view.LockGroup[i] = 0;
+                var type = char.IsLower(text[0]) ? SpecialType.Frozen : text.EndsWith('#') ? SpecialType.Lock : text.EndsWith('!') ? SpecialType.Key : SpecialType.None;
+                view.Put(i, "BGRYPO".IndexOf(char.ToUpperInvariant(text[0])), type);
+                if (type == SpecialType.Lock) view.LockGroup[i] = 0;
             }
         }
         return view;
@@ -41,6 +42,8 @@ public sealed class BoardModelTests
             view.SignMask[lane] = n == '?' ? (byte)0 : (byte)(1 << "BGRYPO".IndexOf(n));
         }
     }
+
+    private static SpecialType? KindAt(BoardView view, int cell) => view.Kind[cell] == BoardView.Empty ? null : (SpecialType)view.Kind[cell];
 
     private static List<int> Tap(BoardView view, int cell)
     {
@@ -86,10 +89,10 @@ public sealed class BoardModelTests
         Car(view, 0, 'B', 5);
         Tap(view, 0);
         // Row 0 now holds the woken "?" (colour unknown) and the thawed yellow; row 1 the two yellows.
-        Assert.Equal(CellKind.Normal, view.Kind[0]);
+        Assert.Equal(SpecialType.None, KindAt(view, 0));
         Assert.Equal(-1, view.Color[0]);
         Assert.False(view.Groupable(0));
-        Assert.Equal(CellKind.Normal, view.Kind[1]);
+        Assert.Equal(SpecialType.None, KindAt(view, 1));
         Assert.Equal(3, view.Color[1]);
         var yellow = new List<int>();
         BoardModel.FindGroup(view, 1, yellow);
@@ -103,15 +106,15 @@ public sealed class BoardModelTests
         Car(view, 0, 'B', 5);
         Car(view, 1, 'Y', 5);
         Tap(view, 2); // the yellows: the lock holds, the green behind it stays on row 2
-        Assert.Equal(CellKind.Locked, view.Kind[3]);
+        Assert.Equal(SpecialType.Lock, KindAt(view, 3));
         Assert.Equal(1, view.Color[6]);
-        Assert.Equal(CellKind.Key, view.Kind[2]); // the key walked forward in its column
+        Assert.Equal(SpecialType.Key, KindAt(view, 2)); // the key walked forward in its column
         Assert.Equal(0, view.NextLock);
 
         Car(view, 2, 'G', 5);
         Tap(view, 1); // the two front greens with the key: the lock opens and the column walks forward
         Assert.Equal(1, view.NextLock);
-        Assert.Equal(CellKind.Normal, view.Kind[0]);
+        Assert.Equal(SpecialType.None, KindAt(view, 0));
         Assert.Equal(2, view.Color[0]);
         Assert.Equal(1, view.Color[3]);
         Assert.Equal(0, view.Color[6]);
@@ -125,7 +128,7 @@ public sealed class BoardModelTests
         view.AddPerMove = 2;
         Tap(view, 0);
         Assert.False(view.Lost);
-        Assert.All(new[] { 4, 5 }, i => Assert.Equal(CellKind.Normal, view.Kind[i]));
+        Assert.All(new[] { 4, 5 }, i => Assert.Equal(SpecialType.None, KindAt(view, i)));
         Assert.All(new[] { 4, 5 }, i => Assert.Equal(-1, view.Color[i]));
 
         var full = Board(2, new[] { "R R", "B G", "G B", ". ." });
@@ -144,6 +147,52 @@ public sealed class BoardModelTests
         var group = new List<int>();
         BoardModel.FindGroup(view, 0, group);
         Assert.Equal(size, group.Count);
+    }
+
+    public static TheoryData<SpecialType> EveryKind() => new(CharacterKinds.Listed.Select(k => k.Type));
+
+    /// <summary>
+    /// Each kind in the game's table, foreseen as the table says: whether it joins a tapped group, steps
+    /// forward into a free cell, turns plain when a neighbour leaves, shows its colour, opens a lock when sent.
+    /// A kind the model did not know used to read as a plain character and was tapped for ever.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(EveryKind))]
+    public void The_model_plays_each_kind_by_the_kind_table(SpecialType type)
+    {
+        var rules = CharacterKinds.Of(type);
+        var visible = rules.CanClick && !rules.HidesColour;
+
+        // Joins the red beside it only when it can be tapped and shows its colour.
+        var join = Board(2, new[] { "R .", ". ." });
+        join.Put(1, 2, type);
+        var group = new List<int>();
+        BoardModel.FindGroup(join, 0, group);
+        Assert.Equal(visible ? 2 : 1, group.Count);
+        Assert.Equal(rules.HidesColour ? -1 : 2, join.Color[1]);
+
+        // Steps into the free cell in front of it after a move elsewhere, only when it can move.
+        var settle = Board(3, new[] { ". . G", ". . G", ". . ." });
+        settle.Put(3, 2, type);
+        Car(settle, 0, 'G', 5);
+        Tap(settle, 2);
+        Assert.Equal(rules.CanMove ? (type, (SpecialType?)null) : (null, type), (KindAt(settle, 0), KindAt(settle, 3)));
+
+        // Turns plain when a neighbour leaves, only when it wakes.
+        var wake = Board(2, new[] { "G .", "G .", ". ." });
+        wake.Put(1, 2, type);
+        Car(wake, 0, 'G', 5);
+        Tap(wake, 0);
+        Assert.Equal(rules.WakesWhenNeighbourLeaves ? SpecialType.None : type, KindAt(wake, 1));
+
+        // Sent with a group, opens the next lock only when the kind does.
+        if (!visible) return;
+        var key = Board(2, new[] { "R .", ". .", "P# ." });
+        key.Put(1, 2, type);
+        Car(key, 0, 'R', 5);
+        Tap(key, 0);
+        Assert.Equal(rules.OpensLock ? 1 : 0, key.NextLock);
+        Assert.Equal(rules.OpensLock ? SpecialType.None : SpecialType.Lock, KindAt(key, rules.OpensLock ? 0 : 4));
     }
 
     [Fact]

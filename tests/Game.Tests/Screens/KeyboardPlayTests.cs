@@ -81,7 +81,8 @@ public sealed class KeyboardPlayTests
         Assert.Same(game.Scene.Settings.resetButton, game.Scene.Focus.Focused);
         Key(game, Keys.Enter);
         var grid = game.Scene.Grid;
-        game.WaitUntil(() => game.Starts == 2 && game.Playing && grid.Items.Count > 0 && !grid.IsAnimating, 5f, "the restarted level at rest");
+        game.WaitUntil(() => game.Starts == 2 && game.Playing && grid.Items.Count > 0 && !grid.IsAnimating && GameManager.CoverOpen, 5f,
+            "the restarted level at rest");
 
         Assert.True(cursor.Visible);
         Assert.Equal(place, (cursor.Row, cursor.Column));
