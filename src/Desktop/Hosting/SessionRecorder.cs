@@ -28,7 +28,7 @@ public sealed class SessionRecorder : IDisposable
     private readonly int _seed;
     private int _frame;
     private int? _endAt;
-    private bool? _won;
+    private readonly SessionOutcome _outcome;
     private int _written;
     private int _endedLevel;
 
@@ -40,6 +40,7 @@ public sealed class SessionRecorder : IDisposable
         _level = level;
         _seed = seed;
         _session = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        _outcome = new SessionOutcome();
         GameManager.OnLevelEnd += OnLevelEnd;
     }
 
@@ -81,8 +82,8 @@ public sealed class SessionRecorder : IDisposable
         Write(Outcome, $"level{_endedLevel:00}-{Outcome}");
     }
 
-    // The latest level end of the session, as the headless player reports it.
-    private string Outcome => ReplayOutcomes.Name(_won);
+    // Where the session stands (a level quit part way is unfinished), as the headless player reports it.
+    private string Outcome => _outcome.Name;
 
     /// <summary>At quit: the session so far, ended where it stands.</summary>
     public void Finish()
@@ -98,7 +99,6 @@ public sealed class SessionRecorder : IDisposable
 
     private void OnLevelEnd(bool isWin)
     {
-        _won = isWin;
         _endedLevel = GameConfig.CurrentLevel;
         // The end is raised inside the frame being run: hash two frames after it.
         _endAt = _frame + 3;
@@ -167,5 +167,9 @@ public sealed class SessionRecorder : IDisposable
 
     private static string LevelName(int level) => GameConfig.Instance.LevelAt(level)?.Name ?? "";
 
-    public void Dispose() => GameManager.OnLevelEnd -= OnLevelEnd;
+    public void Dispose()
+    {
+        GameManager.OnLevelEnd -= OnLevelEnd;
+        _outcome.Dispose();
+    }
 }
