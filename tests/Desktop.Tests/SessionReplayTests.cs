@@ -216,4 +216,33 @@ public sealed class SessionReplayTests : IDisposable
         Assert.Equal(SessionRecorder.Kept, left.Count(f => f!.EndsWith(".json", StringComparison.Ordinal)));
         Assert.Single(left, f => f!.EndsWith("-widened.json", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void A_read_only_record_file_is_kept_and_named_while_the_data_folder_still_gets_its_replay()
+    {
+        GameConfig.Reset();
+        Directory.CreateDirectory(_dir);
+        var copy = Path.Combine(_dir, "mine.json");
+        Assert.True(CrowdLift.Tests.Shared.HostileEntries.Make("read-only", copy));
+        string errors;
+        try
+        {
+            (_, _, errors) = ConsoleCapture.Run(() =>
+            {
+                using var game = HeadlessGame.Start(3, 2);
+                using var recorder = new SessionRecorder(_dir, copy, 3, 2);
+                PlayRecorded(game, recorder, () => game.Host.FrameCount < 200);
+                recorder.Stop();
+                return 0;
+            });
+        }
+        finally
+        {
+            File.SetAttributes(copy, FileAttributes.Normal);
+            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(copy, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        }
+        Assert.Equal($"crowdlift: the replay could not be written to {copy} (it is read-only){Environment.NewLine}", errors);
+        Assert.Equal("kept", File.ReadAllText(copy));
+        Assert.Single(Directory.GetFiles(Path.Combine(_dir, "replays"), "*-widened.json"));
+    }
 }

@@ -117,21 +117,27 @@ public sealed class SessionRecorder : IDisposable
             Inputs = new List<ReplayInput>(_inputs),
             End = new ReplayEnd(_frame, outcome, StateHash.Of(_frame)),
         };
+        if (_folder != null)
+        {
+            _written++;
+            var name = $"{_session}-{_written:00}-{label}.json";
+            if (TrySave(replay, Path.Combine(_folder, name))) Prune(_folder);
+        }
+        // The copy asked for is written even when the data folder refused its own.
+        if (_file != null) TrySave(replay, _file);
+    }
+
+    private static bool TrySave(Replay replay, string path)
+    {
         try
         {
-            if (_folder != null)
-            {
-                Directory.CreateDirectory(_folder);
-                _written++;
-                var name = $"{_session}-{_written:00}-{label}.json";
-                replay.Save(Path.Combine(_folder, name));
-                Prune(_folder);
-            }
-            if (_file != null) replay.Save(_file);
+            replay.Save(path);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"crowdlift: the replay could not be written ({e.Message})");
+            Console.Error.WriteLine($"crowdlift: the replay could not be written to {path} ({e.Message})");
+            return false;
         }
     }
 
