@@ -50,19 +50,24 @@ public sealed class SessionReplayTests : IDisposable
         Assert.Equal(replay.End.Hash, ReplayRun.Play(replay).Hash);
 
         GameConfig.Reset();
-        using (var game = HeadlessGame.Start(replay.Level, replay.Seed))
+        Assert.Equal(replay.End.Hash, PlayThroughFeed(replay));
+    }
+
+    // The window's way of playing a replay, on the headless host: the feed gives every frame its inputs; the
+    // hash of the state at the recorded end.
+    private static string PlayThroughFeed(Replay replay)
+    {
+        using var game = HeadlessGame.Start(replay.Level, replay.Seed);
+        using var feed = new ReplayFeed(replay);
+        feed.Attach();
+        var host = game.Host;
+        host.AfterFeed += () => feed.Feed(1f, host.ScreenToUi);
+        while (host.FrameCount < replay.End!.Frames)
         {
-            using var feed = new ReplayFeed(replay);
-            feed.Attach();
-            var host = game.Host;
-            host.AfterFeed += () => feed.Feed(1f, host.ScreenToUi);
-            while (host.FrameCount < replay.End.Frames)
-            {
-                host.Step();
-                feed.AfterFrame();
-            }
-            Assert.Equal(replay.End.Hash, StateHash.Of(host.FrameCount));
+            host.Step();
+            feed.AfterFrame();
         }
+        return StateHash.Of(host.FrameCount);
     }
 
     [Fact]
@@ -122,19 +127,7 @@ public sealed class SessionReplayTests : IDisposable
         Assert.Equal(("unfinished", replay.End.Hash), (played.Outcome, played.Hash));
 
         GameConfig.Reset();
-        var (output, _) = ConsoleCapture.Run(() =>
-        {
-            using var game = HeadlessGame.Start(replay.Level, replay.Seed);
-            using var feed = new ReplayFeed(replay);
-            feed.Attach();
-            var host = game.Host;
-            host.AfterFeed += () => feed.Feed(1f, host.ScreenToUi);
-            while (host.FrameCount < replay.End.Frames)
-            {
-                host.Step();
-                feed.AfterFrame();
-            }
-        });
+        var (_, output, _) = ConsoleCapture.Run(() => PlayThroughFeed(replay));
         Assert.Contains($": unfinished at frame {replay.End.Frames}, hash {replay.End.Hash} (matches the recorded end)", output);
     }
 
