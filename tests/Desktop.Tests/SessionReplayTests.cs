@@ -244,4 +244,38 @@ public sealed class SessionReplayTests : IDisposable
         Assert.Equal("kept", File.ReadAllText(copy));
         Assert.Single(Directory.GetFiles(Path.Combine(_dir, "replays"), "*-widened.json"));
     }
+
+    [Fact]
+    public void A_session_that_outgrows_what_a_replay_may_hold_ends_its_recording_there_in_a_file_that_reads_back()
+    {
+        GameConfig.Reset();
+        var replays = Path.Combine(_dir, "replays");
+        using var game = HeadlessGame.Start(3, 2);
+        var at = new Vector2(123.456789f, 456.789123f);
+        var ui = game.Host.ScreenToUi(at);
+        InputEvent[] press = [new(InputEventKind.PrimaryDown, at, ui), new(InputEventKind.PrimaryUp, at, ui)];
+        using (var busy = new SessionRecorder(_dir, null, 3, 2))
+        {
+            for (var i = 0; i < SessionRecorder.MaxInputs; i++)
+            {
+                busy.Feed(press, 1f, steeringHandedBack: true, at);
+                busy.AfterFrame();
+            }
+            busy.Finish();
+        }
+        var file = Assert.Single(Directory.GetFiles(replays));
+        Assert.EndsWith("-full.json", file);
+        Assert.True(new FileInfo(file).Length < Replay.MaxFileBytes / 2);
+        Assert.InRange(Replay.Load(file).Inputs.Count, SessionRecorder.MaxInputs, SessionRecorder.MaxInputs + 2);
+        File.Delete(file);
+
+        using (var allDay = new SessionRecorder(_dir, null, 3, 2))
+        {
+            allDay.Feed(press, 1f, steeringHandedBack: false, at);
+            for (var i = 0; i < SessionRecorder.MaxFrames + 100; i++) allDay.AfterFrame();
+            allDay.Finish();
+        }
+        file = Assert.Single(Directory.GetFiles(replays));
+        Assert.Equal(SessionRecorder.MaxFrames, Replay.Load(file).End!.Frames);
+    }
 }
