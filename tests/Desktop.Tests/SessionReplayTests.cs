@@ -238,8 +238,7 @@ public sealed class SessionReplayTests : IDisposable
         }
         finally
         {
-            File.SetAttributes(copy, FileAttributes.Normal);
-            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(copy, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+            CrowdLift.Tests.Shared.HostileEntries.MakeWritable(copy);
         }
         Assert.Equal($"crowdlift: the replay could not be written to {copy} (it is read-only){Environment.NewLine}", errors);
         Assert.Equal("kept", File.ReadAllText(copy));
