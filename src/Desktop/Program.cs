@@ -31,15 +31,17 @@ public static class Program
         }
         Platform.Core.Log.Verbose = options.Verbose;
         if (options.CheckPng != null) return CheckPng(options.CheckPng);
-        if (options.SoundsDir != null) return RenderSounds(options.SoundsDir);
+        if (options.SoundsDir != null) return RenderSounds(options.SoundsDir, options.PlaySounds);
         return DesktopHost.Run(options);
     }
 
-    private static int RenderSounds(string dir)
+    private static int RenderSounds(string dir, bool play)
     {
         try
         {
-            return SoundReport.Run(dir, ClipNames.Volumes(GameConfig.Instance), Console.Out);
+            var trims = ClipNames.Volumes(GameConfig.Instance);
+            var code = SoundReport.Run(dir, trims, Console.Out);
+            return code == 0 && play ? DeviceCheck.Run(dir, trims, Console.Out) : code;
         }
         catch (_Game.Scripts.Content.ContentException e)
         {

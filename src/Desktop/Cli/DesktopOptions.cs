@@ -30,6 +30,9 @@ public sealed record DesktopOptions
     /// <summary>A folder to render every clip and the scripted mixes into as WAV files, then exit (no window).</summary>
     public string? SoundsDir { get; init; }
 
+    /// <summary>With <see cref="SoundsDir"/>: also play the clips on the sound device, as rendered in device-check.wav.</summary>
+    public bool PlaySounds { get; init; }
+
     public bool Help { get; init; }
 
     /// <summary>Print the version and exit.</summary>

@@ -35,6 +35,8 @@ public static class OptionsParser
           --replay FILE         play a replay file in the window: its input, not the mouse's
           --sounds DIR          render every clip and the busy mixes of play to WAV files in DIR and
                                 print their length, peak, loudness (LUFS) and tails; no window
+          --play                with --sounds: also play every clip in turn on the sound device and
+                                write that run as rendered (device-check.wav), to compare the two
           --overlays            start with the frame-rate overlays shown (F3 toggles them)
           --colliders           start with the collider boxes shown (F4 toggles them)
           --input-log           print a line for every press the game receives and every group sent,
@@ -168,6 +170,9 @@ public static class OptionsParser
                     case "--sounds":
                         o = o with { SoundsDir = NonEmpty(name, Value()) };
                         break;
+                    case "--play":
+                        o = o with { PlaySounds = true };
+                        break;
                     default:
                         throw new OptionError(arg.StartsWith('-') ? $"unknown option {name}" : $"unexpected argument '{arg}'");
                 }
@@ -180,6 +185,7 @@ public static class OptionsParser
 
         if (o.ScreenshotDir != null && !shotTimesGiven) return new ParseResult(null, "--screenshot needs --at T1,T2,...");
         if (o.ScreenshotDir == null && shotTimesGiven) return new ParseResult(null, "--at is only used with --screenshot DIR");
+        if (o.SoundsDir == null && o.PlaySounds) return new ParseResult(null, "--play is only used with --sounds DIR");
         if (o.DumpFrame != null && o.BenchFrames == null) return new ParseResult(null, "--dump-frame is only used with --bench-frames N");
         if (o.ColourTableAt != null && (o.ScreenshotDir != null || o.BenchFrames != null))
             return new ParseResult(null, "--colour-table runs on its own (without --screenshot or --bench-frames)");

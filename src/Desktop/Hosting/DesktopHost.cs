@@ -87,6 +87,11 @@ public sealed class DesktopHost : IDisposable
             Console.Error.WriteLine(e.Message);
             return _Game.Scripts.Content.ContentException.ExitCode;
         }
+        catch (BadArgumentException e)
+        {
+            Console.Error.WriteLine($"crowdlift: {e.Message}");
+            return BadArgumentException.ExitCode;
+        }
         catch (DllNotFoundException e)
         {
             Console.Error.WriteLine($"crowdlift: the window library could not be loaded ({e.Message}).");
@@ -163,6 +168,8 @@ public sealed class DesktopHost : IDisposable
             _quitRequested = true;
         });
         var options = _options;
+        if (options.RecordFile != null && RegularFile.Check(Path.GetFullPath(options.RecordFile), out _) is { } recordProblem)
+            throw new BadArgumentException($"--record {options.RecordFile}: {recordProblem}");
         if (options.ReplayFile != null)
         {
             Replay replay;
@@ -508,12 +515,12 @@ public sealed class DesktopHost : IDisposable
     {
         var dump = _scene.Capture!;
         _scene.Capture = null;
-        var (projection, x, y, w, h) = _scene.CapturedView;
         try
         {
-            dump.Write(_options.DumpFrame!, projection, x, y, w, h);
+            dump.Write(_options.DumpFrame!, _scene.CapturedView);
             Console.WriteLine($"wrote {_options.DumpFrame} ({dump.DrawCalls} mesh draws)");
-            return true;
+            // The frame as the game drew it, to hold against the raw loop's picture of the same draws.
+            return WriteScreen(_options.DumpFrame + ".png");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -534,6 +541,11 @@ public sealed class DesktopHost : IDisposable
     private bool WriteShot(int index, float time)
     {
         var path = Path.Combine(_options.ScreenshotDir!, CaptureSchedule.FileName(index, time));
+        return WriteScreen(path);
+    }
+
+    private static bool WriteScreen(string path)
+    {
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         var ok = Raylib.ExportImage(image, path);

@@ -107,6 +107,51 @@ public sealed class CueTests
         Assert.Equal(3, PlaysOf(game, config.carArriveClip).Count);
     }
 
+    // A car that fills chimes at once; the leaving car's whoosh and then the arriving one's come after the
+    // chime's strike, each on its own, and the arriving whoosh while the new car is still on its way in.
+    [Fact]
+    public void A_filled_car_chimes_first_then_the_leaving_and_the_arriving_car_whoosh_in_turn()
+    {
+        var level = Named("change-over").Wave().Lane(1, Car(2, Blue), Car(2, Blue)).Lane(2, Car(4, Red))
+            .Row(0, 0, 2, Blue).Row(0, 3, 2, Red).Build();
+        using var game = E2EGame.Start(level);
+        game.WaitForRest();
+        var config = GameConfig.Instance;
+        var first = new Dictionary<string, double>();
+        double? arrived = null;
+        void OnArrived(CableCar car) => arrived ??= game.Seconds;
+
+        double? filledAt = null;
+        var seen = game.Host.Sounds.Plays.Count;
+        TargetArea.CarArrived += OnArrived;
+        try
+        {
+            game.Tap(game.At(0, 0));
+            for (var frame = 0; frame < 300 && (filledAt == null || game.Seconds < filledAt + 2); frame++)
+            {
+                game.Step();
+                if (game.Cleared.Count == 1) filledAt ??= game.Seconds;
+                if (filledAt == null) arrived = null;
+                var plays = game.Host.Sounds.Plays;
+                for (var i = seen; i < plays.Count; i++)
+                    if (filledAt != null) first.TryAdd(plays[i].Clip, game.Seconds + plays[i].Delay);
+                seen = plays.Count;
+            }
+        }
+        finally
+        {
+            TargetArea.CarArrived -= OnArrived;
+        }
+
+        string chime = config.carMatchedClip!.clip!.Name, leave = config.carLeaveClip!.clip!.Name, arrive = config.carArriveClip!.clip!.Name;
+        Assert.NotNull(filledAt);
+        Assert.Equal(filledAt, first[chime]);
+        Assert.InRange(first[leave] - first[chime], 0.15, 0.4);
+        Assert.InRange(first[arrive] - first[leave], 0.15, 0.4);
+        Assert.NotNull(arrived);
+        Assert.True(first[arrive] < arrived, $"the arriving whoosh at {first[arrive] - filledAt:0.00} s, the car in at {arrived - filledAt:0.00} s");
+    }
+
     [Fact]
     public void Turning_sound_off_ends_what_plays_and_turning_it_on_does_not()
     {
