@@ -51,11 +51,15 @@ public sealed partial class LevelScene
         rt.SizeDelta = Vector2.Zero;
         // First on the object: its Esc is heard before the panels' buttons take the frame's keys.
         Stack = go.AddComponent<ScreenStack>();
+        Map = BuildMapScreen(go.Transform);
         Lose = BuildLoseScreen(go.Transform);
         Win = BuildWinScreen(go.Transform);
         Settings = BuildSettingScreen(go.Transform);
         // Play runs under every screen but the map; the results take no Esc (their button is the way on).
         Stack.Register(ScreenKind.Play, () => true, false, true, Settings.OnBackOnBoard);
+        Stack.Register(ScreenKind.Map, Map.view!, false, Map.OnBackButtonClicked);
+        var mapView = Map.view!;
+        Stack.HidesSceneWhile(() => mapView.IsShown && !mapView.IsAnimating && mapView.Group.Alpha >= 1f);
         Stack.Register(ScreenKind.Lose, Lose.view!, true, null);
         Stack.Register(ScreenKind.Win, Win.view!, true, null);
         Stack.Register(ScreenKind.Settings, Settings.view!, true, Settings.OnCloseButtonClicked);
@@ -64,6 +68,7 @@ public sealed partial class LevelScene
         Focus.win = Win;
         Focus.lose = Lose;
         BuildFinger();
+        MapButton.AddListener(Map.OnMapButtonClicked);
     }
 
     // A full-screen panel with its view, built inactive so the screen's creation step sees its fields.
