@@ -174,7 +174,7 @@ public sealed class GameManager : Component
             Telemetry.Recorder.CustomEvent(string.Format(CultureInfo.InvariantCulture,
                 isWin ? "level_finished_{0}" : "level_failed_{0}", level));
         state = State.Paused;
-        LevelRun.Close();
+        LevelRun.End();
         OnLevelEnd?.Invoke(isWin);
         // A won level played again leaves the campaign where it was.
         if (isWin && Campaign.ReplayLevel == null) GameConfig.CurrentLevel += 1;

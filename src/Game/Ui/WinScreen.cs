@@ -115,8 +115,9 @@ public sealed class WinScreen : ResultScreen
         if (newFeatureIcon != null) newFeatureIcon.Sprite = entry.sprite;
         if (newFeatureCaption != null) newFeatureCaption.Value = "Next: " + FeatureNames.Of(entry.sprite);
 
-        var totalDistance = entry.to - entry.from;
-        var currentDistance = GameConfig.CurrentLevel - entry.from + 1;
+        // In 64 bits: a range handed in without the loader's bounds may span more than an int holds.
+        var totalDistance = (long)entry.to - entry.from;
+        var currentDistance = (long)GameConfig.CurrentLevel - entry.from + 1;
         SetProgressText(currentDistance - 1, totalDistance);
         var slider = newFeatureSlider;
         if (slider == null) return;
@@ -138,7 +139,7 @@ public sealed class WinScreen : ResultScreen
         return null;
     }
 
-    private void SetProgressText(int done, int total)
+    private void SetProgressText(long done, long total)
     {
         if (newFeatureSliderText != null)
             newFeatureSliderText.Value = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", done, total);
