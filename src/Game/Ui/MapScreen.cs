@@ -237,6 +237,7 @@ public sealed class MapScreen : Component
     private void Drag()
     {
         var events = PointerInput.Events;
+        var began = false;
         for (var i = 0; i < events.Length; i++)
         {
             if (events[i].Kind != InputEventKind.PrimaryDown || events[i].UiPosition.Y <= TopBar) continue;
@@ -244,8 +245,10 @@ public sealed class MapScreen : Component
             _dragMoved = false;
             _dragFromY = events[i].UiPosition.Y;
             _dragFromScroll = _scroll;
+            began = true;
         }
-        if (!_dragging) return;
+        // The press's own frame counts from the press's point; where the pointer rests is read from the next on.
+        if (!_dragging || began) return;
         if (!PointerInput.PrimaryHeld)
         {
             // The buttons have seen the release (and left a drag's unpicked); the next press picks again.
