@@ -1,3 +1,5 @@
+using _Game.Scripts;
+using Platform.Ui;
 using System.Numerics;
 using _Game.Scripts.Bots;
 using _Game.Scripts.Essentials;
@@ -61,6 +63,79 @@ public sealed class SessionReplayTests : IDisposable
             }
             Assert.Equal(replay.End.Hash, StateHash.Of(host.FrameCount));
         }
+    }
+
+    [Fact]
+    public void A_session_quit_part_way_through_the_level_after_an_end_records_it_unfinished_and_replays_so()
+    {
+        GameConfig.Reset();
+        var file = Path.Combine(_dir, "session.json");
+        string endedAs;
+        using (var game = HeadlessGame.Start(3, 2))
+        {
+            using var recorder = new SessionRecorder(_dir, file, 3, 2);
+            var host = game.Host;
+            host.AfterFeed += () => recorder.Feed(PointerInput.Events, 1f, false, PointerInput.ScreenPosition);
+            void Step()
+            {
+                host.Step();
+                recorder.AfterFrame();
+            }
+            void Press(Vector2 at)
+            {
+                host.SetPointer(at, true);
+                Step();
+                host.SetPointer(at, false);
+                Step();
+            }
+            var bot = BotKinds.Create(BotKind.Search);
+            while ((game.IsPlaying || host.FrameCount < 200) && host.FrameCount < 60 * 300)
+            {
+                if (AutoPlayer.BoardAtRest && bot.Choose() is { } item) Press(ReplayPoints.WorldToScreen(AutoPlayer.TapPoint(item)));
+                else Step();
+            }
+            var won = game.Scene.Win.view!.IsShown;
+            endedAs = won ? "won" : "lost";
+            var button = (won ? (_Game.Scripts.Screens.ResultScreen)game.Scene.Win : game.Scene.Lose).continueButton!;
+            void Run(Func<bool> until, string what)
+            {
+                for (var i = 0; i < 600 && !until(); i++) Step();
+                Assert.True(until(), "waited 10 s for " + what);
+            }
+
+            // The player goes on: presses the result screen's button, plays a second into the next level, quits.
+            Run(() => _Game.Scripts.Screens.ButtonFocus.Reachable(button), "the result button");
+            var at = host.UiToScreen(UiLayout.GetRect(button.GameObject.GetComponent<RectTransform>()!).Center);
+            var frame = host.FrameCount;
+            Press(at);
+            Run(() => game.IsPlaying && GameManager.CoverOpen && host.FrameCount > frame + 60, "the next level");
+            recorder.Finish();
+        }
+
+        var ended = Assert.Single(Directory.GetFiles(Path.Combine(_dir, "replays")), f => f.EndsWith($"-{endedAs}.json", StringComparison.Ordinal));
+        Assert.Equal(endedAs, Replay.Load(ended).End!.Outcome);
+        var replay = Replay.Load(file);
+        Assert.Equal("unfinished", replay.End!.Outcome);
+
+        GameConfig.Reset();
+        var played = ReplayRun.Play(replay);
+        Assert.Equal(("unfinished", replay.End.Hash), (played.Outcome, played.Hash));
+
+        GameConfig.Reset();
+        var (output, _) = ConsoleCapture.Run(() =>
+        {
+            using var game = HeadlessGame.Start(replay.Level, replay.Seed);
+            using var feed = new ReplayFeed(replay);
+            feed.Attach();
+            var host = game.Host;
+            host.AfterFeed += () => feed.Feed(1f, host.ScreenToUi);
+            while (host.FrameCount < replay.End.Frames)
+            {
+                host.Step();
+                feed.AfterFrame();
+            }
+        });
+        Assert.Contains($": unfinished at frame {replay.End.Frames}, hash {replay.End.Hash} (matches the recorded end)", output);
     }
 
     // The search bot plays while keepGoing holds, pressing and releasing as a player does, with the settings
@@ -147,5 +222,34 @@ public sealed class SessionReplayTests : IDisposable
         Assert.Contains(Path.GetFileName(busy), left);
         Assert.Equal(SessionRecorder.Kept, left.Count(f => f!.EndsWith(".json", StringComparison.Ordinal)));
         Assert.Single(left, f => f!.EndsWith("-widened.json", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_read_only_record_file_is_kept_and_named_while_the_data_folder_still_gets_its_replay()
+    {
+        GameConfig.Reset();
+        Directory.CreateDirectory(_dir);
+        var copy = Path.Combine(_dir, "mine.json");
+        Assert.True(CrowdLift.Tests.Shared.HostileEntries.Make("read-only", copy));
+        string errors;
+        try
+        {
+            (_, _, errors) = ConsoleCapture.Run(() =>
+            {
+                using var game = HeadlessGame.Start(3, 2);
+                using var recorder = new SessionRecorder(_dir, copy, 3, 2);
+                PlayRecorded(game, recorder, () => game.Host.FrameCount < 200);
+                recorder.Stop();
+                return 0;
+            });
+        }
+        finally
+        {
+            File.SetAttributes(copy, FileAttributes.Normal);
+            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(copy, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        }
+        Assert.Equal($"crowdlift: the replay could not be written to {copy} (it is read-only){Environment.NewLine}", errors);
+        Assert.Equal("kept", File.ReadAllText(copy));
+        Assert.Single(Directory.GetFiles(Path.Combine(_dir, "replays"), "*-widened.json"));
     }
 }

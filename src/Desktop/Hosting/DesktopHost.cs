@@ -501,12 +501,12 @@ public sealed class DesktopHost : IDisposable
     {
         var dump = _scene.Capture!;
         _scene.Capture = null;
-        var (projection, x, y, w, h) = _scene.CapturedView;
         try
         {
-            dump.Write(_options.DumpFrame!, projection, x, y, w, h);
+            dump.Write(_options.DumpFrame!, _scene.CapturedView);
             Console.WriteLine($"wrote {_options.DumpFrame} ({dump.DrawCalls} mesh draws)");
-            return true;
+            // The frame as the game drew it, to hold against the raw loop's picture of the same draws.
+            return WriteScreen(_options.DumpFrame + ".png");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -527,6 +527,11 @@ public sealed class DesktopHost : IDisposable
     private bool WriteShot(int index, float time)
     {
         var path = Path.Combine(_options.ScreenshotDir!, CaptureSchedule.FileName(index, time));
+        return WriteScreen(path);
+    }
+
+    private static bool WriteScreen(string path)
+    {
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         var ok = Raylib.ExportImage(image, path);

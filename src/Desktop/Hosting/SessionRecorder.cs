@@ -28,7 +28,7 @@ public sealed class SessionRecorder : IDisposable
     private readonly int _seed;
     private int _frame;
     private int? _endAt;
-    private bool? _won;
+    private readonly SessionOutcome _outcome;
     private int _written;
     private int _endedLevel;
 
@@ -40,6 +40,7 @@ public sealed class SessionRecorder : IDisposable
         _level = level;
         _seed = seed;
         _session = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        _outcome = new SessionOutcome();
         GameManager.OnLevelEnd += OnLevelEnd;
     }
 
@@ -81,8 +82,8 @@ public sealed class SessionRecorder : IDisposable
         Write(Outcome, $"level{_endedLevel:00}-{Outcome}");
     }
 
-    // The latest level end of the session, as the headless player reports it.
-    private string Outcome => ReplayOutcomes.Name(_won);
+    // Where the session stands (a level quit part way is unfinished), as the headless player reports it.
+    private string Outcome => _outcome.Name;
 
     /// <summary>At quit: the session so far, ended where it stands.</summary>
     public void Finish()
@@ -98,7 +99,6 @@ public sealed class SessionRecorder : IDisposable
 
     private void OnLevelEnd(bool isWin)
     {
-        _won = isWin;
         _endedLevel = GameConfig.CurrentLevel;
         // The end is raised inside the frame being run: hash two frames after it.
         _endAt = _frame + 3;
@@ -117,21 +117,27 @@ public sealed class SessionRecorder : IDisposable
             Inputs = new List<ReplayInput>(_inputs),
             End = new ReplayEnd(_frame, outcome, StateHash.Of(_frame)),
         };
+        if (_folder != null)
+        {
+            _written++;
+            var name = $"{_session}-{_written:00}-{label}.json";
+            if (TrySave(replay, Path.Combine(_folder, name))) Prune(_folder);
+        }
+        // The copy asked for is written even when the data folder refused its own.
+        if (_file != null) TrySave(replay, _file);
+    }
+
+    private static bool TrySave(Replay replay, string path)
+    {
         try
         {
-            if (_folder != null)
-            {
-                Directory.CreateDirectory(_folder);
-                _written++;
-                var name = $"{_session}-{_written:00}-{label}.json";
-                replay.Save(Path.Combine(_folder, name));
-                Prune(_folder);
-            }
-            if (_file != null) replay.Save(_file);
+            replay.Save(path);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"crowdlift: the replay could not be written ({e.Message})");
+            Console.Error.WriteLine($"crowdlift: the replay could not be written to {path} ({e.Message})");
+            return false;
         }
     }
 
@@ -161,5 +167,9 @@ public sealed class SessionRecorder : IDisposable
 
     private static string LevelName(int level) => GameConfig.Instance.LevelAt(level)?.Name ?? "";
 
-    public void Dispose() => GameManager.OnLevelEnd -= OnLevelEnd;
+    public void Dispose()
+    {
+        GameManager.OnLevelEnd -= OnLevelEnd;
+        _outcome.Dispose();
+    }
 }
