@@ -50,19 +50,24 @@ public sealed class SessionReplayTests : IDisposable
         Assert.Equal(replay.End.Hash, ReplayRun.Play(replay).Hash);
 
         GameConfig.Reset();
-        using (var game = HeadlessGame.Start(replay.Level, replay.Seed))
+        Assert.Equal(replay.End.Hash, PlayThroughFeed(replay));
+    }
+
+    // The window's way of playing a replay, on the headless host: the feed gives every frame its inputs; the
+    // hash of the state at the recorded end.
+    private static string PlayThroughFeed(Replay replay)
+    {
+        using var game = HeadlessGame.Start(replay.Level, replay.Seed);
+        using var feed = new ReplayFeed(replay);
+        feed.Attach();
+        var host = game.Host;
+        host.AfterFeed += () => feed.Feed(1f, host.ScreenToUi);
+        while (host.FrameCount < replay.End!.Frames)
         {
-            using var feed = new ReplayFeed(replay);
-            feed.Attach();
-            var host = game.Host;
-            host.AfterFeed += () => feed.Feed(1f, host.ScreenToUi);
-            while (host.FrameCount < replay.End.Frames)
-            {
-                host.Step();
-                feed.AfterFrame();
-            }
-            Assert.Equal(replay.End.Hash, StateHash.Of(host.FrameCount));
+            host.Step();
+            feed.AfterFrame();
         }
+        return StateHash.Of(host.FrameCount);
     }
 
     [Fact]
@@ -122,19 +127,7 @@ public sealed class SessionReplayTests : IDisposable
         Assert.Equal(("unfinished", replay.End.Hash), (played.Outcome, played.Hash));
 
         GameConfig.Reset();
-        var (output, _) = ConsoleCapture.Run(() =>
-        {
-            using var game = HeadlessGame.Start(replay.Level, replay.Seed);
-            using var feed = new ReplayFeed(replay);
-            feed.Attach();
-            var host = game.Host;
-            host.AfterFeed += () => feed.Feed(1f, host.ScreenToUi);
-            while (host.FrameCount < replay.End.Frames)
-            {
-                host.Step();
-                feed.AfterFrame();
-            }
-        });
+        var (_, output, _) = ConsoleCapture.Run(() => PlayThroughFeed(replay));
         Assert.Contains($": unfinished at frame {replay.End.Frames}, hash {replay.End.Hash} (matches the recorded end)", output);
     }
 
@@ -245,11 +238,44 @@ public sealed class SessionReplayTests : IDisposable
         }
         finally
         {
-            File.SetAttributes(copy, FileAttributes.Normal);
-            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(copy, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+            CrowdLift.Tests.Shared.HostileEntries.MakeWritable(copy);
         }
         Assert.Equal($"crowdlift: the replay could not be written to {copy} (it is read-only){Environment.NewLine}", errors);
         Assert.Equal("kept", File.ReadAllText(copy));
         Assert.Single(Directory.GetFiles(Path.Combine(_dir, "replays"), "*-widened.json"));
+    }
+
+    [Fact]
+    public void A_session_that_outgrows_what_a_replay_may_hold_ends_its_recording_there_in_a_file_that_reads_back()
+    {
+        GameConfig.Reset();
+        var replays = Path.Combine(_dir, "replays");
+        using var game = HeadlessGame.Start(3, 2);
+        var at = new Vector2(123.456789f, 456.789123f);
+        var ui = game.Host.ScreenToUi(at);
+        InputEvent[] press = [new(InputEventKind.PrimaryDown, at, ui), new(InputEventKind.PrimaryUp, at, ui)];
+        using (var busy = new SessionRecorder(_dir, null, 3, 2))
+        {
+            for (var i = 0; i < SessionRecorder.MaxInputs; i++)
+            {
+                busy.Feed(press, 1f, steeringHandedBack: true, at);
+                busy.AfterFrame();
+            }
+            busy.Finish();
+        }
+        var file = Assert.Single(Directory.GetFiles(replays));
+        Assert.EndsWith("-full.json", file);
+        Assert.True(new FileInfo(file).Length < Replay.MaxFileBytes / 2);
+        Assert.InRange(Replay.Load(file).Inputs.Count, SessionRecorder.MaxInputs, SessionRecorder.MaxInputs + 2);
+        File.Delete(file);
+
+        using (var allDay = new SessionRecorder(_dir, null, 3, 2))
+        {
+            allDay.Feed(press, 1f, steeringHandedBack: false, at);
+            for (var i = 0; i < SessionRecorder.MaxFrames + 100; i++) allDay.AfterFrame();
+            allDay.Finish();
+        }
+        file = Assert.Single(Directory.GetFiles(replays));
+        Assert.Equal(SessionRecorder.MaxFrames, Replay.Load(file).End!.Frames);
     }
 }

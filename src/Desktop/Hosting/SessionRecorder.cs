@@ -20,6 +20,15 @@ public sealed class SessionRecorder : IDisposable
 {
     public const int Kept = 20;
 
+    /// <summary>Inputs a session records at the most: the file stays well inside what a replay may hold
+    /// (<see cref="Replay.MaxFileBytes"/>), about eleven hours of steady play.</summary>
+    public const int MaxInputs = 40_000;
+
+    /// <summary>Frames a session records at the most: as long as a replay may run at 1/60 s.</summary>
+    public static readonly int MaxFrames = new Replay { FrameLength = 1f / 60f }.MaxFrames;
+
+    private bool _full;
+
     private readonly List<ReplayInput> _inputs = new();
     private readonly string? _folder;
     private readonly string? _file;
@@ -51,6 +60,7 @@ public sealed class SessionRecorder : IDisposable
     /// </summary>
     public void Feed(ReadOnlySpan<InputEvent> events, float toReference, bool steeringHandedBack, Vector2 restingPixel)
     {
+        if (_full) return;
         if (steeringHandedBack)
         {
             var at = restingPixel * toReference;
@@ -76,7 +86,15 @@ public sealed class SessionRecorder : IDisposable
     /// <summary>After each frame that ran.</summary>
     public void AfterFrame()
     {
+        if (_full) return;
         _frame++;
+        if (_frame >= MaxFrames || _inputs.Count >= MaxInputs)
+        {
+            // A longer session would write a replay no reader takes: it ends here, as a widened window does.
+            _full = true;
+            Write(Outcome, $"level{GameConfig.CurrentLevel:00}-full");
+            return;
+        }
         if (_endAt != _frame) return;
         _endAt = null;
         Write(Outcome, $"level{_endedLevel:00}-{Outcome}");
@@ -88,13 +106,14 @@ public sealed class SessionRecorder : IDisposable
     /// <summary>At quit: the session so far, ended where it stands.</summary>
     public void Finish()
     {
+        if (_full) return;
         Write(Outcome, $"level{GameConfig.CurrentLevel:00}-quit");
     }
 
     /// <summary>When recording cannot go on: the session so far, ended where it stands (nothing when nothing was pressed).</summary>
     public void Stop()
     {
-        if (_inputs.Count > 0) Write(Outcome, $"level{GameConfig.CurrentLevel:00}-widened");
+        if (_inputs.Count > 0 && !_full) Write(Outcome, $"level{GameConfig.CurrentLevel:00}-widened");
     }
 
     private void OnLevelEnd(bool isWin)
