@@ -4,6 +4,7 @@ using System.Runtime;
 using System.Runtime.InteropServices;
 using _Game.Scripts.Essentials;
 using _Game.Scripts.Replays;
+using _Game.Scripts.Screens;
 using CrowdLift.Desktop.Audio;
 using CrowdLift.Desktop.Cli;
 using CrowdLift.Desktop.Editor;
@@ -496,7 +497,8 @@ public sealed class DesktopHost : IDisposable
         // The scene fills its own sky; a nudged view would bare the layout's edge, so that frame gets it whole.
         if (camera == null || nudge != Vector2.Zero)
             Raylib.DrawRectangleGradientV(layout.X, layout.Y, layout.Width, layout.Height, SceneRenderer.SkyTop, SceneRenderer.SkyBottom);
-        if (camera != null)
+        // A screen that covers the whole view (the level map) leaves nothing of the scene to see.
+        if (camera != null && !ScreenStack.SceneHidden)
         {
             var view = new FrameView(camera, layout.X, layout.Y);
             _scene.Draw(in view, width, height, nudge);

@@ -156,6 +156,7 @@ public static class ReplayRun
     {
         var point = new Vector2(input.X, input.Y);
         if (input.Kind == "move") host.SetPointer(point, false);
+        else if (input.Kind == "drag") host.SetPointer(point, true);
         else host.Push(ReplayEvents.ToEvent(input, point, host.ScreenToUi));
     }
 }
