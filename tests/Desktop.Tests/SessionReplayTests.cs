@@ -123,4 +123,29 @@ public sealed class SessionReplayTests : IDisposable
         GameConfig.Reset();
         Assert.Equal(replay.End.Hash, ReplayRun.Play(replay).Hash);
     }
+
+    [Fact]
+    public void Writing_a_session_keeps_the_newest_replays_and_clears_temp_files_a_failed_write_left()
+    {
+        GameConfig.Reset();
+        var replays = Path.Combine(_dir, "replays");
+        Directory.CreateDirectory(replays);
+        for (var i = 0; i < SessionRecorder.Kept + 2; i++) File.WriteAllText(Path.Combine(replays, $"20000101-000000-{i:00}-level01.json"), "{}");
+        var stale = Path.Combine(replays, "20000101-000000-99-level01.json.tmp");
+        var busy = Path.Combine(replays, "29991231-000000-01-level01.json.tmp"); // another copy of the game, writing now
+        File.WriteAllText(stale, "");
+        File.WriteAllText(busy, "");
+        File.SetLastWriteTimeUtc(stale, DateTime.UtcNow - SessionRecorder.StaleTemp - TimeSpan.FromMinutes(1));
+        using (var game = HeadlessGame.Start(3, 2))
+        {
+            using var recorder = new SessionRecorder(_dir, null, 3, 2);
+            PlayRecorded(game, recorder, () => game.Host.FrameCount < 200);
+            recorder.Stop();
+        }
+        var left = Directory.GetFiles(replays).Select(Path.GetFileName).ToList();
+        Assert.DoesNotContain(Path.GetFileName(stale), left);
+        Assert.Contains(Path.GetFileName(busy), left);
+        Assert.Equal(SessionRecorder.Kept, left.Count(f => f!.EndsWith(".json", StringComparison.Ordinal)));
+        Assert.Single(left, f => f!.EndsWith("-widened.json", StringComparison.Ordinal));
+    }
 }

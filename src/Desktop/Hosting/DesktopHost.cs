@@ -85,6 +85,11 @@ public sealed class DesktopHost : IDisposable
             Console.Error.WriteLine(e.Message);
             return _Game.Scripts.Content.ContentException.ExitCode;
         }
+        catch (BadArgumentException e)
+        {
+            Console.Error.WriteLine($"crowdlift: {e.Message}");
+            return BadArgumentException.ExitCode;
+        }
         catch (DllNotFoundException e)
         {
             Console.Error.WriteLine($"crowdlift: the window library could not be loaded ({e.Message}).");
@@ -151,6 +156,8 @@ public sealed class DesktopHost : IDisposable
             _quitRequested = true;
         });
         var options = _options;
+        if (options.RecordFile != null && RegularFile.Check(Path.GetFullPath(options.RecordFile), out _) is { } recordProblem)
+            throw new BadArgumentException($"--record {options.RecordFile}: {recordProblem}");
         if (options.ReplayFile != null)
         {
             Replay replay;

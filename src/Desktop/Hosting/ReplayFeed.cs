@@ -32,7 +32,7 @@ public sealed class ReplayFeed : IDisposable
     public Replay Replay => _replay;
 
     /// <summary>The replay has run to its end and lingered.</summary>
-    public bool Done => _frame >= EndFrame + LingerFrames;
+    public bool Done => _frame >= (long)EndFrame + LingerFrames;
 
     private int EndFrame => _replay.End?.Frames ?? (_replay.Inputs.Count > 0 ? _replay.Inputs[^1].Frame + 1 : 0);
 

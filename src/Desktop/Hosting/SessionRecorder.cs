@@ -4,6 +4,7 @@ using _Game.Scripts;
 using _Game.Scripts.Essentials;
 using _Game.Scripts.Replays;
 using Platform.Input;
+using Platform.Save;
 using Platform.Ui;
 
 
@@ -134,17 +135,24 @@ public sealed class SessionRecorder : IDisposable
         }
     }
 
-    /// <summary>Keeps the newest files; the names start with the time, so name order is age order.</summary>
+    /// <summary>Temp files older than this are left over from a write that failed or was cut off.</summary>
+    public static readonly TimeSpan StaleTemp = TimeSpan.FromMinutes(10);
+
+    /// <summary>Keeps the newest files (the names start with the time, so name order is age order) and
+    /// removes temp files that no write is still busy with.</summary>
     private static void Prune(string folder)
     {
         var files = Directory.GetFiles(folder, "*.json").Order(StringComparer.Ordinal).ToList();
-        for (var i = 0; i < files.Count - Kept; i++)
+        var stale = DateTime.UtcNow - StaleTemp;
+        var doomed = files.Take(Math.Max(0, files.Count - Kept))
+            .Concat(Directory.GetFiles(folder, "*.json" + RegularFile.TempSuffix).Where(f => File.GetLastWriteTimeUtc(f) < stale));
+        foreach (var file in doomed)
         {
             try
             {
-                File.Delete(files[i]);
+                File.Delete(file);
             }
-            catch (IOException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 // Another copy of the game may hold it; the next write tries again.
             }

@@ -151,6 +151,7 @@ public sealed partial class LevelScene
         // Stars wait above the panel for the title, which pops up where the button will be and flies under them;
         // they pop in one by one while the button waits, and the caption says what they count.
         var details = root.GameObject.AddComponent<ResultDetails>();
+        details.keepsBest = true;
         for (var i = -1; i <= 1; i++)
         {
             var size = i == 0 ? 64 : 48;

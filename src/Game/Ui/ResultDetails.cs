@@ -24,6 +24,9 @@ public sealed class ResultDetails : Component
     public Color earnedColor = new(1f, 0.8f, 0.2f);
     public Color missedColor = new(0.78f, 0.78f, 0.84f);
 
+    /// <summary>This screen's details keep the level's best result in the save (the win screen's do).</summary>
+    public bool keepsBest;
+
     private int _peakSlots;
 
     /// <summary>The most holding slots in use at once during the current level.</summary>
@@ -61,6 +64,7 @@ public sealed class ResultDetails : Component
     {
         var area = CollectArea.Instance;
         if (area != null && area.Items.Count > _peakSlots) _peakSlots = area.Items.Count;
+        if (isWin && keepsBest) Campaign.RecordWin(StarsFor(_peakSlots), _peakSlots);
         if (isWin) ShowStars();
         else if (loseReason != null)
             loseReason.Value = LoseReasonText(LossReasons.Now());

@@ -225,6 +225,36 @@ public sealed class ResultScreenTests
         }
     }
 
+    /// <summary>Ranges as wide as level numbers go: their length is counted without overflow, the block
+    /// fills and Continue comes, and the next level is saved.</summary>
+    [Theory]
+    [InlineData(1, 1000001, 5, "4/1000000")]
+    [InlineData(1, 1000001, 1000000, "999999/1000000")]
+    [InlineData(int.MinValue, int.MaxValue, 5, "2147483653/4294967295")]
+    public void A_range_as_wide_as_level_numbers_go_fills_and_continue_comes(int from, int to, int level, string before)
+    {
+        var shipped = GameConfig.Instance.levelProgressData;
+        try
+        {
+            using var game = ScreenGame.Start(level);
+            GameConfig.Instance.levelProgressData = [new() { from = from, to = to, sprite = "lock" }];
+            var win = game.Scene.Win;
+
+            GameManager.TriggerEndLevel(true);
+
+            Assert.Equal(before, win.newFeatureSliderText!.Value);
+            game.Run(3f);
+            var parts = before.Split('/');
+            Assert.Equal($"{long.Parse(parts[0]) + 1}/{parts[1]}", win.newFeatureSliderText.Value);
+            Assert.True(ScreenGame.Scale(win.continueButton!) >= 1f, "Continue did not come");
+            Assert.Equal(Math.Min(level + 1, GameConfig.MaxLevel), GameConfig.CurrentLevel);
+        }
+        finally
+        {
+            GameConfig.Instance.levelProgressData = shipped;
+        }
+    }
+
     private static void AssertAt(RectTransform title, RectTransform marker)
     {
         var at = UiLayout.GetPivotPoint(title);
