@@ -279,18 +279,22 @@ public sealed partial class LevelScene
     // percentage on the right.
     private static VolumeSlider VolumeRow(Transform panel, string name, float y, string caption, Func<float> read, Action<float> store, Action<float> preview)
     {
-        var label = UiText(panel, name + "Caption", Top, new Vector2(-130, y), new Vector2(160, 40), caption, 24, Ink);
+        var label = UiText(panel, name + "Caption", Top, new Vector2(-125, y), new Vector2(150, 40), caption, 24, Ink);
         label.Align = Platform.Ui.TextAlign.Left;
-        var hit = UiButton(panel, name, Top, new Vector2(62, y), new Vector2(220, 44), new Color(1f, 1f, 1f, 0f), 22f);
-        var bar = UiRect(hit.Transform, "Bar", Centre, Vector2.Zero, new Vector2(200, 18));
+        var hit = UiButton(panel, name, Top, new Vector2(50, y), new Vector2(196, 44), new Color(1f, 1f, 1f, 0f), 22f);
+        var bar = UiRect(hit.Transform, "Bar", Centre, Vector2.Zero, new Vector2(180, 18));
         var slider = bar.GameObject.AddComponent<Slider>();
         slider.BackColor = Track;
         slider.FillColor = ToggleOn;
         slider.Value = 1f;
-        var value = UiText(panel, name + "Value", Top, new Vector2(196, y), new Vector2(60, 40), "100%", 22, Ink);
+        // The knob says "drag me"; it rides on the fill's end.
+        var knob = UiImage(bar.Transform, "Knob", new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(30, 30), Color.White, 15f);
+        UiImage(knob.Transform, "Rim", Centre, Vector2.Zero, new Vector2(20, 20), ToggleOn, 10f);
+        var value = UiText(panel, name + "Value", Top, new Vector2(188, y), new Vector2(64, 40), "100%", 22, Ink);
         var control = hit.GameObject.AddComponent<VolumeSlider>();
         control.button = hit;
         control.slider = slider;
+        control.knob = knob.GameObject.GetComponent<RectTransform>();
         control.valueText = value;
         control.read = read;
         control.store = store;
@@ -301,7 +305,7 @@ public sealed partial class LevelScene
     // A caption on the left and a pill switch saying "On" or "Off" on the right, tinted as the round toggles.
     private static ToggleButtons SwitchRow(Transform panel, string name, float y, string caption)
     {
-        var label = UiText(panel, name + "Caption", Top, new Vector2(-70, y), new Vector2(280, 40), caption, 24, Ink);
+        var label = UiText(panel, name + "Caption", Top, new Vector2(-70, y), new Vector2(260, 40), caption, 24, Ink);
         label.Align = Platform.Ui.TextAlign.Left;
         var button = UiButton(panel, name, Top, new Vector2(150, y), new Vector2(96, 42), ToggleOn, 21f);
         var state = UiText(button.Transform, "State", Centre, new Vector2(0, -1), new Vector2(90, 36), "On", 22, Color.White);
