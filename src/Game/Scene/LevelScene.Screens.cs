@@ -279,22 +279,21 @@ public sealed partial class LevelScene
     // percentage on the right.
     private static VolumeSlider VolumeRow(Transform panel, string name, float y, string caption, Func<float> read, Action<float> store, Action<float> preview)
     {
-        var label = UiText(panel, name + "Caption", Top, new Vector2(-125, y), new Vector2(150, 40), caption, 24, Ink);
+        const float hitWidth = 216f, barWidth = 180f;
+        var label = UiText(panel, name + "Caption", Top, new Vector2(-130, y), new Vector2(140, 40), caption, 24, Ink);
         label.Align = Platform.Ui.TextAlign.Left;
-        var hit = UiButton(panel, name, Top, new Vector2(50, y), new Vector2(196, 44), new Color(1f, 1f, 1f, 0f), 22f);
-        var bar = UiRect(hit.Transform, "Bar", Centre, Vector2.Zero, new Vector2(180, 18));
+        var hit = UiButton(panel, name, Top, new Vector2(52, y), new Vector2(hitWidth, 44), new Color(1f, 1f, 1f, 0f), 22f);
+        var bar = UiRect(hit.Transform, "Bar", Centre, Vector2.Zero, new Vector2(barWidth, 18));
         var slider = bar.GameObject.AddComponent<Slider>();
         slider.BackColor = Track;
         slider.FillColor = ToggleOn;
         slider.Value = 1f;
-        // The knob says "drag me"; it rides on the fill's end.
-        var knob = UiImage(bar.Transform, "Knob", new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(30, 30), Color.White, 15f);
-        UiImage(knob.Transform, "Rim", Centre, Vector2.Zero, new Vector2(20, 20), ToggleOn, 10f);
-        var value = UiText(panel, name + "Value", Top, new Vector2(188, y), new Vector2(64, 40), "100%", 22, Ink);
+        // A knob on the fill's end says "drag me".
+        slider.ShowKnob = true;
+        var value = UiText(panel, name + "Value", Top, new Vector2(196, y), new Vector2(60, 40), "100%", 22, Ink);
         var control = hit.GameObject.AddComponent<VolumeSlider>();
         control.button = hit;
         control.slider = slider;
-        control.knob = knob.GameObject.GetComponent<RectTransform>();
         control.valueText = value;
         control.read = read;
         control.store = store;

@@ -19,8 +19,6 @@ public sealed class VolumeSlider : Component
     public Slider? slider;
     public Text? valueText;
 
-    /// <summary>Moved along the bar to the value.</summary>
-    public RectTransform? knob;
 
     /// <summary>Reads the stored value.</summary>
     public Func<float> read = () => 1f;
@@ -118,11 +116,6 @@ public sealed class VolumeSlider : Component
     private void Show(float value)
     {
         if (slider != null) slider.Value = value;
-        if (knob != null)
-        {
-            knob.AnchorMin = knob.AnchorMax = new System.Numerics.Vector2(value, 0.5f);
-            knob.AnchoredPosition = System.Numerics.Vector2.Zero;
-        }
         var percent = (int)MathF.Round(value * 100f);
         if (percent == _shownPercent || valueText == null) return;
         _shownPercent = percent;
