@@ -290,7 +290,7 @@ public sealed partial class LevelScene
         slider.Value = 1f;
         // A knob on the fill's end says "drag me".
         slider.ShowKnob = true;
-        var value = UiText(panel, name + "Value", Top, new Vector2(196, y), new Vector2(60, 40), "100%", 22, Ink);
+        var value = UiText(panel, name + "Value", Top, new Vector2(190, y), new Vector2(56, 40), "100%", 22, Ink);
         var control = hit.GameObject.AddComponent<VolumeSlider>();
         control.button = hit;
         control.slider = slider;
