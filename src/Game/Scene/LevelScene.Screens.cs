@@ -58,6 +58,7 @@ public sealed partial class LevelScene
         // Play runs under every screen but the map; the results take no Esc (their button is the way on).
         Stack.Register(ScreenKind.Play, () => true, false, true, Settings.OnBackOnBoard);
         Stack.Register(ScreenKind.Map, Map.view!, false, Map.OnBackButtonClicked);
+        Stack.mapKey = Map.OnMapButtonClicked;
         var mapView = Map.view!;
         Stack.HidesSceneWhile(() => mapView.IsShown && !mapView.IsAnimating && mapView.Group.Alpha >= 1f);
         Stack.Register(ScreenKind.Lose, Lose.view!, true, null);

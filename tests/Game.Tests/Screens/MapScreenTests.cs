@@ -158,6 +158,19 @@ public sealed class MapScreenTests
         Assert.False(map.IsOpen);
         Assert.Equal(ScreenKind.Play, game.Scene.Stack.Top);
         Assert.Equal(1, game.Starts);
+
+        // The map key (M, the pad's Back) opens and closes it; over the settings panel it does nothing.
+        Key(game, Keys.Map);
+        game.Run(0.5f);
+        Assert.True(map.IsOpen);
+        Key(game, Keys.Map);
+        game.Run(0.5f);
+        Assert.False(map.IsOpen);
+        Key(game, Keys.Escape);
+        Key(game, Keys.Map);
+        game.Run(0.5f);
+        Assert.Equal(ScreenKind.Settings, game.Scene.Stack.Top);
+        Assert.False(map.IsOpen);
     }
 
     [Fact]
