@@ -221,6 +221,20 @@ public sealed class MapScreenTests
     }
 
     [Fact]
+    public void The_open_map_allocates_nothing_per_frame_at_rest_with_the_keys_steering()
+    {
+        using var game = ScreenGame.Start(level: 40);
+        OpenMap(game);
+        Key(game, Keys.Down); // the selection shows
+        game.Run(1f);
+        Assert.True(Node(game, 40).button.IsFocused);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        game.Step(30);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void A_level_tried_on_its_own_shows_no_campaign_progress_and_keeps_no_stars()
     {
         var config = GameConfig.Instance;
