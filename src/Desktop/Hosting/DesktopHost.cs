@@ -4,6 +4,7 @@ using System.Runtime;
 using System.Runtime.InteropServices;
 using _Game.Scripts.Essentials;
 using _Game.Scripts.Replays;
+using _Game.Scripts.Screens;
 using CrowdLift.Desktop.Audio;
 using CrowdLift.Desktop.Cli;
 using CrowdLift.Desktop.Editor;
@@ -522,7 +523,8 @@ public sealed class DesktopHost : IDisposable
         // The scene fills its own sky; a nudged view would bare the layout's edge, so that frame gets it whole.
         if (camera == null || nudge != Vector2.Zero)
             Raylib.DrawRectangleGradientV(layout.X, layout.Y, layout.Width, layout.Height, SceneRenderer.SkyTop, SceneRenderer.SkyBottom);
-        if (camera != null)
+        // A screen that covers the whole view (the level map) leaves nothing of the scene to see.
+        if (camera != null && !ScreenStack.SceneHidden)
         {
             var view = new FrameView(camera, layout.X, layout.Y);
             _scene.Draw(in view, width, height, nudge);
@@ -541,12 +543,12 @@ public sealed class DesktopHost : IDisposable
     {
         var dump = _scene.Capture!;
         _scene.Capture = null;
-        var (projection, x, y, w, h) = _scene.CapturedView;
         try
         {
-            dump.Write(_options.DumpFrame!, projection, x, y, w, h);
+            dump.Write(_options.DumpFrame!, _scene.CapturedView);
             Console.WriteLine($"wrote {_options.DumpFrame} ({dump.DrawCalls} mesh draws)");
-            return true;
+            // The frame as the game drew it, to hold against the raw loop's picture of the same draws.
+            return WriteScreen(_options.DumpFrame + ".png");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -567,6 +569,11 @@ public sealed class DesktopHost : IDisposable
     private bool WriteShot(int index, float time)
     {
         var path = Path.Combine(_options.ScreenshotDir!, CaptureSchedule.FileName(index, time));
+        return WriteScreen(path);
+    }
+
+    private static bool WriteScreen(string path)
+    {
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         var ok = Raylib.ExportImage(image, path);

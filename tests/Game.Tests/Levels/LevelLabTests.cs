@@ -103,6 +103,15 @@ public sealed class LevelLabTests
         Assert.All(ShippedLevels.InPlayerOrder(), l => Assert.True(LevelTiers.ByName.ContainsKey(l.Name), $"{l.Name} has no tier"));
 
     [Fact]
+    public void Every_level_has_an_idea_of_its_own_in_one_line()
+    {
+        var ideas = ShippedLevels.InPlayerOrder().Select(l => (l.Name, LevelTiers.ByName.GetValueOrDefault(l.Name).Idea ?? "")).ToList();
+        Assert.All(ideas, i => Assert.True(i.Item2.Length is >= 20 and <= 140 && !i.Item2.Contains('\n'), $"{i.Name}: idea '{i.Item2}'"));
+        var repeated = ideas.GroupBy(i => i.Item2, StringComparer.OrdinalIgnoreCase).Where(g => g.Count() > 1).Select(g => string.Join(", ", g.Select(i => i.Name)));
+        Assert.Empty(repeated);
+    }
+
+    [Fact]
     public void Candidates_load_as_an_assets_folder_keep_their_base_cars_and_bring_new_boards()
     {
         var dir = Path.Combine(Path.GetTempPath(), "crowdlift-candidates-" + Guid.NewGuid().ToString("N"));
