@@ -55,7 +55,7 @@ internal static class LevelTiers
         ["level45"] = new(Tier.Medium, "Empty gutters on both sides catch the new characters: the block's edges meet whatever lands beside them"),
         ["level46"] = new(Tier.Medium, "Two lanes both open with red: split the red crowd so both red cars fill at once instead of one overflowing"),
         ["level47"] = new(Tier.Hard, "Everything behind the third row is hidden: uncover the back before the queues turn to colours you cannot see"),
-        ["level48"] = new(Tier.Easy, "One lane, two colours taking turns in growing cars: the colour that waits must grow its groups meanwhile"),
+        ["level48"] = new(Tier.Easy, "One lane of growing two-colour cars over three colours: each car refuses one colour, which has to wait its turn"),
         ["level49"] = new(Tier.Easy, "Three big cars over a low, wide board: build one large group per colour before you send it"),
         ["level50"] = new(Tier.Medium, "Every car takes two colours: pair up the small groups on the slope instead of waiting for big ones"),
         ["level51"] = new(Tier.Medium, "A frozen line across the third row: only the two rows in front can thaw it, so clear the front first"),
