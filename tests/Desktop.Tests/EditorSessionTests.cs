@@ -309,8 +309,7 @@ public sealed class EditorSessionTests : DataFolderTest
         }
         finally
         {
-            File.SetAttributes(_session.Path, FileAttributes.Normal);
-            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(_session.Path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+            HostileEntries.MakeWritable(_session.Path);
         }
         Frame(Vector2.Zero, keys: EditorKey.Save);
         Assert.Equal($"saved {_session.Path}", _session.Status);

@@ -221,5 +221,7 @@ public sealed class HostileFilesTests : IDisposable
         if (kind == "large") return;
         Assert.Equal((2, $"crowdlift: --record {replay}: {says}{Environment.NewLine}"),
             Capture(() => DesktopHost.Run(new DesktopOptions { RecordFile = replay, DataDir = data })));
+        Assert.Equal((2, $"LevelLab: --record {replay}: {says}{Environment.NewLine}Try 'LevelLab --help'.{Environment.NewLine}"),
+            Capture(() => LevelLab("play", "--level", "1", "--record", replay)));
     }
 }

@@ -36,4 +36,13 @@ internal static class HostileEntries
                 throw new ArgumentException($"unknown entry kind {kind}", nameof(kind));
         }
     }
+
+    /// <summary>Gives a file made "read-only" its write permission back (so a test's folder can be removed).
+    /// A link is left alone: changing its mode would change what it points at (/dev/zero).</summary>
+    public static void MakeWritable(string path)
+    {
+        if (new FileInfo(path).LinkTarget != null) return;
+        if (OperatingSystem.IsWindows()) File.SetAttributes(path, FileAttributes.Normal);
+        else File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+    }
 }

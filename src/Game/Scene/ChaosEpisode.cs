@@ -55,6 +55,7 @@ internal sealed class ChaosEpisode
     private int _pressAt = -1;
     private bool _offered;
     private int _endedLevel;
+    private int _resultTopFrames;
 
     private int _pausedFrames;
     private int _stuckFrames;
@@ -243,6 +244,7 @@ internal sealed class ChaosEpisode
         _endWin = isWin;
         _offered = false;
         _endedLevel = GameConfig.CurrentLevel;
+        _resultTopFrames = 0;
         _pressAt = _frame + _random.Next(1, 330);
         if (isWin) _expectedLevel = GameConfig.CurrentLevel + 1;
     }
@@ -309,7 +311,8 @@ internal sealed class ChaosEpisode
         if (_frame % CheckEvery == 0) CheckStuck(playing);
     }
 
-    // A result screen that never offers its button within its timings leaves the player nothing to press.
+    // A result screen that never offers its button within its timings leaves the player nothing to press. The
+    // frames count while it is the top screen: the settings panel left open over it has its own button.
     private void CheckOffered(bool playing)
     {
         if (_endFrame < 0 || _offered || playing || Reloading) return;
@@ -320,8 +323,9 @@ internal sealed class ChaosEpisode
             _offered = true;
             return;
         }
+        if (ScreenStack.TopScreen != (_endWin ? ScreenKind.Win : ScreenKind.Lose)) return;
         var due = (_endWin ? WinButtonFrames + 1 : LoseButtonFrames) + OfferFrames;
-        if (_frame - _endFrame == due)
+        if (++_resultTopFrames == due)
             _totals.Stall($"frame {_frame}: the {(_endWin ? "win" : "lose")} screen offers no button {due} frames after level {_endedLevel} ended");
     }
 

@@ -8,8 +8,9 @@ namespace _Game.Scripts.Screens;
 /// <summary>
 /// Keyboard and gamepad focus on the open panel's buttons: Tab and the arrows move it in reading order,
 /// Enter presses the focused button as a click would. The settings panel comes first, then the win or lose
-/// screen. Focus shows only while the player steers with keys; a button counts only while a click could reach
-/// it (shown, grown in, not covered).
+/// screen. Focus shows only while the player steers with keys. Focus moves only to a button that is shown (a
+/// click would reach it and it stands at least half its size: a button still growing in is not there yet) and
+/// stays while a click could reach it; Enter on the focused button is a click.
 /// </summary>
 public sealed class ButtonFocus : Component
 {
@@ -17,7 +18,7 @@ public sealed class ButtonFocus : Component
     public WinScreen? win;
     public LoseScreen? lose;
 
-    private readonly List<Button> _order = new(4);
+    private readonly List<Button> _order = new(12);
     private Button? _focused;
 
     public static ButtonFocus? Instance { get; private set; }
@@ -63,6 +64,10 @@ public sealed class ButtonFocus : Component
             if (events[i].Kind != InputEventKind.Key) continue;
             switch (events[i].Key)
             {
+                // On a slider, Left and Right move its value; Up, Down and Tab move on.
+                case Keys.Left or Keys.Right when FocusedSlider() is { } slider:
+                    if (!woke) slider.Step(events[i].Key == Keys.Right ? 1 : -1);
+                    break;
                 case Keys.Tab or Keys.Right or Keys.Down:
                     if (!woke) Step(1);
                     break;
@@ -72,8 +77,9 @@ public sealed class ButtonFocus : Component
                 case Keys.Enter:
                     ScreenStack.Instance?.SpendEnter();
                     // A key that only brought the focus back presses nothing, unless the press was all the
-                    // screen had to offer (a result screen's single button).
-                    if (!woke || _order.Count == 1) _focused?.Click();
+                    // screen had to offer (a result screen's single button). A slider takes no Enter: its
+                    // click reads the pointer.
+                    if ((!woke || _order.Count == 1) && FocusedSlider() == null) _focused?.Click();
                     break;
             }
             woke = false;
@@ -113,14 +119,9 @@ public sealed class ButtonFocus : Component
         }
     }
 
-    private void AddSettings()
-    {
-        if (settings == null) return;
-        Add(settings.soundButton.button);
-        Add(settings.vibrationButton.button);
-        Add(settings.resetButton);
-        Add(settings.closeButton);
-    }
+    private void AddSettings() => settings?.AddControls(_order);
+
+    private VolumeSlider? FocusedSlider() => _focused != null ? settings?.SliderOf(_focused) : null;
 
     private void Add(Button? button)
     {
@@ -134,16 +135,27 @@ public sealed class ButtonFocus : Component
         if (next != null) SetFocus(next);
     }
 
-    // The first reachable button from index start on, going round in the direction.
+    // The first shown button from index start on, going round in the direction.
     private Button? First(int start, int direction)
     {
         var n = _order.Count;
         for (var k = 0; k < n; k++)
         {
             var b = _order[(((start + k * direction) % n) + n) % n];
-            if (Reachable(b)) return b;
+            if (Shown(b)) return b;
         }
         return null;
+    }
+
+    /// <summary>Half the button's size on the screen: below it a growing button is not yet one to steer to.</summary>
+    public const float ShownScale = 0.5f;
+
+    /// <summary>The button is there to be pressed: a click would reach it and it stands at least half its size.</summary>
+    public static bool Shown(Button button)
+    {
+        if (!Reachable(button)) return false;
+        UiLayout.GetRect(button.GameObject.GetComponent<RectTransform>()!, out var scale);
+        return MathF.Abs(scale.X) >= ShownScale && MathF.Abs(scale.Y) >= ShownScale;
     }
 
     /// <summary>A click at the button's centre would reach it.</summary>

@@ -137,7 +137,7 @@ public sealed class ReplayTests
         }
         finally
         {
-            foreach (var f in Directory.GetFiles(dir)) File.SetAttributes(f, FileAttributes.Normal);
+            foreach (var f in Directory.GetFiles(dir)) HostileEntries.MakeWritable(f);
             Directory.Delete(dir, true);
         }
     }

@@ -24,13 +24,19 @@ public sealed class KeyboardPlayTests
         game.WaitUntil(() => ScreenGame.Shown(settings.view), 2f, "the settings panel");
 
         var seen = new List<Button?> { focus.Focused };
-        foreach (var key in new[] { Keys.Tab, Keys.Tab, Keys.Down, Keys.Right, Keys.BackTab, Keys.Up })
+        // Round every control (the quit button is the desktop's, hidden here), then back.
+        foreach (var key in new[] { Keys.Tab, Keys.Tab, Keys.Down, Keys.Tab, Keys.Tab, Keys.Tab, Keys.Down, Keys.Tab, Keys.Tab, Keys.Tab, Keys.Tab, Keys.BackTab, Keys.Up })
         {
             Key(game, key);
             seen.Add(focus.Focused);
         }
         var (sound, vibration, reset, close) = (settings.soundButton.button, settings.vibrationButton.button, settings.resetButton, settings.closeButton);
-        Assert.Equal(new[] { sound, vibration, reset, close, sound, close, reset }, seen);
+        Assert.Equal(new[]
+        {
+            sound, vibration, settings.masterSlider!.button, settings.effectsSlider!.button, settings.musicSlider!.button,
+            settings.musicButton.button, settings.fullscreenButton.button, settings.reducedMotionButton.button,
+            settings.colourAssistButton.button, reset, close, sound, close, reset,
+        }, seen);
         Assert.True(reset!.IsFocused);
         Assert.False(close!.IsFocused);
 
@@ -63,6 +69,35 @@ public sealed class KeyboardPlayTests
         Assert.Equal(isWin ? 2 : 1, GameConfig.CurrentLevel);
     }
 
+    /// <summary>
+    /// Tab then Enter at a moment after the level's end: before the continue button has grown to half its size
+    /// neither takes it (nothing shown to steer to, nothing pressed); once it shows, Tab focuses it and Enter
+    /// presses it as a click does.
+    /// </summary>
+    [Theory]
+    [InlineData(false, 2.2f, false)]
+    [InlineData(false, 3.52f, false)]
+    [InlineData(false, 3.7f, true)]
+    [InlineData(false, 6f, true)]
+    [InlineData(true, 1f, false)]
+    [InlineData(true, 2.54f, false)]
+    [InlineData(true, 2.7f, true)]
+    public void Keys_reach_a_result_screens_button_only_once_it_shows(bool isWin, float secondsAfterEnd, bool shown)
+    {
+        using var game = ScreenGame.Start();
+        var screen = isWin ? (_Game.Scripts.Screens.ResultScreen)game.Scene.Win : game.Scene.Lose;
+        GameManager.TriggerEndLevel(isWin);
+        game.Run(secondsAfterEnd);
+
+        Key(game, Keys.Tab);
+        Assert.Equal(shown ? screen.continueButton : null, game.Scene.Focus.Focused);
+        Assert.Equal(shown, screen.continueButton!.IsFocused);
+        Key(game, Keys.Enter);
+        Assert.Equal(!shown, screen.CanClick);
+        game.Run(1.5f);
+        Assert.Equal(shown ? 2 : 1, game.Starts);
+    }
+
     [Fact]
     public void The_cell_cursor_keeps_its_place_across_a_restart_and_still_taps()
     {
@@ -76,8 +111,8 @@ public sealed class KeyboardPlayTests
         Key(game, Keys.Escape);
         game.WaitUntil(() => ScreenGame.Shown(game.Scene.Settings.view), 2f, "the settings panel");
         Assert.False(cursor.Visible);
-        Key(game, Keys.Tab);
-        Key(game, Keys.Tab);
+        Key(game, Keys.BackTab);
+        Key(game, Keys.BackTab);
         Assert.Same(game.Scene.Settings.resetButton, game.Scene.Focus.Focused);
         Key(game, Keys.Enter);
         var grid = game.Scene.Grid;

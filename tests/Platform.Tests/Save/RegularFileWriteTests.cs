@@ -12,9 +12,7 @@ public sealed class RegularFileWriteTests : IDisposable
 
     public void Dispose()
     {
-        foreach (var file in Directory.EnumerateFiles(_dir, "*", SearchOption.AllDirectories))
-            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(file, UnixFileMode.UserRead | UnixFileMode.UserWrite);
-            else File.SetAttributes(file, FileAttributes.Normal);
+        foreach (var file in Directory.EnumerateFiles(_dir, "*", SearchOption.AllDirectories)) HostileEntries.MakeWritable(file);
         Directory.Delete(_dir, true);
     }
 
