@@ -16,7 +16,7 @@ internal sealed class DesktopInput
 {
     private const float StickThreshold = 0.5f;
 
-    /// <summary>The pad's buttons as keys: the d-pad as the arrows, A as Enter, Start and B as Esc.</summary>
+    /// <summary>The pad's buttons as keys: the d-pad as the arrows, A as Enter, Start and B as Esc, Back (Select) as the map key.</summary>
     internal static readonly (GamepadButton Button, string Key)[] PadButtons =
     [
         (GamepadButton.LeftFaceUp, Keys.Up),
@@ -26,6 +26,7 @@ internal sealed class DesktopInput
         (GamepadButton.RightFaceDown, Keys.Enter),
         (GamepadButton.MiddleRight, Keys.Escape),
         (GamepadButton.RightFaceRight, Keys.Escape),
+        (GamepadButton.MiddleLeft, Keys.Map),
     ];
 
     private bool _primaryHeld, _secondaryHeld;
@@ -122,6 +123,7 @@ internal sealed class DesktopInput
         KeyboardKey.Enter or KeyboardKey.KpEnter or KeyboardKey.Space => Keys.Enter,
         KeyboardKey.Tab => shift ? Keys.BackTab : Keys.Tab,
         KeyboardKey.Escape => Keys.Escape,
+        KeyboardKey.M => Keys.Map,
         KeyboardKey.F3 => Keys.F3,
         KeyboardKey.F4 => Keys.F4,
         _ => null,

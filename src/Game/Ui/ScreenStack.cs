@@ -113,9 +113,19 @@ public sealed class ScreenStack : Component
         if (Instance == this) Instance = null;
     }
 
+    /// <summary>What the map key does on the board (opens the map; the map's own back closes it).</summary>
+    public Action? mapKey;
+
     protected override void Update()
     {
         Refresh();
+        if (PointerInput.KeyDown(Keys.Map))
+        {
+            var at = Top;
+            if (at == ScreenKind.Map) _back[(int)ScreenKind.Map]?.Invoke();
+            else if (at == ScreenKind.Play) mapKey?.Invoke();
+            Refresh();
+        }
         if (!PointerInput.KeyDown(Keys.Escape)) return;
         var top = Top;
         if (top == ScreenKind.Play)

@@ -158,6 +158,19 @@ public sealed class MapScreenTests
         Assert.False(map.IsOpen);
         Assert.Equal(ScreenKind.Play, game.Scene.Stack.Top);
         Assert.Equal(1, game.Starts);
+
+        // The map key (M, the pad's Back) opens and closes it; over the settings panel it does nothing.
+        Key(game, Keys.Map);
+        game.Run(0.5f);
+        Assert.True(map.IsOpen);
+        Key(game, Keys.Map);
+        game.Run(0.5f);
+        Assert.False(map.IsOpen);
+        Key(game, Keys.Escape);
+        Key(game, Keys.Map);
+        game.Run(0.5f);
+        Assert.Equal(ScreenKind.Settings, game.Scene.Stack.Top);
+        Assert.False(map.IsOpen);
     }
 
     [Fact]
@@ -205,6 +218,20 @@ public sealed class MapScreenTests
         Key(game, Keys.Enter);
         game.WaitUntil(() => game.Starts == 2, 3f, "level 1");
         Assert.Equal((60, 1), (GameConfig.CurrentLevel, Campaign.LevelInPlay));
+    }
+
+    [Fact]
+    public void The_open_map_allocates_nothing_per_frame_at_rest_with_the_keys_steering()
+    {
+        using var game = ScreenGame.Start(level: 40);
+        OpenMap(game);
+        Key(game, Keys.Down); // the selection shows
+        game.Run(1f);
+        Assert.True(Node(game, 40).button.IsFocused);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        game.Step(30);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     [Fact]
