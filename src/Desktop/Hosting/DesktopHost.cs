@@ -210,7 +210,8 @@ public sealed class DesktopHost : IDisposable
         // A wider view would put the recorded points elsewhere, so a replay's window keeps its size.
         var resizable = _replay == null ? ConfigFlags.ResizableWindow : 0;
         Raylib.SetConfigFlags(resizable | (Multisampling.Wanted() ? ConfigFlags.Msaa4xHint : 0));
-        var (startWidth, startHeight) = _options.Window ?? (WindowWidth, WindowHeight);
+        var placement = RemembersWindow ? WindowPlacement.Stored() : null;
+        var (startWidth, startHeight) = _options.Window ?? (placement is { } p ? (p.Width, p.Height) : (WindowWidth, WindowHeight));
         // Raylib crashes the process when X has no display to open; say so instead (after any content fault).
         if (NoDisplay(OperatingSystem.IsLinux(), Environment.GetEnvironmentVariable("DISPLAY"), Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
         {
@@ -226,6 +227,7 @@ public sealed class DesktopHost : IDisposable
             return 3;
         }
         Raylib.SetWindowMinSize(WindowWidth / 3, WindowHeight / 3);
+        if (placement is { } at && WindowPlacement.OnAMonitor(at)) Raylib.SetWindowPosition(at.X, at.Y);
         Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the game
         // CROWDLIFT_MOUSE_HOOK=0 reads the buttons once a frame instead (to compare, or should the hook misbehave).
         if (Environment.GetEnvironmentVariable("CROWDLIFT_MOUSE_HOOK") != "0" && !MouseButtonHook.TryInstall())
@@ -269,6 +271,11 @@ public sealed class DesktopHost : IDisposable
         if (_replay == null && _editor == null && !_options.Deterministic)
             _recorder = new SessionRecorder(_noDataFolder ? null : DataFolder.Path, _options.RecordFile, GameConfig.CurrentLevel, _options.Seed ?? 0);
         _startupScene = startup.Elapsed.TotalMilliseconds;
+        // The scene's reset cleared the shell; a window may quit (not the editor's try of a level: Esc
+        // goes back there) and fill the screen.
+        AppShell.CanQuit = _editor == null;
+        AppShell.HasWindow = true;
+        if (RemembersWindow && GameConfig.Fullscreen) SetFullscreen(true);
 
         return Loop();
     }
@@ -294,7 +301,7 @@ public sealed class DesktopHost : IDisposable
         var editorClock = 0.0;
 
         if (deterministic) Raylib.SetTargetFPS(0);
-        while (!_quitRequested && !Raylib.WindowShouldClose())
+        while (!_quitRequested && !AppShell.QuitRequested && !Raylib.WindowShouldClose())
         {
             if (_options.QuitAfter is { } limit && wall.Elapsed.TotalSeconds >= limit)
             {
@@ -305,7 +312,7 @@ public sealed class DesktopHost : IDisposable
                 }
                 break;
             }
-            if (_replay == null && Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            FollowFullscreen(Raylib.IsKeyPressed(KeyboardKey.F11));
             if (!deterministic)
             {
                 if (_pause.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized()))
@@ -331,6 +338,8 @@ public sealed class DesktopHost : IDisposable
                 _silenced = AudioSystem.Muted;
                 _audio.SetPaused(_silenced);
             }
+            _audio?.SetMusicLevel(AudioSystem.MusicLevel);
+            _scene.SymbolScale = GameConfig.SymbolScale;
 
             var t0 = Stopwatch.GetTimestamp();
             var a0 = GC.GetAllocatedBytesForCurrentThread();
@@ -413,7 +422,38 @@ public sealed class DesktopHost : IDisposable
 
         if (bench != null) PrintBench(update, draw, total, updateAlloc, drawAlloc, firstFrame, cpu, worstUpdate);
         _recorder?.Finish();
+        if (RemembersWindow && !_fullscreen) WindowPlacement.Store(WindowPlacement.Current());
         return exit;
+    }
+
+    // A session a person plays keeps its window's place, size and fullscreen for the next one; a bench, a
+    // screenshot run, a replay, a given --window or the editor open as asked.
+    private bool RemembersWindow => !_options.Deterministic && _replay == null && _options.Window == null && !_options.Edit;
+
+    private bool _fullscreen;
+
+    // F11 and the settings switch both flip the stored option where the window is remembered; elsewhere F11
+    // toggles this window alone. A replay's window keeps its size.
+    private void FollowFullscreen(bool f11)
+    {
+        if (_replay != null) return;
+        if (!RemembersWindow)
+        {
+            if (f11) SetFullscreen(!_fullscreen);
+            return;
+        }
+        if (f11) GameConfig.Fullscreen = !GameConfig.Fullscreen;
+        var wanted = GameConfig.Fullscreen;
+        if (wanted != _fullscreen) SetFullscreen(wanted);
+    }
+
+    private void SetFullscreen(bool on)
+    {
+        if (on == _fullscreen) return;
+        // The windowed place is the one to come back to next time.
+        if (on && RemembersWindow) WindowPlacement.Store(WindowPlacement.Current());
+        Raylib.ToggleBorderlessWindowed();
+        _fullscreen = on;
     }
 
     // Pausing and resuming the app reaches the held-button handlers, as a phone's pause would: a press held

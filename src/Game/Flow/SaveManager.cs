@@ -17,6 +17,16 @@ public static class SaveManager
     public const string CashKey = "Cash";
     public const string CoinsKey = "Coins";
 
+    // The desktop's options, beside the original entries (a file without them reads the defaults).
+    public const string MasterVolumeKey = "MasterVolume";
+    public const string EffectsVolumeKey = "EffectsVolume";
+    public const string MusicVolumeKey = "MusicVolume";
+    public const string MusicEnabledKey = "MusicEnabled";
+    public const string FullscreenKey = "Fullscreen";
+    public const string ReducedMotionKey = "ReducedMotion";
+    public const string ColourAssistKey = "ColourAssist";
+    public const string WindowKey = "Window";
+
     private static SaveFile? _store;
 
     /// <summary>The one settings object: data folder + "/saveData.bytes", JSON, no encryption, no compression.</summary>
