@@ -69,7 +69,7 @@ public static class SoundReport
         WavFile.Write(Path.Combine(dir, "music.wav"), music, rate);
         var mm = ClipMeasure.Of(music, rate);
         output.WriteLine(string.Create(inv,
-            $"music: {MusicLoop.LoopSeconds:0.0} s before it repeats, {new MusicLoop(rate).Notes.Count} notes, peak {mm.PeakDb:0.0} dBFS, {mm.Lufs:0.0} LUFS (made for {MusicLoop.TargetLufs:0}) at full level"));
+            $"music: {MusicLoop.LoopSeconds:0.0} s before it repeats, {new MusicLoop(rate).Notes.Count} notes, peak {mm.PeakDb:0.0} dBFS, {mm.Lufs:0.0} LUFS (made for {MusicLoop.TargetLufs:0.0}) at full level"));
         output.WriteLine();
         WriteCueMargins(ScriptedMixes.CarChangeOver(), bank, output);
         output.WriteLine();

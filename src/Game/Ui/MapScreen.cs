@@ -198,6 +198,9 @@ public sealed class MapScreen : Component
         }
         Lay();
         SetFocus(PointerInput.KeysActive && ScreenStack.TopScreen == ScreenKind.Map ? NodeOf(_selected) : null);
+        // The current level's rim breathes, so it stands out from a level that merely shares its colour.
+        if (NodeOf(_current) is { } here)
+            here.rim.Transform.LocalScale = new System.Numerics.Vector3(1.2f + 0.07f * MathF.Sin(Time.UnscaledTimeSinceStart * 4f));
     }
 
     private void SteerWithKeys()
