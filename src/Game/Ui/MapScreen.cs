@@ -147,7 +147,7 @@ public sealed class MapScreen : Component
         _first = -1;
         _placed = false;
         _dragging = false;
-        if (totalText != null) totalText.Value = TotalStars(_current).ToString(CultureInfo.InvariantCulture);
+        if (totalText != null) totalText.Value = Campaign.TotalStars(_current).ToString(CultureInfo.InvariantCulture);
         view.Show();
         ScreenStack.Instance?.Refresh();
         Lay();
@@ -393,14 +393,6 @@ public sealed class MapScreen : Component
         if (_focused != null) _focused.button.IsFocused = false;
         _focused = node;
         if (node != null) node.button.IsFocused = true;
-    }
-
-    /// <summary>Stars of every level up to <paramref name="level"/>, read from the save.</summary>
-    public static int TotalStars(int level)
-    {
-        var total = 0;
-        for (var n = 1; n <= level; n++) total += Campaign.BestStars(n);
-        return total;
     }
 
     private static void PlayClick()
