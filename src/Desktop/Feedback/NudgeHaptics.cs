@@ -7,7 +7,7 @@ using Raylib_cs;
 namespace CrowdLift.Desktop.Feedback;
 
 /// <summary>
-/// Haptics on the desktop: a connected gamepad rumbles (raylib drives its motors), and the view itself
+/// Haptics on the desktop: a connected gamepad rumbles where raylib drives its motors, and the view itself
 /// answers impacts by knocking down a few pixels and a failure by shaking sideways (not with reduced
 /// motion). Presets too slight to show rumble only. Haptics.Enabled off never reaches here.
 /// </summary>
@@ -29,7 +29,13 @@ public sealed class NudgeHaptics(ScreenNudge nudge) : IHapticsBackend
     public void Play(HapticPreset preset)
     {
         var (low, high, seconds) = Rumble(preset);
-        if (seconds > 0f && Raylib.IsGamepadAvailable(0)) Raylib.SetGamepadVibration(0, low, high, seconds);
+        if (seconds > 0f && Raylib.IsGamepadAvailable(0))
+        {
+            // The GLFW build of raylib has no rumble and says so at every call; where it has, the pad rumbles.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            Raylib.SetGamepadVibration(0, low, high, seconds);
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        }
         if (GameConfig.ReducedMotion) return;
         var now = Time.UnscaledTimeSinceStart;
         switch (preset)

@@ -38,6 +38,9 @@ public static class SaveManager
 
     public static bool KeyExists(string uniqueKey) => Store.KeyExists(uniqueKey);
 
+    /// <summary>Fills <paramref name="keys"/> with the saved keys that start with <paramref name="prefix"/>.</summary>
+    public static void KeysStartingWith(string prefix, List<string> keys) => Store.KeysStartingWith(prefix, keys);
+
     public static T LoadData<T>(string key, T defaultValue) =>
         KeyExists(key) ? Store.Load(key, defaultValue) : defaultValue;
 

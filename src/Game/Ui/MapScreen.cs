@@ -63,6 +63,7 @@ public sealed class MapScreen : Component
     private float _dragFromY;
     private float _dragFromScroll;
     private MapNode? _focused;
+    private bool _onBack;
     private bool _listening;
 
     public MapScreen() => _onLevelStart = OnLevelStarted;
@@ -141,11 +142,12 @@ public sealed class MapScreen : Component
         _current = GameConfig.CurrentLevel;
         _last = _current + LockedAhead;
         _selected = Campaign.LevelInPlay;
+        _onBack = false;
         _target = _scroll = Clamp(CentreOn(_current));
         _first = -1;
         _placed = false;
         _dragging = false;
-        if (totalText != null) totalText.Value = TotalStars(_current).ToString(CultureInfo.InvariantCulture);
+        if (totalText != null) totalText.Value = Campaign.TotalStars(_current).ToString(CultureInfo.InvariantCulture);
         view.Show();
         ScreenStack.Instance?.Refresh();
         Lay();
@@ -155,6 +157,7 @@ public sealed class MapScreen : Component
     public void Close()
     {
         view?.Hide();
+        _onBack = false;
         SetFocus(null);
         _dragging = false;
         ScreenStack.Instance?.Refresh();
@@ -197,7 +200,12 @@ public sealed class MapScreen : Component
             _placed = false;
         }
         Lay();
-        SetFocus(PointerInput.KeysActive && ScreenStack.TopScreen == ScreenKind.Map ? NodeOf(_selected) : null);
+        var steering = PointerInput.KeysActive && ScreenStack.TopScreen == ScreenKind.Map && IsOpen;
+        SetFocus(steering && !_onBack ? NodeOf(_selected) : null);
+        if (backButton != null) backButton.IsFocused = steering && _onBack;
+        // The current level's rim breathes, so it stands out from a level that merely shares its colour.
+        if (NodeOf(_current) is { } here)
+            here.rim.Transform.LocalScale = new System.Numerics.Vector3(1.2f + 0.07f * MathF.Sin(Time.UnscaledTimeSinceStart * 4f));
     }
 
     private void SteerWithKeys()
@@ -221,9 +229,14 @@ public sealed class MapScreen : Component
                 case Platform.Input.Keys.Down or Platform.Input.Keys.Left:
                     if (awake) Select(_selected - 1);
                     break;
+                case Platform.Input.Keys.Tab or Platform.Input.Keys.BackTab:
+                    // Two stops, as on the other screens: the selected level and the back button.
+                    if (awake) _onBack = !_onBack;
+                    break;
                 case Platform.Input.Keys.Enter:
                     // A key that only brought the selection back picks nothing.
-                    if (awake) Pick(_selected);
+                    if (awake && _onBack) OnBackButtonClicked();
+                    else if (awake) Pick(_selected);
                     ScreenStack.Instance?.SpendEnter();
                     break;
                 default:
@@ -270,6 +283,7 @@ public sealed class MapScreen : Component
 
     private void Select(int level)
     {
+        _onBack = false;
         _selected = Math.Clamp(level, 1, _current);
         // Keep the selection in sight, away from the bar and the bottom edge.
         var y = NodeY(_selected, _target);
@@ -379,14 +393,6 @@ public sealed class MapScreen : Component
         if (_focused != null) _focused.button.IsFocused = false;
         _focused = node;
         if (node != null) node.button.IsFocused = true;
-    }
-
-    /// <summary>Stars of every level up to <paramref name="level"/>, read from the save.</summary>
-    public static int TotalStars(int level)
-    {
-        var total = 0;
-        for (var n = 1; n <= level; n++) total += Campaign.BestStars(n);
-        return total;
     }
 
     private static void PlayClick()

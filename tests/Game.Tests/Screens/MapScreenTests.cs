@@ -159,6 +159,18 @@ public sealed class MapScreenTests
         Assert.Equal(ScreenKind.Play, game.Scene.Stack.Top);
         Assert.Equal(1, game.Starts);
 
+        // Keys only: Tab goes from the selected level to the back button, Enter there closes the map.
+        Key(game, Keys.Map); // a key: the selection shows at once, on the level in play
+        game.Run(0.5f);
+        Assert.True(Node(game, 3).button.IsFocused);
+        Key(game, Keys.Tab);
+        Assert.True(map.backButton!.IsFocused);
+        Assert.False(Node(game, 3).button.IsFocused);
+        Key(game, Keys.Enter);
+        game.Run(0.5f);
+        Assert.False(map.IsOpen);
+        Assert.Equal(1, game.Starts);
+
         // The map key (M, the pad's Back) opens and closes it; over the settings panel it does nothing.
         Key(game, Keys.Map);
         game.Run(0.5f);
