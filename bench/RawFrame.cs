@@ -16,6 +16,7 @@ namespace CrowdLift.Bench;
 internal static unsafe class RawFrame
 {
     private const int WarmupFrames = 30;
+    private const int RlCullFront = 0, RlCullBack = 1;
 
     private const string VertexSource = """
         #version 330
@@ -54,18 +55,23 @@ internal static unsafe class RawFrame
 
     public static int Run(string[] args)
     {
-        if (args.Length < 1 || args[0].StartsWith('-'))
+        const string usage = "usage: raw-frame FILE [--frames N] [--screenshot PNG]";
+        if (args.Length < 1 || args[0].StartsWith('-') || args.Length % 2 == 0)
         {
-            Console.Error.WriteLine("usage: raw-frame FILE [--frames N]");
+            Console.Error.WriteLine(usage);
             return 2;
         }
         var frames = 600;
-        if (args.Length == 3 && args[1] == "--frames" && int.TryParse(args[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n > 0)
-            frames = n;
-        else if (args.Length != 1)
+        string? screenshot = null;
+        for (var i = 1; i < args.Length; i += 2)
         {
-            Console.Error.WriteLine("usage: raw-frame FILE [--frames N]");
-            return 2;
+            if (args[i] == "--frames" && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n > 0) frames = n;
+            else if (args[i] == "--screenshot") screenshot = args[i + 1];
+            else
+            {
+                Console.Error.WriteLine(usage);
+                return 2;
+            }
         }
 
         byte[] file;
@@ -95,14 +101,11 @@ internal static unsafe class RawFrame
 
         List<Mesh> meshes;
         List<Draw> draws;
-        Matrix4x4 projection;
-        int vx, vy, vw, vh;
+        FrameDump.View view;
         try
         {
             using var r = new BinaryReader(new MemoryStream(file));
-            if (r.ReadUInt64() != FrameDump.Magic) throw new InvalidDataException("not a frame dump");
-            (vx, vy, vw, vh) = (r.ReadInt32(), r.ReadInt32(), r.ReadInt32(), r.ReadInt32());
-            projection = ReadMatrix(r);
+            view = FrameDump.ReadView(r);
             meshes = ReadMeshes(r);
             draws = ReadDraws(r, meshes.Count);
         }
@@ -128,11 +131,13 @@ internal static unsafe class RawFrame
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Color(21, 23, 28, 255));
             Rlgl.DrawRenderBatchActive();
-            Rlgl.Viewport(vx, vy, vw, vh);
-            Rlgl.SetMatrixProjection(projection);
+            Rlgl.Viewport(view.X, view.Y, view.Width, view.Height);
+            Rlgl.SetMatrixProjection(view.Projection);
             Rlgl.SetMatrixModelView(Matrix4x4.Identity);
             Rlgl.EnableDepthTest();
             Rlgl.EnableBackfaceCulling();
+            // The game's view mirrors the winding: it culls the front faces, or the insides would show.
+            Rlgl.SetCullFace(view.CullFront ? RlCullFront : RlCullBack);
             Rlgl.DisableColorBlend();
             foreach (var d in draws)
             {
@@ -142,6 +147,17 @@ internal static unsafe class RawFrame
             Rlgl.EnableColorBlend();
             Rlgl.DisableDepthTest();
             Rlgl.Viewport(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            if (screenshot != null && frame == WarmupFrames + frames - 1)
+            {
+                // The picture of the draws, to hold against the game's own frame (taken after the frame is timed).
+                times.Add((Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency);
+                Rlgl.DrawRenderBatchActive();
+                var image = Raylib.LoadImageFromScreen();
+                if (!Raylib.ExportImage(image, screenshot)) Console.Error.WriteLine($"raw-frame: could not write {screenshot}");
+                Raylib.UnloadImage(image);
+                Raylib.EndDrawing();
+                break;
+            }
             Raylib.EndDrawing();
             if (frame >= WarmupFrames) times.Add((Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency);
         }
@@ -215,15 +231,9 @@ internal static unsafe class RawFrame
             var n = r.ReadInt32();
             if (n is <= 0 or > 1 << 16) throw new InvalidDataException($"draw {i}: {n} instances");
             var transforms = new Matrix4x4[n];
-            for (var k = 0; k < n; k++) transforms[k] = ReadMatrix(r);
+            for (var k = 0; k < n; k++) transforms[k] = FrameDump.ReadMatrix(r);
             draws.Add(new Draw(mesh, color, transforms));
         }
         return draws;
     }
-
-    private static Matrix4x4 ReadMatrix(BinaryReader r) => new(
-        r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle(),
-        r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle(),
-        r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle(),
-        r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle());
 }

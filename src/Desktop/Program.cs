@@ -24,16 +24,24 @@ public static class Program
             Console.WriteLine(OptionsParser.HelpText);
             return 0;
         }
+        if (options.Version)
+        {
+            Console.WriteLine($"CrowdLift {_Game.Scripts.Replays.Versions.Game}");
+            return 0;
+        }
+        Platform.Core.Log.Verbose = options.Verbose;
         if (options.CheckPng != null) return CheckPng(options.CheckPng);
-        if (options.SoundsDir != null) return RenderSounds(options.SoundsDir);
+        if (options.SoundsDir != null) return RenderSounds(options.SoundsDir, options.PlaySounds);
         return DesktopHost.Run(options);
     }
 
-    private static int RenderSounds(string dir)
+    private static int RenderSounds(string dir, bool play)
     {
         try
         {
-            return SoundReport.Run(dir, ClipNames.Volumes(GameConfig.Instance), Console.Out);
+            var trims = ClipNames.Volumes(GameConfig.Instance);
+            var code = SoundReport.Run(dir, trims, Console.Out);
+            return code == 0 && play ? DeviceCheck.Run(dir, trims, Console.Out) : code;
         }
         catch (_Game.Scripts.Content.ContentException e)
         {

@@ -35,7 +35,7 @@ internal sealed class LevelCatalog
             foreach (var level in list)
             {
                 if (level == null || !seen.Add(level)) continue;
-                Tier? tier = LevelTiers.ByName.TryGetValue(level.Name, out var t) ? t : null;
+                Tier? tier = LevelTiers.ByName.TryGetValue(level.Name, out var t) ? t.Tier : null;
                 levels.Add(new CatalogLevel(levels.Count + 1, level.Name, name, firstUse.GetValueOrDefault(level), tier, level));
             }
         }

@@ -22,10 +22,19 @@ internal static class PlayCommand
         args.EnsureAllUsed();
         _ = GameConfig.Instance; // a content fault is refused here, before any scene is built
         if (name != null) level = LevelNumberOf(name);
+        if (record != null && Platform.Save.RegularFile.Check(Path.GetFullPath(record), out _) is { } recordProblem)
+            throw new UsageException($"--record {record}: {recordProblem}");
         if (record != null)
         {
             var replay = ReplayRun.Record(level, seed, bot);
-            replay.Save(record);
+            try
+            {
+                replay.Save(record);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                throw new IOException($"{record}: {e.Message}", e);
+            }
             Console.WriteLine($"level {level} seed {seed}: {replay.End!.Outcome}, {replay.Inputs.Count(i => i.Kind == "tap")} taps, {replay.End.Frames} frames, hash {replay.End.Hash}; replay written to {Path.GetFullPath(record)}");
             return replay.End.Outcome == "won" ? 0 : 1;
         }

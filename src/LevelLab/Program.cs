@@ -46,6 +46,7 @@ internal static class Program
                                        deuteranopia, protanopia, tritanopia (drawn colours: the game's
                                        --colour-table T)
 
+        LevelLab --version prints the release's version.
         Every command takes --assets DIR (default: the checkout's assets folder, else the copy beside
         the program). Levels in validate are numbered in player order: initial, loop, extra.
         """;
@@ -56,6 +57,11 @@ internal static class Program
         {
             Console.WriteLine(Usage);
             return argv.Length == 0 ? 2 : 0;
+        }
+        if (argv[0] == "--version")
+        {
+            Console.WriteLine($"CrowdLift LevelLab {_Game.Scripts.Replays.Versions.Game}");
+            return 0;
         }
         try
         {

@@ -87,7 +87,10 @@ internal static class ValidateCommand
                               $"highest {worst.Percent:0} % ({worst.Level.Name}), {unwon.Count(u => u.Percent > 0)} of {unwon.Count} levels have any");
         }
         foreach (var s in stats.Where(s => s.Fails))
-            problems.Add(s.Wins == 0 ? $"{s.Level.Name} was never won ({WhyNeverWon(s)})" : $"{s.Level.Name} is below its band ({s.WinPercent:0} % < {s.Band?.Low} %)");
+        {
+            if (s.Wins == 0) problems.Add($"{s.Level.Name} was never won ({WhyNeverWon(s)})");
+            else if (ValidationNotes.BelowBand(s) is { } below) problems.Add($"{s.Level.Name} is {below}");
+        }
         foreach (var p in problems) Console.Error.WriteLine("FAIL " + p);
         // A run that neither wins nor loses left the bot without a group of two and the board without new
         // characters: a player would be stuck there too. It counts as not won; the level is worth a look.
@@ -98,8 +101,8 @@ internal static class ValidateCommand
                 Console.Error.WriteLine($"LOST {s.Level.Name} (level {s.Level.PlayNumber}) by the search bot on seed(s) {string.Join(", ", s.LostSeeds)}: " +
                                         $"candidates for an unwinnable run (`play --level {s.Level.PlayNumber} --seed S --bot search --trace`)");
         if (greedy != null)
-            foreach (var (s, g) in stats.Zip(greedy).Where(p => p.First.WinPercent + 10 < p.Second.WinPercent))
-                Console.Error.WriteLine($"WARN {s.Level.Name}: the search bot wins {s.WinPercent:0} %, the greedy bot {g.WinPercent:0} %");
+            foreach (var warning in ValidationNotes.GreedyWarnings(stats, greedy))
+                Console.Error.WriteLine(warning);
         if (problems.Count == 0) console.WriteLine($"every level is won and sits at or above its band for the {BotKinds.Name(judged)} bot");
         return problems.Count == 0 ? 0 : 1;
     }

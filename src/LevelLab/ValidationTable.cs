@@ -34,7 +34,7 @@ internal static class ValidationTable
                 Markup.Escape(s.Level.Name),
                 s.Level.List,
                 s.Level.Tier?.ToString() ?? "[red]none[/]",
-                s.Band?.ToString() ?? "-",
+                s.Band?.ToString() ?? "[red]no tier[/]",
                 F(s.WinPercent, "0"),
             };
             if (greedy != null) cells.Add(F(greedy[i].WinPercent, "0"));

@@ -2,6 +2,7 @@ using System.Numerics;
 using _Game.Scripts;
 using _Game.Scripts.Editor;
 using CrowdLift.Desktop.Editor;
+using CrowdLift.Tests.Shared;
 
 namespace CrowdLift.Desktop.Tests;
 
@@ -87,6 +88,48 @@ public sealed class EditorSessionTests : DataFolderTest
         Assert.Equal(new List<int> { 0, 1 }, Assert.Single(wave.lockData).lockedIndex);
         Assert.Equal(SpecialType.Key, wave.gridData.Single(i => i.index == 8).specialType);
         Assert.Equal(SpecialType.Lock, wave.gridData.Single(i => i.index == 0).specialType);
+    }
+
+    [Theory]
+    [InlineData(EditorKey.KindPlain, 0)]
+    [InlineData(EditorKey.KindHidden, 1)]
+    [InlineData(EditorKey.KindFrozen, 2)]
+    [InlineData(EditorKey.KindKey, 3)]
+    public void The_palette_shows_the_kind_in_use_by_key_and_by_click(EditorKey key, int slot)
+    {
+        Frame(Vector2.Zero, keys: key);
+        Assert.Equal([slot], Enumerable.Range(0, 4).Where(_session.KindButtonOn));
+        Click(EditorLayout.Kind((slot + 1) % 4));
+        Click(EditorLayout.Kind(slot));
+        Assert.Equal([slot], Enumerable.Range(0, 4).Where(_session.KindButtonOn));
+        Click(EditorLayout.Tool((int)EditorTool.Rubber));
+        Assert.DoesNotContain(Enumerable.Range(0, 4), _session.KindButtonOn);
+    }
+
+    [Theory]
+    [InlineData(6, "9", new[] { 6, 7 })] // from above up to: the range as a whole
+    [InlineData(7, "1", new[] { 6, 7 })]
+    [InlineData(7, "1.5", new[] { 6, 7 })]
+    [InlineData(7, "2", new int[0])] // from 2 up to 2: always 2
+    [InlineData(6, "-1", new[] { 6 })]
+    [InlineData(7, "99", new[] { 7 })]
+    [InlineData(2, "1.5", new[] { 2 })]
+    public void A_spawn_field_fault_marks_the_fields_it_concerns(int field, string typed, int[] marked)
+    {
+        Click(new Box(CellCenter(0).X, CellCenter(0).Y, 1, 1));
+        Click(new Box(CellCenter(1).X, CellCenter(1).Y, 1, 1));
+        Click(EditorLayout.LaneAdd(0));
+        Assert.Empty(Editor.Faults);
+        Click(EditorLayout.Field(6));
+        Type("2");
+        Click(EditorLayout.Field(7));
+        Type("3");
+        Click(EditorLayout.Field(field));
+        Type(typed);
+        Assert.Equal(marked.Length > 0, Editor.Faults.Count > 0);
+        Assert.Equal(marked, Enumerable.Range(0, EditorSession.FieldCount)
+            .Where(i => Editor.Faults.Any(f => EditorSession.FaultConcerns(f, 0, i))));
+        Assert.DoesNotContain(Enumerable.Range(0, EditorSession.FieldCount), i => Editor.Faults.Any(f => EditorSession.FaultConcerns(f, 1, i)));
     }
 
     [Fact]
@@ -247,6 +290,29 @@ public sealed class EditorSessionTests : DataFolderTest
         Assert.Equal(2, added.Count);
         Assert.EndsWith("\",", added[0]);
         Assert.Equal("    \"mine\"", added[1]);
+    }
+
+    [Fact]
+    public void Saving_over_a_read_only_level_is_refused_and_never_said_to_be_saved()
+    {
+        Click(new Box(CellCenter(0).X, CellCenter(0).Y, 1, 1));
+        Click(new Box(CellCenter(1).X, CellCenter(1).Y, 1, 1));
+        Click(EditorLayout.LaneAdd(0));
+        Assert.True(HostileEntries.Make("read-only", _session.Path, "mine"));
+        try
+        {
+            Frame(Vector2.Zero, keys: EditorKey.Save);
+            Assert.Equal("not saved: drawn.json: it is read-only", _session.Status);
+            Assert.Equal("mine", File.ReadAllText(_session.Path));
+            Assert.True(Editor.HasUnsavedChanges);
+            Assert.Equal(["drawn.json"], Directory.GetFiles(DataDir, "drawn.json*").Select(Path.GetFileName));
+        }
+        finally
+        {
+            HostileEntries.MakeWritable(_session.Path);
+        }
+        Frame(Vector2.Zero, keys: EditorKey.Save);
+        Assert.Equal($"saved {_session.Path}", _session.Status);
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using _Game.Scripts;
 using _Game.Scripts.Essentials;
 using CrowdLift.Desktop.Cli;
 using CrowdLift.Desktop.Hosting;
+using CrowdLift.Tests.Shared;
 using Platform.Save;
 
 namespace CrowdLift.Desktop.Tests;
@@ -139,6 +140,40 @@ public sealed class HostileFilesTests : IDisposable
     }
 
     [Theory]
+    [InlineData("missing", null)]
+    [InlineData("below-a-file", "cannot be created")]
+    [InlineData("read-only", "cannot be written")]
+    [InlineData("no-home", "no home folder")]
+    public void The_system_data_folder_is_made_when_missing_and_otherwise_named_once_in_plain_words(string kind, string? says)
+    {
+        var path = Path.Combine(_dir, "share", "CrowdLift");
+        switch (kind)
+        {
+            case "below-a-file":
+                File.WriteAllText(Path.Combine(_dir, "share"), "");
+                break;
+            case "read-only":
+                if (OperatingSystem.IsWindows() || Environment.UserName == "root") return; // root writes anywhere
+                Directory.CreateDirectory(path);
+                File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+                break;
+        }
+        var ready = DataFolderCheck.PrepareSystemFolder(kind == "no-home" ? null : path, out var notice);
+        if (says == null)
+        {
+            Assert.Equal((path, null), (ready, notice));
+            Assert.Empty(Directory.GetFileSystemEntries(path));
+            return;
+        }
+        Assert.Null(ready);
+        Assert.StartsWith("CrowdLift cannot keep your progress: ", notice);
+        Assert.Contains(says, notice);
+        Assert.Contains("You can play", notice);
+        if (kind != "no-home") Assert.Contains(path, notice);
+        if (kind == "read-only") File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+    }
+
+    [Theory]
     [InlineData("device", "it is a device, not a regular file")]
     [InlineData("pipe", "it is a pipe, not a regular file")]
     [InlineData("folder", "it is a folder, not a file")]
@@ -157,5 +192,36 @@ public sealed class HostileFilesTests : IDisposable
         }
         var (code, errors) = Capture(() => Program.Main(["--check-png", path]));
         Assert.Equal((1, $"crowdlift: {path}: {says}{Environment.NewLine}"), (code, errors));
+    }
+
+    [Theory]
+    [InlineData("pipe", "it is a pipe, not a regular file")]
+    [InlineData("device", "it is a device, not a regular file")]
+    [InlineData("folder", "it is a folder, not a file")]
+    [InlineData("large", "it is larger than")]
+    public void A_replay_or_level_to_edit_that_is_not_a_bounded_regular_file_is_refused_at_once_with_exit_code_2(string kind, string says)
+    {
+        var replay = Path.Combine(_dir, "r.json");
+        var level = Path.Combine(_dir, "level.json");
+        foreach (var (path, bound) in new[] { (replay, _Game.Scripts.Replays.Replay.MaxFileBytes), (level, _Game.Scripts.Content.ContentLoader.MaxFileBytes) })
+        {
+            if (kind != "large" && !HostileEntries.Make(kind, path)) return;
+            if (kind != "large") continue;
+            using var file = File.Create(path);
+            file.SetLength(bound + 1);
+        }
+        var data = Path.Combine(_dir, "data");
+        var sized = kind == "large" ? " " + RegularFile.Describe(_Game.Scripts.Replays.Replay.MaxFileBytes) : "";
+        Assert.Equal((2, $"crowdlift: {replay}: {says}{sized}{Environment.NewLine}"),
+            Capture(() => DesktopHost.Run(new DesktopOptions { ReplayFile = replay, DataDir = data })));
+        Assert.Equal((2, $"LevelLab: {replay}: {says}{sized}{Environment.NewLine}"), Capture(() => LevelLab("replay", replay)));
+        sized = kind == "large" ? " 4 MB" : "";
+        Assert.Equal((2, $"crowdlift: --edit {level}: {says}{sized}{Environment.NewLine}"),
+            Capture(() => DesktopHost.Run(new DesktopOptions { Edit = true, EditFile = level, DataDir = data })));
+        if (kind == "large") return;
+        Assert.Equal((2, $"crowdlift: --record {replay}: {says}{Environment.NewLine}"),
+            Capture(() => DesktopHost.Run(new DesktopOptions { RecordFile = replay, DataDir = data })));
+        Assert.Equal((2, $"LevelLab: --record {replay}: {says}{Environment.NewLine}Try 'LevelLab --help'.{Environment.NewLine}"),
+            Capture(() => LevelLab("play", "--level", "1", "--record", replay)));
     }
 }

@@ -1,3 +1,4 @@
+using _Game.Scripts;
 using _Game.Scripts.Essentials;
 using _Game.Scripts.Scene;
 using CrowdLift.Desktop.Audio;
@@ -33,6 +34,26 @@ public class MixSceneTests
         var cues = ScriptedMixes.LevelEightFirstMove().Cues.Where(c => c.Clip == GameConfig.Instance.hiddenRevealClip!.clip!.Name).ToList();
         Assert.True(cues.Count >= 4, $"{cues.Count} reveals");
         Assert.True(cues[3].Seconds - cues[0].Seconds < 0.04);
+    }
+
+    // A car filling in play: the chime comes first, and neither whoosh is buried under it (together in
+    // one frame they were 12 and 16 dB under the chime).
+    [Fact]
+    public void A_car_change_over_chimes_first_and_each_whoosh_stands_out()
+    {
+        var config = GameConfig.Instance;
+        var script = Recorded.Value.Single(m => m.Name == "car-change-over");
+        var margins = SoundReport.CueMargins(script, new SoundBank());
+        (Cue Cue, double Margin) Of(AudioClipData? clip) =>
+            margins.Where(m => m.Cue.Clip == clip!.clip!.Name).Select(m => (m.Cue, m.Own - m.Others)).Single();
+
+        var chime = Of(config.carMatchedClip);
+        var leave = Of(config.carLeaveClip);
+        var arrive = Of(config.carArriveClip);
+        Assert.True(chime.Cue.Seconds < leave.Cue.Seconds && leave.Cue.Seconds < arrive.Cue.Seconds);
+        Assert.True(chime.Margin > 6, $"chime {chime.Margin:0.0} dB");
+        Assert.True(leave.Margin > -2, $"leaving car {leave.Margin:0.0} dB");
+        Assert.True(arrive.Margin > -2, $"arriving car {arrive.Margin:0.0} dB");
     }
 
     // The merge sounds a car plays as it fills, at the pitch each arrival gives them, climb a major

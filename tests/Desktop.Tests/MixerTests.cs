@@ -111,6 +111,46 @@ public class MixerTests
         Assert.InRange(sounding, 0.5f, 0.62f);
     }
 
+    // A delayed play starts to the sample where it was asked to, however the blocks fall; a pause holds the
+    // wait as well as the sound; stopping drops a play that has not started, so nothing sounds later.
+    [Theory]
+    [InlineData(0.25f, false)]
+    [InlineData(0.013f, false)]
+    [InlineData(0.25f, true)]
+    public void A_delayed_play_starts_on_its_sample_and_waits_out_a_pause(float delay, bool pause)
+    {
+        static int FirstSound(float[] s) => Array.FindIndex(s, v => v != 0f);
+        // The same clip undelayed: its first sound, the limiter's look-ahead included.
+        var now = new Mixer(Rate);
+        now.Play(Flat("a", 0.5f, 0.2f), 1f, 1f);
+        var undelayed = FirstSound(Run(now, 0.1f));
+
+        var mixer = new Mixer(Rate);
+        mixer.Play(Flat("a", 0.5f, 0.2f), 1f, 1f, delay);
+        if (!pause)
+        {
+            Assert.Equal(undelayed + (int)(delay * Rate), FirstSound(Run(mixer, delay + 0.1f)));
+        }
+        else
+        {
+            var before = Run(mixer, 0.1f);
+            Assert.Equal(-1, FirstSound(before));
+            mixer.SetPaused(true);
+            Assert.Equal(-1, FirstSound(Run(mixer, 0.5f)));
+            mixer.SetPaused(false);
+            var after = FirstSound(Run(mixer, delay + 0.1f));
+            // The wait ran on only through the 30 ms fade out (to the block), then held.
+            var heldFor = undelayed + (int)(delay * Rate) - before.Length - after;
+            Assert.InRange(heldFor, (int)(0.03f * Rate), (int)(0.03f * Rate) + 256);
+        }
+
+        var stopped = new Mixer(Rate);
+        stopped.Play(Flat("b", 0.5f, 0.2f), 1f, 1f, delay);
+        stopped.StopAll();
+        Assert.Equal(0f, Peak(Run(stopped, delay + 0.3f)));
+        Assert.Equal(0, stopped.ActiveVoices);
+    }
+
     [Fact]
     public void Stopping_fades_everything_out_quickly()
     {

@@ -35,6 +35,7 @@ public class OptionsParserTests
     [InlineData("--bench-frames 600")]
     [InlineData("--bench-frames 600 --dump-frame f.bin")]
     [InlineData("--check-png a.png")]
+    [InlineData("--sounds out --play")]
     [InlineData("-h")]
     [InlineData("--help")]
     public void Stand_alone_modes_parse(string line)
@@ -57,6 +58,7 @@ public class OptionsParserTests
     [InlineData("--screenshot out --at ,", "expects times")]
     [InlineData("--screenshot out --at 1 --bench-frames 5", "cannot be combined")]
     [InlineData("--dump-frame f.bin", "only used with --bench-frames")]
+    [InlineData("--play", "only used with --sounds")]
     [InlineData("--autoplay=yes", "takes no value")]
     [InlineData("--overlays=1", "takes no value")]
     [InlineData("--fullscreen", "unknown option --fullscreen")]

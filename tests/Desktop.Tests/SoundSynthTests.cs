@@ -1,3 +1,4 @@
+using _Game.Scripts;
 using _Game.Scripts.Essentials;
 using CrowdLift.Desktop.Audio;
 
@@ -123,5 +124,20 @@ public class SoundSynthTests
         for (var i = a; i < b; i++)
             if ((s[i] < 0) != (s[i + 1] < 0)) crossings++;
         return crossings / 2f / ((b - a) / (float)Rate);
+    }
+
+    // The holding-slot cue ("careful") and the merge pops ("good") must not sound alike: as the game plays
+    // them, every pop is far from the slot cue in spectrum and envelope, several times further than two
+    // neighbouring pops are from each other. The old falling blip was 4.8 dB (spectrum) from the first pop.
+    [Fact]
+    public void The_slot_cue_sounds_unlike_every_merge_pop()
+    {
+        var rows = SoundReport.LookAlikes(new SoundBank());
+        var neighbours = rows.Single(r => r.A == SoundNames.Pops[0] && r.B == SoundNames.Pops[1]).Distance;
+        foreach (var (a, b, d) in rows.Where(r => r.A == SoundNames.Slot))
+        {
+            Assert.True(d.SpectrumDb > Math.Max(9, 3 * neighbours.SpectrumDb), $"{a} / {b}: spectrum {d.SpectrumDb:0.0} dB");
+            Assert.True(d.EnvelopeDb > Math.Max(4.5, 3 * neighbours.EnvelopeDb), $"{a} / {b}: envelope {d.EnvelopeDb:0.0} dB");
+        }
     }
 }

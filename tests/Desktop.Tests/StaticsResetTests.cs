@@ -42,6 +42,7 @@ public sealed class StaticsResetTests : IDisposable
         ["CrowdLift.Desktop.Input.MouseButtonHook.Dropped"] = NativeHook,
         ["Platform.Save.DataFolder.RunOverride"] = "the folder a whole run keeps (a test run's own); the reset returns the override to it",
         ["CrowdLift.Desktop.Audio.RaylibAudioBackend._active"] = "the open audio device of the process",
+        ["Platform.Core.Log.Verbose"] = "the --verbose switch holds for the whole process",
     };
 
     // The statics EngineStatics.Reset and GameStatics.ResetAll put back, by field: a field added to one of
@@ -49,7 +50,7 @@ public sealed class StaticsResetTests : IDisposable
     private static readonly HashSet<string> CoveredFields = new(StringComparer.Ordinal)
     {
         "Platform.Ui.Canvas._enabledCanvases", "Platform.Ui.Canvas.ScreenSize", "Platform.Ui.UiHitTest._sorted",
-        "Platform.Ui.UiInput._hovered", "Platform.Ui.UiInput._pressed", "Platform.Ui.UiInput.TracksHover",
+        "Platform.Ui.UiInput._hovered", "Platform.Ui.UiInput._pressed", "Platform.Ui.UiInput.TracksHover", "Platform.Ui.UiInput._spentCount",
         "Platform.Ui.ViewManager._views", "Platform.Ui.ViewManager._lastCategory",
         "Platform.Ui.ViewManager._lastName", "Platform.Ui.ViewManager._lastView",
         "Platform.Telemetry.Telemetry.Analytics", "Platform.Telemetry.Telemetry.Recorder",
@@ -76,10 +77,11 @@ public sealed class StaticsResetTests : IDisposable
         "_Game.Scripts.GameManager.OnLevelStart", "_Game.Scripts.GameManager.OnLevelEnd",
         "_Game.Scripts.GameManager.state", "_Game.Scripts.GameManager.CurrentLevelData",
         "_Game.Scripts.GameManager._levelTime", "_Game.Scripts.GameManager._recording",
-        "_Game.Scripts.LevelRun._number", "_Game.Scripts.LevelRun._closed", "_Game.Scripts.CollectArea.Instance",
+        "_Game.Scripts.LevelRun._number", "_Game.Scripts.LevelRun._closed", "_Game.Scripts.LevelRun._ended",
+        "_Game.Scripts.CollectArea.Instance",
         "_Game.Scripts.TargetArea.Instance", "_Game.Scripts.TargetArea.CarArrived",
         "_Game.Scripts.TargetArea.CarCleared", "_Game.Scripts.CelebrationManager.Instance",
-        "_Game.Scripts.Screens.ButtonFocus.Instance", "_Game.Scripts.Screens.ButtonFocus.KeysTakenFrame",
+        "_Game.Scripts.Screens.ButtonFocus.Instance", "_Game.Scripts.Screens.ButtonFocus.KeysTakenFrame", "_Game.Scripts.Screens.ScreenStack.Instance", "_Game.Scripts.Campaign.ReplayLevel", "_Game.Scripts.Campaign.MapOnNextStart",
         "_Game.Scripts.Content.ContentLoader.AssetsDirectory", "_Game.Scripts.Essentials.GameConfig._instance",
         "_Game.Scripts.Essentials.SaveManager._store", "_Game.Scripts.Essentials.SingletonConfigAsset`1._instance",
         "_Game.Scripts.Essentials.Utils._random", "_Game.Scripts.Essentials.Utils._camera",

@@ -37,6 +37,9 @@ public sealed class Mixer
         public int Copies;
         public long Started;
 
+        // Samples still to wait before the clip starts (a delayed play).
+        public int Wait;
+
         // Fade-out: the gain falls by FadeStep a sample until zero, then the voice is free.
         public bool Releasing;
         public float Fade = 1f;
@@ -91,12 +94,15 @@ public sealed class Mixer
 
     public bool Paused => _paused;
 
-    /// <summary>Starts <paramref name="clip"/>; <paramref name="pitch"/> 1 plays it as made, 2 an octave up.</summary>
-    public void Play(MixClip clip, float volume, float pitch)
+    /// <summary>Starts <paramref name="clip"/>; <paramref name="pitch"/> 1 plays it as made, 2 an octave up.
+    /// A <paramref name="delay"/> (seconds) starts it that much later in the stream.</summary>
+    public void Play(MixClip clip, float volume, float pitch, float delay = 0f)
     {
         if (volume <= 0f || clip.Samples.Length == 0) return;
         pitch = Math.Clamp(pitch <= 0f ? 1f : pitch, 0.25f, 4f);
         volume = Math.Clamp(volume, 0f, 1f);
+        var wait = float.IsFinite(delay) && delay > 0f ? (int)Math.Min(delay * _sampleRate, 60f * _sampleRate) : 0;
+        var startsAt = _now + wait;
 
         var mergeWindow = (long)(_sampleRate * MergeWindowMs / 1000f);
         Voice? oldest = null;
@@ -104,7 +110,7 @@ public sealed class Mixer
         foreach (var v in _voices)
         {
             if (v.Clip != clip || v.Releasing) continue;
-            if (_now - v.Started <= mergeWindow && MathF.Abs(v.Step / pitch - 1f) < 0.01f)
+            if (Math.Abs(startsAt - v.Started) <= mergeWindow && MathF.Abs(v.Step / pitch - 1f) < 0.01f)
             {
                 // The same sound again at once: one voice, +1.5 dB per doubling, at most +3 dB.
                 v.Copies++;
@@ -124,7 +130,8 @@ public sealed class Mixer
         voice.BaseVolume = volume;
         voice.Gain = volume;
         voice.Copies = 1;
-        voice.Started = _now;
+        voice.Started = startsAt;
+        voice.Wait = wait;
         voice.Releasing = false;
         voice.Fade = 1f;
         voice.FadeStep = 0f;
@@ -138,7 +145,7 @@ public sealed class Mixer
         foreach (var v in _voices)
         {
             if (!v.Active) continue;
-            if (silent) v.Clip = null;
+            if (silent || v.Wait > 0) v.Clip = null;
             else Release(v, _edgeStep);
         }
     }
@@ -175,7 +182,7 @@ public sealed class Mixer
         if (!frozen)
         {
             var jingle = false;
-            foreach (var v in _voices) jingle |= v.Active && !v.Releasing && v.Clip!.DucksOthers;
+            foreach (var v in _voices) jingle |= v.Active && !v.Releasing && v.Wait == 0 && v.Clip!.DucksOthers;
             var duckTarget = jingle ? DuckGain : 1f;
             for (var i = 0; i < n; i++)
             {
@@ -196,7 +203,13 @@ public sealed class Mixer
         var samples = v.Clip!.Samples;
         var ducked = !v.Clip.DucksOthers;
         var last = samples.Length - 1;
-        for (var i = 0; i < mix.Length; i++)
+        var i = 0;
+        if (v.Wait > 0)
+        {
+            i = Math.Min(v.Wait, mix.Length);
+            v.Wait -= i;
+        }
+        for (; i < mix.Length; i++)
         {
             var at = (int)v.Position;
             if (at >= last)

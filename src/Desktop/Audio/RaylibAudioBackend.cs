@@ -15,6 +15,14 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 {
     private const int BufferFrames = 1024; // about 23 ms a sub-buffer
 
+    /// <summary>
+    /// raylib mixes every stream into its stereo device through a pan law, 0.5·p·(3 − p²) a side, which at
+    /// the centre (p = 0.5) leaves 0.6875 of a mono stream on each channel: 3.25 dB under what the mixer
+    /// made. The stream's volume (raylib's mixing runs in floats, so above 1 does not clip there) puts it
+    /// back, and the device plays what the offline renders measure.
+    /// </summary>
+    public const float CentrePanGain = 0.5f * 0.5f * (3f - 0.5f * 0.5f);
+
     // The callback is a static function pointer; it finds its mixer here.
     private static RaylibAudioBackend? _active;
 
@@ -30,6 +38,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         _stream = Raylib.LoadAudioStream(SoundSynth.SampleRate, 32, 1);
         _active = this;
         Raylib.SetAudioStreamCallback(_stream, &Fill);
+        Raylib.SetAudioStreamVolume(_stream, 1f / CentrePanGain);
         Raylib.PlayAudioStream(_stream);
         _open = true;
     }
@@ -42,11 +51,11 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public int ClipCount => _bank.Count;
 
-    public void Play(AudioClip clip, float volume, float pitch)
+    public void Play(AudioClip clip, float volume, float pitch, float delay = 0f)
     {
         if (AudioSystem.Muted || volume <= 0f) return;
         var mix = _bank.Get(clip.Name); // outside the lock: a clip not preloaded is made here, once
-        lock (_gate) _mixer.Play(mix, volume, pitch);
+        lock (_gate) _mixer.Play(mix, volume, pitch, delay);
     }
 
     public void StopAll()

@@ -12,7 +12,7 @@ namespace CrowdLift.Desktop.Audio;
 /// </summary>
 public static class ScriptedMixes
 {
-    public static IReadOnlyList<MixScript> All() => [LevelEightFirstMove(), ThreeCarFill(), LossWhileFilling(), BotLevelEnd()];
+    public static IReadOnlyList<MixScript> All() => [LevelEightFirstMove(), ThreeCarFill(), LossWhileFilling(), BotLevelEnd(), CarChangeOver()];
 
     /// <summary>The bot plays level 40 (the one it loses most) to its end: the last second before the end
     /// and three seconds after it. The first of ten seeds that loses, so the jingle is the lose one.</summary>
@@ -44,6 +44,35 @@ public static class ScriptedMixes
             }
         }, level, seed, keepFrom: () => endedAt - 1.0);
         return script;
+    }
+
+    /// <summary>The bot plays level 1 until a car fills: the last arrivals, the chime, the full car leaving
+    /// and the next one coming in.</summary>
+    public static MixScript CarChangeOver()
+    {
+        double? filledAt = null;
+        return Record("car-change-over", (game, begin) =>
+        {
+            var host = game.Host;
+            void OnCleared(int capacity) => filledAt ??= host.ElapsedSeconds;
+            TargetArea.CarCleared += OnCleared;
+            try
+            {
+                begin();
+                var bot = new AutoPlayer();
+                var limit = host.FrameCount + (int)(60f / host.FrameLength);
+                while (filledAt == null && host.FrameCount < limit)
+                {
+                    if (AutoPlayer.BoardAtRest && bot.Choose() is { } item) host.TapWorld(AutoPlayer.TapPoint(item));
+                    else host.Step();
+                }
+                host.RunSeconds(1.5f);
+            }
+            finally
+            {
+                TargetArea.CarCleared -= OnCleared;
+            }
+        }, level: 1, keepFrom: () => filledAt - 0.3);
     }
 
     /// <summary>The bot's first move on level 8, until everything has come to rest.</summary>
@@ -119,7 +148,7 @@ public static class ScriptedMixes
     {
         public readonly List<Cue> Cues = new();
 
-        public void Play(AudioClip clip, float volume, float pitch) => Cues.Add(new Cue(clock(), clip.Name, volume, pitch));
+        public void Play(AudioClip clip, float volume, float pitch, float delay = 0f) => Cues.Add(new Cue(clock() + delay, clip.Name, volume, pitch));
 
         public void StopAll() { }
     }

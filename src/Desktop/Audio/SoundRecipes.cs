@@ -10,9 +10,10 @@ namespace CrowdLift.Desktop.Audio;
 /// </summary>
 internal sealed record SoundRecipes(Func<float[]> Make, double Lufs, bool Jingle = false)
 {
-    // The loudness order, loudest first. The lose jingle sits under the win fanfare.
+    // The loudness order, loudest first. The lose jingle sits under the win fanfare. The cars' whooshes
+    // follow the chime of a filled car by a fraction of a second and must still be heard after it.
     public const double Win = -13, Lose = -16, CarFilled = -15.5, LockAndKey = -18, Reveal = -20.5, Merge = -22.5,
-        Warning = -22, Move = -25.5, Nope = -26, Click = -27;
+        Warning = -22, CarMove = -21, Move = -25.5, Nope = -26, Click = -27;
 
     // One recipe per game clip name, exactly as the name is written.
     private static readonly Dictionary<string, SoundRecipes> Named = new(StringComparer.Ordinal)
@@ -28,8 +29,8 @@ internal sealed record SoundRecipes(Func<float[]> Make, double Lufs, bool Jingle
         [SoundNames.Nope] = new(Nope_, Nope),
         [SoundNames.Slot] = new(Slot, Move),
         [SoundNames.Warn] = new(Warn, Warning),
-        [SoundNames.CarIn] = new(CarIn, Move),
-        [SoundNames.CarOut] = new(CarOut, Move),
+        [SoundNames.CarIn] = new(CarIn, CarMove),
+        [SoundNames.CarOut] = new(CarOut, CarMove),
         [SoundNames.Pops[0]] = new(() => Pop(1), Merge),
         [SoundNames.Pops[1]] = new(() => Pop(2), Merge),
         [SoundNames.Pops[2]] = new(() => Pop(3), Merge),
@@ -178,12 +179,20 @@ internal sealed record SoundRecipes(Func<float[]> Make, double Lufs, bool Jingle
         return s;
     }
 
-    // A character steps onto a holding slot: a soft wooden tock.
+    // A character steps onto a holding slot: a hollow wooden "tok-tok", low and level, the second knock
+    // lower and softer. The merge pops are single bright blips falling onto their note ("good"); this one
+    // is two dull knocks that stay put ("parked: mind the row").
     private static float[] Slot()
     {
-        var s = Buffer(0.3f);
-        Bend(s, 0f, 700f, 520f, 0.01f, 0.6f, 45f);
-        Bend(s, 0f, 1300f, 1150f, 0.008f, 0.18f, 70f);
+        var s = Buffer(0.4f);
+        float[] ratios = [1f, 3f, 5.2f];
+        float[] gains = [1f, 0.35f, 0.12f];
+        float[] decays = [32f, 55f, 90f];
+        Whoosh(s, 0f, 0.008f, _ => 2200f, u => 0.35f * (1f - u), 41, q: 3f);
+        Strike(s, 0f, 392f, 0.55f, ratios, gains, decays);
+        Whoosh(s, 0.09f, 0.008f, _ => 1900f, u => 0.25f * (1f - u), 43, q: 3f);
+        Strike(s, 0.09f, 329.63f, 0.42f, ratios, gains, decays);
+        EndBy(s, 0.3f);
         return s;
     }
 

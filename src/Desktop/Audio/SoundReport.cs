@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using _Game.Scripts;
 
 namespace CrowdLift.Desktop.Audio;
 
@@ -63,8 +64,79 @@ public static class SoundReport
             worst = Math.Max(worst, m.PeakDb);
             output.WriteLine(string.Create(inv, $"{script.Name,-20} {script.Cues.Count,6} {m.Seconds,8:0.000} {m.PeakDb,10:0.0} {m.Lufs,7:0.0} {limitDb,11:0.0}"));
         }
+        output.WriteLine();
+        WriteCueMargins(ScriptedMixes.CarChangeOver(), bank, output);
+        output.WriteLine();
+        WriteLookAlikes(bank, output);
         output.WriteLine(string.Create(inv, $"WAV files in {Path.GetFullPath(dir)}; loudest mix peak {worst:0.0} dBFS; " +
             $"the mixer ran at {fastest:0}x real time or faster"));
         return 0;
+    }
+
+    /// <summary>How far each play of a mix stands out: its own loudness over its first
+    /// <paramref name="window"/> seconds against the rest of the mix in the same stretch (LUFS, both
+    /// measured alone). A margin well under 0 dB is a sound the others cover.</summary>
+    public static IReadOnlyList<(Cue Cue, double Own, double Others)> CueMargins(MixScript script, SoundBank bank, double window = 0.3)
+    {
+        var rate = SoundSynth.SampleRate;
+        var rows = new List<(Cue, double, double)>();
+        for (var i = 0; i < script.Cues.Count; i++)
+        {
+            var cue = script.Cues[i];
+            var own = (script with { Cues = [cue] }).Render(bank, rate);
+            var rest = (script with { Cues = script.Cues.Where((_, k) => k != i).ToList() }).Render(bank, rate);
+            var from = (int)(cue.Seconds * rate);
+            var length = (int)(window * rate);
+            rows.Add((cue, Loudness.Integrated(Slice(own, from, length), rate), Loudness.Integrated(Slice(rest, from, length), rate)));
+        }
+        return rows;
+    }
+
+    private static ReadOnlySpan<float> Slice(float[] s, int from, int length) =>
+        s.AsSpan(Math.Min(from, s.Length), Math.Max(0, Math.Min(length, s.Length - from)));
+
+    private static void WriteCueMargins(MixScript script, SoundBank bank, TextWriter output)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        output.WriteLine($"{script.Name + " play",-20} {"at s",6} {"own LUFS",9} {"rest LUFS",10} {"margin dB",10}");
+        foreach (var (cue, own, others) in CueMargins(script, bank))
+            output.WriteLine(double.IsFinite(others)
+                ? string.Create(inv, $"{cue.Clip,-20} {cue.Seconds,6:0.000} {own,9:0.0} {others,10:0.0} {own - others,10:0.0}")
+                : string.Create(inv, $"{cue.Clip,-20} {cue.Seconds,6:0.000} {own,9:0.0} {"silent",10} {"alone",10}"));
+    }
+
+    /// <summary>The holding-slot cue against each merge pop as the game plays them, with two neighbouring
+    /// pops for a scale of what "alike" means.</summary>
+    public static IReadOnlyList<(string A, string B, ClipDistance Distance)> LookAlikes(SoundBank bank)
+    {
+        var rate = SoundSynth.SampleRate;
+        var slot = AsPlayed(bank, SoundNames.Slot, 1f, rate);
+        var pops = new float[SoundNames.Pops.Count][];
+        for (var k = 0; k < pops.Length; k++)
+            pops[k] = AsPlayed(bank, SoundNames.Pops[k], SoundSynth.MergePlayPitch[Math.Min(k, SoundSynth.MergePlayPitch.Length - 1)], rate);
+        var rows = new List<(string, string, ClipDistance)>();
+        for (var k = 0; k < pops.Length; k++) rows.Add((SoundNames.Slot, SoundNames.Pops[k], ClipDistance.Between(slot, pops[k], rate)));
+        rows.Add((SoundNames.Slot, SoundNames.Warn, ClipDistance.Between(slot, AsPlayed(bank, SoundNames.Warn, 1f, rate), rate)));
+        rows.Add((SoundNames.Pops[0], SoundNames.Pops[1], ClipDistance.Between(pops[0], pops[1], rate)));
+        return rows;
+    }
+
+    /// <summary>A clip through the mixer at a play pitch, as the device would sound it.</summary>
+    public static float[] AsPlayed(SoundBank bank, string name, float pitch, int rate)
+    {
+        var clip = bank.Get(name);
+        var mixer = new Mixer(rate);
+        mixer.Play(clip, 1f, pitch);
+        var output = new float[(int)(clip.Samples.Length / pitch) + rate / 10];
+        mixer.Render(output);
+        return output;
+    }
+
+    private static void WriteLookAlikes(SoundBank bank, TextWriter output)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        output.WriteLine($"{"look-alike",-20} {"spectrum dB",12} {"envelope dB",12}");
+        foreach (var (a, b, d) in LookAlikes(bank))
+            output.WriteLine(string.Create(inv, $"{a + " / " + b,-20} {d.SpectrumDb,12:0.0} {d.EnvelopeDb,12:0.0}"));
     }
 }

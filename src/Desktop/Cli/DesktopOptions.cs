@@ -30,7 +30,16 @@ public sealed record DesktopOptions
     /// <summary>A folder to render every clip and the scripted mixes into as WAV files, then exit (no window).</summary>
     public string? SoundsDir { get; init; }
 
+    /// <summary>With <see cref="SoundsDir"/>: also play the clips on the sound device, as rendered in device-check.wav.</summary>
+    public bool PlaySounds { get; init; }
+
     public bool Help { get; init; }
+
+    /// <summary>Print the version and exit.</summary>
+    public bool Version { get; init; }
+
+    /// <summary>Print notes of normal states too (recording off).</summary>
+    public bool Verbose { get; init; }
 
     /// <summary>Also write the session's replay here (the data folder keeps its own copy either way).</summary>
     public string? RecordFile { get; init; }
@@ -46,6 +55,9 @@ public sealed record DesktopOptions
 
     /// <summary>Starts with the collider debug view on (as F4 does).</summary>
     public bool Colliders { get; init; }
+
+    /// <summary>Opens the level map when the first level starts.</summary>
+    public bool Map { get; init; }
 
     /// <summary>Prints every press the game receives, every group sent, and where a group stands once play runs.</summary>
     public bool InputLog { get; init; }

@@ -35,21 +35,28 @@ public static class OptionsParser
           --replay FILE         play a replay file in the window: its input, not the mouse's
           --sounds DIR          render every clip and the busy mixes of play to WAV files in DIR and
                                 print their length, peak, loudness (LUFS) and tails; no window
+          --play                with --sounds: also play every clip in turn on the sound device and
+                                write that run as rendered (device-check.wav), to compare the two
           --overlays            start with the frame-rate overlays shown (F3 toggles them)
           --colliders           start with the collider boxes shown (F4 toggles them)
+          --map                 open the level map when the first level starts (for --screenshot and
+                                --bench-frames)
           --input-log           print a line for every press the game receives and every group sent,
                                 and once play runs, the window pixel of a group that a click would send
           --edit [FILE]         open the level editor on FILE (a new level when FILE does not exist yet)
           --window WxH          open the window at this size in pixels (default 540x960)
           --colour-table T      at game time T, measure the drawn characters' colours, print the
                                 CIEDE2000 table (normal vision and three deficiencies), quit (1: too close)
+          --verbose             also print notes of normal states (session recording off)
+          --version             print the game's version and exit
           -h, --help            show this text
 
         Screenshots, benchmarks and replays step the game by exactly 1/60 s per frame, so runs repeat;
         a session with the window in the background stops its clock (nothing runs) instead.
 
         Keys: arrows or WASD move the cell cursor, Enter or Space taps (or presses the focused button),
-        Tab moves between buttons, F11 fullscreen, Esc settings, F3 frame-rate overlays, F4 collider boxes.
+        Tab moves between buttons, F11 fullscreen, Esc settings, F3 frame-rate overlays, F4 collider boxes;
+        on the level map the wheel, a drag, the arrows or the stick scroll and move, Enter or a click picks.
         Gamepad: d-pad or left stick, A taps or presses, Start or B settings. Right mouse button: tutorial finger.
         Environment: CROWDLIFT_DATA_DIR (as --data-dir), CROWDLIFT_MSAA=0|1 (antialiasing off/on;
         by default on where a GPU is found), CROWDLIFT_MOUSE_HOOK=0 (read the mouse buttons once a frame
@@ -94,6 +101,14 @@ public static class OptionsParser
                         NoValue();
                         o = o with { Help = true };
                         break;
+                    case "--version":
+                        NoValue();
+                        o = o with { Version = true };
+                        break;
+                    case "--verbose":
+                        NoValue();
+                        o = o with { Verbose = true };
+                        break;
                     case "--level":
                         o = o with { Level = PositiveInt(name, Value()) };
                         break;
@@ -131,6 +146,10 @@ public static class OptionsParser
                         NoValue();
                         o = o with { Colliders = true };
                         break;
+                    case "--map":
+                        NoValue();
+                        o = o with { Map = true };
+                        break;
                     case "--record":
                         o = o with { RecordFile = NonEmpty(name, Value()) };
                         break;
@@ -158,6 +177,9 @@ public static class OptionsParser
                     case "--sounds":
                         o = o with { SoundsDir = NonEmpty(name, Value()) };
                         break;
+                    case "--play":
+                        o = o with { PlaySounds = true };
+                        break;
                     default:
                         throw new OptionError(arg.StartsWith('-') ? $"unknown option {name}" : $"unexpected argument '{arg}'");
                 }
@@ -170,6 +192,7 @@ public static class OptionsParser
 
         if (o.ScreenshotDir != null && !shotTimesGiven) return new ParseResult(null, "--screenshot needs --at T1,T2,...");
         if (o.ScreenshotDir == null && shotTimesGiven) return new ParseResult(null, "--at is only used with --screenshot DIR");
+        if (o.SoundsDir == null && o.PlaySounds) return new ParseResult(null, "--play is only used with --sounds DIR");
         if (o.DumpFrame != null && o.BenchFrames == null) return new ParseResult(null, "--dump-frame is only used with --bench-frames N");
         if (o.ColourTableAt != null && (o.ScreenshotDir != null || o.BenchFrames != null))
             return new ParseResult(null, "--colour-table runs on its own (without --screenshot or --bench-frames)");

@@ -57,7 +57,8 @@ public sealed class EditorHost : IDisposable
     public string? PreviewFailure { get; private set; }
 
     /// <summary>Opens the level file of the options (a new level when there is none yet), before a window opens.</summary>
-    /// <exception cref="IOException">The file cannot be read, or does not read as a level (its faults in the message).</exception>
+    /// <exception cref="BadArgumentException">The path is not a regular file within the level files' size bound, or cannot be read.</exception>
+    /// <exception cref="IOException">The file does not read as a level (its faults in the message).</exception>
     public static EditorHost Open(DesktopOptions options, Action newWorld)
     {
         var path = Path.GetFullPath(options.EditFile ?? UntitledFile);
@@ -65,9 +66,13 @@ public sealed class EditorHost : IDisposable
         var config = GameConfig.Instance;
         var colors = new HashSet<ColorType>(config.colorData.ConvertAll(d => d.colorType));
         LevelData? level = null;
-        if (File.Exists(path))
+        // A pipe, a device or a folder under the name is no level to open (and would hang or run out of
+        // memory): the same checks and size bound as the game's own level files.
+        if (Platform.Save.RegularFile.Check(path, out var exists) is { } problem) throw new BadArgumentException($"--edit {path}: {problem}");
+        if (exists)
         {
-            var text = File.ReadAllText(path);
+            var text = Platform.Save.RegularFile.TryReadAllText(path, ContentLoader.MaxFileBytes, out var why)
+                ?? throw new BadArgumentException($"--edit {path}: {why}");
             level = new ContentLoader(ContentLoader.AssetsDirectory).ReadLevelText(name, text, colors, out var faults);
             if (level == null)
                 throw new IOException($"{path} does not read as a level:{Environment.NewLine}  " + string.Join(Environment.NewLine + "  ", faults));

@@ -146,16 +146,15 @@ public sealed partial class EditorSession : IDisposable
         var name = ConfigLists.Names[list];
         try
         {
-            var text = File.ReadAllText(ConfigPath);
+            var text = Platform.Save.RegularFile.TryReadAllText(ConfigPath, _Game.Scripts.Content.ContentLoader.MaxFileBytes, out var problem)
+                ?? throw new IOException($"{System.IO.Path.GetFileName(ConfigPath)}: {problem}");
             var updated = ConfigLists.Add(text, name, Editor.Name);
             if (updated == text)
             {
                 Say($"{Editor.Name} is already in {name}");
                 return;
             }
-            var temp = ConfigPath + ".tmp";
-            File.WriteAllText(temp, updated);
-            File.Move(temp, ConfigPath, overwrite: true);
+            Platform.Save.RegularFile.WriteAllText(ConfigPath, updated);
             Say($"added {Editor.Name} to {name}; run `LevelLab generate` to rebuild the sequence");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or System.Text.Json.JsonException)
@@ -199,6 +198,22 @@ public sealed partial class EditorSession : IDisposable
 
     /// <summary>The level-file field a spawn field writes (faults name it).</summary>
     public static string FieldMember(int field) => field < 6 ? ((SpawnField)field).FieldName() : "addEveryMove";
+
+    /// <summary>Whether <paramref name="fault"/> concerns field <paramref name="field"/> of wave <paramref name="wave"/>:
+    /// a fault of one end of the range marks that end, one of the range as a whole marks both.</summary>
+    public static bool FaultConcerns(EditorFault fault, int wave, int field)
+    {
+        if (fault.Wave != wave || fault.Member != FieldMember(field)) return false;
+        if (field < 6) return true;
+        var end = fault.Path.EndsWith(".x", StringComparison.Ordinal) ? 6 : fault.Path.EndsWith(".y", StringComparison.Ordinal) ? 7 : -1;
+        return end < 0 || end == field;
+    }
+
+    /// <summary>The palette position of the brush's kind (plain, hidden, frozen, key).</summary>
+    public int KindSlot => Array.IndexOf(Kinds, Kind);
+
+    /// <summary>Whether the palette shows kind button <paramref name="slot"/> as the one in use.</summary>
+    public bool KindButtonOn(int slot) => Tool == EditorTool.Paint && KindSlot == slot;
 
     public void Dispose() => Verdict?.Dispose();
 }

@@ -126,18 +126,10 @@ public sealed partial class EditorView
         }
         for (var i = 0; i < 4; i++)
         {
-            Button(EditorLayout.Kind(i), EditorLayout.KindNames[i], s.Tool == EditorTool.Paint && (int)s.Kind == KindIndex(s.Kind) && KindIndex(s.Kind) == i);
+            Button(EditorLayout.Kind(i), EditorLayout.KindNames[i], s.KindButtonOn(i));
             Button(EditorLayout.Tool(i), EditorLayout.ToolNames[i], (int)s.Tool == i);
         }
     }
-
-    private static int KindIndex(SpecialType kind) => kind switch
-    {
-        SpecialType.Hidden => 1,
-        SpecialType.Frozen => 2,
-        SpecialType.Key => 3,
-        _ => 0,
-    };
 
     private void DrawVerdict(EditorSession s)
     {

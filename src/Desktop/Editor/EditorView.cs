@@ -87,7 +87,7 @@ public sealed partial class EditorView
         {
             var w = s.CurrentWave;
             for (var f = 0; f < _fieldValues.Length; f++) _fieldValues[f] = EditorSession.FieldValue(w, f);
-            _title = $"{e.Name}{(e.SavedVersion == e.Version ? "" : " *")}  {System.IO.Path.GetFileName(s.Path)}";
+            _title = $"{e.Name}{(e.HasUnsavedChanges ? " *" : "")}  {System.IO.Path.GetFileName(s.Path)}";
             _typed = s.EditingField >= 0 ? s.TypedText + "_" : "";
             _guide = e.Level.guideText ?? "";
             _uiVersion = s.UiVersion;
@@ -132,9 +132,9 @@ public sealed partial class EditorView
                 case "laneOnce": _carFaults.Add((0, f.Entry)); break;
                 case "laneTwo": _carFaults.Add((1, f.Entry)); break;
                 case "laneThree": _carFaults.Add((2, f.Entry)); break;
-                case { } member:
+                default:
                     for (var i = 0; i < EditorSession.FieldCount; i++)
-                        if (EditorSession.FieldMember(i) == member) _faultFields.Add(i);
+                        if (EditorSession.FaultConcerns(f, s.Wave, i)) _faultFields.Add(i);
                     break;
             }
         }

@@ -17,7 +17,34 @@ public static class DataFolderCheck
             : !string.IsNullOrWhiteSpace(environment) ? (environment, DataFolder.EnvironmentVariable)
             : (null, null);
         if (path == null) return null;
-        string full;
+        var problem = MakeWritable(path, out var full);
+        if (problem != null) throw new IOException($"the data folder {path} (from {source}) {problem}");
+        return full;
+    }
+
+    /// <summary>
+    /// The system's own data folder (<paramref name="path"/>), made when missing and written to once. Null
+    /// when there is none or it cannot be used; <paramref name="notice"/> then tells the player, in plain
+    /// words, that the game plays on without keeping anything.
+    /// </summary>
+    public static string? PrepareSystemFolder(string? path, out string? notice)
+    {
+        string? problem = null;
+        if (path != null && (problem = MakeWritable(path, out var full)) == null)
+        {
+            notice = null;
+            return full;
+        }
+        var why = path == null ? "this account has no home folder to keep it in" : $"its folder {path} {problem}";
+        notice = $"CrowdLift cannot keep your progress: {why}. You can play, but your level, settings and replays " +
+                 $"are lost when you quit (start with --data-dir DIR, or set {DataFolder.EnvironmentVariable}, to keep them elsewhere).";
+        return null;
+    }
+
+    /// <summary>Null when the folder exists (made if missing) and takes a file; else what is wrong.</summary>
+    private static string? MakeWritable(string path, out string full)
+    {
+        full = path;
         try
         {
             full = Path.GetFullPath(path);
@@ -25,7 +52,7 @@ public static class DataFolderCheck
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            throw new IOException($"the data folder {path} (from {source}) cannot be created ({e.Message})", e);
+            return $"cannot be created ({e.Message})";
         }
         var probe = Path.Combine(full, $".write-check-{Environment.ProcessId}");
         try
@@ -34,9 +61,9 @@ public static class DataFolderCheck
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new IOException($"the data folder {path} (from {source}) cannot be written ({e.Message})", e);
+            return $"cannot be written ({e.Message})";
         }
-        return full;
+        return null;
     }
 
     /// <summary>The data folder a session plays with, from the folder asked for (null: none). In the editor a

@@ -4,6 +4,7 @@ using System.Runtime;
 using System.Runtime.InteropServices;
 using _Game.Scripts.Essentials;
 using _Game.Scripts.Replays;
+using _Game.Scripts.Screens;
 using CrowdLift.Desktop.Audio;
 using CrowdLift.Desktop.Cli;
 using CrowdLift.Desktop.Editor;
@@ -54,6 +55,7 @@ public sealed class DesktopHost : IDisposable
     private readonly Func<Vector2, Vector2> _toUi;
     private EditorHost? _editor;
     private string? _editorDataDir;
+    private bool _noDataFolder;
     private volatile bool _quitRequested;
     private PosixSignalRegistration? _sigterm;
     private int _frameCap = -2;
@@ -83,6 +85,11 @@ public sealed class DesktopHost : IDisposable
             // Word for word what LevelLab says of the same files.
             Console.Error.WriteLine(e.Message);
             return _Game.Scripts.Content.ContentException.ExitCode;
+        }
+        catch (BadArgumentException e)
+        {
+            Console.Error.WriteLine($"crowdlift: {e.Message}");
+            return BadArgumentException.ExitCode;
         }
         catch (DllNotFoundException e)
         {
@@ -130,6 +137,17 @@ public sealed class DesktopHost : IDisposable
             if (temporary) _editorDataDir = data;
             DataFolder.Override = data;
         }
+        else if (DataFolderCheck.PrepareSystemFolder(DataFolder.SystemDefault(), out var notice) is { } system)
+        {
+            DataFolder.Override = system;
+        }
+        else
+        {
+            // Nowhere to keep anything: say so once and play with a save held in memory.
+            Console.Error.WriteLine(notice);
+            DataFolder.Scratch = true;
+            _noDataFolder = true;
+        }
         if (_options.ScreenshotDir != null) CreateFolder(_options.ScreenshotDir, "screenshot folder");
         Console.CancelKeyPress += OnCancel;
         // A polite kill (logout, shutdown, timeout) ends the frame and closes in order too.
@@ -139,6 +157,8 @@ public sealed class DesktopHost : IDisposable
             _quitRequested = true;
         });
         var options = _options;
+        if (options.RecordFile != null && RegularFile.Check(Path.GetFullPath(options.RecordFile), out _) is { } recordProblem)
+            throw new BadArgumentException($"--record {options.RecordFile}: {recordProblem}");
         if (options.ReplayFile != null)
         {
             Replay replay;
@@ -233,9 +253,12 @@ public sealed class DesktopHost : IDisposable
             AudioSystem.Backend = new NullAudioBackend();
         }
         Haptics.Backend = new NudgeHaptics(_nudge);
-        var telemetry = new JsonLinesTelemetry(DataFolder.Path);
-        Platform.Telemetry.Telemetry.Analytics = telemetry;
-        Platform.Telemetry.Telemetry.Recorder = telemetry;
+        if (!_noDataFolder)
+        {
+            var telemetry = new JsonLinesTelemetry(DataFolder.Path);
+            Platform.Telemetry.Telemetry.Analytics = telemetry;
+            Platform.Telemetry.Telemetry.Recorder = telemetry;
+        }
 
         EngineStatics.ResetInput();
         _world = new World();
@@ -244,7 +267,7 @@ public sealed class DesktopHost : IDisposable
         if (_editor != null) _editor.PlayStarted += () => _inputLog?.Listen();
         _replay?.Attach();
         if (_replay == null && _editor == null && !_options.Deterministic)
-            _recorder = new SessionRecorder(DataFolder.Path, _options.RecordFile, GameConfig.CurrentLevel, _options.Seed ?? 0);
+            _recorder = new SessionRecorder(_noDataFolder ? null : DataFolder.Path, _options.RecordFile, GameConfig.CurrentLevel, _options.Seed ?? 0);
         _startupScene = startup.Elapsed.TotalMilliseconds;
 
         return Loop();
@@ -460,7 +483,8 @@ public sealed class DesktopHost : IDisposable
         // The scene fills its own sky; a nudged view would bare the layout's edge, so that frame gets it whole.
         if (camera == null || nudge != Vector2.Zero)
             Raylib.DrawRectangleGradientV(layout.X, layout.Y, layout.Width, layout.Height, SceneRenderer.SkyTop, SceneRenderer.SkyBottom);
-        if (camera != null)
+        // A screen that covers the whole view (the level map) leaves nothing of the scene to see.
+        if (camera != null && !ScreenStack.SceneHidden)
         {
             var view = new FrameView(camera, layout.X, layout.Y);
             _scene.Draw(in view, width, height, nudge);
@@ -479,12 +503,12 @@ public sealed class DesktopHost : IDisposable
     {
         var dump = _scene.Capture!;
         _scene.Capture = null;
-        var (projection, x, y, w, h) = _scene.CapturedView;
         try
         {
-            dump.Write(_options.DumpFrame!, projection, x, y, w, h);
+            dump.Write(_options.DumpFrame!, _scene.CapturedView);
             Console.WriteLine($"wrote {_options.DumpFrame} ({dump.DrawCalls} mesh draws)");
-            return true;
+            // The frame as the game drew it, to hold against the raw loop's picture of the same draws.
+            return WriteScreen(_options.DumpFrame + ".png");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -505,6 +529,11 @@ public sealed class DesktopHost : IDisposable
     private bool WriteShot(int index, float time)
     {
         var path = Path.Combine(_options.ScreenshotDir!, CaptureSchedule.FileName(index, time));
+        return WriteScreen(path);
+    }
+
+    private static bool WriteScreen(string path)
+    {
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         var ok = Raylib.ExportImage(image, path);

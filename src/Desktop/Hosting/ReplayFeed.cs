@@ -18,21 +18,23 @@ public sealed class ReplayFeed : IDisposable
     private int _frame;
     private Vector2 _pixel;
 
-    private bool? _won;
+    private SessionOutcome? _outcome;
 
     public ReplayFeed(Replay replay) => _replay = replay;
 
-    /// <summary>Listens for level ends; call once the scene is built (building it resets the game's events).</summary>
-    public void Attach() => _Game.Scripts.GameManager.OnLevelEnd += OnLevelEnd;
+    /// <summary>Listens for level starts and ends; call once the scene is built (building it resets the game's events).</summary>
+    public void Attach()
+    {
+        _outcome?.Dispose();
+        _outcome = new SessionOutcome();
+    }
 
-    private void OnLevelEnd(bool isWin) => _won = isWin;
-
-    public void Dispose() => _Game.Scripts.GameManager.OnLevelEnd -= OnLevelEnd;
+    public void Dispose() => _outcome?.Dispose();
 
     public Replay Replay => _replay;
 
     /// <summary>The replay has run to its end and lingered.</summary>
-    public bool Done => _frame >= EndFrame + LingerFrames;
+    public bool Done => _frame >= (long)EndFrame + LingerFrames;
 
     private int EndFrame => _replay.End?.Frames ?? (_replay.Inputs.Count > 0 ? _replay.Inputs[^1].Frame + 1 : 0);
 
@@ -50,7 +52,7 @@ public sealed class ReplayFeed : IDisposable
         for (var i = first; i < _next; i++)
         {
             var input = _replay.Inputs[i];
-            if (input.Kind == "move") continue;
+            if (input.Kind is "move" or "drag") continue;
             PointerInput.Push(ReplayEvents.ToEvent(input, new Vector2(input.X, input.Y) / toReference, toUi));
         }
     }
@@ -58,7 +60,7 @@ public sealed class ReplayFeed : IDisposable
     /// <summary>After each frame that ran; prints the outcome line when the recorded end is reached.</summary>
     public void AfterFrame()
     {
-        var outcome = ReplayOutcomes.Name(_won);
+        var outcome = _outcome?.Name ?? ReplayOutcomes.Name(null);
         _frame++;
         if (_frame != EndFrame) return;
         var hash = StateHash.Of(_frame);

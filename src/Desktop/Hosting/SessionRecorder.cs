@@ -4,7 +4,9 @@ using _Game.Scripts;
 using _Game.Scripts.Essentials;
 using _Game.Scripts.Replays;
 using Platform.Input;
+using Platform.Save;
 using Platform.Ui;
+using PointerInput = Platform.Input.Input;
 
 
 namespace CrowdLift.Desktop.Hosting;
@@ -19,25 +21,36 @@ public sealed class SessionRecorder : IDisposable
 {
     public const int Kept = 20;
 
+    /// <summary>Inputs a session records at the most: the file stays well inside what a replay may hold
+    /// (<see cref="Replay.MaxFileBytes"/>), about eleven hours of steady play.</summary>
+    public const int MaxInputs = 40_000;
+
+    /// <summary>Frames a session records at the most: as long as a replay may run at 1/60 s.</summary>
+    public static readonly int MaxFrames = new Replay { FrameLength = 1f / 60f }.MaxFrames;
+
+    private bool _full;
+
     private readonly List<ReplayInput> _inputs = new();
-    private readonly string _folder;
+    private readonly string? _folder;
     private readonly string? _file;
     private readonly string _session;
     private readonly int _level;
     private readonly int _seed;
     private int _frame;
     private int? _endAt;
-    private bool? _won;
+    private readonly SessionOutcome _outcome;
     private int _written;
     private int _endedLevel;
 
-    public SessionRecorder(string dataFolder, string? file, int level, int seed)
+    /// <param name="dataFolder">Null when there is no data folder: only <paramref name="file"/> is written.</param>
+    public SessionRecorder(string? dataFolder, string? file, int level, int seed)
     {
-        _folder = Path.Combine(dataFolder, "replays");
+        _folder = dataFolder == null ? null : Path.Combine(dataFolder, "replays");
         _file = file;
         _level = level;
         _seed = seed;
         _session = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        _outcome = new SessionOutcome();
         GameManager.OnLevelEnd += OnLevelEnd;
     }
 
@@ -48,10 +61,17 @@ public sealed class SessionRecorder : IDisposable
     /// </summary>
     public void Feed(ReadOnlySpan<InputEvent> events, float toReference, bool steeringHandedBack, Vector2 restingPixel)
     {
+        if (_full) return;
         if (steeringHandedBack)
         {
             var at = restingPixel * toReference;
             _inputs.Add(new ReplayInput { Kind = "move", Frame = _frame, X = at.X, Y = at.Y });
+        }
+        else if (PointerInput.PrimaryHeld && PointerInput.PointerMoved && events.Length == 0)
+        {
+            // Held and moved: a drag (the level map scrolls with it), replayed as the pointer's rest points.
+            var at = restingPixel * toReference;
+            _inputs.Add(new ReplayInput { Kind = "drag", Frame = _frame, X = at.X, Y = at.Y });
         }
         foreach (var e in events)
         {
@@ -73,30 +93,38 @@ public sealed class SessionRecorder : IDisposable
     /// <summary>After each frame that ran.</summary>
     public void AfterFrame()
     {
+        if (_full) return;
         _frame++;
+        if (_frame >= MaxFrames || _inputs.Count >= MaxInputs)
+        {
+            // A longer session would write a replay no reader takes: it ends here, as a widened window does.
+            _full = true;
+            Write(Outcome, $"level{GameConfig.CurrentLevel:00}-full");
+            return;
+        }
         if (_endAt != _frame) return;
         _endAt = null;
         Write(Outcome, $"level{_endedLevel:00}-{Outcome}");
     }
 
-    // The latest level end of the session, as the headless player reports it.
-    private string Outcome => ReplayOutcomes.Name(_won);
+    // Where the session stands (a level quit part way is unfinished), as the headless player reports it.
+    private string Outcome => _outcome.Name;
 
     /// <summary>At quit: the session so far, ended where it stands.</summary>
     public void Finish()
     {
+        if (_full) return;
         Write(Outcome, $"level{GameConfig.CurrentLevel:00}-quit");
     }
 
     /// <summary>When recording cannot go on: the session so far, ended where it stands (nothing when nothing was pressed).</summary>
     public void Stop()
     {
-        if (_inputs.Count > 0) Write(Outcome, $"level{GameConfig.CurrentLevel:00}-widened");
+        if (_inputs.Count > 0 && !_full) Write(Outcome, $"level{GameConfig.CurrentLevel:00}-widened");
     }
 
     private void OnLevelEnd(bool isWin)
     {
-        _won = isWin;
         _endedLevel = GameConfig.CurrentLevel;
         // The end is raised inside the frame being run: hash two frames after it.
         _endAt = _frame + 3;
@@ -115,32 +143,48 @@ public sealed class SessionRecorder : IDisposable
             Inputs = new List<ReplayInput>(_inputs),
             End = new ReplayEnd(_frame, outcome, StateHash.Of(_frame)),
         };
-        try
+        if (_folder != null)
         {
-            Directory.CreateDirectory(_folder);
             _written++;
             var name = $"{_session}-{_written:00}-{label}.json";
-            replay.Save(Path.Combine(_folder, name));
-            Prune();
-            if (_file != null) replay.Save(_file);
+            if (TrySave(replay, Path.Combine(_folder, name))) Prune(_folder);
+        }
+        // The copy asked for is written even when the data folder refused its own.
+        if (_file != null) TrySave(replay, _file);
+    }
+
+    private static bool TrySave(Replay replay, string path)
+    {
+        try
+        {
+            replay.Save(path);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"crowdlift: the replay could not be written ({e.Message})");
+            Console.Error.WriteLine($"crowdlift: the replay could not be written to {path} ({e.Message})");
+            return false;
         }
     }
 
-    /// <summary>Keeps the newest files; the names start with the time, so name order is age order.</summary>
-    private void Prune()
+    /// <summary>Temp files older than this are left over from a write that failed or was cut off.</summary>
+    public static readonly TimeSpan StaleTemp = TimeSpan.FromMinutes(10);
+
+    /// <summary>Keeps the newest files (the names start with the time, so name order is age order) and
+    /// removes temp files that no write is still busy with.</summary>
+    private static void Prune(string folder)
     {
-        var files = Directory.GetFiles(_folder, "*.json").Order(StringComparer.Ordinal).ToList();
-        for (var i = 0; i < files.Count - Kept; i++)
+        var files = Directory.GetFiles(folder, "*.json").Order(StringComparer.Ordinal).ToList();
+        var stale = DateTime.UtcNow - StaleTemp;
+        var doomed = files.Take(Math.Max(0, files.Count - Kept))
+            .Concat(Directory.GetFiles(folder, "*.json" + RegularFile.TempSuffix).Where(f => File.GetLastWriteTimeUtc(f) < stale));
+        foreach (var file in doomed)
         {
             try
             {
-                File.Delete(files[i]);
+                File.Delete(file);
             }
-            catch (IOException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 // Another copy of the game may hold it; the next write tries again.
             }
@@ -149,5 +193,9 @@ public sealed class SessionRecorder : IDisposable
 
     private static string LevelName(int level) => GameConfig.Instance.LevelAt(level)?.Name ?? "";
 
-    public void Dispose() => GameManager.OnLevelEnd -= OnLevelEnd;
+    public void Dispose()
+    {
+        GameManager.OnLevelEnd -= OnLevelEnd;
+        _outcome.Dispose();
+    }
 }

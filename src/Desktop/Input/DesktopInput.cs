@@ -59,8 +59,18 @@ internal sealed class DesktopInput
             if (primary != _primaryHeld) Push(true, _primaryHeld = primary, layout, mouse, window);
             if (secondary != _secondaryHeld) Push(false, _secondaryHeld = secondary, layout, mouse, window);
         }
+        PollWheel();
         PollKeys();
         PollGamepad(dt);
+    }
+
+    // Each notch of the wheel is a key of its own, so it reaches the screens (and a replay) as the keys do.
+    private static void PollWheel()
+    {
+        var move = Raylib.GetMouseWheelMove();
+        var notches = Math.Min(8, (int)MathF.Round(MathF.Abs(move)));
+        if (notches == 0 && move != 0f) notches = 1;
+        for (var i = 0; i < notches; i++) PointerInput.PressKey(move > 0 ? Keys.WheelUp : Keys.WheelDown);
     }
 
     /// <summary>Keys only, for frames whose pointer the bot drives.</summary>

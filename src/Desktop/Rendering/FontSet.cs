@@ -1,33 +1,25 @@
-using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 
 namespace CrowdLift.Desktop.Rendering;
 
 /// <summary>
-/// The UI font: a bold TrueType face found on the system, rasterised large and filtered so it stays smooth
-/// at every size; raylib's built-in font when none is found.
+/// The UI font: the bold TrueType face shipped beside the program (fonts/), rasterised large and filtered so it
+/// stays smooth at every size. No system font is ever looked for: text looks the same on every system. Should
+/// the file be missing (a damaged install), raylib's built-in font stands in, with one warning.
 /// </summary>
 public sealed unsafe class FontSet : IDisposable
 {
     private const int AtlasSize = 96;
+    public const string FileName = "DejaVuSans-Bold.ttf";
     private readonly bool _owned;
 
-    private static readonly string[] KnownPaths =
-    [
-        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
-        "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
-        "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
-        "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf",
-        "/usr/share/fonts/truetype/noto/NotoSans-Bold.ttf",
-        "/usr/share/fonts/truetype/freefont/FreeSansBold.ttf",
-        "/System/Library/Fonts/Supplemental/Arial Bold.ttf",
-        "C:\\Windows\\Fonts\\arialbd.ttf",
-    ];
+    /// <summary>Where the shipped font is: fonts/ beside the program.</summary>
+    public static string ShippedPath => System.IO.Path.Combine(AppContext.BaseDirectory, "fonts", FileName);
 
     /// <summary>
     /// The glyphs and their atlas rasterised on the CPU, the slow part of loading the font: it needs no
-    /// window, so it runs beside the window's opening. Null when no usable font file is found.
+    /// window, so it runs beside the window's opening. Null when the font file cannot be read.
     /// </summary>
     public sealed class Raster
     {
@@ -41,13 +33,31 @@ public sealed unsafe class FontSet : IDisposable
         internal string Path { get; }
         internal Font Glyphs { get; }
         internal Image Atlas { get; }
+
+        /// <summary>The face has a picture for <paramref name="c"/> (not the blank of a missing glyph).</summary>
+        internal bool Draws(int c)
+        {
+            for (var i = 0; i < Glyphs.GlyphCount; i++)
+            {
+                var g = Glyphs.Glyphs[i];
+                if (g.Value == c) return g.Image.Width > 0 && g.Image.Height > 0 && g.AdvanceX > 0;
+            }
+            return false;
+        }
+
+        /// <summary>Frees a raster that is never uploaded.</summary>
+        internal void Free()
+        {
+            Raylib.UnloadImage(Atlas);
+            Raylib.UnloadFontData(Glyphs.Glyphs, Glyphs.GlyphCount);
+            Raylib.MemFree(Glyphs.Recs);
+        }
     }
 
-    /// <summary>Finds and rasterises the font, mipmaps included; safe on any thread (no GPU work).</summary>
+    /// <summary>Reads and rasterises the shipped font, mipmaps included; safe on any thread (no GPU work).</summary>
     public static Raster? Rasterise()
     {
-        var path = FindFontFile();
-        if (path == null) return null;
+        var path = ShippedPath;
         byte[] file;
         try
         {
@@ -98,7 +108,7 @@ public sealed unsafe class FontSet : IDisposable
         }
         if (Path == null)
         {
-            Console.Error.WriteLine("warning: no TrueType font found; using raylib's built-in font");
+            Console.Error.WriteLine($"warning: the game's font {ShippedPath} could not be loaded; using raylib's built-in font");
             Font = Raylib.GetFontDefault();
         }
         Cache = new TextCache(Measure);
@@ -130,51 +140,6 @@ public sealed unsafe class FontSet : IDisposable
         list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2190, 0x2191, 0x2192, 0x2193,
             0x2605, 0x2606, 0x2713, 0x2714, 0x2715, 0x2716, 0x2764, 0x266A, 0x25B6, 0x25CF, 0x2B50]);
         return list.ToArray();
-    }
-
-    private static string? FindFontFile()
-    {
-        foreach (var p in KnownPaths)
-            if (File.Exists(p)) return p;
-        foreach (var root in new[] { "/usr/share/fonts", "/usr/local/share/fonts" })
-        {
-            if (!Directory.Exists(root)) continue;
-            try
-            {
-                foreach (var f in Directory.EnumerateFiles(root, "*.ttf", SearchOption.AllDirectories))
-                {
-                    var name = System.IO.Path.GetFileName(f);
-                    if (name.Contains("Sans", StringComparison.OrdinalIgnoreCase) && name.Contains("Bold", StringComparison.OrdinalIgnoreCase)
-                        && !name.Contains("Mono", StringComparison.OrdinalIgnoreCase) && !name.Contains("Oblique", StringComparison.OrdinalIgnoreCase)
-                        && !name.Contains("Italic", StringComparison.OrdinalIgnoreCase))
-                        return f;
-                }
-            }
-            catch (IOException) { }
-            catch (UnauthorizedAccessException) { }
-        }
-        return FromFontConfig();
-    }
-
-    private static string? FromFontConfig()
-    {
-        try
-        {
-            using var p = Process.Start(new ProcessStartInfo("fc-match", "-f %{file} sans:bold")
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            });
-            if (p == null) return null;
-            var file = p.StandardOutput.ReadToEnd().Trim();
-            p.WaitForExit(2000);
-            return file.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) && File.Exists(file) ? file : null;
-        }
-        catch (System.ComponentModel.Win32Exception)
-        {
-            return null;
-        }
     }
 
     public void Dispose()

@@ -7,13 +7,40 @@ namespace CrowdLift.Desktop.Rendering;
 /// <summary>
 /// One frame's mesh draws as the scene renderer issued them: each mesh's vertices once, then every draw
 /// call's mesh, colour and instance transforms (transposed for raylib, colour in the bottom row), with the
-/// view's projection and viewport. The raw reference loop in bench/ replays it with the plainest shader,
-/// so the game's frame cost can be set against raylib's own for the same geometry.
+/// view's projection, viewport and the face it culls. The raw reference loop in bench/ replays it with the
+/// plainest shader, so the game's frame cost can be set against raylib's own for the same geometry.
 /// </summary>
 public sealed unsafe class FrameDump
 {
     /// <summary>"CLFRAME" and a format number.</summary>
-    public const ulong Magic = 0x31454D4152464C43; // "CLFRAME1", little-endian
+    public const ulong Magic = 0x32454D4152464C43; // "CLFRAME2", little-endian
+
+    /// <summary>The dump's view: raylib's projection, the GL viewport, and whether front faces are culled
+    /// (the camera mirrors the winding, so the outside of a mesh faces away).</summary>
+    public readonly record struct View(Matrix4x4 Projection, int X, int Y, int Width, int Height, bool CullFront);
+
+    /// <summary>Reads the view at the start of a dump.</summary>
+    /// <exception cref="InvalidDataException">Not a frame dump, or one of another format.</exception>
+    public static View ReadView(BinaryReader r)
+    {
+        var magic = r.ReadUInt64();
+        if ((magic & 0x00FFFFFFFFFFFFFF) != (Magic & 0x00FFFFFFFFFFFFFF)) throw new InvalidDataException("not a frame dump");
+        if (magic != Magic) throw new InvalidDataException($"a frame dump of format {(char)(magic >> 56)}, this build reads {(char)(Magic >> 56)}: dump it again");
+        var (x, y, w, h) = (r.ReadInt32(), r.ReadInt32(), r.ReadInt32(), r.ReadInt32());
+        var cullFront = r.ReadByte() switch
+        {
+            0 => false,
+            1 => true,
+            var b => throw new InvalidDataException($"cull face {b}"),
+        };
+        return new View(ReadMatrix(r), x, y, w, h, cullFront);
+    }
+
+    public static Matrix4x4 ReadMatrix(BinaryReader r) => new(
+        r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle(),
+        r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle(),
+        r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle(),
+        r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle());
 
     private readonly List<Mesh> _meshes = new();
     private readonly List<(int Mesh, Color Color, Matrix4x4[] Transforms)> _draws = new();
@@ -31,16 +58,22 @@ public sealed unsafe class FrameDump
         _draws.Add((index, color, transforms.ToArray()));
     }
 
-    public void Write(string path, Matrix4x4 projection, int viewportX, int viewportY, int viewportWidth, int viewportHeight)
+    public void Write(string path, in View view)
     {
         using var stream = new FileStream(path, FileMode.Create, FileAccess.Write);
-        using var w = new BinaryWriter(stream);
+        Write(stream, view);
+    }
+
+    public void Write(Stream stream, in View view)
+    {
+        using var w = new BinaryWriter(stream, System.Text.Encoding.UTF8, leaveOpen: true);
         w.Write(Magic);
-        w.Write(viewportX);
-        w.Write(viewportY);
-        w.Write(viewportWidth);
-        w.Write(viewportHeight);
-        WriteMatrix(w, projection);
+        w.Write(view.X);
+        w.Write(view.Y);
+        w.Write(view.Width);
+        w.Write(view.Height);
+        w.Write((byte)(view.CullFront ? 1 : 0));
+        WriteMatrix(w, view.Projection);
         w.Write(_meshes.Count);
         foreach (var m in _meshes)
         {

@@ -57,7 +57,8 @@ public sealed class LabelList
             if (bg.A > 0.004f)
             {
                 var pad = l.PixelSize * 0.25f;
-                var rect = new Rectangle(pos.X - pad, pos.Y - pad * 0.5f, size.X + pad * 2, size.Y + pad);
+                var width = MathF.Max(size.X + pad * 2, l.Text.MinWidth * l.PixelSize);
+                var rect = new Rectangle(l.Pixel.X - width * 0.5f, pos.Y - pad * 0.5f, width, size.Y + pad);
                 Raylib.DrawRectangleRounded(rect, 0.5f, 6, ColorConvert.ToRaylib(bg));
             }
             var color = l.Text.Color;

@@ -73,8 +73,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>When set, the next <see cref="Draw"/> records its mesh draws here and clears it.</summary>
     public FrameDump? Capture { get; set; }
 
-    /// <summary>The projection (as raylib takes it) and GL viewport of the frame last captured.</summary>
-    public (Matrix4x4 Projection, int X, int Y, int Width, int Height) CapturedView { get; private set; }
+    /// <summary>The projection (as raylib takes it), GL viewport and culled face of the frame last captured.</summary>
+    public FrameDump.View CapturedView { get; private set; }
 
     /// <summary>What the last frame drew: draw calls, instances and triangles.</summary>
     public (int DrawCalls, int Instances, int Triangles) Stats { get; private set; }
@@ -171,7 +171,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(savedModelview);
         Rlgl.Viewport(0, 0, windowWidth, windowHeight);
         Stats = (calls, instances, triangles);
-        if (Capture != null) CapturedView = (Matrix4x4.Transpose(view.ViewProjection), vx, windowHeight - vy - view.PixelHeight, view.PixelWidth, view.PixelHeight);
+        if (Capture != null)
+            CapturedView = new FrameDump.View(Matrix4x4.Transpose(view.ViewProjection), vx, windowHeight - vy - view.PixelHeight, view.PixelWidth, view.PixelHeight, view.MirrorsWinding());
         Gizmos.Clear();
         if (_frame % 300 == 0) DropIdleBatches();
     }

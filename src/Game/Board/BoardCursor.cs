@@ -40,10 +40,11 @@ public sealed class BoardCursor : Component
         if (Instance == this) Instance = null;
     }
 
-    /// <summary>Keys reach the board while a level is played and the settings panel is closed.</summary>
+    /// <summary>Keys reach the board while a level is played and no screen lies over it.</summary>
     public static bool BoardHasFocus()
     {
         if (GameManager.state != State.Playing) return false;
+        if (ScreenStack.Instance is { } stack) return stack.Top == ScreenKind.Play;
         var settings = ViewManager.Get(ViewIds.Category, ViewIds.Settings);
         return settings == null || !settings.IsShown;
     }
@@ -51,8 +52,15 @@ public sealed class BoardCursor : Component
     protected override void Update()
     {
         var grid = GridManager.Instance;
-        if (grid == null || grid.Columns == 0 || !BoardHasFocus()) return;
-        if (ButtonFocus.KeysTakenFrame == Time.FrameCount) return; // a panel had these keys (its button may have closed it)
+        if (grid == null || grid.Columns == 0) return;
+        var stack = ScreenStack.Instance;
+        // A panel had these keys (its button may have closed it), or a screen lies over the board: an Enter is
+        // spent there, and the quick ones after it too.
+        if (!BoardHasFocus() || ButtonFocus.KeysTakenFrame == Time.FrameCount)
+        {
+            if (stack != null && PointerInput.KeyDown(Keys.Enter)) stack.BoardTakesEnter(true);
+            return;
+        }
         Clamp(grid);
         var awake = PointerInput.KeysWereActive;
         var events = PointerInput.Events;
@@ -68,6 +76,7 @@ public sealed class BoardCursor : Component
             }
             if (key == Keys.Enter)
             {
+                if (stack != null && !stack.BoardTakesEnter(false)) continue;
                 var item = grid.ItemOnCell(CellIndex(grid.Columns));
                 if (item != null) grid.TapItem(item);
             }

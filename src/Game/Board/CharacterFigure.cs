@@ -16,8 +16,10 @@ public static class CharacterFigure
     public const float BodyWidth = 0.5f;
     public const float HeadSize = 0.36f;
     public const float HeadY = BodyHeight + HeadSize * 0.45f;
-    public static readonly Vector3 IceSize = new(0.7f, 1.25f, 0.7f);
-    public const float IceY = 0.62f;
+    // The ice comes up to the shoulders and is shallow at the back: a block as tall as the head would reach, on
+    // screen, over the symbol of the character one row behind.
+    public static readonly Vector3 IceSize = new(0.7f, 0.86f, 0.62f);
+    public static readonly Vector3 IceCentre = new(0f, IceSize.Y * 0.5f, -0.04f);
 
     private const float BodyRadius = BodyWidth * 0.5f;
     private const float HeadRadius = HeadSize * 0.5f;

@@ -21,8 +21,15 @@ public sealed partial class GridManager
         if (groupIndex.Count > 0)
         {
             var sum = Vector3.Zero;
-            for (var i = 0; i < groupIndex.Count; i++) sum += GetCellPosition(groupIndex[i]);
+            var front = float.MaxValue;
+            for (var i = 0; i < groupIndex.Count; i++)
+            {
+                var cell = GetCellPosition(groupIndex[i]);
+                sum += cell;
+                front = MathF.Min(front, cell.Z);
+            }
             holder.Transform.Position = sum / groupIndex.Count;
+            holder.StandAtFront(front - holder.Transform.Position.Z);
         }
         holder.SetLock();
         var record = new Lock(holder);

@@ -1,5 +1,6 @@
 using System.Collections;
 using _Game.Scripts.Essentials;
+using _Game.Scripts.Screens;
 using Platform.Core;
 using Platform.Input;
 using Platform.Physics;
@@ -20,20 +21,23 @@ public sealed partial class GridManager
     protected override void Update()
     {
         var events = PointerInput.Events;
+        var stack = ScreenStack.Instance;
         for (var i = 0; i < events.Length; i++)
         {
             if (events[i].Kind != InputEventKind.PrimaryDown) continue;
-            if (!TakesTaps) return;
-            if (Utils.IsOverUi(events[i].UiPosition)) continue;
+            // The screens see every press first: what a screen had never reaches the board.
+            if (stack != null ? !stack.BoardTakesPress(i, events[i].UiPosition) : Utils.IsOverUi(events[i].UiPosition)) continue;
+            if (!TakesTaps) continue;
             var item = ItemAt(events[i].ScreenPosition);
             if (item != null) TapItem(item);
         }
     }
 
     /// <summary>A tap now would be looked at: play runs, no dispatch, and neither the slots nor the board are full.
-    /// The cover closing for a reload shows a board whose level is over: it takes no taps.</summary>
+    /// The cover closing for a reload shows a board whose level is over, and one opening a board not yet in
+    /// reach: only a fully open cover lets taps through.</summary>
     public bool TakesTaps =>
-        GameManager.state == State.Playing && LevelRun.IsOpen && !_collectAnimation &&
+        GameManager.state == State.Playing && LevelRun.IsOpen && GameManager.CoverOpen && !_collectAnimation &&
         (CollectArea.Instance == null || !CollectArea.Instance.IsFull) && !GridFull;
 
     /// <summary>
@@ -91,7 +95,7 @@ public sealed partial class GridManager
         return group.Count > 1;
     }
 
-    /// <summary>Refuses (shakes) locked, hidden and frozen items, warns on a lone item, else dispatches the group.</summary>
+    /// <summary>Refuses locked, hidden and frozen items with a silent shake, warns (text and sound) on a lone item, else dispatches the group.</summary>
     public void OnItemClick(Item? clickedItem)
     {
         if (clickedItem == null) return;
@@ -103,8 +107,8 @@ public sealed partial class GridManager
                 Locks[i].keyHolder.Shake();
                 break;
             }
+            // Only the wobble: the badge or the ice already says why, and a sound would read as a mistake.
             clickedItem.Shake();
-            GameConfig.PlayClip(GameConfig.Instance.invalidTapClip);
             return;
         }
 

@@ -36,6 +36,20 @@ public sealed class LockKeyHolder : Component
 
     public Transform? GetKey() => keyGo;
 
+    /// <summary>
+    /// Moves the padlock by <paramref name="dz"/> along z from where the template put it: to the group's row
+    /// nearest the camera, so it stands in front of the locked characters and hides none of their colours.
+    /// </summary>
+    public void StandAtFront(float dz)
+    {
+        if (locksAnimationRoot == null || !float.IsFinite(dz)) return;
+        // The template's place, taken the first time: a holder is placed once, but never shifted twice.
+        _padlockRest ??= locksAnimationRoot.LocalPosition;
+        locksAnimationRoot.LocalPosition = _padlockRest.Value + new Vector3(0, 0, dz);
+    }
+
+    private Vector3? _padlockRest;
+
     /// <summary>Short wobble of the lock; a shake already running starts again from its beginning.</summary>
     public void Shake()
     {

@@ -206,7 +206,12 @@ internal sealed class GameConfigReader
         var range = new LevelProgressData { from = o.Int("from", 0), to = o.Int("to", 0), sprite = o.String("sprite", null) };
         if (range.sprite != null && !PictureNames.IsKnown(range.sprite))
             o.Node.Field("sprite").Fault($"unknown picture \"{range.sprite}\" (expected one of {string.Join(", ", PictureNames.All)})");
-        if (range.to < range.from) o.Node.Field("to").Fault($"{range.to} is below from ({range.from})");
+        // Level numbers run from 1 to the save's highest; the range ends one past its last level.
+        if (range.from < 1 || range.from > GameConfig.MaxLevel)
+            o.Node.Field("from").Fault($"{range.from} is outside 1 to {GameConfig.MaxLevel}");
+        else if (range.to > GameConfig.MaxLevel + 1)
+            o.Node.Field("to").Fault($"{range.to} is above {GameConfig.MaxLevel + 1}");
+        else if (range.to < range.from) o.Node.Field("to").Fault($"{range.to} is below from ({range.from})");
         o.RejectUnknown();
         return range;
     }

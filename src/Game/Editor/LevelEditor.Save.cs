@@ -6,7 +6,8 @@ public readonly record struct SaveResult(bool Saved, string Message);
 public sealed partial class LevelEditor
 {
     /// <summary>Writes the level to <paramref name="path"/> in the shipped layout. A level with faults is not
-    /// written. The file is written beside the target and renamed over it, so a failed save loses nothing.</summary>
+    /// written, nor is a target that is read-only or not a regular file. The file is written beside the target
+    /// and renamed over it, so a failed save loses nothing and leaves nothing behind.</summary>
     public SaveResult Save(string path)
     {
         EndStroke();
@@ -14,23 +15,22 @@ public sealed partial class LevelEditor
             return new SaveResult(false, $"not saved: {Faults.Count} fault(s): " + string.Join("; ", Faults.Select(f => f.Text)));
         try
         {
-            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (folder != null) Directory.CreateDirectory(folder);
-            var temp = path + ".tmp";
-            File.WriteAllText(temp, Text);
-            File.Move(temp, path, overwrite: true);
+            Platform.Save.RegularFile.WriteAllText(path, Text);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return new SaveResult(false, $"not saved: {e.Message}");
+            return new SaveResult(false, $"not saved: {Path.GetFileName(path)}: {e.Message}");
         }
-        SavedVersion = Version;
+        MarkSaved();
         return new SaveResult(true, $"saved {path}");
     }
 
-    /// <summary>The <see cref="Version"/> last saved (-1: never), so a viewer can mark unsaved changes.</summary>
-    public int SavedVersion { get; private set; } = -1;
+    private string? _savedText;
+
+    /// <summary>The level differs from the one on disk (or was never saved). Undoing back to the saved
+    /// level clears it, as does an edit that puts back what was there.</summary>
+    public bool HasUnsavedChanges => _text != _savedText;
 
     /// <summary>Marks the level as it is now as the one on disk (opened from its file).</summary>
-    public void MarkSaved() => SavedVersion = Version;
+    public void MarkSaved() => _savedText = _text;
 }

@@ -49,7 +49,10 @@ public sealed partial class LevelEditor
     public string? RedoName => _redo.Count > 0 ? _redo[^1].Name : null;
 
     /// <summary>The level in the shipped file layout.</summary>
-    public string Text => LevelWriter.Write(_level);
+    public string Text => _text;
+
+    // The level's text as of the last change (every change is checked through it).
+    private string _text = "";
 
     public static LevelData NewLevel() => new() { guideText = "", waves = { NewWave() } };
 
@@ -111,7 +114,8 @@ public sealed partial class LevelEditor
 
     private void Check()
     {
-        _loader.ReadLevelText(Name, Text, _colors, out var faults);
+        _text = LevelWriter.Write(_level);
+        _loader.ReadLevelText(Name, _text, _colors, out var faults);
         Faults = faults.Count == 0 ? Array.Empty<EditorFault>() : faults.Select(EditorFault.Parse).ToArray();
     }
 }

@@ -32,9 +32,7 @@ public static class LevelTrial
         void OnEnd(bool isWin)
         {
             won ??= isWin;
-            if (!isWin && loss == LossReason.None)
-                loss = CollectArea.Instance?.IsFull == true ? LossReason.SlotsFull
-                    : GridManager.Instance?.GridFull == true ? LossReason.DangerRowFull : LossReason.NoMoveLeft;
+            if (!isWin && loss == LossReason.None) loss = LossReasons.Now();
         }
         var moves = 0;
         try

@@ -8,9 +8,10 @@ public sealed partial class GameConfig
 {
     /// <summary>
     /// Plays <paramref name="clip"/> on a short-lived object of its own ("SFX:- " + clip name), destroyed
-    /// after the clip's length. Nothing when the clip is missing or sound is switched off.
+    /// after the clip's length. Nothing when the clip is missing or sound is switched off. A
+    /// <paramref name="delay"/> starts it that many seconds later, sample-exact, with nothing more to run.
     /// </summary>
-    public static AudioSource? PlayClip(AudioClipData? clip, float pitch = 1f)
+    public static AudioSource? PlayClip(AudioClipData? clip, float pitch = 1f, float delay = 0f)
     {
         if (clip?.clip == null || !SoundEffectEnabled || World.Current == null) return null;
         var obj = new GameObject("SFX:- " + clip.clip.Name);
@@ -18,8 +19,8 @@ public sealed partial class GameConfig
         source.Clip = clip.clip;
         source.Volume = clip.volume;
         source.Pitch = pitch;
-        source.Play();
-        GameObject.Destroy(obj, clip.clip.Length);
+        source.PlayDelayed(delay);
+        GameObject.Destroy(obj, clip.clip.Length + Math.Max(0f, delay));
         return source;
     }
 

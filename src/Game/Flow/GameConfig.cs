@@ -110,7 +110,8 @@ public sealed partial class GameConfig
     }
 
     /// <summary>The level of the saved level number; after the last generated level the sequence starts over.</summary>
-    public LevelData? CurrentLevelData => LevelAt(CurrentLevel);
+    /// <summary>The level in play: a won level played again, else the saved level's.</summary>
+    public LevelData? CurrentLevelData => LevelAt(Campaign.LevelInPlay);
 
     /// <summary>The level played as level number <paramref name="number"/>; after the last generated level the sequence starts over.</summary>
     public LevelData? LevelAt(int number)

@@ -46,6 +46,9 @@ public sealed class GameManager : Component
 
     public static float LevelTime => _levelTime;
 
+    /// <summary>The screen cover stands fully open (or there is none): the board may take presses.</summary>
+    public static bool CoverOpen => Instance?.screenCover is not { } cover || cover.LocalScale.X >= CoverOpenScale;
+
     protected override void Awake()
     {
         Instance = this;
@@ -139,7 +142,7 @@ public sealed class GameManager : Component
     private static void OnLevelStarted(LevelData levelData)
     {
         _levelTime = 0;
-        var level = GameConfig.CurrentLevel;
+        var level = Campaign.LevelInPlay;
         Telemetry.Analytics.LevelStarted(level.ToString(CultureInfo.InvariantCulture), null);
         if (_recording) Telemetry.Recorder.CustomEvent(string.Format(CultureInfo.InvariantCulture, "level_started_{0}", level));
     }
@@ -157,12 +160,12 @@ public sealed class GameManager : Component
     }
 
     /// <summary>Ends the level: reports, pauses, raises <see cref="OnLevelEnd"/>, and after a win advances the
-    /// saved level number. Ignored while Paused (so only the first end of a level counts) and while no level
+    /// saved level number (not for a won level played again). Ignored while Paused (so only the first end of a level counts) and while no level
     /// runs (the cover closing for a reload): an end then could only come from the level being replaced.</summary>
     public static void TriggerEndLevel(bool isWin)
     {
         if (state == State.Paused || !LevelRun.IsOpen) return;
-        var level = GameConfig.CurrentLevel;
+        var level = Campaign.LevelInPlay;
         var levelText = level.ToString(CultureInfo.InvariantCulture);
         Telemetry.Analytics.LevelFinished(isWin, 0, levelText, null);
         Telemetry.Analytics.CustomEvent(string.Format(CultureInfo.InvariantCulture, "{0}:{1}:{2}",
@@ -171,9 +174,10 @@ public sealed class GameManager : Component
             Telemetry.Recorder.CustomEvent(string.Format(CultureInfo.InvariantCulture,
                 isWin ? "level_finished_{0}" : "level_failed_{0}", level));
         state = State.Paused;
-        LevelRun.Close();
+        LevelRun.End();
         OnLevelEnd?.Invoke(isWin);
-        if (isWin) GameConfig.CurrentLevel += 1;
+        // A won level played again leaves the campaign where it was.
+        if (isWin && Campaign.ReplayLevel == null) GameConfig.CurrentLevel += 1;
     }
 
     /// <summary>Clears the static members for a new world.</summary>
@@ -187,5 +191,6 @@ public sealed class GameManager : Component
         _levelTime = 0;
         _recording = false;
         LevelRun.Reset();
+        Campaign.ResetStatics();
     }
 }

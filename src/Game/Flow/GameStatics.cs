@@ -19,7 +19,7 @@ public static class GameStatics
     [
         typeof(GameManager), typeof(LevelRun), typeof(Utils), typeof(SaveManager), typeof(GridManager), typeof(PathManager),
         typeof(TargetArea), typeof(CollectArea), typeof(CelebrationManager), typeof(BoardCursor), typeof(BoardHover),
-        typeof(ButtonFocus), typeof(FingerRoot), typeof(GameConfig), typeof(SingletonConfigAsset<>), typeof(ContentLoader),
+        typeof(ButtonFocus), typeof(ScreenStack), typeof(Campaign), typeof(FingerRoot), typeof(GameConfig), typeof(SingletonConfigAsset<>), typeof(ContentLoader),
     ];
 
     public static void Reset()
@@ -35,6 +35,7 @@ public static class GameStatics
         BoardCursor.ResetStatics();
         BoardHover.ResetStatics();
         ButtonFocus.ResetStatics();
+        ScreenStack.ResetStatics();
         FingerRoot.ResetStatics();
     }
 

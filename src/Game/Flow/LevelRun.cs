@@ -13,6 +13,9 @@ public static class LevelRun
     private static int _number;
     private static bool _closed;
 
+    // The run that a win or loss closed, while no reload has followed it; -1 otherwise.
+    private static int _ended = -1;
+
     /// <summary>The number of the run now open, or of the run last closed.</summary>
     public static int Current => _number;
 
@@ -21,6 +24,13 @@ public static class LevelRun
 
     /// <summary>The run <paramref name="run"/> is the one open now.</summary>
     public static bool IsLive(int run) => !_closed && run == _number;
+
+    /// <summary>
+    /// The level of run <paramref name="run"/> is still what the screen shows: it is open, or it ended with a
+    /// win or loss and no reload has come since. Its animations may play out (a car that fills behind the lose
+    /// screen closes and drives off); what they do must still change nothing of the game.
+    /// </summary>
+    public static bool IsOnScreen(int run) => IsLive(run) || (run == _ended && _ended >= 0);
 
     /// <summary>Runs <paramref name="body"/> as a routine of the current run: it stops at the first resumption
     /// after the run has closed. The steps keep their timing.</summary>
@@ -35,11 +45,23 @@ public static class LevelRun
     {
         _number++;
         _closed = false;
+        _ended = -1;
     }
 
+    /// <summary>A reload (or anything else that replaces the level) closes the run, and its scene with it.</summary>
     internal static void Close()
     {
+        _ended = -1;
         if (_closed) return;
+        _number++;
+        _closed = true;
+    }
+
+    /// <summary>A win or loss closes the run; its scene stays on screen until the next reload.</summary>
+    internal static void End()
+    {
+        if (_closed) return;
+        _ended = _number;
         _number++;
         _closed = true;
     }
@@ -48,5 +70,6 @@ public static class LevelRun
     {
         _number = 0;
         _closed = false;
+        _ended = -1;
     }
 }

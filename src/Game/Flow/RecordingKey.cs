@@ -19,7 +19,7 @@ public static class RecordingKey
     /// <summary>Largest settings file read; ours holds one line.</summary>
     public const long MaxSettingsBytes = 64 << 10;
 
-    /// <summary>The configured key, or null (after one logged error) when it is missing or malformed.</summary>
+    /// <summary>The configured key, or null: after one logged error when it is malformed, one note when none is set.</summary>
     public static string? Read() =>
         Resolve(Environment.GetEnvironmentVariable(EnvironmentVariable), Path.Combine(DataFolder.Path, SettingsFileName));
 
@@ -34,7 +34,8 @@ public static class RecordingKey
         }
         if (key == null)
         {
-            Log.Error($"Session recording is off: no recording key is set ({EnvironmentVariable} or \"{SettingsMember}\" in {SettingsFileName}).");
+            // The normal state of a player's copy: a note for --verbose, not an error.
+            Log.Info($"Session recording is off: no recording key is set ({EnvironmentVariable} or \"{SettingsMember}\" in {SettingsFileName}).");
             return null;
         }
         if (!IsValid(key))

@@ -14,13 +14,43 @@ public sealed record ReplayOutcome(string Outcome, string Hash, int Frames);
 /// <summary>How a replay names the end of its session.</summary>
 public static class ReplayOutcomes
 {
-    /// <summary>"won", "lost", or "unfinished" while no level has ended.</summary>
+    /// <summary>"won", "lost", or "unfinished" while no level has ended (or a level has started since).</summary>
     public static string Name(bool? won) => won switch
     {
         true => "won",
         false => "lost",
         null => "unfinished",
     };
+}
+
+/// <summary>
+/// How a session stands, for its replay: the latest level end while no level has started since ("won" or
+/// "lost"), else "unfinished" (no level has ended yet, or the player went on to a level and left it part way).
+/// The recorder and every player of a replay read it the same way at the same frame.
+/// </summary>
+public sealed class SessionOutcome : IDisposable
+{
+    /// <summary>Listens from now on; make it once the scene is built (building it resets the game's events).</summary>
+    public SessionOutcome()
+    {
+        GameManager.OnLevelEnd += OnEnd;
+        GameManager.OnLevelStart += OnStart;
+    }
+
+    /// <summary>True or false for the level that ended last, null while a level is played or none ended.</summary>
+    public bool? Result { get; private set; }
+
+    public string Name => ReplayOutcomes.Name(Result);
+
+    private void OnEnd(bool isWin) => Result = isWin;
+
+    private void OnStart(LevelData level) => Result = null;
+
+    public void Dispose()
+    {
+        GameManager.OnLevelEnd -= OnEnd;
+        GameManager.OnLevelStart -= OnStart;
+    }
 }
 
 /// <summary>
@@ -34,7 +64,7 @@ public static class ReplayRun
     {
         using var game = HeadlessGame.Start(level, seed);
         var host = game.Host;
-        var outcome = new OutcomeWatch();
+        var outcome = new SessionOutcome();
         var player = BotKinds.Create(bot);
         var inputs = new List<ReplayInput>();
         var maxFrames = (int)(maxSeconds / host.FrameLength);
@@ -75,7 +105,7 @@ public static class ReplayRun
 
     internal static ReplayOutcome Play(HeadlessHost host, Replay replay, float maxSeconds)
     {
-        var outcome = new OutcomeWatch();
+        var outcome = new SessionOutcome();
         try
         {
             // Every input of a frame is set, then that frame runs with them.
@@ -126,21 +156,8 @@ public static class ReplayRun
     {
         var point = new Vector2(input.X, input.Y);
         if (input.Kind == "move") host.SetPointer(point, false);
+        else if (input.Kind == "drag") host.SetPointer(point, true);
         else host.Push(ReplayEvents.ToEvent(input, point, host.ScreenToUi));
-    }
-
-    /// <summary>The latest level end seen while it is subscribed (a session may play several levels).</summary>
-    private sealed class OutcomeWatch : IDisposable
-    {
-        public OutcomeWatch() => GameManager.OnLevelEnd += OnEnd;
-
-        public bool? Result { get; private set; }
-
-        public string Name => ReplayOutcomes.Name(Result);
-
-        private void OnEnd(bool isWin) => Result = isWin;
-
-        public void Dispose() => GameManager.OnLevelEnd -= OnEnd;
     }
 }
 

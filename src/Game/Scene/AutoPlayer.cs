@@ -23,7 +23,7 @@ public sealed class AutoPlayer : IBoardPlayer
         {
             var grid = GridManager.Instance;
             var area = CollectArea.Instance;
-            return GameManager.state == State.Playing && grid != null && area != null && !grid.CollectAnimation
+            return GameManager.state == State.Playing && GameManager.CoverOpen && grid != null && area != null && !grid.CollectAnimation
                    && !grid.IsAnimating && !area.IsFull && !grid.GridFull && TargetArea.Instance?.GetActiveCars().Count > 0;
         }
     }

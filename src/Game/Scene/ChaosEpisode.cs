@@ -24,6 +24,9 @@ internal sealed class ChaosEpisode
     private const int WinButtonFrames = 150;
     private const int LoseButtonFrames = 210;
 
+    // A grown-in button is pressable 0.25 s after it starts to grow; this much later it counts as never offered.
+    private const int OfferFrames = 15 + 30;
+
     private enum Moment { None, AfterMove, BeforeCheckpoint, WaveChange, LevelStart }
 
     private readonly LevelScene _scene;
@@ -50,6 +53,9 @@ internal sealed class ChaosEpisode
     private int _endFrame = -1;
     private bool _endWin;
     private int _pressAt = -1;
+    private bool _offered;
+    private int _endedLevel;
+    private int _resultTopFrames;
 
     private int _pausedFrames;
     private int _stuckFrames;
@@ -70,9 +76,10 @@ internal sealed class ChaosEpisode
         TargetArea.CarCleared += OnCarCleared;
     }
 
-    public static void Play(int level, int seed, int frames, ChaosTotals totals)
+    public static void Play(int level, int seed, int frames, ChaosTotals totals, Action<LevelScene>? prepare = null)
     {
         using var game = HeadlessGame.Start(level, seed);
+        prepare?.Invoke(game.Scene);
         var episode = new ChaosEpisode(game, new SeededRandom(seed), totals);
         for (var i = 0; i < frames; i++) episode.Frame();
     }
@@ -206,6 +213,7 @@ internal sealed class ChaosEpisode
         _endsThisRun = 0;
         _endFrame = -1;
         _pressAt = -1;
+        _offered = false;
         if (GameConfig.CurrentLevel != _expectedLevel)
             Break($"level {GameConfig.CurrentLevel} started where level {_expectedLevel} was due");
         _expectedLevel = GameConfig.CurrentLevel;
@@ -234,6 +242,9 @@ internal sealed class ChaosEpisode
         if (++_endsThisRun > 1) Break("a level ended twice");
         _endFrame = _frame;
         _endWin = isWin;
+        _offered = false;
+        _endedLevel = GameConfig.CurrentLevel;
+        _resultTopFrames = 0;
         _pressAt = _frame + _random.Next(1, 330);
         if (isWin) _expectedLevel = GameConfig.CurrentLevel + 1;
     }
@@ -295,8 +306,27 @@ internal sealed class ChaosEpisode
         }
         if (hurried && !_hurryBroken) Break($"frame {_frame}: the result screen's button shows {_frame - _endFrame} frames after the end");
         _hurryBroken = hurried;
+        CheckOffered(playing);
 
         if (_frame % CheckEvery == 0) CheckStuck(playing);
+    }
+
+    // A result screen that never offers its button within its timings leaves the player nothing to press. The
+    // frames count while it is the top screen: the settings panel left open over it has its own button.
+    private void CheckOffered(bool playing)
+    {
+        if (_endFrame < 0 || _offered || playing || Reloading) return;
+        var screen = _endWin ? (ResultScreen)_scene.Win : _scene.Lose;
+        var pressed = screen.view is { IsShown: true } && !screen.CanClick;
+        if (pressed || (screen.continueButton is { } button && ButtonFocus.Reachable(button)))
+        {
+            _offered = true;
+            return;
+        }
+        if (ScreenStack.TopScreen != (_endWin ? ScreenKind.Win : ScreenKind.Lose)) return;
+        var due = (_endWin ? WinButtonFrames + 1 : LoseButtonFrames) + OfferFrames;
+        if (++_resultTopFrames == due)
+            _totals.Stall($"frame {_frame}: the {(_endWin ? "win" : "lose")} screen offers no button {due} frames after level {_endedLevel} ended");
     }
 
     // Play on with nothing left to do: the lanes ran dry or no move is left, and no end comes.

@@ -21,6 +21,9 @@ public sealed class ChaosRun
     /// <summary>How many break descriptions the report keeps.</summary>
     public int KeepFaults { get; init; } = 10;
 
+    /// <summary>Runs on every game's scene before play: a test breaks something on purpose to see the run notice.</summary>
+    internal Action<LevelScene>? Prepare { get; init; }
+
     /// <summary>
     /// Plays <paramref name="frames"/> frames over <paramref name="levels"/> (level numbers, in turn). A level
     /// of several waves comes round once per wave, so wave changes get their share.
@@ -37,7 +40,7 @@ public sealed class ChaosRun
             var length = (int)Math.Min(EpisodeFrames, frames - done);
             var level = schedule[episode % schedule.Count];
             var seed = unchecked(_seed * 7919 + episode);
-            ChaosEpisode.Play(level, seed, length, totals);
+            ChaosEpisode.Play(level, seed, length, totals, Prepare);
             done += length;
         }
         return totals.Report(done);

@@ -347,6 +347,9 @@ public sealed partial class LevelScene
         tips.slide = slide;
         // Away, the panel is switched off: nothing to draw.
         panel.GameObject.SetActive(false);
+        // A card beside play: the board and the keys go on while it shows.
+        var card = panel.GameObject;
+        Stack.Register(ScreenKind.Tips, () => card.ActiveSelf, false, true, null);
 
         var button = UiButton(root.Transform, "HelpButton", Vector2.Zero, new Vector2(40, 92), new Vector2(48, 48), Panel, 24f);
         UiImage(button.Transform, "Icon", Centre, Vector2.Zero, new Vector2(32, 32), Ink, 16f, PictureNames.Question);

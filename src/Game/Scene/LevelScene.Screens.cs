@@ -36,6 +36,7 @@ public sealed partial class LevelScene
     public WinScreen Win { get; private set; } = null!;
     public LoseScreen Lose { get; private set; } = null!;
     public SettingScreen Settings { get; private set; } = null!;
+    public ScreenStack Stack { get; private set; } = null!;
 
     /// <summary>The HUD, the three screens and the finger overlay, in the HUD's place in the creation order.</summary>
     private void BuildScreens(Transform ui)
@@ -48,14 +49,26 @@ public sealed partial class LevelScene
         rt.AnchorMin = Vector2.Zero;
         rt.AnchorMax = Vector2.One;
         rt.SizeDelta = Vector2.Zero;
+        // First on the object: its Esc is heard before the panels' buttons take the frame's keys.
+        Stack = go.AddComponent<ScreenStack>();
+        Map = BuildMapScreen(go.Transform);
         Lose = BuildLoseScreen(go.Transform);
         Win = BuildWinScreen(go.Transform);
         Settings = BuildSettingScreen(go.Transform);
+        // Play runs under every screen but the map; the results take no Esc (their button is the way on).
+        Stack.Register(ScreenKind.Play, () => true, false, true, Settings.OnBackOnBoard);
+        Stack.Register(ScreenKind.Map, Map.view!, false, Map.OnBackButtonClicked);
+        var mapView = Map.view!;
+        Stack.HidesSceneWhile(() => mapView.IsShown && !mapView.IsAnimating && mapView.Group.Alpha >= 1f);
+        Stack.Register(ScreenKind.Lose, Lose.view!, true, null);
+        Stack.Register(ScreenKind.Win, Win.view!, true, null);
+        Stack.Register(ScreenKind.Settings, Settings.view!, true, Settings.OnCloseButtonClicked);
         Focus = go.AddComponent<ButtonFocus>();
         Focus.settings = Settings;
         Focus.win = Win;
         Focus.lose = Lose;
         BuildFinger();
+        MapButton.AddListener(Map.OnMapButtonClicked);
     }
 
     // A full-screen panel with its view, built inactive so the screen's creation step sees its fields.
@@ -142,6 +155,7 @@ public sealed partial class LevelScene
         // Stars wait above the panel for the title, which pops up where the button will be and flies under them;
         // they pop in one by one while the button waits, and the caption says what they count.
         var details = root.GameObject.AddComponent<ResultDetails>();
+        details.keepsBest = true;
         for (var i = -1; i <= 1; i++)
         {
             var size = i == 0 ? 64 : 48;
@@ -184,23 +198,32 @@ public sealed partial class LevelScene
 
     // The title, on the screen's rectangle, and its two markers: it pops up where the panel's button will
     // grow in (so it covers nothing while it waits) and comes to rest above the panel.
-    private static (RectTransform Title, RectTransform Start, RectTransform End) TitleRig(Transform screen, Transform panel, Vector2 end)
+    private static (RectTransform Title, RectTransform Start, RectTransform End) TitleRig(Transform screen, Transform panel, Vector2 end, float height = 80f)
     {
-        var title = UiRect(screen, "Title", Top, end, new Vector2(500, 80));
+        var title = UiRect(screen, "Title", Top, end, new Vector2(500, height));
         title.Transform.LocalScale = Vector3.Zero;
         var startMarker = UiRect(panel, "TitleStart", Bottom, new Vector2(0, -ButtonInset), Vector2.Zero);
         var endMarker = UiRect(screen, "TitleEnd", Top, end, Vector2.Zero);
         return (title, startMarker, endMarker);
     }
 
+    /// <summary>
+    /// The lose panel lies over the middle of the board, its title just under the slot row: the slots and the
+    /// board's back row, either of which may have lost the level, stay in sight.
+    /// </summary>
+    private const float LosePanelTop = 536f, LosePanelHeight = 280f, LoseTitleHeight = 64f;
+
     private LoseScreen BuildLoseScreen(Transform parent)
     {
-        var root = ScreenRoot(parent, "LoseScreen");
+        // The backdrop itself stays clear (it still takes the taps); two dims above and below leave the row that
+        // lost the level bright.
+        var root = ScreenRoot(parent, "LoseScreen", Color.Clear);
         var screen = root.GameObject.AddComponent<LoseScreen>();
         var view = AddView(root, ViewIds.Lose, 1f);
         screen.view = view;
+        BuildLossCauseMark(root);
 
-        var panel = UiImage(root.Transform, "Panel", Top, new Vector2(0, 300), new Vector2(440, 300), Sheet, 30f);
+        var panel = UiImage(root.Transform, "Panel", Top, new Vector2(0, LosePanelTop), new Vector2(440, LosePanelHeight), Sheet, 30f);
         panel.GameObject.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0f);
         screen.levelCounter = UiText(panel.Transform, "LevelCounter", Top, new Vector2(0, 56), new Vector2(400, 50), "Level 1", 34, Ink);
         var reason = UiText(panel.Transform, "Reason", Top, new Vector2(0, 118), new Vector2(400, 64), "Out of room!\nGive it another go!", 22,
@@ -211,7 +234,7 @@ public sealed partial class LevelScene
         button.Transform.LocalScale = Vector3.Zero;
         screen.continueButton = button;
 
-        var (title, start, end) = TitleRig(root.Transform, panel.Transform, new Vector2(0, 236));
+        var (title, start, end) = TitleRig(root.Transform, panel.Transform, new Vector2(0, LosePanelTop - LoseTitleHeight * 0.5f - 8f), LoseTitleHeight);
         Title(title, "Level Failed", new Color(1f, 0.5f, 0.42f), new Color(0.42f, 0.08f, 0.1f));
         screen.titleRoot = title;
         screen.titleAnimationStartPosition = start;
@@ -219,6 +242,38 @@ public sealed partial class LevelScene
 
         Finish(root, view);
         return screen;
+    }
+
+    // The dims and the flashing frame, under the backdrop (whose rectangle is the whole screen).
+    private static void BuildLossCauseMark(RectTransform root)
+    {
+        var backdrop = root.Transform.Find("Backdrop")!;
+        var mark = root.GameObject.AddComponent<LossCauseMark>();
+        mark.dimAbove = Dim(backdrop, "DimAbove", new Vector2(0f, 0f));
+        mark.dimBelow = Dim(backdrop, "DimBelow", new Vector2(0f, 1f));
+        mark.dimLeft = UiImage(backdrop, "DimLeft", Vector2.Zero, Vector2.Zero, Vector2.Zero, Backdrop).GameObject.GetComponent<RectTransform>();
+        mark.dimRight = UiImage(backdrop, "DimRight", Vector2.Zero, Vector2.Zero, Vector2.Zero, Backdrop).GameObject.GetComponent<RectTransform>();
+        var frame = UiRect(backdrop, "CauseFrame", Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        frame.AnchorMax = Vector2.One;
+        mark.frameGroup = frame.GameObject.AddComponent<CanvasGroup>();
+        mark.frameGroup.BlocksRaycasts = false;
+        for (var i = 0; i < mark.frame.Length; i++)
+            mark.frame[i] = UiImage(frame.Transform, "Bar" + i, Vector2.Zero, Vector2.Zero, Vector2.Zero, CauseRed, 3f);
+        frame.GameObject.SetActive(false);
+        mark.Mark(LossReason.None);
+    }
+
+    private static readonly Color CauseRed = new(1f, 0.22f, 0.18f);
+
+    // A full-width dim hanging from the top (pivot y 0) or standing on the bottom (pivot y 1) of the screen.
+    private static RectTransform Dim(Transform parent, string name, Vector2 edge)
+    {
+        var dim = UiImage(parent, name, Vector2.Zero, Vector2.Zero, Vector2.Zero, Backdrop);
+        var rt = dim.GameObject.GetComponent<RectTransform>()!;
+        rt.AnchorMin = new Vector2(0f, edge.Y);
+        rt.AnchorMax = new Vector2(1f, edge.Y);
+        rt.Pivot = new Vector2(0.5f, edge.Y);
+        return rt;
     }
 
     private SettingScreen BuildSettingScreen(Transform parent)
@@ -241,6 +296,8 @@ public sealed partial class LevelScene
         screen.vibrationButton = Toggle(panel.Transform, "VibrationButton", new Vector2(90, 178), "Vibration", UiSprites.VibrationOn, UiSprites.VibrationOff);
 
         screen.resetButton = WideButton(panel.Transform, "ResetButton", Bottom, new Vector2(0, -68), "Restart Level", Retry, RetryInk);
+        // Small, for a player's bug report.
+        UiText(panel.Transform, "Version", Bottom, new Vector2(0, -13), new Vector2(200, 18), "CrowdLift " + Replays.Versions.Game, 15, Ink with { A = 0.55f });
 
         Finish(root, view);
         return screen;

@@ -17,8 +17,10 @@ public sealed partial class LevelScene
         // A strong red: the slot bases are small, a pale flash read as pink.
         area.warningColor = new Color(0.95f, 0.12f, 0.1f);
         TargetTemplates.BuildCollectSlots(area, looks.SlotWarning, SceneLayout.SlotCount, SceneLayout.SlotSpacing);
+        // In the strip between the slot row and the board, where it covers neither the heads in the slots
+        // (behind it, a sign rose over them) nor the board's front row.
         var sign = new GameObject("SlotsLeft", go.Transform);
-        sign.Transform.LocalPosition = new Vector3(0, 0.2f, 1.1f);
+        sign.Transform.LocalPosition = new Vector3(0, 0.05f, -0.78f);
         var label = sign.AddComponent<WorldText>();
         label.Size = 0.45f;
         label.Color = Color.White;
@@ -46,7 +48,7 @@ public sealed partial class LevelScene
             foreach (var p in SceneLayout.EntryPath) lane.entryPoints.Add(LanePoint(laneGo.Transform, "Entry", p));
             foreach (var p in SceneLayout.ExitPath) lane.exitPoints.Add(LanePoint(laneGo.Transform, "Exit", p));
             lane.spawnPoint = new GameObject("SpawnPoint", laneGo.Transform).Transform;
-            var sign = TargetTemplates.CreateNextColorSign(laneGo.Transform, new Color(0.55f, 0.55f, 0.6f));
+            var sign = TargetTemplates.CreateNextColorSign(laneGo.Transform, new Color(0.55f, 0.55f, 0.6f), -SceneLayout.SignOffset.X);
             sign.Transform.LocalPosition = SceneLayout.SignOffset;
             lane.nextColorTarget = sign;
             BuildLaneProps(laneGo.Transform, looks);

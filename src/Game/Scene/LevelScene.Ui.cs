@@ -14,6 +14,9 @@ public sealed partial class LevelScene
 
     public Canvas Canvas { get; private set; } = null!;
 
+    /// <summary>Height of the praise words on the reference screen: the walkway between the cars and the slots.</summary>
+    private const float CheerY = 366f;
+
     private Transform BuildUi()
     {
         var go = new GameObject("UI");
@@ -108,11 +111,12 @@ public sealed partial class LevelScene
         fxGo.SetActive(false);
         celebration.vfxGo = fx;
 
+        // Over the walkway between the cars and the slot row: over the cars they hid the counts.
         var words = new[] { "Great!", "Awesome!", "Fantastic!", "Super!" };
         var texts = new Transform[words.Length];
         for (var i = 0; i < words.Length; i++)
         {
-            var t = UiText(ui, "Cheer" + i, new Vector2(0.5f, 0.35f), Vector2.Zero, new Vector2(420, 90), words[i], 64, Gold);
+            var t = UiText(ui, "Cheer" + i, new Vector2(0.5f, 0f), new Vector2(0, CheerY), new Vector2(420, 64), words[i], 50, Gold);
             t.OutlineColor = new Color(0.45f, 0.2f, 0.05f);
             t.GameObject.SetActive(false);
             texts[i] = t.Transform;

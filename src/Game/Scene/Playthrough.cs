@@ -17,6 +17,18 @@ public enum LossReason
     Stuck,
 }
 
+/// <summary>Reads why a level was lost from the scene at its end.</summary>
+public static class LossReasons
+{
+    /// <summary>
+    /// The cause of a loss as the scene stands when the level ends, in the order the board checks them: the
+    /// holding slots full, else the back row full, else no group left to send.
+    /// </summary>
+    public static LossReason Now() =>
+        CollectArea.Instance?.IsFull == true ? LossReason.SlotsFull
+        : GridManager.Instance?.GridFull == true ? LossReason.DangerRowFull : LossReason.NoMoveLeft;
+}
+
 /// <summary>The outcome of one bot playthrough.</summary>
 public sealed record PlayResult(int Level, int Seed, bool Won, LossReason Loss, int Moves, double SimulatedSeconds, int Delivered, double WallSeconds)
 {
@@ -43,9 +55,7 @@ public static class Playthrough
         void OnEnd(bool isWin)
         {
             won ??= isWin;
-            if (!isWin && loss == LossReason.None)
-                loss = CollectArea.Instance?.IsFull == true ? LossReason.SlotsFull
-                    : GridManager.Instance?.GridFull == true ? LossReason.DangerRowFull : LossReason.NoMoveLeft;
+            if (!isWin && loss == LossReason.None) loss = LossReasons.Now();
         }
         void OnCleared(int capacity) => delivered += capacity;
         GameManager.OnLevelEnd += OnEnd;

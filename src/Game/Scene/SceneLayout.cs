@@ -40,9 +40,10 @@ public static class SceneLayout
 
     /// <summary>
     /// The up-next sign, relative to its lane: a small car hanging on the lane's cable well behind the car
-    /// in place (its hanger meets the cable there), so it never sits on that car like a label.
+    /// in place (its hanger meets the cable there), so it never sits on that car like a label. It hangs right
+    /// of the cable, which would otherwise run down its face.
     /// </summary>
-    public static readonly Vector3 SignOffset = new(0f, 2.75f, 2.2f);
+    public static readonly Vector3 SignOffset = new(0.64f, 2.75f, 2.2f);
 
     public static readonly Vector3 CameraPosition = new(0f, 23f, -18f);
     public static readonly Vector3 CameraTarget = new(0f, 0f, -1f);

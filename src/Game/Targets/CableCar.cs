@@ -87,12 +87,15 @@ public sealed partial class CableCar : Component
         }
         toAdd.IsCollected = true;
 
-        // The arrival shake is a sequence over the car's node: stopped half way by the kill below it would
-        // leave the car off its rest, so it jumps to its end first.
-        _shakeTween?.Kill(true);
-        _shakeTween = null;
-        Tweens.Kill(Transform, false);
-        Transform.TweenScale(Vector3.One, 0.2f);
+        // A running arrival shake owns the car's scale and height and ends where it began, at rest: it plays
+        // on (stopped half way it would leave the car off its rest, completed it would snap). Otherwise the
+        // car's own tweens stop and it eases back to full size.
+        if (_shakeTween == null || !_shakeTween.IsActive)
+        {
+            _shakeTween = null;
+            Tweens.Kill(Transform, false);
+            Transform.TweenScale(Vector3.One, 0.2f);
+        }
 
         _movingItems.Add(toAdd);
         _collectedItems.Add(toAdd);

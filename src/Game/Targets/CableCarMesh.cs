@@ -43,12 +43,13 @@ public sealed class CableCarMesh : Component
         SetRightColor(right);
         SetBackground(0, left.textBackgroundColor);
         SetBackground(1, right.textBackgroundColor);
-        SetEmblem(0, left, data.Count < 2 ? TargetTemplates.SingleEmblemX : -TargetTemplates.TwinEmblemX);
-        SetEmblem(1, right, TargetTemplates.TwinEmblemX);
-        counterBgImage.ElementAtOrDefault(1)?.GameObject.SetActive(data.Count >= 2);
         // One emblem sits left of the count; two frame it.
+        var layout = TargetTemplates.LabelLayout(data.Count >= 2, EmblemRadius(), CountWidth());
+        SetEmblem(0, left, layout.Left);
+        SetEmblem(1, right, layout.Right);
+        counterBgImage.ElementAtOrDefault(1)?.GameObject.SetActive(data.Count >= 2);
         if (capacityText != null)
-            capacityText.Transform.LocalPosition = capacityText.Transform.LocalPosition with { X = data.Count < 2 ? TargetTemplates.SingleCountX : 0f };
+            capacityText.Transform.LocalPosition = capacityText.Transform.LocalPosition with { X = layout.Count };
         // The label is world text: the renderer always faces it to the camera it draws with.
     }
 
@@ -132,6 +133,15 @@ public sealed class CableCarMesh : Component
         emblem.Symbol = SymbolOf(data);
         emblem.Transform.LocalPosition = emblem.Transform.LocalPosition with { X = x };
     }
+
+    // The emblem's disc and its rim as drawn (a larger emblem spreads the label).
+    private float EmblemRadius()
+    {
+        if (counterBgImage.ElementAtOrDefault(0) is not { } emblem) return 0f;
+        return (emblem.Size.X * 0.5f + TargetTemplates.EmblemRim) * emblem.Transform.LocalScale.X;
+    }
+
+    private float CountWidth() => capacityText == null ? 0f : capacityText.Size * capacityText.MinWidth;
 
     private static string? SymbolOf(CableCarVisualData data) => string.IsNullOrEmpty(data.symbol) ? null : data.symbol;
 

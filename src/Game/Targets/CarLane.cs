@@ -12,6 +12,11 @@ public sealed class CarLane : Component
 {
     private const float MatchedEffectLifetime = 2f;
 
+    /// <summary>A car filling chimes first; the leaving car's whoosh and then the arriving one's follow once
+    /// the chime's strike has rung, so each is heard (together the whooshes vanished under it). The cars
+    /// move at once as before: only their sounds wait.</summary>
+    public const float LeaveSoundDelay = 0.28f, ArriveSoundDelay = 0.5f;
+
     /// <summary>Entry path: a new car is created at the first point and drives through the rest.</summary>
     public List<Transform> entryPoints = new();
 
@@ -58,6 +63,10 @@ public sealed class CarLane : Component
     /// <summary>The lane's queue belongs to the level being played.</summary>
     public bool IsLive => LevelRun.IsLive(_run);
 
+    /// <summary>The lane's level is still on screen (played, or ended and not yet reloaded): its cars still
+    /// close, drive off and come in, though they count for nothing any more.</summary>
+    public bool IsOnScreen => LevelRun.IsOnScreen(_run);
+
     /// <summary>
     /// Forgets what a closed level left here at the next level start: its cars go at once, its queue and
     /// pending spawn with them, so nothing of it holds up the new level's board.
@@ -80,7 +89,9 @@ public sealed class CarLane : Component
     }
 
     /// <summary>Creates a car for the next target at the first entry point and drives it in.</summary>
-    public void SpawnCar()
+    public void SpawnCar() => SpawnCar(0f);
+
+    private void SpawnCar(float soundDelay)
     {
         if (activeCar != null)
         {
@@ -105,11 +116,11 @@ public sealed class CarLane : Component
         activeCar = car;
         car.Init(Queue[0], this);
         Queue.RemoveAt(0);
-        GameConfig.PlayClip(GameConfig.Instance.carArriveClip);
+        GameConfig.PlayClip(GameConfig.Instance.carArriveClip, 1f, soundDelay);
         car.MoveOnPath(entryPoints, () =>
         {
-            if (!IsLive) return;
-            if (activeCar != null) TargetArea.RaiseCarArrived(activeCar);
+            if (!IsOnScreen) return;
+            if (IsLive && activeCar != null) TargetArea.RaiseCarArrived(activeCar);
             UpdateNextTarget();
         });
     }
@@ -121,13 +132,13 @@ public sealed class CarLane : Component
 
     /// <summary>
     /// Called by the car in place once its last character is in: counts the car as cleared, then in one
-    /// update sends it out and brings the next one in. A car that fills after its level ended or was
-    /// reloaded (the reload completes the walks) stays where it is: counting it or spawning the next car of
-    /// the old queue would reach the next level.
+    /// update sends it out and brings the next one in. After a win or loss the change-over still plays behind
+    /// the result screen, but the car is no longer counted (its level loads no wave and ends no more). A car
+    /// that fills because a reload completed the walks stays where it is: the next level takes the lanes over.
     /// </summary>
     public void OnCarFull()
     {
-        if (!IsLive) return;
+        if (!IsOnScreen) return;
         if (_laneTween != null && _laneTween.IsActive)
         {
             Log.Error("Lane is already busy");
@@ -143,24 +154,25 @@ public sealed class CarLane : Component
             GameObject.Destroy(effect, MatchedEffectLifetime);
         }
         GameConfig.PlayClip(config.carMatchedClip, 1f);
-        TargetArea.RaiseCarCleared(leavingCar.TotalCapacity);
+        if (IsLive) TargetArea.RaiseCarCleared(leavingCar.TotalCapacity);
 
-        // A reload completes the change-over at once; for the closed run it then changes nothing.
+        // A reload completes the change-over at once; for the replaced level it then changes nothing.
         var run = _run;
         _laneTween = Tweens.Sequence();
         _laneTween.AppendCallback(() =>
         {
-            if (!LevelRun.IsLive(run) || !leavingCar.IsAlive) return;
-            GameConfig.PlayClip(config.carLeaveClip);
+            if (!LevelRun.IsOnScreen(run) || !leavingCar.IsAlive) return;
+            // The whooshes wait in the sound itself (sample-exact, nothing more to run) while the cars move at once.
+            GameConfig.PlayClip(config.carLeaveClip, 1f, LeaveSoundDelay);
             leavingCar.MoveOnPath(exitPoints, leavingCar.SelfDestruct);
         });
         _laneTween.AppendCallback(() =>
         {
-            if (LevelRun.IsLive(run)) activeCar = null;
+            if (LevelRun.IsOnScreen(run)) activeCar = null;
         });
         _laneTween.AppendCallback(() =>
         {
-            if (LevelRun.IsLive(run)) SpawnCar();
+            if (LevelRun.IsOnScreen(run)) SpawnCar(ArriveSoundDelay);
         });
         _laneTween.AppendCallback(() => _laneTween = null);
     }

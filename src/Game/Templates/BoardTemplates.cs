@@ -15,8 +15,14 @@ public static class BoardTemplates
     private const float BodyWidth = CharacterFigure.BodyWidth;
     private const float HeadSize = CharacterFigure.HeadSize;
     private const float HeadY = CharacterFigure.HeadY;
-    private const float OverHeadY = 1.5f;
-    private const float PadlockY = 0.55f;
+    // Badges sit on the front of the head, a little to its right: over the head they reach, on screen, into the
+    // body and symbol of the character one row behind.
+    private static readonly Vector3 HeadBadge = new(0.2f, HeadY + 0.1f, -0.12f);
+    private const float HeadBadgeSize = 0.36f;
+
+    // The padlock stands low at the group's front edge, under the characters' symbols, so the locked colours show.
+    private const float PadlockY = 0.18f;
+    private const float PadlockZ = -0.55f;
 
     /// <summary>The item template for <see cref="GridManager.itemTemplate"/>.</summary>
     public static Template ItemTemplate(BoardLook look, bool ornaments = true)
@@ -27,7 +33,7 @@ public static class BoardTemplates
 
     /// <summary>The badge <see cref="CharacterBase.ShowBadge"/> builds over a character's head the first time it shows.</summary>
     public static Template KindBadgeTemplate(BoardLook look, bool ornaments = true) =>
-        new("KindBadge", parent => Badge(parent, "KindBadge", new Vector3(0, OverHeadY - 0.15f, 0), 0.42f, look.badgeFace, look, PictureNames.Dot, ornaments));
+        new("KindBadge", parent => Badge(parent, "KindBadge", HeadBadge, HeadBadgeSize, look.badgeFace, look, PictureNames.Dot, ornaments));
 
     /// <summary>The lock holder template for <see cref="GridManager.lockHolderTemplate"/>.</summary>
     public static Template LockHolderTemplate(BoardLook look) => new("LockHolder", parent => CreateLockHolder(parent, look));
@@ -60,11 +66,13 @@ public static class BoardTemplates
         headRenderer.Size = new Vector3(HeadSize);
         headRenderer.SharedMaterial = look.skin;
 
+        // On the body, where the colour's symbol would be (a hidden character shows none): over the head it
+        // covered the character behind.
         var marker = new GameObject("HiddenMarker", characterGo.Transform);
-        marker.Transform.LocalPosition = new Vector3(0, OverHeadY, 0);
+        marker.Transform.LocalPosition = new Vector3(0, BodyHeight * 0.52f, -BodyWidth * 0.55f);
         var text = marker.AddComponent<WorldText>();
         text.Text = "?";
-        text.Size = 0.5f;
+        text.Size = 0.34f;
         text.Color = Color.White;
         text.Background = new Color(0.15f, 0.15f, 0.2f, 0.85f);
         marker.SetActive(false);
@@ -73,12 +81,12 @@ public static class BoardTemplates
         var iceRenderer = ice.AddComponent<MeshRenderer>();
         iceRenderer.Shape = Shape.Box;
         iceRenderer.Size = CharacterFigure.IceSize;
-        iceRenderer.Offset = new Vector3(0, CharacterFigure.IceY, 0);
+        iceRenderer.Offset = CharacterFigure.IceCentre;
         iceRenderer.SharedMaterial = look.ice;
-        if (ornaments) AddIceEdges(ice.Transform, look, CharacterFigure.IceSize);
+        if (ornaments) AddIceEdges(ice.Transform, look, CharacterFigure.IceSize, CharacterFigure.IceCentre);
         ice.SetActive(false);
 
-        var lockedMark = Badge(characterGo.Transform, "LockedMark", new Vector3(0, OverHeadY - 0.15f, 0), 0.42f, look.lockBody, look, "lock", ornaments);
+        var lockedMark = Badge(characterGo.Transform, "LockedMark", HeadBadge, HeadBadgeSize, look.lockBody, look, "lock", ornaments);
         lockedMark.SetActive(false);
 
         var character = characterGo.AddComponent<CharacterBase>();
@@ -93,7 +101,7 @@ public static class BoardTemplates
         var holderGo = new GameObject("KeyHolder", root.Transform);
         var holder = holderGo.AddComponent<LockKeyHolder>();
         var key = BuildKey(holderGo.Transform, look, ornaments);
-        key.Transform.LocalPosition = new Vector3(0, OverHeadY, 0);
+        key.Transform.LocalPosition = HeadBadge;
         holder.keyGo = key.Transform;
         holderGo.SetActive(false);
 
@@ -113,28 +121,27 @@ public static class BoardTemplates
         var holder = root.AddComponent<LockKeyHolder>();
 
         var animationRoot = new GameObject("LockAnimationRoot", root.Transform);
-        // On the group, at the characters' chest and in front of them, rather than floating above.
-        animationRoot.Transform.LocalPosition = new Vector3(0, PadlockY, -0.45f);
+        animationRoot.Transform.LocalPosition = new Vector3(0, PadlockY, PadlockZ);
 
         var padlock = new GameObject("Lock", animationRoot.Transform);
         var lockBody = padlock.AddComponent<MeshRenderer>();
         lockBody.Shape = Shape.Box;
-        lockBody.Size = new Vector3(0.8f, 0.62f, 0.24f);
+        lockBody.Size = new Vector3(0.52f, 0.34f, 0.2f);
         lockBody.Symbol = "lock";
         lockBody.SharedMaterial = look.lockBody;
 
         // The torus lies flat; stand it up facing the camera.
         var shackle = new GameObject("Shackle", padlock.Transform);
-        shackle.Transform.LocalPosition = new Vector3(0, 0.36f, 0);
+        shackle.Transform.LocalPosition = new Vector3(0, 0.2f, 0);
         shackle.Transform.LocalEulerAngles = new Vector3(90, 0, 0);
         var shackleRenderer = shackle.AddComponent<MeshRenderer>();
         shackleRenderer.Shape = Shape.Torus;
-        shackleRenderer.Size = new Vector3(0.56f, 0.45f, 0.56f);
+        shackleRenderer.Size = new Vector3(0.34f, 0.28f, 0.34f);
         shackleRenderer.SharedMaterial = look.lockShackle;
 
         // The camera looks along +z, so the front face is at -z.
         var keyhole = new GameObject("KeyFinalRoot", animationRoot.Transform);
-        keyhole.Transform.LocalPosition = new Vector3(0, 0, -0.16f);
+        keyhole.Transform.LocalPosition = new Vector3(0, 0, -0.14f);
 
         holder.lockGo = padlock;
         holder.locksAnimationRoot = animationRoot.Transform;
@@ -142,9 +149,9 @@ public static class BoardTemplates
         return root;
     }
 
-    // A gold badge with a key on it, as large as a character's symbol and facing the camera.
+    // A gold badge with a key on it, facing the camera.
     private static GameObject BuildKey(Transform parent, BoardLook look, bool rim) =>
-        Badge(parent, "Key", Vector3.Zero, 0.56f, look.key, look, "key", rim);
+        Badge(parent, "Key", Vector3.Zero, HeadBadgeSize + 0.06f, look.key, look, "key", rim);
 
     // A disc tilted up toward the camera (which looks down on the board) with a dark rim and a symbol.
     private static GameObject Badge(Transform? parent, string name, Vector3 position, float diameter, Material face,
@@ -170,19 +177,18 @@ public static class BoardTemplates
     }
 
     // The twelve edges of the ice block as thin opaque bars.
-    private static void AddIceEdges(Transform ice, BoardLook look, Vector3 size)
+    private static void AddIceEdges(Transform ice, BoardLook look, Vector3 size, Vector3 centre)
     {
         const float bar = 0.05f;
         var h = size * 0.5f;
-        var centreY = size.Y * 0.5f;
         for (var sx = -1; sx <= 1; sx += 2)
         for (var sz = -1; sz <= 1; sz += 2)
-            IceBar(ice, look, new Vector3(sx * h.X, centreY, sz * h.Z), new Vector3(bar, size.Y, bar));
+            IceBar(ice, look, centre + new Vector3(sx * h.X, 0, sz * h.Z), new Vector3(bar, size.Y, bar));
         for (var sy = -1; sy <= 1; sy += 2)
         for (var s = -1; s <= 1; s += 2)
         {
-            IceBar(ice, look, new Vector3(0, centreY + sy * h.Y, s * h.Z), new Vector3(size.X, bar, bar));
-            IceBar(ice, look, new Vector3(s * h.X, centreY + sy * h.Y, 0), new Vector3(bar, bar, size.Z));
+            IceBar(ice, look, centre + new Vector3(0, sy * h.Y, s * h.Z), new Vector3(size.X, bar, bar));
+            IceBar(ice, look, centre + new Vector3(s * h.X, sy * h.Y, 0), new Vector3(bar, bar, size.Z));
         }
     }
 

@@ -119,6 +119,8 @@ public static partial class TargetTemplates
         text.Size = 0.62f;
         text.Color = LabelInk;
         text.Background = Color.White;
+        // As wide as two figures whatever the count, so the emblems beside it stay clear (labels draw over the scene).
+        text.MinWidth = CountPlateWidth;
         mesh.capacityText = text;
     }
 
@@ -129,16 +131,34 @@ public static partial class TargetTemplates
         // Tilted up toward the camera, which looks down on the lanes, so the emblem reads round.
         emblem.Transform.LocalEulerAngles = new Vector3(-36, 0, 0);
         // Discs face local +y, turned to −z: local −y is behind.
-        AddDisc(emblem.Transform, name + "Rim", new Vector3(0, -0.01f, 0), EmblemSize + 0.1f, Color.White).Transform.LocalEulerAngles = Vector3.Zero;
+        AddDisc(emblem.Transform, name + "Rim", new Vector3(0, -0.01f, 0), EmblemSize + EmblemRim * 2f, Color.White).Transform.LocalEulerAngles = Vector3.Zero;
         return emblem;
     }
 
-    /// <summary>Label x of the emblem and the count on a one-colour car (one emblem left of the count).</summary>
-    public const float SingleEmblemX = -0.45f, SingleCountX = 0.2f;
+    /// <summary>Width of the count's plate, in text sizes: two figures and their margins.</summary>
+    public const float CountPlateWidth = 1.62f;
 
-    /// <summary>Label x of the two emblems that frame the count on a two-colour car.</summary>
-    public const float TwinEmblemX = 0.66f;
+    /// <summary>The white ring around an emblem's disc.</summary>
+    public const float EmblemRim = 0.05f;
 
-    private const float EmblemX = TwinEmblemX, EmblemSize = 0.62f, LabelY = 1.3f;
+    private const float LabelGap = 0.04f;
+
+    /// <summary>
+    /// Label x of the left emblem, the right emblem and the count: one emblem left of the count, or two that frame
+    /// it, each clear of the count's plate (<paramref name="countWidth"/> wide) by a small gap. Worked out from
+    /// the sizes as drawn, so larger emblems or figures move apart.
+    /// </summary>
+    public static (float Left, float Right, float Count) LabelLayout(bool twin, float emblemRadius, float countWidth)
+    {
+        if (twin)
+        {
+            var x = countWidth * 0.5f + LabelGap + emblemRadius;
+            return (-x, x, 0f);
+        }
+        var total = emblemRadius * 2f + LabelGap + countWidth;
+        return (-total * 0.5f + emblemRadius, -total * 0.5f + emblemRadius, total * 0.5f - countWidth * 0.5f);
+    }
+
+    private const float EmblemX = 0.66f, EmblemSize = 0.62f, LabelY = 1.3f;
     private static readonly Color LabelInk = new(0.1f, 0.11f, 0.15f);
 }

@@ -22,16 +22,20 @@ public static partial class TargetTemplates
     /// (<c>color0Go</c>), a body of two halves (<c>multiColorGo</c>) and a "?" mark (<c>unknownRoot</c>), all
     /// facing −z. It is half the size of a car and hangs well up the cable, so it reads as the car that
     /// comes down after the one in the lane. The sign starts invisible (scale zero) and sizes itself through
-    /// its children, since showing sets its own scale to 1.
+    /// its children, since showing sets its own scale to 1. It hangs beside the cable, <paramref name="cableX"/>
+    /// along x from its middle, on an arm: a cable in front of its face ran through the symbol.
     /// </summary>
-    public static NextColorTarget CreateNextColorSign(Transform? parent, Color hiddenColor)
+    public static NextColorTarget CreateNextColorSign(Transform? parent, Color hiddenColor, float cableX = 0f)
     {
         var root = new GameObject("NextColorTarget", parent);
         var sign = root.AddComponent<NextColorTarget>();
         sign.hiddenColor = hiddenColor;
 
         var steel = Unlit("SignHanger", SignPlate);
-        AddBox(root.Transform, "Hanger", new Vector3(0, MiniCar.Y * 0.5f + 0.3f, 0), new Vector3(0.06f, 0.5f, 0.06f), steel);
+        var top = MiniCar.Y * 0.5f;
+        AddBox(root.Transform, "Hanger", new Vector3(cableX, top + 0.3f, 0), new Vector3(0.06f, 0.5f, 0.06f), steel);
+        if (MathF.Abs(cableX) > 0.01f)
+            AddBox(root.Transform, "HangerArm", new Vector3(cableX * 0.5f, top + 0.08f, 0), new Vector3(MathF.Abs(cableX) + 0.06f, 0.06f, 0.06f), steel);
 
         var single = new GameObject("Color0", root.Transform);
         sign.color0Go = single;
@@ -52,7 +56,8 @@ public static partial class TargetTemplates
         sign.unknownRoot = unknown;
 
         var tag = new GameObject("NextTag", root.Transform);
-        tag.Transform.LocalPosition = new Vector3(-MiniCar.X * 0.5f - 0.45f, 0.05f, -0.2f);
+        // Left of the sign, and left of the cable when the sign hangs right of it.
+        tag.Transform.LocalPosition = new Vector3(MathF.Min(-MiniCar.X * 0.5f, cableX) - 0.45f, 0.05f, -0.2f);
         var tagText = tag.AddComponent<WorldText>();
         tagText.Text = "next";
         tagText.Size = 0.3f;

@@ -8,8 +8,9 @@ namespace _Game.Scripts.Screens;
 /// <summary>
 /// Keyboard and gamepad focus on the open panel's buttons: Tab and the arrows move it in reading order,
 /// Enter presses the focused button as a click would. The settings panel comes first, then the win or lose
-/// screen. Focus shows only while the player steers with keys; a button counts only while a click could reach
-/// it (shown, grown in, not covered).
+/// screen. Focus shows only while the player steers with keys. Focus moves only to a button that is shown (a
+/// click would reach it and it stands at least half its size: a button still growing in is not there yet) and
+/// stays while a click could reach it; Enter on the focused button is a click.
 /// </summary>
 public sealed class ButtonFocus : Component
 {
@@ -70,6 +71,7 @@ public sealed class ButtonFocus : Component
                     if (!woke) Step(-1);
                     break;
                 case Keys.Enter:
+                    ScreenStack.Instance?.SpendEnter();
                     // A key that only brought the focus back presses nothing, unless the press was all the
                     // screen had to offer (a result screen's single button).
                     if (!woke || _order.Count == 1) _focused?.Click();
@@ -82,12 +84,25 @@ public sealed class ButtonFocus : Component
     private void CollectOrder()
     {
         _order.Clear();
+        if (ScreenStack.Instance is { } stack)
+        {
+            switch (stack.Top)
+            {
+                case ScreenKind.Settings:
+                    AddSettings();
+                    break;
+                case ScreenKind.Win:
+                    Add(win?.continueButton);
+                    break;
+                case ScreenKind.Lose:
+                    Add(lose?.continueButton);
+                    break;
+            }
+            return;
+        }
         if (settings?.view is { IsShown: true })
         {
-            Add(settings.soundButton.button);
-            Add(settings.vibrationButton.button);
-            Add(settings.resetButton);
-            Add(settings.closeButton);
+            AddSettings();
         }
         else if (win?.view is { IsShown: true })
         {
@@ -97,6 +112,15 @@ public sealed class ButtonFocus : Component
         {
             Add(lose.continueButton);
         }
+    }
+
+    private void AddSettings()
+    {
+        if (settings == null) return;
+        Add(settings.soundButton.button);
+        Add(settings.vibrationButton.button);
+        Add(settings.resetButton);
+        Add(settings.closeButton);
     }
 
     private void Add(Button? button)
@@ -111,16 +135,27 @@ public sealed class ButtonFocus : Component
         if (next != null) SetFocus(next);
     }
 
-    // The first reachable button from index start on, going round in the direction.
+    // The first shown button from index start on, going round in the direction.
     private Button? First(int start, int direction)
     {
         var n = _order.Count;
         for (var k = 0; k < n; k++)
         {
             var b = _order[(((start + k * direction) % n) + n) % n];
-            if (Reachable(b)) return b;
+            if (Shown(b)) return b;
         }
         return null;
+    }
+
+    /// <summary>Half the button's size on the screen: below it a growing button is not yet one to steer to.</summary>
+    public const float ShownScale = 0.5f;
+
+    /// <summary>The button is there to be pressed: a click would reach it and it stands at least half its size.</summary>
+    public static bool Shown(Button button)
+    {
+        if (!Reachable(button)) return false;
+        UiLayout.GetRect(button.GameObject.GetComponent<RectTransform>()!, out var scale);
+        return MathF.Abs(scale.X) >= ShownScale && MathF.Abs(scale.Y) >= ShownScale;
     }
 
     /// <summary>A click at the button's centre would reach it.</summary>

@@ -219,7 +219,7 @@ public sealed class GameHUD : Component
     }
 
     /// <summary>Idle seconds before the hand shows: 1 on level 1, 5 on level 2, 10 from level 3 on.</summary>
-    public static float GetHandShowInactivityDelay() => GameConfig.CurrentLevel switch
+    public static float GetHandShowInactivityDelay() => Campaign.LevelInPlay switch
     {
         1 => 1f,
         2 => 5f,

@@ -48,6 +48,7 @@ public sealed class LoseScreen : ResultScreen
     {
         if (!_canClick) return;
         _canClick = false;
+        PlayButtonClick();
         if (continueButton == null) return;
         ScreenMotion.ShrinkThen(continueButton.Transform, () => GameManager.Instance?.ReloadLevel(false));
     }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using _Game.Scripts.Essentials;
+using _Game.Scripts.Scene;
 using Platform.Core;
 using Platform.Tweening;
 using Platform.Ui;
@@ -10,7 +11,7 @@ namespace _Game.Scripts.Screens;
 /// <summary>
 /// What the result screens say about the level just played. The win screen's stars count how few holding
 /// slots the player needed (the most in use at once: up to 2 earns three stars, up to 4 two, else one) and
-/// pop in one by one while the player waits for Continue; the lose screen names what ran out.
+/// pop in one by one while the player waits for Continue; the lose screen names what ended the level.
 /// </summary>
 public sealed class ResultDetails : Component
 {
@@ -22,6 +23,9 @@ public sealed class ResultDetails : Component
     public Text? loseReason;
     public Color earnedColor = new(1f, 0.8f, 0.2f);
     public Color missedColor = new(0.78f, 0.78f, 0.84f);
+
+    /// <summary>This screen's details keep the level's best result in the save (the win screen's do).</summary>
+    public bool keepsBest;
 
     private int _peakSlots;
 
@@ -60,12 +64,19 @@ public sealed class ResultDetails : Component
     {
         var area = CollectArea.Instance;
         if (area != null && area.Items.Count > _peakSlots) _peakSlots = area.Items.Count;
+        if (isWin && keepsBest) Campaign.RecordWin(StarsFor(_peakSlots), _peakSlots);
         if (isWin) ShowStars();
         else if (loseReason != null)
-            loseReason.Value = area is { IsFull: true }
-                ? "All seven holding slots filled up.\nSend groups to cars of their colour!"
-                : "The red back row filled up.\nClear the board from the front!";
+            loseReason.Value = LoseReasonText(LossReasons.Now());
     }
+
+    /// <summary>What the lose screen says about <paramref name="cause"/>: what ran out, then a hint.</summary>
+    public static string LoseReasonText(LossReason cause) => cause switch
+    {
+        LossReason.SlotsFull => "All seven holding slots filled up.\nSend groups to cars of their colour!",
+        LossReason.DangerRowFull => "The red back row filled up.\nClear the board from the front!",
+        _ => "No group is left to tap.\nKeep pairs together for later cars!",
+    };
 
     private void ShowStars()
     {

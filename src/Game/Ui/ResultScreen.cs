@@ -61,6 +61,14 @@ public abstract class ResultScreen : Component
 
     public void OnLevelStarted(LevelData level) => view?.Hide(true);
 
+    /// <summary>The accepted press sounds and feels as every other button's.</summary>
+    protected static void PlayButtonClick()
+    {
+        var config = GameConfig.Instance;
+        GameConfig.PlayHapticPreset(config.hapticButtonClick, 1);
+        GameConfig.PlayClip(config.buttonClickClip, 1f);
+    }
+
     public void OnLevelEnded(bool isWin)
     {
         if (isWin == OpensOnWin) ShowScreen();

@@ -61,8 +61,8 @@ internal static class ScreenMotion
         return button.TweenScale(0f, Step).SetEase(Ease.InBack).OnComplete(then);
     }
 
-    /// <summary>What the level in play is called: the set title, else "Level {0}" with the saved level number.</summary>
-    public static string LevelTitle() => GameConfig.Instance.levelTitle ?? LevelText(GameConfig.CurrentLevel);
+    /// <summary>What the level in play is called: the set title, else "Level {0}" with its number.</summary>
+    public static string LevelTitle() => GameConfig.Instance.levelTitle ?? LevelText(Campaign.LevelInPlay);
 
     /// <summary>"Level {0}" with the saved level number.</summary>
     public static string LevelText(int level) =>

@@ -1,14 +1,13 @@
 using _Game.Scripts.Essentials;
 using Platform.Core;
 using Platform.Ui;
-using PointerInput = Platform.Input.Input;
 
 namespace _Game.Scripts.Screens;
 
 /// <summary>
 /// The settings panel opened from the HUD: vibration and sound toggles stored in the save file, a reset
 /// that restarts the level while it is being played, and a close button. The game keeps running behind it.
-/// Esc opens and closes it on the desktop.
+/// Esc opens and closes it on the desktop (the screen stack routes it).
 /// </summary>
 public sealed class SettingScreen : Component
 {
@@ -58,11 +57,10 @@ public sealed class SettingScreen : Component
         view.Hidden += OnScreenHide;
     }
 
-    protected override void Update()
+    /// <summary>Esc on the board (the screen stack asks while a level is played).</summary>
+    public void OnBackOnBoard()
     {
-        if (!PointerInput.KeyDown(ToggleKey) || view == null) return;
-        if (view.IsShown) OnCloseButtonClicked();
-        else if (GameManager.state == State.Playing) Open();
+        if (view != null && !view.IsShown && GameManager.state == State.Playing) Open();
     }
 
     public void OnLevelStarted(LevelData level) => view?.Hide(true);

@@ -102,7 +102,8 @@ public sealed class WinScreen : ResultScreen
     /// <summary>Shows how far the level just won took the player through its feature range, and fills one step.</summary>
     public void UpdateNewFeatureUi()
     {
-        var entry = FindRange(GameConfig.Instance.levelProgressData);
+        // Progress toward a feature is the campaign's: not shown for a level played again or tried on its own.
+        var entry = Campaign.ReplayLevel == null && Campaign.Counts ? FindRange(GameConfig.Instance.levelProgressData) : null;
         if (entry == null)
         {
             SetHeight(defaultRectHeight);
@@ -114,8 +115,9 @@ public sealed class WinScreen : ResultScreen
         if (newFeatureIcon != null) newFeatureIcon.Sprite = entry.sprite;
         if (newFeatureCaption != null) newFeatureCaption.Value = "Next: " + FeatureNames.Of(entry.sprite);
 
-        var totalDistance = entry.to - entry.from;
-        var currentDistance = GameConfig.CurrentLevel - entry.from + 1;
+        // In 64 bits: a range handed in without the loader's bounds may span more than an int holds.
+        var totalDistance = (long)entry.to - entry.from;
+        var currentDistance = (long)GameConfig.CurrentLevel - entry.from + 1;
         SetProgressText(currentDistance - 1, totalDistance);
         var slider = newFeatureSlider;
         if (slider == null) return;
@@ -137,7 +139,7 @@ public sealed class WinScreen : ResultScreen
         return null;
     }
 
-    private void SetProgressText(int done, int total)
+    private void SetProgressText(long done, long total)
     {
         if (newFeatureSliderText != null)
             newFeatureSliderText.Value = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", done, total);
@@ -148,12 +150,18 @@ public sealed class WinScreen : ResultScreen
         if (root != null) root.SizeDelta = new Vector2(root.SizeDelta.X, height);
     }
 
-    /// <summary>Shrinks the button and loads the next level; only the first press after the opening counts.</summary>
+    /// <summary>Shrinks the button and loads the next level (after a level played again: back to the map over the
+    /// campaign's level); only the first press after the opening counts.</summary>
     public void OnContinueButtonClicked()
     {
         if (!_canClick) return;
         _canClick = false;
+        PlayButtonClick();
         if (continueButton == null) return;
-        ScreenMotion.ShrinkThen(continueButton.Transform, () => GameManager.Instance?.ReloadLevel(false));
+        ScreenMotion.ShrinkThen(continueButton.Transform, () =>
+        {
+            Campaign.LeaveWonLevel();
+            GameManager.Instance?.ReloadLevel(false);
+        });
     }
 }

@@ -19,7 +19,9 @@ public sealed class AudioClip
 /// <summary>Plays sounds; the desktop plays them for real, tests record them.</summary>
 public interface IAudioBackend
 {
-    void Play(AudioClip clip, float volume, float pitch);
+    /// <summary>Starts <paramref name="clip"/> now, or <paramref name="delay"/> seconds of sound from now
+    /// (the wait is counted in played samples, so a pause holds it too).</summary>
+    void Play(AudioClip clip, float volume, float pitch, float delay = 0f);
 
     /// <summary>Ends every sound that plays now (briefly faded, never cut); the sound switch turned off.</summary>
     void StopAll();
@@ -27,18 +29,18 @@ public interface IAudioBackend
 
 public sealed class NullAudioBackend : IAudioBackend
 {
-    public void Play(AudioClip clip, float volume, float pitch) { }
+    public void Play(AudioClip clip, float volume, float pitch, float delay = 0f) { }
     public void StopAll() { }
 }
 
 /// <summary>Remembers every play; for tests.</summary>
 public sealed class RecordingAudioBackend : IAudioBackend
 {
-    public readonly record struct SoundPlay(string Clip, float Volume, float Pitch);
+    public readonly record struct SoundPlay(string Clip, float Volume, float Pitch, float Delay = 0f);
 
     private readonly List<SoundPlay> _plays = new();
     public IReadOnlyList<SoundPlay> Plays => _plays;
-    public void Play(AudioClip clip, float volume, float pitch) => _plays.Add(new SoundPlay(clip.Name, volume, pitch));
+    public void Play(AudioClip clip, float volume, float pitch, float delay = 0f) => _plays.Add(new SoundPlay(clip.Name, volume, pitch, delay));
 
     /// <summary>How often everything playing was stopped.</summary>
     public int Stops { get; private set; }
@@ -67,9 +69,12 @@ public sealed class AudioSource : Component
     public float Volume { get; set; } = 1f;
     public float Pitch { get; set; } = 1f;
 
-    public void Play()
+    public void Play() => PlayDelayed(0f);
+
+    /// <summary>Plays the clip <paramref name="delay"/> seconds from now.</summary>
+    public void PlayDelayed(float delay)
     {
         if (Clip == null || AudioSystem.Muted) return;
-        AudioSystem.Backend.Play(Clip, Volume, Pitch);
+        AudioSystem.Backend.Play(Clip, Volume, Pitch, Math.Max(0f, delay));
     }
 }

@@ -1,9 +1,12 @@
 namespace Platform.Core;
 
-/// <summary>Receives the game's error messages.</summary>
+/// <summary>Receives the game's error messages, and the notes of normal states (<see cref="Info"/>).</summary>
 public interface ILogSink
 {
     void Error(string message);
+
+    /// <summary>A normal state someone may want to know of (a setting that is off); no fault.</summary>
+    void Info(string message) { }
 }
 
 /// <summary>The one error log. Hosts and tests choose the sink.</summary>
@@ -11,19 +14,37 @@ public static class Log
 {
     public static ILogSink Sink { get; set; } = new ConsoleLogSink();
 
+    /// <summary>The console prints <see cref="Info"/> notes too (the desktop's --verbose).</summary>
+    public static bool Verbose { get; set; }
+
     public static void Error(string message) => Sink.Error(message);
+
+    public static void Info(string message) => Sink.Info(message);
 }
 
 public sealed class ConsoleLogSink : ILogSink
 {
     public void Error(string message) => Console.Error.WriteLine("error: " + message);
+
+    // A normal start prints nothing that reads as a fault: notes only when asked for.
+    public void Info(string message)
+    {
+        if (Log.Verbose) Console.Error.WriteLine(message);
+    }
 }
 
 /// <summary>Keeps every message; for tests and the headless tools.</summary>
 public sealed class MemoryLogSink : ILogSink
 {
     private readonly List<string> _errors = new();
+    private readonly List<string> _notes = new();
     public IReadOnlyList<string> Errors => _errors;
+    public IReadOnlyList<string> Notes => _notes;
     public void Error(string message) => _errors.Add(message);
-    public void Clear() => _errors.Clear();
+    public void Info(string message) => _notes.Add(message);
+    public void Clear()
+    {
+        _errors.Clear();
+        _notes.Clear();
+    }
 }

@@ -16,4 +16,9 @@ public static class Keys
     public const string Escape = "Escape";
     public const string F3 = "F3";
     public const string F4 = "F4";
+
+    /// <summary>The mouse wheel, one notch away from or toward the player: it scrolls, it does not steer.</summary>
+    public const string WheelUp = "WheelUp";
+
+    public const string WheelDown = "WheelDown";
 }

@@ -53,6 +53,10 @@ public sealed class WorldText : Component
     public float Size { get; set; } = 0.5f;
     public Color Color { get; set; } = Color.White;
     public Color Background { get; set; } = Color.Clear;
+
+    /// <summary>The background plate is at least this many text sizes wide (0: as wide as the text), so what
+    /// stands beside a label can be placed clear of it whatever the text.</summary>
+    public float MinWidth { get; set; }
 }
 
 /// <summary>A short visual effect (burst of particles) the renderer plays at the object's position.</summary>

@@ -87,6 +87,78 @@ public static class RegularFile
         };
     }
 
+    /// <summary>
+    /// Writes a whole file through FILE.tmp beside it, renamed over the target once complete, so a failed
+    /// write leaves the target as it was and no temp file behind. A leftover temp file (even a pipe) is
+    /// removed first. A target that is not a regular file, or is read-only, is refused.
+    /// </summary>
+    /// <exception cref="IOException">Refused or failed; the message says why ("it is read-only").</exception>
+    public static void Write(string path, Action<Stream> write, bool durable = false)
+    {
+        var full = Path.GetFullPath(path);
+        if (Check(full, out var exists) is { } problem) throw new IOException(problem);
+        if (exists && IsReadOnly(full)) throw new IOException("it is read-only");
+        var folder = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        var temp = TempPath(full);
+        if (Directory.Exists(temp)) throw new IOException($"{Path.GetFileName(temp)} beside it is a folder");
+        try
+        {
+            // Opening a pipe left under this name would wait for ever: whatever it is goes first.
+            File.Delete(temp);
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                write(stream);
+                stream.Flush(flushToDisk: durable);
+            }
+            File.Move(temp, full, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temp);
+            throw;
+        }
+    }
+
+    /// <summary>As <see cref="Write"/>, the text as UTF-8 without a byte-order mark.</summary>
+    public static void WriteAllText(string path, string text, bool durable = false) =>
+        Write(path, stream => stream.Write(System.Text.Encoding.UTF8.GetBytes(text)), durable);
+
+    /// <summary>The temp file <see cref="Write"/> writes beside <paramref name="path"/>.</summary>
+    public static string TempPath(string path) => path + TempSuffix;
+
+    public const string TempSuffix = ".tmp";
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            if (!Directory.Exists(path)) File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Nothing more to do: the write already failed and says so.
+        }
+    }
+
+    // Write permission taken away (chmod a-w, the read-only attribute) is a wish to keep the file as it is,
+    // even for a user whose rights would let a rename replace it.
+    private static bool IsReadOnly(string path)
+    {
+        try
+        {
+            if (OperatingSystem.IsWindows()) return (File.GetAttributes(path) & FileAttributes.ReadOnly) != 0;
+            const UnixFileMode anyWrite = UnixFileMode.UserWrite | UnixFileMode.GroupWrite | UnixFileMode.OtherWrite;
+            if ((File.GetUnixFileMode(path) & anyWrite) == 0) return true;
+            using var probe = new FileStream(path, FileMode.Open, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+            return false;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return true;
+        }
+    }
+
     public static string TooLarge(long maxBytes) => $"it is larger than {Describe(maxBytes)}";
 
     public static string Describe(long bytes) =>

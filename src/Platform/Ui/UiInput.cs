@@ -14,6 +14,10 @@ public static class UiInput
     private static Button? _hovered;
     private static Button? _pressed;
 
+    // Per event of the frame: the interface had that press (it went down over the interface, or after a click).
+    private static readonly bool[] _spent = new bool[64];
+    private static int _spentCount;
+
     /// <summary>The interactable button under the pointer in this frame, if any.</summary>
     public static Button? Hovered => _hovered;
 
@@ -26,9 +30,19 @@ public static class UiInput
     /// </summary>
     public static bool TracksHover { get; set; } = true;
 
+    /// <summary>
+    /// Whether the frame's event number <paramref name="index"/> was a press the interface had: it went down over a
+    /// hit target (seen as the interface stood at that moment), or after a button of this frame clicked (the click
+    /// may have opened or closed what lies under it). The board leaves such presses alone.
+    /// </summary>
+    public static bool IsSpent(int index) => index >= 0 && index < _spentCount && _spent[index];
+
     public static void Step()
     {
-        if (!TracksHover && _pressed == null && PointerInput.Events.Length == 0)
+        var count = PointerInput.Events.Length;
+        Array.Clear(_spent, 0, _spentCount);
+        _spentCount = Math.Min(count, _spent.Length);
+        if (!TracksHover && _pressed == null && count == 0)
         {
             if (_hovered != null) _hovered.IsHovered = false;
             _hovered = null;
@@ -56,8 +70,10 @@ public static class UiInput
                 Release();
                 // Until a click runs, nothing here changes what lies under a point: a press where the pointer
                 // stands (every press a tap makes) goes to the button found above.
-                var at = e.UiPosition == pointer && !clicked ? over : UiHitTest.ButtonAt(e.UiPosition);
+                var same = e.UiPosition == pointer && !clicked;
+                var at = same ? over : UiHitTest.ButtonAt(e.UiPosition);
                 _pressed = at != null && at.Interactable ? at : null;
+                if (i < _spent.Length) _spent[i] = clicked || at != null || UiHitTest.IsPointerOverUi(e.UiPosition);
             }
             else if (e.Kind == InputEventKind.PrimaryUp && _pressed != null)
             {
@@ -83,6 +99,8 @@ public static class UiInput
         if (_hovered != null) _hovered.IsHovered = false;
         _hovered = null;
         Release();
+        Array.Clear(_spent, 0, _spentCount);
+        _spentCount = 0;
     }
 
     private static void Release()

@@ -155,6 +155,9 @@ public sealed class ContentLoaderTests : IDisposable
     [InlineData("\"insertNewLevelsEvery\": 4", "\"insertNewLevelsEvery\": 0", "GameConfig.json: insertNewLevelsEvery: 0 is below 1")]
     [InlineData("\"insertNewLevelsEvery\": 4", "\"insertNewLevelsEvery\": 4, \"carTemplate\": \"car\"", "GameConfig.json: carTemplate: unknown field")]
     [InlineData("\"from\": 1, \"to\": 5", "\"from\": 6, \"to\": 5", "GameConfig.json: levelProgressData[0].to: 5 is below from (6)")]
+    [InlineData("\"from\": 1, \"to\": 5", "\"from\": -2147483648, \"to\": 2147483647", "GameConfig.json: levelProgressData[0].from: -2147483648 is outside 1 to 1000000")]
+    [InlineData("\"from\": 1, \"to\": 5", "\"from\": 0, \"to\": 5", "GameConfig.json: levelProgressData[0].from: 0 is outside 1 to 1000000")]
+    [InlineData("\"from\": 1, \"to\": 5", "\"from\": 1, \"to\": 2147483647", "GameConfig.json: levelProgressData[0].to: 2147483647 is above 1000001")]
     [InlineData("\"insertNewLevelsEvery\": 4", "\"insertNewLevelsEvery\": 4, \"characterMoveSpeed\": 1e-30", "GameConfig.json: characterMoveSpeed: 1E-30 is outside 1 to 100 units per second")]
     [InlineData("\"insertNewLevelsEvery\": 4", "\"insertNewLevelsEvery\": 4, \"carMoveSpeed\": 1000", "GameConfig.json: carMoveSpeed: 1000 is outside 1 to 100 units per second")]
     public void A_broken_configuration_is_reported_with_its_file_and_field(string find, string replace, string expected)

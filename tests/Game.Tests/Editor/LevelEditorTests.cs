@@ -183,6 +183,37 @@ public sealed class LevelEditorTests : IDisposable
     }
 
     [Fact]
+    public void The_unsaved_mark_follows_the_level_not_the_count_of_edits()
+    {
+        var editor = new LevelEditor(null, "marked", colorsWithLook: Colors);
+        editor.Paint(0, 0, ColorType.Blue);
+        editor.Paint(0, 1, ColorType.Blue);
+        editor.AddCar(0, Lane.One, [ColorType.Blue], 4);
+        Assert.True(editor.HasUnsavedChanges);
+        Assert.True(editor.Save(Path.Combine(_folder, "marked.json")).Saved);
+        Assert.False(editor.HasUnsavedChanges);
+
+        editor.Paint(0, 2, ColorType.Red);
+        editor.SetGuideText("Two");
+        Assert.True(editor.HasUnsavedChanges);
+        editor.Undo();
+        Assert.True(editor.HasUnsavedChanges);
+        editor.Undo();
+        Assert.False(editor.HasUnsavedChanges); // back where it was saved
+        editor.Redo();
+        Assert.True(editor.HasUnsavedChanges);
+        editor.Erase(0, 2);
+        Assert.False(editor.HasUnsavedChanges); // put back by hand
+
+        editor.BeginStroke();
+        editor.Paint(0, 5, ColorType.Red);
+        editor.Erase(0, 5);
+        editor.EndStroke();
+        Assert.False(editor.HasUnsavedChanges);
+        Assert.False(new LevelEditor(null, "fresh", colorsWithLook: Colors).Save(Path.Combine(_folder, "fresh.json")).Saved);
+    }
+
+    [Fact]
     public void A_fault_points_at_its_cell_car_or_field()
     {
         var f = EditorFault.Parse("levels/x.json: waves[2].gridData[3].index: cell 140 is outside the board");

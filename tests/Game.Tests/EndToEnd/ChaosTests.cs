@@ -39,6 +39,29 @@ public sealed class ChaosTests
         Assert.True(report.LevelStarts > levels.Count, report.ToString());
     }
 
+    [Fact]
+    public void A_result_screen_that_never_offers_its_button_counts_as_a_stall()
+    {
+        GameConfig.Reset();
+        // Buttons that can never be pressed: each level end leaves the player with nothing to do.
+        var run = new ChaosRun(3)
+        {
+            EpisodeFrames = 3000,
+            Prepare = scene =>
+            {
+                scene.Win.continueButton!.Interactable = false;
+                scene.Lose.continueButton!.Interactable = false;
+            },
+        };
+        var report = run.Run(4 * 3000L, new[] { 1, 2 });
+        GameConfig.Reset();
+        Assert.True(report.Ends > 0, report.ToString());
+        // One stall per end, unless the episode stopped before the button was due.
+        Assert.InRange(report.Stalls, 1, report.Ends);
+        Assert.Equal(0, report.InvariantBreaks);
+        Assert.Contains(report.Faults, f => f.Contains("screen offers no button", StringComparison.Ordinal));
+    }
+
     private static void AssertClean(ChaosReport report)
     {
         GameConfig.Reset();

@@ -22,12 +22,17 @@ public sealed class CueTests
         Locked,
     }
 
+    /// <summary>
+    /// Every refused tap shakes the character (a locked one its padlock too) and sends nothing; only the lone
+    /// character's refusal says why, with the warning text and the "nope". A hidden, frozen or locked character
+    /// shows its reason on its badge and stays silent.
+    /// </summary>
     [Theory]
-    [InlineData(Refused.Lone)]
-    [InlineData(Refused.Hidden)]
-    [InlineData(Refused.Frozen)]
-    [InlineData(Refused.Locked)]
-    public void A_refused_tap_says_nope_once_and_sends_nothing(Refused kind)
+    [InlineData(Refused.Lone, 1)]
+    [InlineData(Refused.Hidden, 0)]
+    [InlineData(Refused.Frozen, 0)]
+    [InlineData(Refused.Locked, 0)]
+    public void A_refused_tap_shakes_and_sends_nothing_and_only_a_lone_character_says_nope(Refused kind, int nopes)
     {
         var builder = Named("nope").Wave().Lane(1, Car(4, Blue)).Lane(2, Car(4, Red))
             .Put(0, 0, Red).Put(0, 1, Blue).Put(0, 2, Blue).Put(1, 1, Red)
@@ -37,12 +42,19 @@ public sealed class CueTests
         game.WaitForRest();
         var config = GameConfig.Instance;
         game.Host.Sounds.Clear();
+        var tapped = kind == Refused.Lone ? game.At(0, 0) : game.At(0, 4);
+        var holder = kind == Refused.Locked ? game.Grid.Locks[0].keyHolder.Transform : null;
+        var holderScale = holder?.LocalScale;
 
-        game.Tap(kind == Refused.Lone ? game.At(0, 0) : game.At(0, 4));
+        game.Tap(tapped);
+        game.Step(3);
+
+        Assert.NotEqual(0f, tapped.Transform.EulerAngles.Z, 1);
+        if (holder != null) Assert.NotEqual(holderScale, holder.LocalScale);
+        Assert.Equal(nopes > 0, game.Scene.Hud.IsWarningShowing);
         game.Step(5);
-
         Assert.False(game.Grid.CollectAnimation);
-        Assert.Single(PlaysOf(game, config.invalidTapClip));
+        Assert.Equal(nopes, PlaysOf(game, config.invalidTapClip).Count);
         Assert.Empty(PlaysOf(game, config.buttonClickClip));
     }
 
@@ -93,6 +105,51 @@ public sealed class CueTests
 
         Assert.Single(PlaysOf(game, config.carLeaveClip));
         Assert.Equal(3, PlaysOf(game, config.carArriveClip).Count);
+    }
+
+    // A car that fills chimes at once; the leaving car's whoosh and then the arriving one's come after the
+    // chime's strike, each on its own, and the arriving whoosh while the new car is still on its way in.
+    [Fact]
+    public void A_filled_car_chimes_first_then_the_leaving_and_the_arriving_car_whoosh_in_turn()
+    {
+        var level = Named("change-over").Wave().Lane(1, Car(2, Blue), Car(2, Blue)).Lane(2, Car(4, Red))
+            .Row(0, 0, 2, Blue).Row(0, 3, 2, Red).Build();
+        using var game = E2EGame.Start(level);
+        game.WaitForRest();
+        var config = GameConfig.Instance;
+        var first = new Dictionary<string, double>();
+        double? arrived = null;
+        void OnArrived(CableCar car) => arrived ??= game.Seconds;
+
+        double? filledAt = null;
+        var seen = game.Host.Sounds.Plays.Count;
+        TargetArea.CarArrived += OnArrived;
+        try
+        {
+            game.Tap(game.At(0, 0));
+            for (var frame = 0; frame < 300 && (filledAt == null || game.Seconds < filledAt + 2); frame++)
+            {
+                game.Step();
+                if (game.Cleared.Count == 1) filledAt ??= game.Seconds;
+                if (filledAt == null) arrived = null;
+                var plays = game.Host.Sounds.Plays;
+                for (var i = seen; i < plays.Count; i++)
+                    if (filledAt != null) first.TryAdd(plays[i].Clip, game.Seconds + plays[i].Delay);
+                seen = plays.Count;
+            }
+        }
+        finally
+        {
+            TargetArea.CarArrived -= OnArrived;
+        }
+
+        string chime = config.carMatchedClip!.clip!.Name, leave = config.carLeaveClip!.clip!.Name, arrive = config.carArriveClip!.clip!.Name;
+        Assert.NotNull(filledAt);
+        Assert.Equal(filledAt, first[chime]);
+        Assert.InRange(first[leave] - first[chime], 0.15, 0.4);
+        Assert.InRange(first[arrive] - first[leave], 0.15, 0.4);
+        Assert.NotNull(arrived);
+        Assert.True(first[arrive] < arrived, $"the arriving whoosh at {first[arrive] - filledAt:0.00} s, the car in at {arrived - filledAt:0.00} s");
     }
 
     [Fact]

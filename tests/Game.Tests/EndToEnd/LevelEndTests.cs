@@ -90,6 +90,50 @@ public sealed class LevelEndTests
         Assert.Empty(game.GameErrors);
     }
 
+    public enum Cause { Slots, BackRow, NoMove }
+
+    private static LevelData LosingBy(Cause cause)
+    {
+        switch (cause)
+        {
+            case Cause.Slots:
+                // Seven reds and no red car in place: the tap fills the holding slots.
+                return Named("slots").Wave().Lane(1, Car(2, Blue), Car(7, Red)).Row(1, 0, 2, Blue).Row(0, 0, 7, Red).Build();
+            case Cause.BackRow:
+            {
+                // Rows 0–7 full, row 8 with two gaps: the blue pair's move refills row 8 while a blue car still waits.
+                var builder = Named("danger").Wave(addPerMove: 4).Lane(1, Car(2, Blue), Car(10, Blue));
+                ColorType[] others = { Green, Red, Yellow, Purple, Orange };
+                for (var row = 0; row <= 8; row++)
+                    for (var column = 0; column < (row == 8 ? 5 : 7); column++)
+                        builder.Put(row, column, row == 0 && column < 2 ? Blue : others[(row + 2 * column) % 5]);
+                return builder.Build();
+            }
+            default:
+                // After the blue pair leaves, a red car waits for a lone red beside a lone green.
+                return Named("stranded").Wave().Lane(1, Car(2, Blue), Car(2, Red))
+                    .Put(0, 0, Blue).Put(0, 1, Blue).Put(0, 3, Red).Put(0, 5, Green).Build();
+        }
+    }
+
+    [Theory]
+    [InlineData(Cause.Slots, "All seven holding slots filled up.")]
+    [InlineData(Cause.BackRow, "The red back row filled up.")]
+    [InlineData(Cause.NoMove, "No group is left to tap.")]
+    public void The_lose_screen_names_what_ended_the_level(Cause cause, string firstLine)
+    {
+        using var game = E2EGame.Start(LosingBy(cause));
+        game.WaitForRest();
+        game.Tap(game.At(0, 0));
+        game.WaitUntil(() => game.Ends.Count > 0, 15f, "the level to end");
+
+        Assert.Equal(new[] { false }, game.Ends);
+        var reason = game.Scene.Lose.GameObject.GetComponent<_Game.Scripts.Screens.ResultDetails>()!.loseReason!;
+        Assert.Equal(firstLine, reason.Value.Split('\n')[0]);
+        Assert.True(game.Scene.Lose.view!.IsShown);
+        Assert.Empty(game.GameErrors);
+    }
+
     [Fact]
     public void The_last_car_of_the_last_wave_wins_after_the_camera_slides_to_the_next_wave()
     {

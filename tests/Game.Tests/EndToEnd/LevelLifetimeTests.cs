@@ -1,6 +1,7 @@
 using _Game.Scripts;
 using _Game.Scripts.Essentials;
 using _Game.Scripts.Scene;
+using Platform.Audio;
 using static _Game.Scripts.ColorType;
 using static CrowdLift.Game.Tests.EndToEnd.LevelBuilder;
 using CrowdLift.Game.Tests.Harness;
@@ -15,6 +16,7 @@ namespace CrowdLift.Game.Tests.EndToEnd;
 public sealed class LevelLifetimeTests
 {
     private const int CoverFrames = 45;
+    private const double ArrivalShakeSeconds = 0.4;
 
     /// <summary>The settings panel's reset button handler, as the press calls it.</summary>
     private static void Reset(E2EGame game) => game.Scene.Settings.OnResetButtonClicked();
@@ -191,6 +193,57 @@ public sealed class LevelLifetimeTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_car_that_fills_behind_the_lose_screen_closes_drives_off_and_brings_the_next_car_but_counts_for_nothing(bool retry)
+    {
+        // Nine blues in one group: two fill the blue car, seven fill the holding slots and lose the level
+        // while the pair still walks in. A green car waits in the queue, a red one after it.
+        var level = Named("behind").Wave().Lane(1, Car(2, Blue), Car(3, Green), Car(4, Red)).Row(0, 0, 7, Blue).Row(1, 0, 2, Blue)
+            .Row(2, 0, 3, Green).Build();
+        using var game = E2EGame.Start(level);
+        game.WaitForRest();
+        var lane = game.Lane(1);
+        var full = lane.activeCar!;
+        var config = GameConfig.Instance;
+        int Plays(AudioClipData? clip) => game.Host.Sounds.Plays.Count(p => p.Clip == clip!.clip!.Name);
+        var leaves = Plays(config.carLeaveClip);
+
+        game.Tap(game.At(0, 0));
+        game.WaitUntil(() => game.Ends.Count > 0, 1f, "the loss");
+        Assert.True(full.IsFull);
+        Assert.Equal(0, Plays(config.carMatchedClip));
+
+        game.WaitUntil(() => lane.activeCar != full, 5f, "the full car to leave");
+        Assert.Equal(1, Plays(config.carMatchedClip));
+        Assert.Equal(leaves + 1, Plays(config.carLeaveClip));
+        game.WaitUntil(() => !full.IsAlive, 5f, "the full car to drive off");
+        Assert.Equal(new[] { Green }, lane.activeCar!.TargetType);
+        game.WaitUntil(() => !lane.IsAnimating, 5f, "the green car to come in");
+
+        // Counted nowhere: no car cleared, the wave stays, the level ended once and the save did not move.
+        Assert.Empty(game.Cleared);
+        Assert.Equal(1, game.Wave);
+        Assert.Equal(0, GameManager.CurrentLevelData!.waves[0].CollectedCount);
+        Assert.Equal(new[] { false }, game.Ends);
+        Assert.Equal(1, GameConfig.CurrentLevel);
+        Assert.Equal(State.Paused, GameManager.state);
+        Assert.True(game.Scene.Lose.view!.IsShown);
+
+        if (retry)
+        {
+            // The retry starts the level afresh from its authored queue.
+            game.WaitUntil(() => game.Scene.Lose.CanClick && game.Scene.Lose.continueButton!.Transform.LocalScale.X > 0.99f, 5f, "the retry button");
+            game.Scene.Lose.OnStartButtonClicked();
+            var starts = CountStarts();
+            game.WaitUntil(() => starts.Count == 1, 3f, "the retry");
+            game.Step(3);
+            AssertFreshStart(game, level);
+        }
+        Assert.Empty(game.GameErrors);
+    }
+
+    [Theory]
     [InlineData(1)]
     [InlineData(10)]
     [InlineData(20)]
@@ -299,18 +352,86 @@ public sealed class LevelLifetimeTests
 
         game.Tap(game.At(0, 0));
         game.WaitUntil(() => car.CollectedItems.Count == 2 && car.MovingItems.Count == 0, 5f, "the first pair");
+        var arrived = game.Seconds;
         game.Step(frames);
         game.Tap(game.At(0, 5));
         game.WaitUntil(() => car.CollectedItems.Count == 4, 1f, "the second pair to set off");
 
-        // While the second pair walks in, the car stands where a finished shake leaves it, at full size.
-        game.RunSeconds(0.25f);
+        // Once the arrival shake (0.4 s) has run its course, while the second pair still walks in, the car
+        // stands where a finished shake leaves it, at full size.
+        game.WaitUntil(() => game.Seconds - arrived > ArrivalShakeSeconds, 1f, "the first shake to end");
         Assert.Equal(2, car.MovingItems.Count);
         AssertAtRest(car);
         game.WaitUntil(() => car.MovingItems.Count == 0, 5f, "the second pair to arrive");
         game.RunSeconds(0.5f);
         AssertAtRest(car);
         Assert.Empty(game.GameErrors);
+    }
+
+    /// <summary>The car's height and size over the frames of an arrival shake, from the arrival on.</summary>
+    private static List<(float Y, float X, float Z)> ShakeFrames(E2EGame game, CableCar car)
+    {
+        var frames = new List<(float, float, float)>();
+        for (var i = 0; i < ShakeFrameCount; i++)
+        {
+            var t = car.Transform;
+            frames.Add((t.LocalPosition.Y, t.LocalScale.X, t.LocalScale.Y));
+            game.Step();
+        }
+        return frames;
+    }
+
+    private const int ShakeFrameCount = 26;
+
+    private static void AssertSameShake(List<(float Y, float X, float Z)> expected, List<(float Y, float X, float Z)> actual)
+    {
+        Assert.Equal(expected.Count, actual.Count);
+        for (var i = 0; i < expected.Count; i++)
+        {
+            Assert.True(MathF.Abs(expected[i].Y - actual[i].Y) < 1e-5f && MathF.Abs(expected[i].X - actual[i].X) < 1e-4f
+                        && MathF.Abs(expected[i].Z - actual[i].Z) < 1e-4f, $"frame {i} of the shake: {actual[i]}, undisturbed {expected[i]}");
+        }
+    }
+
+    [Fact]
+    public void A_character_handed_over_the_frame_after_an_arrival_lets_that_arrivals_shake_run_its_course()
+    {
+        // A blue pair walks into the car of six; a second pair, sent meanwhile, finds the car busy and waits in
+        // the slots, which hand it over the frame after the first pair is in.
+        LevelData Level() => Named("handover").Wave().Lane(1, Car(6, Blue)).Row(0, 0, 2, Blue).Row(0, 5, 2, Blue).Put(0, 3, Red).Build();
+
+        List<(float, float, float)> FirstShake(bool sendSecond, out List<(float, float, float)>? secondShake)
+        {
+            using var game = E2EGame.Start(Level());
+            game.WaitForRest();
+            var car = game.Lane(1).activeCar!;
+            game.Tap(game.At(0, 0));
+            if (sendSecond)
+            {
+                game.WaitUntil(() => !game.Grid.CollectAnimation, 1f, "the first dispatch");
+                game.Tap(game.At(0, 5));
+                game.WaitUntil(() => !game.Grid.CollectAnimation && game.Slots.Items.Count == 2, 1f, "the second pair to the slots");
+            }
+            game.WaitUntil(() => car.CollectedItems.Count == 2 && car.MovingItems.Count == 0, 5f, "the first pair");
+            var first = ShakeFrames(game, car);
+            secondShake = null;
+            if (!sendSecond) return first;
+
+            Assert.Equal(4, car.CollectedItems.Count);
+            game.WaitUntil(() => car.MovingItems.Count == 0, 5f, "the second pair");
+            secondShake = ShakeFrames(game, car);
+            AssertAtRest(car);
+            Assert.Empty(game.GameErrors);
+            return first;
+        }
+
+        var undisturbed = FirstShake(false, out _);
+        var disturbed = FirstShake(true, out var next);
+        // The shake shows (the car dips and swells), and the hand-over leaves it as it would have run.
+        Assert.Contains(undisturbed, f => f.Item1 < 0.005f);
+        AssertSameShake(undisturbed, disturbed);
+        // The next arrival shakes the car again, down to the same depth, and it comes back to rest.
+        Assert.Equal(undisturbed.Min(f => f.Item1), next!.Min(f => f.Item1), 4);
     }
 
     private static void AssertAtRest(CableCar car)

@@ -247,14 +247,16 @@ public sealed class GameManagerTests : IDisposable
     [InlineData(null)]
     [InlineData("0123456789abcdef0123456789abcdef0123456")]
     [InlineData("0123456789abcdef0123456789abcdef0123456g")]
-    public void A_missing_or_malformed_key_leaves_recording_off_with_one_error_that_keeps_the_value_secret(string? key)
+    public void A_missing_or_malformed_key_leaves_recording_off_with_one_message_that_keeps_the_value_secret(string? key)
     {
         Environment.SetEnvironmentVariable(RecordingKey.EnvironmentVariable, key);
         CreateManager();
         _scope.Step();
         Assert.False(_scope.Reports.RecordingStarted);
-        var error = Assert.Single(_scope.Log.Errors);
-        if (key != null) Assert.DoesNotContain(key[..8], error);
+        // No key is a player's normal state (a note); a malformed one is a fault.
+        var message = Assert.Single(key == null ? _scope.Log.Notes : _scope.Log.Errors);
+        Assert.Empty(key == null ? _scope.Log.Errors : _scope.Log.Notes);
+        if (key != null) Assert.DoesNotContain(key[..8], message);
         Assert.Equal(State.Playing, GameManager.state);
 
         // Off means off: no recording events for the level's start or end either.

@@ -63,4 +63,25 @@ public sealed class LevelRunTests : IDisposable
         Assert.False(LevelRun.IsLive(run));
         Assert.Empty(frames);
     }
+
+    [Theory]
+    [InlineData("end", true)]
+    [InlineData("end reload", false)]
+    [InlineData("end reload start", false)]
+    [InlineData("reload", false)]
+    [InlineData("end end", true)]
+    public void A_level_that_ended_stays_on_screen_until_a_reload_replaces_it(string steps, bool onScreen)
+    {
+        var run = LevelRun.Current;
+        foreach (var step in steps.Split(' '))
+        {
+            if (step == "end") LevelRun.End();
+            else if (step == "reload") LevelRun.Close();
+            else LevelRun.Open();
+        }
+        Assert.False(LevelRun.IsLive(run));
+        Assert.Equal(onScreen, LevelRun.IsOnScreen(run));
+        // Work started after the end belongs to no level.
+        if (!LevelRun.IsOpen) Assert.False(LevelRun.IsOnScreen(LevelRun.Current));
+    }
 }

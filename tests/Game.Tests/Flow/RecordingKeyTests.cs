@@ -21,13 +21,22 @@ public sealed class RecordingKeyTests : IDisposable
     }
 
     [Theory]
+    [InlineData("""{ "volume": 3 }""")]
+    [InlineData(null)]
+    public void No_key_at_all_is_the_normal_state_a_note_and_no_error(string? settings)
+    {
+        if (settings != null) File.WriteAllText(SettingsFile, settings);
+        Assert.Null(RecordingKey.Resolve(null, SettingsFile));
+        Assert.Empty(_scope.Log.Errors);
+        Assert.Contains("no recording key is set", Assert.Single(_scope.Log.Notes));
+    }
+
+    [Theory]
     [InlineData("""{ "recordingKey": "0123456789abcdef0123456789abcdef012345678" }""", "012345678", "not 40 hexadecimal characters")]
     [InlineData("""{ "recordingKey": "zz23456789abcdef0123456789abcdef01234567" }""", "zz2345", "not 40 hexadecimal characters")]
     [InlineData("""{ "recordingKey": 12 }""", null, "settings.json holds no text in \"recordingKey\"")]
     [InlineData("""{ "recordingKey": "0123""", "0123", "settings.json is not valid JSON")]
     [InlineData("""[ "0123456789abcdef0123456789abcdef01234567" ]""", "012345", "settings.json is not a JSON object")]
-    [InlineData("""{ "volume": 3 }""", null, "no recording key is set")]
-    [InlineData(null, null, "no recording key is set")]
     [InlineData("pipe", null, "settings.json cannot be read: it is a pipe, not a regular file")]
     [InlineData("device", null, "settings.json cannot be read: it is a device, not a regular file")]
     [InlineData("folder", null, "settings.json cannot be read: it is a folder, not a file")]

@@ -79,9 +79,49 @@ public sealed class LevelLabTests
         Assert.Equal(percent, LevelStats.NoBotWinsPercent(Stats(BotKind.Search, searchLostFrom, searchLostTo), Stats(BotKind.Greedy, greedyLostFrom, greedyLostTo)));
     }
 
+    private static LevelStats Played(Tier? tier, BotKind bot, int wins) => LevelStats.Of(
+        new CatalogLevel(1, "level01", "loop", 1, tier, new _Game.Scripts.LevelData()), bot,
+        Enumerable.Range(1, 100).Select(s => new RunRecord(1, s, bot, s <= wins, s <= wins ? LossReason.None : LossReason.SlotsFull, 10, 30, 20)).ToList());
+
+    [Theory]
+    [InlineData("Hard", 27, "below its band (27 % < 50 %)")]
+    [InlineData("Hard", 50, null)]
+    [InlineData(null, 27, null)] // no band to fall below: the missing tier is its own failure
+    public void A_level_below_its_band_names_the_band_and_one_without_a_tier_names_none(string? tier, int wins, string? expected) =>
+        Assert.Equal(expected, ValidationNotes.BelowBand(Played(tier == null ? null : Enum.Parse<Tier>(tier), BotKind.Search, wins)));
+
+    [Theory]
+    [InlineData("Medium", 80, 70, new string[0])]
+    [InlineData("Medium", 80, 90, new[] { "far above the search bot's 80 %" })]
+    [InlineData("Medium", 95, 99, new[] { "above its band 55-90 % for Medium" })]
+    [InlineData("Medium", 75, 100, new[] { "far above the search bot's 75 %", "above its band 55-90 % for Medium" })]
+    [InlineData("Hard", 60, 20, new[] { "below its band 35-75 % for Hard" })]
+    [InlineData("Expert", 30, 40, new[] { "far above the search bot's 30 %" })]
+    [InlineData(null, 30, 45, new[] { "far above the search bot's 30 %" })]
+    public void The_greedy_bot_is_named_where_it_beats_the_search_bot_by_far_or_leaves_its_own_band(string? tier, int searchWins, int greedyWins, string[] expected)
+    {
+        var t = tier == null ? (Tier?)null : Enum.Parse<Tier>(tier);
+        var warnings = ValidationNotes.GreedyWarnings([Played(t, BotKind.Search, searchWins)], [Played(t, BotKind.Greedy, greedyWins)]).ToList();
+        Assert.Equal(expected.Length, warnings.Count);
+        foreach (var (warning, part) in warnings.Zip(expected))
+        {
+            Assert.StartsWith($"WARN level01: the greedy bot wins {greedyWins} %, ", warning);
+            Assert.Contains(part, warning);
+        }
+    }
+
     [Fact]
     public void Every_shipped_level_has_a_tier() =>
         Assert.All(ShippedLevels.InPlayerOrder(), l => Assert.True(LevelTiers.ByName.ContainsKey(l.Name), $"{l.Name} has no tier"));
+
+    [Fact]
+    public void Every_level_has_an_idea_of_its_own_in_one_line()
+    {
+        var ideas = ShippedLevels.InPlayerOrder().Select(l => (l.Name, LevelTiers.ByName.GetValueOrDefault(l.Name).Idea ?? "")).ToList();
+        Assert.All(ideas, i => Assert.True(i.Item2.Length is >= 20 and <= 140 && !i.Item2.Contains('\n'), $"{i.Name}: idea '{i.Item2}'"));
+        var repeated = ideas.GroupBy(i => i.Item2, StringComparer.OrdinalIgnoreCase).Where(g => g.Count() > 1).Select(g => string.Join(", ", g.Select(i => i.Name)));
+        Assert.Empty(repeated);
+    }
 
     [Fact]
     public void Candidates_load_as_an_assets_folder_keep_their_base_cars_and_bring_new_boards()

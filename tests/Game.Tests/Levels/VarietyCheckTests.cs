@@ -116,6 +116,17 @@ public sealed class VarietyCheckTests
         Assert.Contains(VarietyCheck.ShapeCounts(list), s => s.Levels.SequenceEqual(new[] { "frozen" }) && s.Shape == "0,1,14");
     }
 
+    [Fact]
+    public void The_shipped_levels_are_all_different_designs_on_shapes_no_more_than_five_share()
+    {
+        var levels = ShippedLevels.InPlayerOrder().Select(l => (l.Name, l)).ToList();
+        Assert.True(levels.Count >= 100, $"{levels.Count} levels");
+        var copies = VarietyCheck.Copies(levels);
+        Assert.True(copies.Count == 0, string.Join(Environment.NewLine, copies));
+        var shared = VarietyCheck.SharedShapes(levels);
+        Assert.True(shared.Count == 0, string.Join(Environment.NewLine, shared));
+    }
+
     private static WaveData Plain(int[] cells, int frozen = -1) => new()
     {
         laneOnce = new List<TargetBoxData> { Car(B, 4) },

@@ -1,6 +1,7 @@
 using _Game.Scripts.Bots;
 using _Game.Scripts.Essentials;
 using _Game.Scripts.Replays;
+using CrowdLift.Tests.Shared;
 
 namespace CrowdLift.Game.Tests.Replays;
 
@@ -62,9 +63,82 @@ public sealed class ReplayTests
     [InlineData("{\"formatVersion\":1,\"level\":3,\"inputs\":[{\"kind\":\"tap\",\"frame\":9},{\"kind\":\"tap\",\"frame\":4}]}", "out of frame order")]
     [InlineData("{\"formatVersion\":1,\"level\":3,\"inputs\":[{\"kind\":\"jump\",\"frame\":9}]}", "unknown input kind")]
     [InlineData("{\"formatVersion\":1,\"level\":3,\"inputs\":[{\"kind\":\"tap\",\"frame\":90}],\"end\":{\"frames\":10,\"outcome\":\"won\",\"hash\":\"0\"}}", "end comes before")]
+    [InlineData("{\"formatVersion\":1,\"level\":3,\"frameLength\":1e-30,\"inputs\":[]}", "frame length 1E-30 is out of range (0.001 to 1 s)")]
+    [InlineData("{\"formatVersion\":1,\"level\":3,\"frameLength\":1.5,\"inputs\":[]}", "frame length 1.5 is out of range")]
+    [InlineData("{\"formatVersion\":1,\"level\":3,\"inputs\":[],\"end\":{\"frames\":2147483647,\"outcome\":\"won\",\"hash\":\"0\"}}", "end at frame 2147483647 is out of range (a replay covers at most 24 hours: frame 5184000)")]
+    [InlineData("{\"formatVersion\":1,\"level\":3,\"inputs\":[],\"end\":{\"frames\":5184001,\"outcome\":\"won\",\"hash\":\"0\"}}", "end at frame 5184001 is out of range")]
+    [InlineData("{\"formatVersion\":1,\"level\":3,\"inputs\":[{\"kind\":\"tap\",\"frame\":2147483646}]}", "input at frame 2147483646 is out of range")]
+    [InlineData("{\"formatVersion\":1,\"level\":3,\"frameLength\":0.001,\"inputs\":[{\"kind\":\"tap\",\"frame\":86400001}]}", "input at frame 86400001 is out of range (a replay covers at most 24 hours: frame 86400000)")]
+    [InlineData("{\"formatVersion\":1,\"level\":3,\"inputs\":[{\"kind\":\"tap\",\"frame\":-5}]}", "input at frame -5 is out of range")]
     public void A_bad_replay_is_refused_with_a_clear_message(string json, string message)
     {
         var e = Assert.Throws<ReplayException>(() => Replay.Parse(json));
         Assert.Contains(message, e.Message);
+    }
+
+    [Fact]
+    public void A_replay_of_a_whole_day_is_still_read()
+    {
+        var replay = Replay.Parse("{\"formatVersion\":1,\"level\":3,\"inputs\":[{\"kind\":\"tap\",\"frame\":5183999}],\"end\":{\"frames\":5184000,\"outcome\":\"won\",\"hash\":\"0\"}}");
+        Assert.Equal(5184000, replay.End!.Frames);
+    }
+
+    [Theory]
+    [InlineData("pipe", "it is a pipe, not a regular file")]
+    [InlineData("device", "it is a device, not a regular file")]
+    [InlineData("folder", "it is a folder, not a file")]
+    [InlineData("large", "it is larger than 8 MB")]
+    [InlineData("missing", "it does not exist")]
+    public void A_replay_path_that_is_not_a_bounded_regular_file_is_refused_at_once(string kind, string says)
+    {
+        var dir = Directory.CreateTempSubdirectory("crowdlift-replay-").FullName;
+        try
+        {
+            var path = Path.Combine(dir, "r.json");
+            if (kind == "large")
+            {
+                using var file = File.Create(path);
+                file.SetLength(Replay.MaxFileBytes + 1);
+            }
+            else if (kind != "missing" && !HostileEntries.Make(kind, path)) return;
+            Assert.Equal(says, Assert.Throws<ReplayException>(() => Replay.Load(path)).Message);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Theory]
+    [InlineData("pipe at temp")]
+    [InlineData("read-only")]
+    [InlineData("folder")]
+    public void Saving_a_replay_replaces_a_leftover_temp_file_and_refuses_a_target_it_must_not_replace(string kind)
+    {
+        var dir = Directory.CreateTempSubdirectory("crowdlift-replay-").FullName;
+        try
+        {
+            var path = Path.Combine(dir, "r.json");
+            var replay = new Replay { Level = 3, Seed = 1 };
+            if (kind == "pipe at temp")
+            {
+                if (!HostileEntries.Make("pipe", path + ".tmp")) return;
+                replay.Save(path);
+                Assert.Equal(3, Replay.Load(path).Level);
+            }
+            else
+            {
+                HostileEntries.Make(kind, path);
+                var e = Assert.Throws<IOException>(() => replay.Save(path));
+                Assert.Equal(kind == "folder" ? "it is a folder, not a file" : "it is read-only", e.Message);
+                if (kind == "read-only") Assert.Equal("kept", File.ReadAllText(path));
+            }
+            Assert.Equal(["r.json"], Directory.GetFileSystemEntries(dir).Select(Path.GetFileName));
+        }
+        finally
+        {
+            foreach (var f in Directory.GetFiles(dir)) HostileEntries.MakeWritable(f);
+            Directory.Delete(dir, true);
+        }
     }
 }

@@ -78,7 +78,7 @@ public sealed class GuideTests
     [InlineData("   ", false)]
     public void The_guide_text_pops_in_half_a_second_after_the_start_unless_it_is_blank(string text, bool shows)
     {
-        using var game = ScreenGame.Start(level: 1);
+        using var game = ScreenGame.Start(level: 1, untilCoverOpen: false);
         var label = game.Hud.guideText!;
         GameManager.CurrentLevelData!.guideText = text;
         game.WaitUntil(() => game.SinceStart >= 0.45f, 1f, "nearly half a second");

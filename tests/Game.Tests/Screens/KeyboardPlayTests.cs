@@ -63,6 +63,35 @@ public sealed class KeyboardPlayTests
         Assert.Equal(isWin ? 2 : 1, GameConfig.CurrentLevel);
     }
 
+    /// <summary>
+    /// Tab then Enter at a moment after the level's end: before the continue button has grown to half its size
+    /// neither takes it (nothing shown to steer to, nothing pressed); once it shows, Tab focuses it and Enter
+    /// presses it as a click does.
+    /// </summary>
+    [Theory]
+    [InlineData(false, 2.2f, false)]
+    [InlineData(false, 3.52f, false)]
+    [InlineData(false, 3.7f, true)]
+    [InlineData(false, 6f, true)]
+    [InlineData(true, 1f, false)]
+    [InlineData(true, 2.54f, false)]
+    [InlineData(true, 2.7f, true)]
+    public void Keys_reach_a_result_screens_button_only_once_it_shows(bool isWin, float secondsAfterEnd, bool shown)
+    {
+        using var game = ScreenGame.Start();
+        var screen = isWin ? (_Game.Scripts.Screens.ResultScreen)game.Scene.Win : game.Scene.Lose;
+        GameManager.TriggerEndLevel(isWin);
+        game.Run(secondsAfterEnd);
+
+        Key(game, Keys.Tab);
+        Assert.Equal(shown ? screen.continueButton : null, game.Scene.Focus.Focused);
+        Assert.Equal(shown, screen.continueButton!.IsFocused);
+        Key(game, Keys.Enter);
+        Assert.Equal(!shown, screen.CanClick);
+        game.Run(1.5f);
+        Assert.Equal(shown ? 2 : 1, game.Starts);
+    }
+
     [Fact]
     public void The_cell_cursor_keeps_its_place_across_a_restart_and_still_taps()
     {
@@ -81,7 +110,8 @@ public sealed class KeyboardPlayTests
         Assert.Same(game.Scene.Settings.resetButton, game.Scene.Focus.Focused);
         Key(game, Keys.Enter);
         var grid = game.Scene.Grid;
-        game.WaitUntil(() => game.Starts == 2 && game.Playing && grid.Items.Count > 0 && !grid.IsAnimating, 5f, "the restarted level at rest");
+        game.WaitUntil(() => game.Starts == 2 && game.Playing && grid.Items.Count > 0 && !grid.IsAnimating && GameManager.CoverOpen, 5f,
+            "the restarted level at rest");
 
         Assert.True(cursor.Visible);
         Assert.Equal(place, (cursor.Row, cursor.Column));

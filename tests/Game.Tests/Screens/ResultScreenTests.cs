@@ -77,6 +77,30 @@ public sealed class ResultScreenTests
         Assert.True(ScreenGame.Hidden(lose.view));
     }
 
+    // The result buttons click as every other button does, once for the press that counts and never for
+    // the ones before it has grown in or after it was taken.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_press_that_counts_on_a_result_button_clicks_once(bool won)
+    {
+        using var game = won ? ScreenGame.StartAndWin(level: 1) : ScreenGame.Start(level: 2);
+        if (!won) GameManager.TriggerEndLevel(false);
+        _Game.Scripts.Screens.ResultScreen screen = won ? game.Scene.Win : game.Scene.Lose;
+        var button = screen.continueButton!;
+        var click = GameConfig.Instance.buttonClickClip!.clip!.Name;
+        int Clicks() => game.Host.Sounds.Plays.Count(p => p.Clip == click);
+
+        game.Step();
+        var before = Clicks();
+        game.WaitUntil(() => ScreenGame.Scale(button) >= 1f, 5f, "the result button");
+        Assert.Equal(before, Clicks());
+        game.Press(button);
+        game.Press(button);
+        game.Run(0.3f);
+        Assert.Equal(before + 1, Clicks());
+    }
+
     [Fact]
     public void The_win_reveal_runs_title_then_button_and_a_press_before_the_pulse_keeps_it_from_starting()
     {
@@ -194,6 +218,36 @@ public sealed class ResultScreenTests
             Assert.Equal(new Vector2(440, win.defaultRectHeight), win.root.SizeDelta);
             game.Run(3.5f);
             Assert.True(ScreenGame.Scale(win.continueButton!) >= 1f);
+        }
+        finally
+        {
+            GameConfig.Instance.levelProgressData = shipped;
+        }
+    }
+
+    /// <summary>Ranges as wide as level numbers go: their length is counted without overflow, the block
+    /// fills and Continue comes, and the next level is saved.</summary>
+    [Theory]
+    [InlineData(1, 1000001, 5, "4/1000000")]
+    [InlineData(1, 1000001, 1000000, "999999/1000000")]
+    [InlineData(int.MinValue, int.MaxValue, 5, "2147483653/4294967295")]
+    public void A_range_as_wide_as_level_numbers_go_fills_and_continue_comes(int from, int to, int level, string before)
+    {
+        var shipped = GameConfig.Instance.levelProgressData;
+        try
+        {
+            using var game = ScreenGame.Start(level);
+            GameConfig.Instance.levelProgressData = [new() { from = from, to = to, sprite = "lock" }];
+            var win = game.Scene.Win;
+
+            GameManager.TriggerEndLevel(true);
+
+            Assert.Equal(before, win.newFeatureSliderText!.Value);
+            game.Run(3f);
+            var parts = before.Split('/');
+            Assert.Equal($"{long.Parse(parts[0]) + 1}/{parts[1]}", win.newFeatureSliderText.Value);
+            Assert.True(ScreenGame.Scale(win.continueButton!) >= 1f, "Continue did not come");
+            Assert.Equal(Math.Min(level + 1, GameConfig.MaxLevel), GameConfig.CurrentLevel);
         }
         finally
         {

@@ -47,11 +47,13 @@ internal sealed class ScreenGame : IDisposable
         return dir;
     }
 
-    public static ScreenGame Start(int level = 1, string? dataDir = null, int seed = 1)
+    /// <param name="untilCoverOpen">Also wait for the screen cover to stand open (the board takes presses only then).</param>
+    public static ScreenGame Start(int level = 1, string? dataDir = null, int seed = 1, bool untilCoverOpen = true, int width = 540, int height = 960)
     {
         dataDir ??= NewDataDir();
-        var game = new ScreenGame(HeadlessGame.Start(level, seed, dataDir), dataDir);
-        game.WaitUntil(() => game.Starts == 1 && game.Scene.Grid.Items.Count > 0 && Shown(game.Hud.view), 3f, "the level and the HUD");
+        var game = new ScreenGame(HeadlessGame.Start(level, seed, dataDir, viewportWidth: width, viewportHeight: height), dataDir);
+        game.WaitUntil(() => game.Starts == 1 && game.Scene.Grid.Items.Count > 0 && Shown(game.Hud.view) && (GameManager.CoverOpen || !untilCoverOpen), 3f,
+            "the level, the HUD and the open cover");
         return game;
     }
 
