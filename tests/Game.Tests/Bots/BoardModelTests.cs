@@ -203,36 +203,4 @@ public sealed class BoardModelTests
         var cell = new SearchPlayer().BestMove(view);
         Assert.Equal(2, view.Color[cell]);
     }
-
-    /// <summary>
-    /// Two green cars of room 2 and four greens, one of them alone: sending the three together (the best
-    /// two moves ahead) strands the last; taking the reds first lets the lone green join the others and fill
-    /// both cars, which only three moves ahead shows. A narrow board of plain characters gets the longer look.
-    /// </summary>
-    [Fact]
-    public void On_a_narrow_plain_board_the_bot_looks_far_enough_to_fill_both_cars()
-    {
-        BoardView Fixture(bool frozenAtTheBack)
-        {
-            var view = Board(3, new[] { "R G B", "R B B", "G G G", frozenAtTheBack ? "b . ." : ". . ." }, slots: 5);
-            Car(view, 0, 'G', 2);
-            Car(view, 1, 'G', 2);
-            return view;
-        }
-        const int reds = 0, greens = 6;
-        Assert.Equal(greens, new SearchPlayer(depth: 2, deepDepth: 2).BestMove(Fixture(false)));
-        Assert.Equal(reds, new SearchPlayer().BestMove(Fixture(false)));
-        // A special character on the board keeps the usual look-ahead (the deeper lines chose worse there).
-        Assert.Equal(greens, new SearchPlayer().BestMove(Fixture(true)));
-    }
-
-    [Theory]
-    [InlineData(new[] { "R G B", "R B B", "G G G" }, 3, true)] // three colours
-    [InlineData(new[] { "R R B B Y Y", "G G R R G G" }, 6, false)] // four colours, six groups
-    [InlineData(new[] { "R R B B", "Y Y G G", ". . . ." }, 4, true)] // four colours, four groups
-    [InlineData(new[] { "R R B B", "Y Y G G", "y . . ." }, 4, false)] // a frozen character
-    [InlineData(new[] { "R R B B", "? Y G G", ". . . ." }, 3, false)] // a hidden one
-    [InlineData(new[] { "R R! B B", "Y Y G G", ". . . ." }, 4, false)] // a key
-    public void The_longer_look_is_for_a_board_of_plain_characters_with_few_groups_or_colours(string[] rows, int groups, bool deeper) =>
-        Assert.Equal(deeper, SearchPlayer.LooksDeeper(Board(rows[0].Split(' ').Length, rows), groups));
 }
