@@ -285,16 +285,13 @@ public sealed class EditorHost : IDisposable
             keys.Add(EditorKey.Color1 + (key - KeyboardKey.One));
             return;
         }
+        if (EditorKeys.ForKey(key) is { } letter)
+        {
+            keys.Add(letter);
+            return;
+        }
         EditorKey? k = key switch
         {
-            KeyboardKey.N => EditorKey.KindPlain,
-            KeyboardKey.H => EditorKey.KindHidden,
-            KeyboardKey.F => EditorKey.KindFrozen,
-            KeyboardKey.K => EditorKey.KindKey,
-            KeyboardKey.B => EditorKey.ToolPaint,
-            KeyboardKey.X => EditorKey.ToolRubber,
-            KeyboardKey.L => EditorKey.ToolLock,
-            KeyboardKey.U => EditorKey.ToolUnlock,
             KeyboardKey.F1 => EditorKey.Help,
             KeyboardKey.F5 => EditorKey.Play,
             KeyboardKey.Escape => EditorKey.Escape,
