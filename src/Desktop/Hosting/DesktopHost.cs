@@ -338,7 +338,8 @@ public sealed class DesktopHost : IDisposable
                 _silenced = AudioSystem.Muted;
                 _audio.SetPaused(_silenced);
             }
-            _audio?.SetMusicLevel(AudioSystem.MusicLevel);
+            // The editor's drawing board is quiet; its tries of a level have their music.
+            _audio?.SetMusicLevel(_editor is { Playing: false } ? 0f : AudioSystem.MusicLevel);
             _scene.SymbolScale = GameConfig.SymbolScale;
 
             var t0 = Stopwatch.GetTimestamp();
@@ -422,7 +423,7 @@ public sealed class DesktopHost : IDisposable
 
         if (bench != null) PrintBench(update, draw, total, updateAlloc, drawAlloc, firstFrame, cpu, worstUpdate);
         _recorder?.Finish();
-        if (RemembersWindow && !_fullscreen) WindowPlacement.Store(WindowPlacement.Current());
+        if (RemembersWindow && !_fullscreen && !Raylib.IsWindowMinimized()) WindowPlacement.Store(WindowPlacement.Current());
         return exit;
     }
 
