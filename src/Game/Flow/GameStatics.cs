@@ -34,6 +34,7 @@ public static class GameStatics
         CelebrationManager.ResetStatics();
         BoardCursor.ResetStatics();
         BoardHover.ResetStatics();
+        DispatchPreview.ResetStatics();
         ButtonFocus.ResetStatics();
         ScreenStack.ResetStatics();
         FingerRoot.ResetStatics();
