@@ -71,6 +71,89 @@ public sealed class SessionReplayTests : IDisposable
     }
 
     [Fact]
+    public void A_session_that_drags_the_map_and_picks_a_level_on_it_replays_headless_and_through_the_feed_to_its_hash()
+    {
+        GameConfig.Reset();
+        var file = Path.Combine(_dir, "map-session.json");
+        string recordedHash;
+        int pickedLevel;
+        using (var game = HeadlessGame.Start(12, 3))
+        {
+            using var recorder = new SessionRecorder(_dir, file, 12, 3);
+            var host = game.Host;
+            var keysWereSteering = false;
+            host.AfterFeed += () => recorder.Feed(PointerInput.Events, 1f, keysWereSteering && PointerInput.PointerMoved, PointerInput.ScreenPosition);
+            void Step(int frames = 1)
+            {
+                for (var i = 0; i < frames; i++)
+                {
+                    keysWereSteering = PointerInput.KeysActive;
+                    host.Step();
+                    recorder.AfterFrame();
+                }
+            }
+            void Press(Vector2 pixel)
+            {
+                host.SetPointer(pixel, true);
+                Step();
+                host.SetPointer(pixel, false);
+                Step();
+            }
+            Vector2 PixelOf(Platform.Core.Component c) => host.UiToScreen(UiLayout.GetRect(c.GameObject.GetComponent<RectTransform>()!).Center);
+
+            Step(120);
+            Press(PixelOf(game.Scene.MapButton));
+            Step(30);
+            // A drag up the screen (the path follows it, bringing the early levels in), then a wheel notch back.
+            var from = new Vector2(270, 800);
+            host.SetPointer(from, true);
+            Step();
+            for (var dy = 25; dy <= 400; dy += 25)
+            {
+                host.SetPointer(from - new Vector2(0, dy), true);
+                Step();
+            }
+            host.SetPointer(from - new Vector2(0, 400), false);
+            Step(10);
+            host.PressKey(Keys.WheelUp);
+            Step(30);
+            var node = game.Scene.Map.nodes.Where(n => n.level > 0 && n.level < 12 && n.rect.GameObject.ActiveSelf)
+                .OrderBy(n => MathF.Abs(UiLayout.GetRect(n.rect).Center.Y - 480)).First();
+            pickedLevel = node.level;
+            Press(PixelOf(node.button));
+            Step(150);
+            recorder.Finish();
+            recordedHash = StateHash.Of(host.FrameCount);
+            Assert.Equal(pickedLevel, Campaign.LevelInPlay);
+            Assert.True(pickedLevel <= 10, $"the drag should have brought earlier levels to the middle, not {pickedLevel}");
+        }
+        var replay = Replay.Load(file);
+        Assert.Contains(replay.Inputs, i => i.Kind == "drag");
+        Assert.Contains(replay.Inputs, i => i.Kind == "key" && i.Name == Keys.WheelUp);
+
+        GameConfig.Reset();
+        Assert.Equal(recordedHash, ReplayRun.Play(replay).Hash);
+
+        GameConfig.Reset();
+        using (var game = HeadlessGame.Start(replay.Level, replay.Seed))
+        {
+            using var feed = new ReplayFeed(replay);
+            feed.Attach();
+            var host = game.Host;
+            host.AfterFeed += () => feed.Feed(1f, host.ScreenToUi);
+            while (host.FrameCount < replay.End!.Frames)
+            {
+                host.Step();
+                feed.AfterFrame();
+                // In the window the feed is the only source; the host's own feed must not add a release of its own.
+                host.SetPointer(host.Pointer, PointerInput.PrimaryHeld);
+            }
+            Assert.Equal(recordedHash, StateHash.Of(host.FrameCount));
+            Assert.Equal(pickedLevel, Campaign.LevelInPlay);
+        }
+    }
+
+    [Fact]
     public void A_session_quit_part_way_through_the_level_after_an_end_records_it_unfinished_and_replays_so()
     {
         GameConfig.Reset();

@@ -56,6 +56,9 @@ public sealed record DesktopOptions
     /// <summary>Starts with the collider debug view on (as F4 does).</summary>
     public bool Colliders { get; init; }
 
+    /// <summary>Opens the level map when the first level starts.</summary>
+    public bool Map { get; init; }
+
     /// <summary>Prints every press the game receives, every group sent, and where a group stands once play runs.</summary>
     public bool InputLog { get; init; }
 

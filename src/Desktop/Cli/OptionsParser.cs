@@ -39,6 +39,8 @@ public static class OptionsParser
                                 write that run as rendered (device-check.wav), to compare the two
           --overlays            start with the frame-rate overlays shown (F3 toggles them)
           --colliders           start with the collider boxes shown (F4 toggles them)
+          --map                 open the level map when the first level starts (for --screenshot and
+                                --bench-frames)
           --input-log           print a line for every press the game receives and every group sent,
                                 and once play runs, the window pixel of a group that a click would send
           --edit [FILE]         open the level editor on FILE (a new level when FILE does not exist yet)
@@ -53,7 +55,8 @@ public static class OptionsParser
         a session with the window in the background stops its clock (nothing runs) instead.
 
         Keys: arrows or WASD move the cell cursor, Enter or Space taps (or presses the focused button),
-        Tab moves between buttons, F11 fullscreen, Esc settings, F3 frame-rate overlays, F4 collider boxes.
+        Tab moves between buttons, F11 fullscreen, Esc settings, F3 frame-rate overlays, F4 collider boxes;
+        on the level map the wheel, a drag, the arrows or the stick scroll and move, Enter or a click picks.
         Gamepad: d-pad or left stick, A taps or presses, Start or B settings. Right mouse button: tutorial finger.
         Environment: CROWDLIFT_DATA_DIR (as --data-dir), CROWDLIFT_MSAA=0|1 (antialiasing off/on;
         by default on where a GPU is found), CROWDLIFT_MOUSE_HOOK=0 (read the mouse buttons once a frame
@@ -142,6 +145,10 @@ public static class OptionsParser
                     case "--colliders":
                         NoValue();
                         o = o with { Colliders = true };
+                        break;
+                    case "--map":
+                        NoValue();
+                        o = o with { Map = true };
                         break;
                     case "--record":
                         o = o with { RecordFile = NonEmpty(name, Value()) };

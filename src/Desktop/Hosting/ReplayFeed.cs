@@ -52,7 +52,7 @@ public sealed class ReplayFeed : IDisposable
         for (var i = first; i < _next; i++)
         {
             var input = _replay.Inputs[i];
-            if (input.Kind == "move") continue;
+            if (input.Kind is "move" or "drag") continue;
             PointerInput.Push(ReplayEvents.ToEvent(input, new Vector2(input.X, input.Y) / toReference, toUi));
         }
     }

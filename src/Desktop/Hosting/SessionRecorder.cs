@@ -6,6 +6,7 @@ using _Game.Scripts.Replays;
 using Platform.Input;
 using Platform.Save;
 using Platform.Ui;
+using PointerInput = Platform.Input.Input;
 
 
 namespace CrowdLift.Desktop.Hosting;
@@ -65,6 +66,12 @@ public sealed class SessionRecorder : IDisposable
         {
             var at = restingPixel * toReference;
             _inputs.Add(new ReplayInput { Kind = "move", Frame = _frame, X = at.X, Y = at.Y });
+        }
+        else if (PointerInput.PrimaryHeld && PointerInput.PointerMoved && events.Length == 0)
+        {
+            // Held and moved: a drag (the level map scrolls with it), replayed as the pointer's rest points.
+            var at = restingPixel * toReference;
+            _inputs.Add(new ReplayInput { Kind = "drag", Frame = _frame, X = at.X, Y = at.Y });
         }
         foreach (var e in events)
         {

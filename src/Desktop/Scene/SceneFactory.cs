@@ -34,6 +34,7 @@ public static class SceneFactory
         var scene = LevelScene.Build();
         scene.Diagnostics.OverlaysShown = options.Overlays;
         scene.Diagnostics.CollidersShown = options.Colliders;
+        scene.Map.openOnStart = options.Map;
         return options.Autoplay ? new AutoplayDriver(scene) : null;
     }
 }

@@ -11,7 +11,8 @@ public sealed record ReplayInput
     /// interface point beside it), with the board cell of the character there or the button's name;
     /// "release": it goes up; "tap2" and "release2": the secondary button (the tutorial finger); "key": a key
     /// by name (Escape the settings, arrows and Enter the cell cursor); "move": the pointer came to rest at a
-    /// new point while the keys were steering (which hands steering back to the pointer).
+    /// new point while the keys were steering (which hands steering back to the pointer); "drag": the pointer came
+    /// to rest at a new point with the primary button held (a drag on the level map).
     /// </summary>
     public string Kind { get; init; } = "tap";
 
@@ -100,7 +101,7 @@ public sealed record Replay
         {
             if (input.Frame < 0 || input.Frame > most) throw new ReplayException(OutOfRange("input at frame", input.Frame, most));
             if (input.Frame < last) throw new ReplayException($"inputs out of frame order at frame {input.Frame}");
-            if (input.Kind is not ("tap" or "release" or "tap2" or "release2" or "key" or "move")) throw new ReplayException($"unknown input kind '{input.Kind}' at frame {input.Frame}");
+            if (input.Kind is not ("tap" or "release" or "tap2" or "release2" or "key" or "move" or "drag")) throw new ReplayException($"unknown input kind '{input.Kind}' at frame {input.Frame}");
             if (input.Kind == "key" && string.IsNullOrEmpty(input.Name)) throw new ReplayException($"key input without a name at frame {input.Frame}");
             last = input.Frame;
         }

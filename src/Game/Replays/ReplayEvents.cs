@@ -21,7 +21,7 @@ public static class ReplayEvents
         return new ReplayInput { Kind = kind, Frame = frame, X = pixel.X, Y = pixel.Y, Ux = e.UiPosition.X, Uy = e.UiPosition.Y };
     }
 
-    /// <summary>The seam event of a replay input (not a "move"); <paramref name="toUi"/> gives the interface point when the file has none.</summary>
+    /// <summary>The seam event of a replay input (not a "move" or "drag"); <paramref name="toUi"/> gives the interface point when the file has none.</summary>
     public static InputEvent ToEvent(ReplayInput input, Vector2 pixel, Func<Vector2, Vector2> toUi)
     {
         if (input.Kind == "key") return InputEvent.KeyPress(input.Name!);

@@ -22,6 +22,9 @@ public sealed partial class LevelScene
 
     public FingerRoot Finger { get; private set; } = null!;
 
+    /// <summary>The HUD's button that opens the level map.</summary>
+    public Button MapButton { get; private set; } = null!;
+
     private void BuildHud(Transform ui)
     {
         var root = UiRect(ui, "HUD", Vector2.Zero, Vector2.Zero, Vector2.Zero);
@@ -36,6 +39,12 @@ public sealed partial class LevelScene
         var settings = UiButton(root.Transform, "SettingsButton", new Vector2(1f, 0f), new Vector2(-40, 40), new Vector2(52, 52), Panel, 26f);
         UiImage(settings.Transform, "Icon", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(34, 34), Ink, 17f, UiSprites.Gear);
         hud.settingsButton = settings;
+
+        // Beside settings: three stops of a path, the way the level map draws its levels.
+        MapButton = UiButton(root.Transform, "MapButton", new Vector2(1f, 0f), new Vector2(-102, 40), new Vector2(52, 52), Panel, 26f);
+        var stops = new[] { new Vector2(-13, 9), new Vector2(0, -6), new Vector2(13, 7) };
+        for (var i = 0; i < stops.Length; i++)
+            UiImage(MapButton.Transform, "Stop" + i, new Vector2(0.5f, 0.5f), stops[i], new Vector2(11, 11), Ink, 5.5f);
 
         hud.guideText = Caption(root.Transform, "GuideText", new Vector2(0.5f, 1f), new Vector2(0, -78), new Vector2(480, 96), "", 28,
             new Color(0.12f, 0.10f, 0.22f, 0.62f), new Color(0.1f, 0.08f, 0.2f));

@@ -56,6 +56,14 @@ public sealed class ScreenStack : Component
     /// <summary>The screen that hears the pointer and the keys.</summary>
     public static ScreenKind TopScreen => Instance?.Top ?? ScreenKind.Play;
 
+    /// <summary>An open screen covers the whole view: the scene under it need not be drawn.</summary>
+    public static bool SceneHidden => Instance?._hidesScene?.Invoke() == true;
+
+    private Func<bool>? _hidesScene;
+
+    /// <summary>Names what says whether an opaque screen covers the whole view now.</summary>
+    public void HidesSceneWhile(Func<bool> covered) => _hidesScene = covered;
+
     /// <summary>
     /// Adds a screen: <paramref name="isOpen"/> says whether it shows, <paramref name="takesInput"/> whether it
     /// takes the pointer and keys from what lies under it, <paramref name="playRunsUnder"/> whether the level
@@ -105,9 +113,19 @@ public sealed class ScreenStack : Component
         if (Instance == this) Instance = null;
     }
 
+    /// <summary>What the map key does on the board (opens the map; the map's own back closes it).</summary>
+    public Action? mapKey;
+
     protected override void Update()
     {
         Refresh();
+        if (PointerInput.KeyDown(Keys.Map))
+        {
+            var at = Top;
+            if (at == ScreenKind.Map) _back[(int)ScreenKind.Map]?.Invoke();
+            else if (at == ScreenKind.Play) mapKey?.Invoke();
+            Refresh();
+        }
         if (!PointerInput.KeyDown(Keys.Escape)) return;
         var top = Top;
         if (top == ScreenKind.Play)

@@ -7,6 +7,7 @@ public static class ViewIds
     public const string Hud = "HUD";
     public const string Lose = "Lose";
     public const string Settings = "Settings";
+    public const string Map = "Map";
 
     // The id as it stands, capital I included: panels are looked up by it.
     public const string Win = "WIn";

@@ -84,7 +84,7 @@ public static class Input
                 SecondaryUp = true;
                 _secondaryHeld = false;
                 break;
-            case InputEventKind.Key when e.Key is not (Keys.F3 or Keys.F4): // debug views are no steering
+            case InputEventKind.Key when e.Key is not (Keys.F3 or Keys.F4 or Keys.WheelUp or Keys.WheelDown): // debug views and the wheel are no steering
                 KeysActive = true;
                 break;
         }

@@ -1,0 +1,404 @@
+using System.Globalization;
+using _Game.Scripts.Essentials;
+using Platform.Core;
+using Platform.Input;
+using Platform.Ui;
+using PointerInput = Platform.Input.Input;
+
+namespace _Game.Scripts.Screens;
+
+/// <summary>
+/// The level map: a path of every level reached, from level 1 at the bottom up, the current one highlighted
+/// and centred when the map opens, the next few locked, each reached level with its best stars, and the total
+/// of stars at the top. The HUD's map button opens it while a level is played (play holds still under it);
+/// Esc, the gamepad's B and its back button close it. The wheel, a drag, the arrows, the d-pad and the stick
+/// scroll and move the selection; Enter, A or a click picks: the saved level goes on, an earlier one is
+/// played again. A few places are reused for whichever levels are in sight, so a long campaign costs no more.
+/// </summary>
+public sealed class MapScreen : Component
+{
+    /// <summary>Vertical distance between two levels on the path, reference pixels.</summary>
+    public const float Spacing = 150f;
+
+    /// <summary>Height of level 1 over the screen's bottom edge.</summary>
+    public const float Base = 190f;
+
+    /// <summary>How far the path sways to the sides.</summary>
+    public const float Sway = 110f;
+
+    /// <summary>Height of the bar at the top (back button, title, stars).</summary>
+    public const float TopBar = 110f;
+
+    /// <summary>Locked levels shown past the current one.</summary>
+    public const int LockedAhead = 3;
+
+    /// <summary>A press that moves further than this is a drag, not a pick.</summary>
+    public const float DragThreshold = 12f;
+
+    private const float Follow = 12f;
+
+    private static readonly Color Locked = new(0.70f, 0.70f, 0.76f);
+    private static readonly Color Current = new(1f, 0.78f, 0.2f);
+    private static readonly Color Earned = new(1f, 0.8f, 0.2f);
+    private static readonly Color Missed = new(1f, 1f, 1f, 0.55f);
+
+    public View? view;
+    public Button? backButton;
+    public Text? totalText;
+    public readonly List<MapNode> nodes = new();
+
+    /// <summary>Open the map at the next level start (the window's --map switch).</summary>
+    public bool openOnStart;
+
+    private readonly Action<LevelData> _onLevelStart;
+    private int _current = 1;
+    private int _last = 1;
+    private int _selected = 1;
+    private int _first = -1;
+    private float _scroll;
+    private float _target;
+    private bool _placed;
+    private bool _dragging;
+    private bool _dragMoved;
+    private float _dragFromY;
+    private float _dragFromScroll;
+    private MapNode? _focused;
+    private bool _onBack;
+    private bool _listening;
+
+    public MapScreen() => _onLevelStart = OnLevelStarted;
+
+    /// <summary>The level the keys have selected.</summary>
+    public int Selected => _selected;
+
+    /// <summary>The highest level on the path (the last locked one).</summary>
+    public int LastShown => _last;
+
+    /// <summary>How far the path is scrolled: 0 shows level 1 at its place near the bottom.</summary>
+    public float Scroll => _scroll;
+
+    public bool IsOpen => view != null && view.IsShown;
+
+    protected override void Awake()
+    {
+        GameManager.OnLevelStart += _onLevelStart;
+        Listen();
+    }
+
+    protected override void Start() => Listen();
+
+    protected override void OnDestroy()
+    {
+        GameManager.OnLevelStart -= _onLevelStart;
+        if (!_listening) return;
+        backButton?.RemoveListener(OnBackButtonClicked);
+        foreach (var node in nodes) node.button.RemoveAllListeners();
+    }
+
+    private void Listen()
+    {
+        if (_listening || view == null) return;
+        _listening = true;
+        backButton?.AddListener(OnBackButtonClicked);
+        foreach (var node in nodes)
+        {
+            var n = node;
+            node.button.AddListener(() => OnNodeClicked(n));
+        }
+    }
+
+    private void OnLevelStarted(LevelData level)
+    {
+        if (Campaign.TakeMapOnStart() || openOnStart)
+        {
+            openOnStart = false;
+            Show();
+        }
+        else
+        {
+            view?.Hide(true);
+        }
+    }
+
+    /// <summary>The HUD's map button: opens the map while a level is played and nothing lies over the board.</summary>
+    public void OnMapButtonClicked()
+    {
+        if (GameManager.state != State.Playing || !GameManager.CoverOpen || ScreenStack.TopScreen != ScreenKind.Play) return;
+        PlayClick();
+        Show();
+    }
+
+    public void OnBackButtonClicked()
+    {
+        if (!IsOpen) return;
+        PlayClick();
+        Close();
+    }
+
+    /// <summary>Opens the map on the saved level, centred, with the stars read from the save.</summary>
+    public void Show()
+    {
+        if (view == null) return;
+        _current = GameConfig.CurrentLevel;
+        _last = _current + LockedAhead;
+        _selected = Campaign.LevelInPlay;
+        _onBack = false;
+        _target = _scroll = Clamp(CentreOn(_current));
+        _first = -1;
+        _placed = false;
+        _dragging = false;
+        if (totalText != null) totalText.Value = Campaign.TotalStars(_current).ToString(CultureInfo.InvariantCulture);
+        view.Show();
+        ScreenStack.Instance?.Refresh();
+        Lay();
+    }
+
+    /// <summary>Closes the map; play goes on under it.</summary>
+    public void Close()
+    {
+        view?.Hide();
+        _onBack = false;
+        SetFocus(null);
+        _dragging = false;
+        ScreenStack.Instance?.Refresh();
+    }
+
+    // A press that became a drag picks nothing when it is let go.
+    private void OnNodeClicked(MapNode node)
+    {
+        if (!_dragMoved) Pick(node.level);
+    }
+
+    /// <summary>Plays <paramref name="level"/>: the saved one goes on, an earlier one is played again, a locked one is refused.</summary>
+    public void Pick(int level)
+    {
+        if (!IsOpen || level < 1) return;
+        if (level > GameConfig.CurrentLevel)
+        {
+            GameConfig.PlayClip(GameConfig.Instance.invalidTapClip);
+            return;
+        }
+        PlayClick();
+        Campaign.Choose(level);
+        Close();
+        GameManager.Instance?.ReloadLevel(false);
+    }
+
+    protected override void Update()
+    {
+        if (!IsOpen) return;
+        if (ScreenStack.TopScreen == ScreenKind.Map)
+        {
+            SteerWithKeys();
+            Drag();
+        }
+        var dt = Time.UnscaledDeltaTime;
+        if (!_dragging && _scroll != _target)
+        {
+            var step = (_target - _scroll) * MathF.Min(1f, dt * Follow);
+            _scroll = MathF.Abs(_target - _scroll) < 0.5f ? _target : _scroll + step;
+            _placed = false;
+        }
+        Lay();
+        var steering = PointerInput.KeysActive && ScreenStack.TopScreen == ScreenKind.Map && IsOpen;
+        SetFocus(steering && !_onBack ? NodeOf(_selected) : null);
+        if (backButton != null) backButton.IsFocused = steering && _onBack;
+        // The current level's rim breathes, so it stands out from a level that merely shares its colour.
+        if (NodeOf(_current) is { } here)
+            here.rim.Transform.LocalScale = new System.Numerics.Vector3(1.2f + 0.07f * MathF.Sin(Time.UnscaledTimeSinceStart * 4f));
+    }
+
+    private void SteerWithKeys()
+    {
+        var awake = PointerInput.KeysWereActive;
+        var events = PointerInput.Events;
+        for (var i = 0; i < events.Length; i++)
+        {
+            if (events[i].Kind != InputEventKind.Key) continue;
+            switch (events[i].Key)
+            {
+                case Platform.Input.Keys.WheelUp:
+                    ScrollBy(Spacing);
+                    continue;
+                case Platform.Input.Keys.WheelDown:
+                    ScrollBy(-Spacing);
+                    continue;
+                case Platform.Input.Keys.Up or Platform.Input.Keys.Right:
+                    if (awake) Select(_selected + 1);
+                    break;
+                case Platform.Input.Keys.Down or Platform.Input.Keys.Left:
+                    if (awake) Select(_selected - 1);
+                    break;
+                case Platform.Input.Keys.Tab or Platform.Input.Keys.BackTab:
+                    // Two stops, as on the other screens: the selected level and the back button.
+                    if (awake) _onBack = !_onBack;
+                    break;
+                case Platform.Input.Keys.Enter:
+                    // A key that only brought the selection back picks nothing.
+                    if (awake && _onBack) OnBackButtonClicked();
+                    else if (awake) Pick(_selected);
+                    ScreenStack.Instance?.SpendEnter();
+                    break;
+                default:
+                    continue;
+            }
+            awake = true;
+            if (!IsOpen) return;
+        }
+    }
+
+    private void Drag()
+    {
+        var events = PointerInput.Events;
+        var began = false;
+        for (var i = 0; i < events.Length; i++)
+        {
+            if (events[i].Kind != InputEventKind.PrimaryDown || events[i].UiPosition.Y <= TopBar) continue;
+            _dragging = true;
+            _dragMoved = false;
+            _dragFromY = events[i].UiPosition.Y;
+            _dragFromScroll = _scroll;
+            began = true;
+        }
+        // The press's own frame counts from the press's point; where the pointer rests is read from the next on.
+        if (!_dragging || began) return;
+        if (!PointerInput.PrimaryHeld)
+        {
+            // The buttons have seen the release (and left a drag's unpicked); the next press picks again.
+            _dragging = false;
+            _dragMoved = false;
+            return;
+        }
+        var dy = PointerInput.PointerPosition.Y - _dragFromY;
+        if (!_dragMoved && MathF.Abs(dy) > DragThreshold) _dragMoved = true;
+        if (!_dragMoved) return;
+        _scroll = _target = Clamp(_dragFromScroll + dy);
+        _placed = false;
+    }
+
+    private void ScrollBy(float amount)
+    {
+        _target = Clamp(_target + amount);
+    }
+
+    private void Select(int level)
+    {
+        _onBack = false;
+        _selected = Math.Clamp(level, 1, _current);
+        // Keep the selection in sight, away from the bar and the bottom edge.
+        var y = NodeY(_selected, _target);
+        if (y < TopBar + Spacing * 0.75f || y > Canvas.ScreenSize.Y - Spacing * 0.75f) _target = Clamp(CentreOn(_selected));
+    }
+
+    private static float NodeY(int level, float scroll) => Canvas.ScreenSize.Y - Base - (level - 1) * Spacing + scroll;
+
+    private static float CentreOn(int level) => (level - 1) * Spacing + Base - (Canvas.ScreenSize.Y + TopBar) * 0.5f;
+
+    private float Clamp(float scroll)
+    {
+        // The last level stops a little under the bar.
+        var max = (_last - 1) * Spacing + Base - (Canvas.ScreenSize.Y - TopBar - Spacing * 0.8f);
+        return Math.Clamp(scroll, 0f, MathF.Max(0f, max));
+    }
+
+    private static float SwayOf(int level) => MathF.Sin(level * 0.8f) * Sway;
+
+    // Places the reused nodes for the levels in sight; binds them only when the levels in sight change.
+    private void Lay()
+    {
+        var first = Math.Max(1, (int)MathF.Floor((_scroll - Base) / Spacing));
+        if (first != _first)
+        {
+            _first = first;
+            for (var k = 0; k < nodes.Count; k++) Bind(nodes[k], first + k);
+            _placed = false;
+        }
+        if (_placed) return;
+        _placed = true;
+        var height = Canvas.ScreenSize.Y;
+        for (var k = 0; k < nodes.Count; k++)
+        {
+            var node = nodes[k];
+            if (node.level == 0) continue;
+            node.rect.AnchoredPosition = new System.Numerics.Vector2(SwayOf(node.level), NodeY(node.level, _scroll) - height);
+        }
+    }
+
+    private void Bind(MapNode node, int level)
+    {
+        var shown = level <= _last;
+        node.rect.GameObject.SetActive(shown);
+        if (!shown)
+        {
+            node.level = 0;
+            return;
+        }
+        node.level = level;
+        var locked = level > _current;
+        var current = level == _current;
+        var look = ColourOf(level);
+        node.plate.Color = locked ? Locked : current ? Current : look.color;
+        node.rim.Color = current ? Color.White : new Color(1f, 1f, 1f, 0.85f);
+        node.rim.Transform.LocalScale = new System.Numerics.Vector3(current ? 1.2f : 1f);
+        node.number.GameObject.SetActive(!locked);
+        if (!locked) node.number.Value = level.ToString(CultureInfo.InvariantCulture);
+        node.lockIcon.GameObject.SetActive(locked);
+        node.symbolPlate.GameObject.SetActive(!locked && look.symbol.Length > 0);
+        node.symbol.Sprite = look.symbol.Length > 0 ? look.symbol : null;
+        node.symbol.Color = look.color;
+
+        var stars = locked ? 0 : Campaign.BestStars(level);
+        var showStars = !locked && (stars > 0 || !current);
+        // Stars under the number: the number moves up to make room.
+        node.number.GameObject.GetComponent<RectTransform>()!.AnchoredPosition = new System.Numerics.Vector2(0, showStars ? -10 : -1);
+        node.starTray.GameObject.SetActive(showStars);
+        for (var s = 0; s < node.stars.Length; s++)
+        {
+            node.stars[s].GameObject.SetActive(showStars);
+            node.stars[s].Color = s < stars ? Earned : Missed;
+        }
+        // The dots lead on to the next level, when it is on the path.
+        var next = level + 1;
+        var dx = SwayOf(next) - SwayOf(level);
+        for (var d = 0; d < node.dots.Length; d++)
+        {
+            var dot = node.dots[d];
+            dot.GameObject.SetActive(next <= _last);
+            // Spread over the gap between the two rims.
+            var t = 0.36f + 0.28f * d / Math.Max(1, node.dots.Length - 1);
+            dot.AnchoredPosition = new System.Numerics.Vector2(dx * t, -Spacing * t);
+        }
+    }
+
+    // Levels take the colours of the characters in turn, each with its symbol.
+    private static (Color color, string symbol) ColourOf(int level)
+    {
+        var looks = GameConfig.Instance.colorData;
+        if (looks.Count == 0) return (new Color(0.4f, 0.6f, 0.95f), "");
+        var look = looks[(level - 1) % looks.Count];
+        var body = look.body.Count > 1 ? look.body[1] : look.body.Count > 0 ? look.body[0] : null;
+        return (body?.Color ?? new Color(0.4f, 0.6f, 0.95f), look.symbol);
+    }
+
+    private MapNode? NodeOf(int level)
+    {
+        for (var k = 0; k < nodes.Count; k++)
+            if (nodes[k].level == level) return nodes[k];
+        return null;
+    }
+
+    private void SetFocus(MapNode? node)
+    {
+        if (_focused == node) return;
+        if (_focused != null) _focused.button.IsFocused = false;
+        _focused = node;
+        if (node != null) node.button.IsFocused = true;
+    }
+
+    private static void PlayClick()
+    {
+        var config = GameConfig.Instance;
+        GameConfig.PlayHapticPreset(config.hapticButtonClick, 1);
+        GameConfig.PlayClip(config.buttonClickClip, 1f);
+    }
+}
