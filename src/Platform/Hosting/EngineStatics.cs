@@ -22,7 +22,7 @@ public static class EngineStatics
     [
         typeof(PointerInput), typeof(UiInput), typeof(ViewManager), typeof(Canvas), typeof(UiHitTest), typeof(Log),
         typeof(AudioSystem), typeof(Haptics), typeof(TelemetrySinks), typeof(EngineRandom), typeof(Time), typeof(DataFolder),
-        typeof(Gizmos), typeof(Overlay), typeof(World), typeof(Camera), typeof(Collider),
+        typeof(Gizmos), typeof(Overlay), typeof(World), typeof(Camera), typeof(Collider), typeof(AppShell),
     ];
 
     public static void Reset()
@@ -34,6 +34,9 @@ public static class EngineStatics
         Log.Sink = new ConsoleLogSink();
         AudioSystem.Backend = new NullAudioBackend();
         AudioSystem.Muted = false;
+        AudioSystem.EffectsLevel = 1f;
+        AudioSystem.MusicLevel = 1f;
+        AppShell.Reset();
         Haptics.Backend = new NullHapticsBackend();
         Haptics.Enabled = true;
         TelemetrySinks.Analytics = new Telemetry.NullTelemetry();
