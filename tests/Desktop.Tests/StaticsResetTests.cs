@@ -74,7 +74,7 @@ public sealed class StaticsResetTests : IDisposable
         "Platform.Audio.AudioSystem.EffectsLevel", "Platform.Audio.AudioSystem.MusicLevel",
         "Platform.Hosting.AppShell.CanQuit", "Platform.Hosting.AppShell.HasWindow", "Platform.Hosting.AppShell.QuitRequested", "Platform.Audio.Haptics.Backend",
         "Platform.Audio.Haptics.Enabled", "_Game.Creative.Hand.FingerRoot.Instance",
-        "_Game.Scripts.BoardCursor.Instance", "_Game.Scripts.BoardHover.Instance",
+        "_Game.Scripts.BoardCursor.Instance", "_Game.Scripts.BoardHover.Instance", "_Game.Scripts.Screens.DispatchPreview.Instance",
         "_Game.Scripts.GridManager.Instance", "_Game.Scripts.GridManager.OnOnCharacterMoved",
         "_Game.Scripts.PathManager.Instance", "_Game.Scripts.GameManager.Instance",
         "_Game.Scripts.GameManager.OnLevelStart", "_Game.Scripts.GameManager.OnLevelEnd",
