@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Globalization;
 
 namespace CrowdLift.Desktop.Cli;
@@ -119,9 +120,9 @@ public static class OptionsParser
     /// <summary>Every option name the parser takes (aliases included), for the help text's check.</summary>
     public static IReadOnlyList<string> Names { get; } = Table.SelectMany(t => t.Alias == null ? [t.Name] : new[] { t.Alias, t.Name }).ToArray();
 
-    private static readonly Dictionary<string, Option> ByName = Table
+    private static readonly FrozenDictionary<string, Option> ByName = Table
         .SelectMany(t => t.Alias == null ? [(t.Name, t)] : new[] { (t.Name, t), (t.Alias, t) })
-        .ToDictionary(e => e.Item1, e => e.t, StringComparer.Ordinal);
+        .ToFrozenDictionary(e => e.Item1, e => e.t, StringComparer.Ordinal);
 
     private static bool IsOption(string arg) => arg.StartsWith("--", StringComparison.Ordinal);
 
