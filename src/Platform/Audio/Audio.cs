@@ -1,4 +1,5 @@
 using Platform.Core;
+using Platform.Hosting;
 
 namespace Platform.Audio;
 
@@ -56,10 +57,10 @@ public sealed class RecordingAudioBackend : IAudioBackend
 
 public static class AudioSystem
 {
-    public static IAudioBackend Backend { get; set; } = new NullAudioBackend();
+    public static IAudioBackend Backend { get => EngineState.Current.Audio; set => EngineState.Current.Audio = value; }
 
     /// <summary>Silences every source while set (the window is paused).</summary>
-    public static bool Muted { get; set; }
+    public static bool Muted { get => EngineState.Current.Muted; set => EngineState.Current.Muted = value; }
 }
 
 /// <summary>A sound emitter on a scene object.</summary>
