@@ -24,7 +24,7 @@ internal static class ReplayCommand
         }
         var levelFile = GameConfig.Instance.LevelAt(replay.Level)?.Name;
         if (replay.LevelFile.Length > 0 && levelFile != replay.LevelFile)
-            Console.Error.WriteLine($"LevelLab: warning: level {replay.Level} is now {levelFile}, the replay was recorded on {replay.LevelFile}");
+            Console.Error.WriteLine($"LevelLab: level {replay.Level} is now {levelFile}; playing {replay.LevelFile}, the level the replay was recorded on");
         ReplayOutcome result;
         try
         {

@@ -35,6 +35,7 @@ public sealed class StaticsResetTests : IDisposable
         ["_Game.Scripts.SoundNames.Known"] = "the declared names, never changed",
         ["CrowdLift.Desktop.Rendering.SymbolShapes.Named"] = "the declared names, never changed",
         ["CrowdLift.Desktop.Audio.SoundRecipes.Named"] = "the declared names, never changed",
+        ["CrowdLift.Desktop.Audio.MusicLoop.Chords"] = "the chords the score is written in, never changed",
         ["CrowdLift.Desktop.Input.MouseButtonHook._count"] = NativeHook,
         ["CrowdLift.Desktop.Input.MouseButtonHook._previous"] = NativeHook,
         ["CrowdLift.Desktop.Input.MouseButtonHook.Installed"] = NativeHook,
@@ -50,7 +51,7 @@ public sealed class StaticsResetTests : IDisposable
     private static readonly HashSet<string> CoveredFields = new(StringComparer.Ordinal)
     {
         "_Game.Creative.Hand.FingerRoot.Instance", "_Game.Scripts.BoardCursor.Instance",
-        "_Game.Scripts.BoardHover.Instance", "_Game.Scripts.GridManager.Instance",
+        "_Game.Scripts.BoardHover.Instance", "_Game.Scripts.Screens.DispatchPreview.Instance", "_Game.Scripts.GridManager.Instance",
         "_Game.Scripts.GridManager.OnOnCharacterMoved", "_Game.Scripts.PathManager.Instance",
         "_Game.Scripts.GameManager.Instance", "_Game.Scripts.GameManager.OnLevelStart",
         "_Game.Scripts.GameManager.OnLevelEnd", "_Game.Scripts.GameManager.state",

@@ -4,7 +4,7 @@ using Platform.Audio;
 namespace CrowdLift.Desktop.Audio;
 
 /// <summary>
-/// Plays every clip once, in turn, then a car change-over of play, on the sound device through the game's own backend, and writes the
+/// Plays every clip once, in turn, then a car change-over of play, over the music, on the sound device through the game's own backend, and writes the
 /// same run rendered offline to device-check.wav: a recording of the device (a null sink's monitor) can
 /// then be held against the file, level for level.
 /// </summary>
@@ -34,7 +34,9 @@ public static class DeviceCheck
     {
         var script = Script(trims);
         var bank = new SoundBank();
-        var rendered = script.Render(bank);
+        // The device's backend plays the music from its start at the player's level; so does the render.
+        var music = Platform.Audio.AudioSystem.MusicLevel;
+        var rendered = script.Render(bank, SoundSynth.SampleRate, out _, music);
         WavFile.Write(Path.Combine(dir, FileName), rendered, SoundSynth.SampleRate);
         var m = ClipMeasure.Of(rendered, SoundSynth.SampleRate);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,

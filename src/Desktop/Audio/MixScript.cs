@@ -10,9 +10,12 @@ public sealed record MixScript(string Name, IReadOnlyList<Cue> Cues, double Tail
     public float[] Render(SoundBank bank, int sampleRate = SoundSynth.SampleRate) => Render(bank, sampleRate, out _);
 
     /// <param name="limitDb">the limiter's deepest cut in dB (0 when it never acted)</param>
-    public float[] Render(SoundBank bank, int sampleRate, out double limitDb)
+    /// <param name="musicLevel">the music under it all from the first sample at this level (0: none), as the device plays it</param>
+    public float[] Render(SoundBank bank, int sampleRate, out double limitDb, float musicLevel = 0f)
     {
         var mixer = new Mixer(sampleRate);
+        if (musicLevel > 0f) mixer.Music = new MusicLoop(sampleRate);
+        mixer.MusicLevel = musicLevel;
         var end = Cues.Count == 0 ? 0 : Cues.Max(c => c.Seconds);
         var output = new float[(int)((end + TailSeconds) * sampleRate)];
         var done = 0;

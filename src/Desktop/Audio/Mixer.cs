@@ -9,6 +9,7 @@ namespace CrowdLift.Desktop.Audio;
 /// <item>a clip has at most <see cref="VoicesPerClip"/> voices; the oldest one fades out to make room;</item>
 /// <item>everything else ducks under a jingle (win, lose) while it plays;</item>
 /// <item>pausing fades out and holds every voice where it is, resuming fades back in; stopping fades out;</item>
+/// <item>music under it all at its own level (glided, never stepped), ducked with the rest and held by a pause;</item>
 /// <item>headroom and a look-ahead limiter on the master: the output never reaches full scale.</item>
 /// </list>
 /// Preallocated: playing and rendering allocate nothing.
@@ -54,6 +55,10 @@ public sealed class Mixer
     private readonly float[] _mix = new float[BlockSize];
     private readonly float[] _duck = new float[BlockSize];
     private readonly float[] _master = new float[BlockSize];
+    private readonly float[] _musicGain = new float[BlockSize];
+    private MusicLoop? _music;
+    private float _musicLevel, _musicTarget;
+    private readonly float _musicGlide;
     private readonly float _duckAttack, _duckRelease, _edgeStep, _stealStep;
     private long _now;
     private float _duckLevel = 1f;
@@ -69,6 +74,23 @@ public sealed class Mixer
         _duckRelease = 1f - MathF.Exp(-1f / (sampleRate * DuckReleaseMs / 1000f));
         _edgeStep = 1f / (sampleRate * EdgeFadeMs / 1000f);
         _stealStep = 1f / (sampleRate * StealFadeMs / 1000f);
+        _musicGlide = 1f - MathF.Exp(-1f / (sampleRate * MusicGlideMs / 1000f));
+    }
+
+    private const float MusicGlideMs = 120f;
+
+    /// <summary>The music to play under the effects (null: none).</summary>
+    public MusicLoop? Music
+    {
+        get => _music;
+        set => _music = value;
+    }
+
+    /// <summary>The music's level, 0 to 1; changes glide over about a tenth of a second.</summary>
+    public float MusicLevel
+    {
+        get => _musicTarget;
+        set => _musicTarget = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
     }
 
     public int SampleRate => _sampleRate;
@@ -191,6 +213,19 @@ public sealed class Mixer
             }
             foreach (var v in _voices)
                 if (v.Active) Mix(v, mix);
+            if (_music != null)
+            {
+                var sounding = _musicLevel > 1e-5f || _musicTarget > 0f;
+                for (var i = 0; i < n; i++)
+                {
+                    _musicLevel += (_musicTarget - _musicLevel) * _musicGlide;
+                    if (MathF.Abs(_musicTarget - _musicLevel) < 1e-4f) _musicLevel = _musicTarget;
+                    _musicGain[i] = _musicLevel * _duck[i];
+                }
+                // Silent music still keeps its place, so it comes back where it would be.
+                if (sounding) _music.Render(mix, _musicGain.AsSpan(0, n));
+                else _music.Skip(n);
+            }
         }
 
         for (var i = 0; i < n; i++) output[i] = mix[i] * _master[i];

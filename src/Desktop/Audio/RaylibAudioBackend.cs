@@ -34,6 +34,8 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public RaylibAudioBackend()
     {
+        _mixer.Music = new MusicLoop(SoundSynth.SampleRate);
+        _mixer.MusicLevel = AudioSystem.MusicLevel;
         Raylib.SetAudioStreamBufferSizeDefault(BufferFrames);
         _stream = Raylib.LoadAudioStream(SoundSynth.SampleRate, 32, 1);
         _active = this;
@@ -61,6 +63,13 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     public void StopAll()
     {
         lock (_gate) _mixer.StopAll();
+    }
+
+    /// <summary>The music's level (the settings' sliders and switch); 0 lets it run on silently.</summary>
+    public void SetMusicLevel(float level)
+    {
+        if (_mixer.MusicLevel == level) return;
+        lock (_gate) _mixer.MusicLevel = level;
     }
 
     /// <summary>Fades out and holds what plays (the window lost focus), or fades it back in.</summary>

@@ -21,29 +21,20 @@ public static class ScriptedMixes
         const int level = 40;
         var seed = Enumerable.Range(1, 10).FirstOrDefault(s => !Playthrough.Play(level, s, 300f).Won, 1);
         double? endedAt = null;
-        var script = Record($"bot-level{level}-end", (game, begin) =>
+        return Record($"bot-level{level}-end", (game, begin) =>
         {
             var host = game.Host;
             void OnEnd(bool isWin) => endedAt ??= host.ElapsedSeconds;
             GameManager.OnLevelEnd += OnEnd;
             try
             {
-                begin();
-                var bot = new AutoPlayer();
-                var limit = host.FrameCount + (int)(300f / host.FrameLength);
-                while (endedAt == null && host.FrameCount < limit)
-                {
-                    if (AutoPlayer.BoardAtRest && bot.Choose() is { } item) host.TapWorld(AutoPlayer.TapPoint(item));
-                    else host.Step();
-                }
-                host.RunSeconds(3f);
+                BotPlaysUntil(host, begin, () => endedAt != null, 300f, 3f);
             }
             finally
             {
                 GameManager.OnLevelEnd -= OnEnd;
             }
         }, level, seed, keepFrom: () => endedAt - 1.0);
-        return script;
     }
 
     /// <summary>The bot plays level 1 until a car fills: the last arrivals, the chime, the full car leaving
@@ -58,21 +49,28 @@ public static class ScriptedMixes
             TargetArea.CarCleared += OnCleared;
             try
             {
-                begin();
-                var bot = new AutoPlayer();
-                var limit = host.FrameCount + (int)(60f / host.FrameLength);
-                while (filledAt == null && host.FrameCount < limit)
-                {
-                    if (AutoPlayer.BoardAtRest && bot.Choose() is { } item) host.TapWorld(AutoPlayer.TapPoint(item));
-                    else host.Step();
-                }
-                host.RunSeconds(1.5f);
+                BotPlaysUntil(host, begin, () => filledAt != null, 60f, 1.5f);
             }
             finally
             {
                 TargetArea.CarCleared -= OnCleared;
             }
         }, level: 1, keepFrom: () => filledAt - 0.3);
+    }
+
+    // From the recording's start, the bot taps whenever the board rests, until the moment comes (or the
+    // limit), then the game runs on for the tail.
+    private static void BotPlaysUntil(Platform.Hosting.HeadlessHost host, Action begin, Func<bool> done, float maxSeconds, float tailSeconds)
+    {
+        begin();
+        var bot = new AutoPlayer();
+        var limit = host.FrameCount + (int)(maxSeconds / host.FrameLength);
+        while (!done() && host.FrameCount < limit)
+        {
+            if (AutoPlayer.BoardAtRest && bot.Choose() is { } item) host.TapWorld(AutoPlayer.TapPoint(item));
+            else host.Step();
+        }
+        host.RunSeconds(tailSeconds);
     }
 
     /// <summary>The bot's first move on level 8, until everything has come to rest.</summary>

@@ -65,12 +65,29 @@ public static class SoundReport
             output.WriteLine(string.Create(inv, $"{script.Name,-20} {script.Cues.Count,6} {m.Seconds,8:0.000} {m.PeakDb,10:0.0} {m.Lufs,7:0.0} {limitDb,11:0.0}"));
         }
         output.WriteLine();
+        var music = RenderMusic();
+        WavFile.Write(Path.Combine(dir, "music.wav"), music, rate);
+        var mm = ClipMeasure.Of(music, rate);
+        output.WriteLine(string.Create(inv,
+            $"music: {MusicLoop.LoopSeconds:0.0} s before it repeats, {new MusicLoop(rate).Notes.Count} notes, peak {mm.PeakDb:0.0} dBFS, {mm.Lufs:0.0} LUFS (made for {MusicLoop.TargetLufs:0.0}) at full level"));
+        output.WriteLine();
         WriteCueMargins(ScriptedMixes.CarChangeOver(), bank, output);
         output.WriteLine();
         WriteLookAlikes(bank, output);
         output.WriteLine(string.Create(inv, $"WAV files in {Path.GetFullPath(dir)}; loudest mix peak {worst:0.0} dBFS; " +
             $"the mixer ran at {fastest:0}x real time or faster"));
         return 0;
+    }
+
+    /// <summary>One whole pass of the music at full level, through the mixer as the device plays it.</summary>
+    public static float[] RenderMusic(int rate = SoundSynth.SampleRate)
+    {
+        var mixer = new Mixer(rate) { Music = new MusicLoop(rate), MusicLevel = 1f };
+        var output = new float[(int)(MusicLoop.LoopSeconds * rate)];
+        // The level glides up from nothing at the start; a pass begun after that measures the loop itself.
+        mixer.Render(new float[rate]);
+        mixer.Render(output);
+        return output;
     }
 
     /// <summary>How far each play of a mix stands out: its own loudness over its first

@@ -58,7 +58,7 @@ internal sealed class InputLog : IDisposable
     private void OnLevelStarted(LevelData level)
     {
         Starts++;
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"level {GameConfig.CurrentLevel}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"level {Campaign.LevelInPlay}"));
     }
 
     private int _frames;

@@ -79,6 +79,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>What the last frame drew: draw calls, instances and triangles.</summary>
     public (int DrawCalls, int Instances, int Triangles) Stats { get; private set; }
 
+    /// <summary>How much larger than usual the colour symbols are drawn (the colour assist option).</summary>
+    public float SymbolScale { get; set; } = 1f;
+
     public void Draw(in FrameView view, int windowWidth, int windowHeight, Vector2 nudge)
     {
         _frame++;
@@ -345,7 +348,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         float sx = new Vector3(m.M11, m.M12, m.M13).Length(), sy = new Vector3(m.M21, m.M22, m.M23).Length(),
             sz = new Vector3(m.M31, m.M32, m.M33).Length();
         var middle = MathF.Max(MathF.Min(sx, sy), MathF.Min(MathF.Max(sx, sy), sz));
-        var size = middle * 0.68f;
+        var size = middle * 0.68f * SymbolScale;
         var ink = ColorConvert.Luma(surface) > 0.62f ? new RColor(34, 36, 44, 235) : new RColor(255, 255, 255, 240);
         _billboards.Add(surfacePoint + toCamera * (size * 0.08f), size, kind, ink);
     }

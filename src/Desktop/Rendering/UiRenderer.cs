@@ -172,10 +172,17 @@ public sealed class UiRenderer
         var radius = rect.Height * 0.5f;
         FillRect(rect, radius, ColorConvert.ToRaylib(slider.BackColor, alpha));
         var fill = Math.Clamp(slider.Normalized, 0f, 1f) * rect.Width;
-        if (fill < 0.5f) return;
-        // Below a full circle's width the fill shrinks in height too, so its round ends never overshoot.
-        var h = MathF.Min(rect.Height, fill);
-        FillRect(new Rectangle(rect.X, rect.Y + (rect.Height - h) * 0.5f, fill, h), h * 0.5f, ColorConvert.ToRaylib(slider.FillColor, alpha));
+        if (fill >= 0.5f)
+        {
+            // Below a full circle's width the fill shrinks in height too, so its round ends never overshoot.
+            var h = MathF.Min(rect.Height, fill);
+            FillRect(new Rectangle(rect.X, rect.Y + (rect.Height - h) * 0.5f, fill, h), h * 0.5f, ColorConvert.ToRaylib(slider.FillColor, alpha));
+        }
+        if (!slider.ShowKnob) return;
+        // A white knob ringed in the fill's colour, riding on the fill's end.
+        var centre = new System.Numerics.Vector2(rect.X + fill, rect.Y + radius);
+        Raylib.DrawCircleV(centre, rect.Height * 0.85f, ColorConvert.ToRaylib(Platform.Core.Color.White, alpha));
+        Raylib.DrawCircleV(centre, rect.Height * 0.55f, ColorConvert.ToRaylib(slider.FillColor, alpha));
     }
 
     private void DrawText(Text text, Rectangle rect, float scale, float alpha)

@@ -83,6 +83,8 @@ public sealed partial class GridManager
         var camera = Utils.Camera?.Transform;
         var start = camera?.Position ?? Vector3.Zero;
         var isFirstWave = level.waves.Count > 0 && ReferenceEquals(level.waves[0], wave);
+        // Reduced motion: the boards change in place; the waits stay as long, so play keeps its timing.
+        if (GameConfig.ReducedMotion) camera = null;
 
         if (!isFirstWave)
         {

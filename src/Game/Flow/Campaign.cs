@@ -10,8 +10,10 @@ namespace _Game.Scripts;
 /// </summary>
 public static class Campaign
 {
+    private const string StarsPrefix = "BestStars.";
+
     /// <summary>Save key of a level's best stars (0 when never won).</summary>
-    public static string StarsKey(int level) => "BestStars." + level.ToString(CultureInfo.InvariantCulture);
+    public static string StarsKey(int level) => StarsPrefix + level.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Save key of the fewest holding slots a win of the level needed (absent when never won).</summary>
     public static string SlotsKey(int level) => "FewestSlots." + level.ToString(CultureInfo.InvariantCulture);
@@ -36,6 +38,23 @@ public static class Campaign
 
     /// <summary>Best stars of <paramref name="level"/>, 0 to 3; 0 when it was never won.</summary>
     public static int BestStars(int level) => Math.Clamp(SaveManager.LoadData(StarsKey(level), 0), 0, 3);
+
+    /// <summary>Stars of every level up to <paramref name="level"/>: only the won levels' entries are read, so a long
+    /// campaign costs what its wins do.</summary>
+    public static int TotalStars(int level)
+    {
+        var keys = new List<string>();
+        SaveManager.KeysStartingWith(StarsPrefix, keys);
+        var total = 0;
+        foreach (var key in keys)
+        {
+            var number = key.AsSpan(StarsPrefix.Length);
+            if (!int.TryParse(number, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1 || n > level) continue;
+            // The key as the game writes it, so "BestStars.007" and the like are not counted twice.
+            if (key == StarsKey(n)) total += BestStars(n);
+        }
+        return total;
+    }
 
     /// <summary>Fewest holding slots a win of <paramref name="level"/> needed, or null when it was never won.</summary>
     public static int? FewestSlots(int level)

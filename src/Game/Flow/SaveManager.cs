@@ -17,6 +17,16 @@ public static class SaveManager
     public const string CashKey = "Cash";
     public const string CoinsKey = "Coins";
 
+    // The desktop's options, beside the original entries (a file without them reads the defaults).
+    public const string MasterVolumeKey = "MasterVolume";
+    public const string EffectsVolumeKey = "EffectsVolume";
+    public const string MusicVolumeKey = "MusicVolume";
+    public const string MusicEnabledKey = "MusicEnabled";
+    public const string FullscreenKey = "Fullscreen";
+    public const string ReducedMotionKey = "ReducedMotion";
+    public const string ColourAssistKey = "ColourAssist";
+    public const string WindowKey = "Window";
+
     private static SaveFile? _store;
 
     /// <summary>The one settings object: data folder + "/saveData.bytes", JSON, no encryption, no compression.</summary>
@@ -27,6 +37,9 @@ public static class SaveManager
         Durable: !DataFolder.Scratch, InMemory: DataFolder.Scratch));
 
     public static bool KeyExists(string uniqueKey) => Store.KeyExists(uniqueKey);
+
+    /// <summary>Fills <paramref name="keys"/> with the saved keys that start with <paramref name="prefix"/>.</summary>
+    public static void KeysStartingWith(string prefix, List<string> keys) => Store.KeysStartingWith(prefix, keys);
 
     public static T LoadData<T>(string key, T defaultValue) =>
         KeyExists(key) ? Store.Load(key, defaultValue) : defaultValue;

@@ -95,9 +95,11 @@ public static class ReplayRun
         };
     }
 
-    /// <summary>Plays <paramref name="replay"/> headless to its recorded last frame (or, without one, until the level ends).</summary>
+    /// <summary>Plays <paramref name="replay"/> headless on its recorded level file, to its recorded last frame (or, without one, until the level ends).</summary>
+    /// <exception cref="ReplayException">The recorded level file no longer reads.</exception>
     public static ReplayOutcome Play(Replay replay, float maxSeconds = 900f)
     {
+        using var pinned = RecordedLevel.Pin(replay);
         using var game = HeadlessGame.Start(replay.Level, replay.Seed, frameLength: replay.FrameLength,
             viewportWidth: replay.ViewportWidth, viewportHeight: replay.ViewportHeight);
         return Play(game.Host, replay, maxSeconds);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using _Game.Scripts.Essentials;
 using _Game.Scripts.Screens;
 using Platform.Core;
 using Platform.Rendering;
@@ -58,6 +59,7 @@ public sealed partial class LevelScene
         // Play runs under every screen but the map; the results take no Esc (their button is the way on).
         Stack.Register(ScreenKind.Play, () => true, false, true, Settings.OnBackOnBoard);
         Stack.Register(ScreenKind.Map, Map.view!, false, Map.OnBackButtonClicked);
+        Stack.mapKey = Map.OnMapButtonClicked;
         var mapView = Map.view!;
         Stack.HidesSceneWhile(() => mapView.IsShown && !mapView.IsAnimating && mapView.Group.Alpha >= 1f);
         Stack.Register(ScreenKind.Lose, Lose.view!, true, null);
@@ -284,18 +286,33 @@ public sealed partial class LevelScene
         var view = AddView(root, ViewIds.Settings, 0.94f);
         screen.view = view;
 
-        var panel = UiImage(root.Transform, "Panel", Centre, Vector2.Zero, new Vector2(420, 430), Sheet, 30f);
-        UiText(panel.Transform, "Title", Top, new Vector2(0, 50), new Vector2(240, 56), "Settings", 42, Ink);
+        var panel = UiImage(root.Transform, "Panel", Centre, Vector2.Zero, new Vector2(460, 880), Sheet, 30f);
+        UiText(panel.Transform, "Title", Top, new Vector2(0, 46), new Vector2(240, 56), "Settings", 42, Ink);
 
         var close = UiButton(panel.Transform, "CloseButton", new Vector2(1f, 0f), new Vector2(-14, 14), new Vector2(60, 60), new Color(0.93f, 0.36f, 0.36f), 30f);
         close.GameObject.GetComponent<RectTransform>()!.Pivot = new Vector2(1f, 0f);
         UiImage(close.Transform, "Icon", Centre, Vector2.Zero, new Vector2(30, 30), Color.White, 0f, UiSprites.Close);
         screen.closeButton = close;
 
-        screen.soundButton = Toggle(panel.Transform, "SoundButton", new Vector2(-90, 178), "Sound", UiSprites.SoundOn, UiSprites.SoundOff);
-        screen.vibrationButton = Toggle(panel.Transform, "VibrationButton", new Vector2(90, 178), "Vibration", UiSprites.VibrationOn, UiSprites.VibrationOff);
+        screen.soundButton = Toggle(panel.Transform, "SoundButton", new Vector2(-90, 142), "Sound", UiSprites.SoundOn, UiSprites.SoundOff, 100f);
+        screen.vibrationButton = Toggle(panel.Transform, "VibrationButton", new Vector2(90, 142), "Vibration", UiSprites.VibrationOn, UiSprites.VibrationOff, 100f);
 
-        screen.resetButton = WideButton(panel.Transform, "ResetButton", Bottom, new Vector2(0, -68), "Restart Level", Retry, RetryInk);
+        // The desktop's rows: three volumes, then four switches.
+        const float firstRow = 282f, rowStep = 54f;
+        screen.masterSlider = VolumeRow(panel.Transform, "MasterVolume", firstRow, "All sound",
+            () => GameConfig.MasterVolume, v => GameConfig.MasterVolume = v, v => GameConfig.ApplyAudioLevels(master: v));
+        screen.effectsSlider = VolumeRow(panel.Transform, "EffectsVolume", firstRow + rowStep, "Effects",
+            () => GameConfig.EffectsVolume, v => GameConfig.EffectsVolume = v, v => GameConfig.ApplyAudioLevels(effects: v));
+        screen.musicSlider = VolumeRow(panel.Transform, "MusicVolume", firstRow + 2 * rowStep, "Music",
+            () => GameConfig.MusicVolume, v => GameConfig.MusicVolume = v, v => GameConfig.ApplyAudioLevels(music: v));
+        screen.musicButton = SwitchRow(panel.Transform, "MusicButton", firstRow + 3 * rowStep, "Music playing");
+        screen.fullscreenButton = SwitchRow(panel.Transform, "FullscreenButton", firstRow + 4 * rowStep, "Fullscreen");
+        screen.reducedMotionButton = SwitchRow(panel.Transform, "ReducedMotionButton", firstRow + 5 * rowStep, "Reduced motion");
+        screen.colourAssistButton = SwitchRow(panel.Transform, "ColourAssistButton", firstRow + 6 * rowStep, "Colour assist");
+
+        screen.resetButton = WideButton(panel.Transform, "ResetButton", Bottom, new Vector2(0, -150), "Restart Level", Retry, RetryInk);
+        screen.quitButton = WideButton(panel.Transform, "QuitButton", Bottom, new Vector2(0, -60), "Quit", new Color(0.55f, 0.56f, 0.66f), new Color(0.25f, 0.26f, 0.34f));
+        screen.quitButton.GameObject.GetComponent<RectTransform>()!.SizeDelta = new Vector2(200, 64);
         // Small, for a player's bug report.
         UiText(panel.Transform, "Version", Bottom, new Vector2(0, -13), new Vector2(200, 18), "CrowdLift " + Replays.Versions.Game, 15, Ink with { A = 0.55f });
 
@@ -303,12 +320,58 @@ public sealed partial class LevelScene
         return screen;
     }
 
-    // A round toggle with its picture and a caption under it; the plate's tint shows the state as well.
-    private static ToggleButtons Toggle(Transform panel, string name, Vector2 position, string caption, string on, string off)
+    private static readonly Color Track = new(0.84f, 0.83f, 0.9f);
+
+    // A caption on the left, the bar (a button over it, so a click, a drag and the focus reach it) and the
+    // percentage on the right.
+    private static VolumeSlider VolumeRow(Transform panel, string name, float y, string caption, Func<float> read, Action<float> store, Action<float> preview)
     {
-        var button = UiButton(panel, name, Top, position, new Vector2(120, 120), ToggleOn, 60f);
-        var icon = UiImage(button.Transform, "Icon", Centre, Vector2.Zero, new Vector2(72, 72), Color.White, 36f, on);
-        UiText(panel, name + "Caption", Top, position + new Vector2(0, 88), new Vector2(170, 40), caption, 26, Ink);
+        const float hitWidth = 216f, barWidth = 180f;
+        var label = UiText(panel, name + "Caption", Top, new Vector2(-130, y), new Vector2(140, 40), caption, 24, Ink);
+        label.Align = Platform.Ui.TextAlign.Left;
+        var hit = UiButton(panel, name, Top, new Vector2(52, y), new Vector2(hitWidth, 44), new Color(1f, 1f, 1f, 0f), 22f);
+        var bar = UiRect(hit.Transform, "Bar", Centre, Vector2.Zero, new Vector2(barWidth, 18));
+        var slider = bar.GameObject.AddComponent<Slider>();
+        slider.BackColor = Track;
+        slider.FillColor = ToggleOn;
+        slider.Value = 1f;
+        // A knob on the fill's end says "drag me".
+        slider.ShowKnob = true;
+        var value = UiText(panel, name + "Value", Top, new Vector2(190, y), new Vector2(56, 40), "100%", 22, Ink);
+        var control = hit.GameObject.AddComponent<VolumeSlider>();
+        control.button = hit;
+        control.slider = slider;
+        control.valueText = value;
+        control.read = read;
+        control.store = store;
+        control.preview = preview;
+        return control;
+    }
+
+    // A caption on the left and a pill switch saying "On" or "Off" on the right, tinted as the round toggles.
+    private static ToggleButtons SwitchRow(Transform panel, string name, float y, string caption)
+    {
+        var label = UiText(panel, name + "Caption", Top, new Vector2(-70, y), new Vector2(260, 40), caption, 24, Ink);
+        label.Align = Platform.Ui.TextAlign.Left;
+        var button = UiButton(panel, name, Top, new Vector2(150, y), new Vector2(96, 42), ToggleOn, 21f);
+        var state = UiText(button.Transform, "State", Centre, new Vector2(0, -1), new Vector2(90, 36), "On", 22, Color.White);
+        state.OutlineColor = Ink;
+        return new ToggleButtons
+        {
+            button = button,
+            background = button.GameObject.GetComponent<Image>(),
+            activeColor = ToggleOn,
+            inactiveColor = ToggleOff,
+            stateText = state,
+        };
+    }
+
+    // A round toggle with its picture and a caption under it; the plate's tint shows the state as well.
+    private static ToggleButtons Toggle(Transform panel, string name, Vector2 position, string caption, string on, string off, float size = 120f)
+    {
+        var button = UiButton(panel, name, Top, position, new Vector2(size, size), ToggleOn, size / 2f);
+        var icon = UiImage(button.Transform, "Icon", Centre, Vector2.Zero, new Vector2(size * 0.6f, size * 0.6f), Color.White, size * 0.3f, on);
+        UiText(panel, name + "Caption", Top, position + new Vector2(0, size / 2f + 28f), new Vector2(170, 40), caption, 26, Ink);
         return new ToggleButtons
         {
             button = button,

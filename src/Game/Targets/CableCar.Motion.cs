@@ -72,6 +72,7 @@ public sealed partial class CableCar
     /// <summary>A squash and bob on each arrival; a new arrival restarts a running shake.</summary>
     public void Shake()
     {
+        if (GameConfig.ReducedMotion) return;
         if (_shakeTween != null && _shakeTween.IsActive)
         {
             _shakeTween.Restart();

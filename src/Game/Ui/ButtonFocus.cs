@@ -18,7 +18,7 @@ public sealed class ButtonFocus : Component
     public WinScreen? win;
     public LoseScreen? lose;
 
-    private readonly List<Button> _order = new(4);
+    private readonly List<Button> _order = new(12);
     private Button? _focused;
 
     public static ButtonFocus? Instance { get; private set; }
@@ -64,6 +64,10 @@ public sealed class ButtonFocus : Component
             if (events[i].Kind != InputEventKind.Key) continue;
             switch (events[i].Key)
             {
+                // On a slider, Left and Right move its value; Up, Down and Tab move on.
+                case Keys.Left or Keys.Right when FocusedSlider() is { } slider:
+                    if (!woke) slider.Step(events[i].Key == Keys.Right ? 1 : -1);
+                    break;
                 case Keys.Tab or Keys.Right or Keys.Down:
                     if (!woke) Step(1);
                     break;
@@ -73,8 +77,9 @@ public sealed class ButtonFocus : Component
                 case Keys.Enter:
                     ScreenStack.Instance?.SpendEnter();
                     // A key that only brought the focus back presses nothing, unless the press was all the
-                    // screen had to offer (a result screen's single button).
-                    if (!woke || _order.Count == 1) _focused?.Click();
+                    // screen had to offer (a result screen's single button). A slider takes no Enter: its
+                    // click reads the pointer.
+                    if ((!woke || _order.Count == 1) && FocusedSlider() == null) _focused?.Click();
                     break;
             }
             woke = false;
@@ -114,14 +119,9 @@ public sealed class ButtonFocus : Component
         }
     }
 
-    private void AddSettings()
-    {
-        if (settings == null) return;
-        Add(settings.soundButton.button);
-        Add(settings.vibrationButton.button);
-        Add(settings.resetButton);
-        Add(settings.closeButton);
-    }
+    private void AddSettings() => settings?.AddControls(_order);
+
+    private VolumeSlider? FocusedSlider() => _focused != null ? settings?.SliderOf(_focused) : null;
 
     private void Add(Button? button)
     {

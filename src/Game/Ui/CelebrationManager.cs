@@ -1,4 +1,5 @@
 using System.Numerics;
+using _Game.Scripts.Essentials;
 using Platform.Core;
 using Platform.Rendering;
 using Platform.Tweening;
@@ -55,7 +56,7 @@ public sealed class CelebrationManager : Component
         _sequence = Tweens.Sequence();
         var item = textTransforms[EngineRandom.Range(0, textTransforms.Length)];
         item.GameObject.SetActive(true);
-        if (vfxGo != null)
+        if (vfxGo != null && !GameConfig.ReducedMotion)
         {
             vfxGo.GameObject.SetActive(true);
             vfxGo.Play();

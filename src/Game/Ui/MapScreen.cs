@@ -63,6 +63,16 @@ public sealed class MapScreen : Component
     private float _dragFromY;
     private float _dragFromScroll;
     private MapNode? _focused;
+    private bool _onBack;
+
+    // The map opened while a quick run of presses went on (clicking on after Continue): those presses pick nothing.
+    private bool _inheritedRun;
+
+    // The same for Enter held on from before the map opened.
+    private bool _inheritedEnters;
+
+    // A level clicked this frame; picked once the frame's presses have been judged (the board's pass runs first).
+    private int _clicked;
     private bool _listening;
 
     public MapScreen() => _onLevelStart = OnLevelStarted;
@@ -141,11 +151,15 @@ public sealed class MapScreen : Component
         _current = GameConfig.CurrentLevel;
         _last = _current + LockedAhead;
         _selected = Campaign.LevelInPlay;
+        _onBack = false;
+        _inheritedRun = ScreenStack.Instance?.RunAlive == true;
+        _inheritedEnters = ScreenStack.Instance?.EnterRunAlive == true;
+        _clicked = 0;
         _target = _scroll = Clamp(CentreOn(_current));
         _first = -1;
         _placed = false;
         _dragging = false;
-        if (totalText != null) totalText.Value = TotalStars(_current).ToString(CultureInfo.InvariantCulture);
+        if (totalText != null) totalText.Value = Campaign.TotalStars(_current).ToString(CultureInfo.InvariantCulture);
         view.Show();
         ScreenStack.Instance?.Refresh();
         Lay();
@@ -155,15 +169,27 @@ public sealed class MapScreen : Component
     public void Close()
     {
         view?.Hide();
+        _onBack = false;
         SetFocus(null);
         _dragging = false;
         ScreenStack.Instance?.Refresh();
     }
 
-    // A press that became a drag picks nothing when it is let go.
+    // A press that became a drag picks nothing when it is let go, nor one that goes on clicking from before the map.
     private void OnNodeClicked(MapNode node)
     {
-        if (!_dragMoved) Pick(node.level);
+        if (!_dragMoved) _clicked = node.level;
+    }
+
+    private void PickClicked()
+    {
+        var level = _clicked;
+        _clicked = 0;
+        if (level == 0) return;
+        var stack = ScreenStack.Instance;
+        if (_inheritedRun && stack != null && stack.LastPressContinuedRun) return;
+        _inheritedRun = false;
+        Pick(level);
     }
 
     /// <summary>Plays <paramref name="level"/>: the saved one goes on, an earlier one is played again, a locked one is refused.</summary>
@@ -184,6 +210,10 @@ public sealed class MapScreen : Component
     protected override void Update()
     {
         if (!IsOpen) return;
+        if (_inheritedRun && ScreenStack.Instance?.RunAlive != true) _inheritedRun = false;
+        if (_inheritedEnters && ScreenStack.Instance?.EnterRunAlive != true) _inheritedEnters = false;
+        PickClicked();
+        if (!IsOpen) return;
         if (ScreenStack.TopScreen == ScreenKind.Map)
         {
             SteerWithKeys();
@@ -197,7 +227,12 @@ public sealed class MapScreen : Component
             _placed = false;
         }
         Lay();
-        SetFocus(PointerInput.KeysActive && ScreenStack.TopScreen == ScreenKind.Map ? NodeOf(_selected) : null);
+        var steering = PointerInput.KeysActive && ScreenStack.TopScreen == ScreenKind.Map && IsOpen;
+        SetFocus(steering && !_onBack ? NodeOf(_selected) : null);
+        if (backButton != null) backButton.IsFocused = steering && _onBack;
+        // The current level's rim breathes, so it stands out from a level that merely shares its colour.
+        if (NodeOf(_current) is { } here)
+            here.rim.Transform.LocalScale = new System.Numerics.Vector3(1.2f + 0.07f * MathF.Sin(Time.UnscaledTimeSinceStart * 4f));
     }
 
     private void SteerWithKeys()
@@ -221,10 +256,22 @@ public sealed class MapScreen : Component
                 case Platform.Input.Keys.Down or Platform.Input.Keys.Left:
                     if (awake) Select(_selected - 1);
                     break;
+                case Platform.Input.Keys.Tab or Platform.Input.Keys.BackTab:
+                    // Two stops, as on the other screens: the selected level and the back button.
+                    if (awake) _onBack = !_onBack;
+                    break;
                 case Platform.Input.Keys.Enter:
-                    // A key that only brought the selection back picks nothing.
-                    if (awake) Pick(_selected);
-                    ScreenStack.Instance?.SpendEnter();
+                    // A key that only brought the selection back picks nothing, nor one held on from before the map.
+                    var stack = ScreenStack.Instance;
+                    if (_inheritedEnters && stack != null && stack.EnterRunAlive)
+                    {
+                        stack.SpendEnter();
+                        break;
+                    }
+                    _inheritedEnters = false;
+                    if (awake && _onBack) OnBackButtonClicked();
+                    else if (awake) Pick(_selected);
+                    stack?.SpendEnter();
                     break;
                 default:
                     continue;
@@ -270,6 +317,7 @@ public sealed class MapScreen : Component
 
     private void Select(int level)
     {
+        _onBack = false;
         _selected = Math.Clamp(level, 1, _current);
         // Keep the selection in sight, away from the bar and the bottom edge.
         var y = NodeY(_selected, _target);
@@ -379,14 +427,6 @@ public sealed class MapScreen : Component
         if (_focused != null) _focused.button.IsFocused = false;
         _focused = node;
         if (node != null) node.button.IsFocused = true;
-    }
-
-    /// <summary>Stars of every level up to <paramref name="level"/>, read from the save.</summary>
-    public static int TotalStars(int level)
-    {
-        var total = 0;
-        for (var n = 1; n <= level; n++) total += Campaign.BestStars(n);
-        return total;
     }
 
     private static void PlayClick()

@@ -25,9 +25,13 @@ public sealed class ToggleButtons
     public Color activeColor = Color.White;
     public Color inactiveColor = Color.Grey;
 
+    /// <summary>A switch without pictures says its state in words ("On", "Off").</summary>
+    public Text? stateText;
+
     public void UpdateState(bool isActive)
     {
         if (icon != null) icon.Sprite = isActive ? activeIcon : inactiveIcon;
         if (background != null) background.Color = isActive ? activeColor : inactiveColor;
+        if (stateText != null) stateText.Value = isActive ? "On" : "Off";
     }
 }

@@ -92,7 +92,7 @@ public sealed class WinScreen : ResultScreen
     // The effect remembers when it started; switching it on again replays it from there.
     private void PlayConfetti()
     {
-        if (confettiRoot == null) return;
+        if (confettiRoot == null || GameConfig.ReducedMotion) return;
         confettiRoot.SetActive(true);
         var t = confettiRoot.Transform;
         confettiRoot.GetComponent<Effect>()?.Play();

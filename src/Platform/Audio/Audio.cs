@@ -61,6 +61,12 @@ public static class AudioSystem
 
     /// <summary>Silences every source while set (the window is paused).</summary>
     public static bool Muted { get => EngineState.Current.Muted; set => EngineState.Current.Muted = value; }
+
+    /// <summary>Gain on every sound effect (the player's volume sliders), 0 to 1.</summary>
+    public static float EffectsLevel { get => EngineState.Current.EffectsLevel; set => EngineState.Current.EffectsLevel = value; }
+
+    /// <summary>The music's level (sliders and switch), 0 to 1; a host with music follows it.</summary>
+    public static float MusicLevel { get => EngineState.Current.MusicLevel; set => EngineState.Current.MusicLevel = value; }
 }
 
 /// <summary>A sound emitter on a scene object.</summary>
@@ -76,6 +82,8 @@ public sealed class AudioSource : Component
     public void PlayDelayed(float delay)
     {
         if (Clip == null || AudioSystem.Muted) return;
-        AudioSystem.Backend.Play(Clip, Volume, Pitch, Math.Max(0f, delay));
+        var volume = Volume * AudioSystem.EffectsLevel;
+        if (volume <= 0f) return;
+        AudioSystem.Backend.Play(Clip, volume, Pitch, Math.Max(0f, delay));
     }
 }

@@ -76,6 +76,8 @@ public sealed class EngineState
     internal ILogSink LogSink = new ConsoleLogSink();
     internal IAudioBackend Audio = new NullAudioBackend();
     internal bool Muted;
+    internal float EffectsLevel = 1f, MusicLevel = 1f;
+    internal bool CanQuit, HasWindow, QuitRequested;
     internal IHapticsBackend Haptics = new NullHapticsBackend();
     internal bool HapticsEnabled = true;
     internal IAnalytics Analytics = new NullTelemetry();

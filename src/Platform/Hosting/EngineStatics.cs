@@ -22,7 +22,7 @@ public static class EngineStatics
     [
         typeof(PointerInput), typeof(UiInput), typeof(ViewManager), typeof(Canvas), typeof(UiHitTest), typeof(Log),
         typeof(AudioSystem), typeof(Haptics), typeof(TelemetrySinks), typeof(EngineRandom), typeof(Time), typeof(DataFolder),
-        typeof(Gizmos), typeof(Overlay), typeof(World), typeof(Camera), typeof(Collider),
+        typeof(Gizmos), typeof(Overlay), typeof(World), typeof(Camera), typeof(Collider), typeof(AppShell),
     ];
 
     public static void Reset()

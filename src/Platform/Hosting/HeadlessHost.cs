@@ -55,6 +55,11 @@ public sealed class HeadlessHost : IDisposable
         TelemetrySinks.Recorder = Telemetry;
 
         EngineStatics.ResetInput();
+        // The player's levels and the shell start as a fresh process has them; a host before this one
+        // (another test) may have changed them.
+        (_previousEffects, _previousMusic) = (AudioSystem.EffectsLevel, AudioSystem.MusicLevel);
+        (AudioSystem.EffectsLevel, AudioSystem.MusicLevel) = (1f, 1f);
+        AppShell.Reset();
         _previousTracksHover = UiInput.TracksHover;
         UiInput.TracksHover = false; // nothing is drawn, so hover needs no hit test every frame
         if (seed is { } s)
@@ -66,6 +71,7 @@ public sealed class HeadlessHost : IDisposable
     }
 
     private readonly bool _previousTracksHover;
+    private readonly float _previousEffects, _previousMusic;
 
     public World World { get; }
     public float FrameLength { get; }
@@ -201,6 +207,8 @@ public sealed class HeadlessHost : IDisposable
         if (_seeded) EngineRandom.Unseed();
         Core.Log.Sink = _previousLog;
         AudioSystem.Backend = _previousAudio;
+        (AudioSystem.EffectsLevel, AudioSystem.MusicLevel) = (_previousEffects, _previousMusic);
+        AppShell.Reset();
         Audio.Haptics.Backend = _previousHaptics;
         TelemetrySinks.Analytics = _previousAnalytics;
         TelemetrySinks.Recorder = _previousRecorder;

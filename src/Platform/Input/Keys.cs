@@ -14,6 +14,9 @@ public static class Keys
     public const string Tab = "Tab";
     public const string BackTab = "BackTab";
     public const string Escape = "Escape";
+
+    /// <summary>Opens and closes the level map (M, the gamepad's Back/Select).</summary>
+    public const string Map = "Map";
     public const string F3 = "F3";
     public const string F4 = "F4";
 

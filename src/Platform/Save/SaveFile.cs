@@ -55,6 +55,14 @@ public sealed class SaveFile
     /// <summary>Whether the file holds an entry under <paramref name="key"/>.</summary>
     public bool KeyExists(string key) => Root.ContainsKey(key);
 
+    /// <summary>Fills <paramref name="keys"/> (cleared first) with the file's keys that start with <paramref name="prefix"/>.</summary>
+    public void KeysStartingWith(string prefix, List<string> keys)
+    {
+        keys.Clear();
+        foreach (var entry in Root)
+            if (entry.Key.StartsWith(prefix, StringComparison.Ordinal)) keys.Add(entry.Key);
+    }
+
     /// <summary>The value under <paramref name="key"/>, or <paramref name="defaultValue"/> when the entry is
     /// absent or does not hold a <typeparamref name="T"/>.</summary>
     public T Load<T>(string key, T defaultValue)

@@ -18,4 +18,7 @@ public sealed class Slider : Component
     public float Normalized => MaxValue > MinValue ? (_value - MinValue) / (MaxValue - MinValue) : 0f;
     public Color FillColor { get; set; } = Color.White;
     public Color BackColor { get; set; } = Color.Grey;
+
+    /// <summary>A round knob drawn at the fill's end (a slider the player drags).</summary>
+    public bool ShowKnob { get; set; }
 }

@@ -97,4 +97,21 @@ public sealed class CampaignSaveTests : IDisposable
         Assert.Equal(replay ?? 5, Campaign.LevelInPlay);
         Assert.Same(GameConfig.Instance.LevelAt(replay ?? 5), GameConfig.Instance.CurrentLevelData);
     }
+
+    [Theory]
+    [InlineData(6, 5)]
+    [InlineData(1, 0)]
+    [InlineData(9, 6)]
+    [InlineData(GameConfig.MaxLevel, 6)]
+    public void The_total_counts_the_won_levels_up_to_the_given_one_and_only_entries_the_game_writes(int upTo, int total)
+    {
+        WriteSave("""
+            { "CurrentLevel": { "__type": "int", "value": 6 },
+              "BestStars.2": { "__type": "int", "value": 3 }, "BestStars.5": { "__type": "int", "value": 2 },
+              "BestStars.9": { "__type": "int", "value": 1 }, "BestStars.05": { "__type": "int", "value": 3 },
+              "BestStars.x": { "__type": "int", "value": 3 }, "BestStars.-1": { "__type": "int", "value": 3 } }
+            """);
+        Assert.Equal(total, Campaign.TotalStars(upTo));
+        Assert.Empty(_scope.Log.Errors);
+    }
 }

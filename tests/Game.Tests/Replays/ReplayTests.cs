@@ -30,6 +30,41 @@ public sealed class ReplayTests
         Assert.Equal(replay.End.Frames, result.Frames);
     }
 
+    /// <summary>A new level early in the sequence moves every later number on; a replay plays the file it was recorded on.</summary>
+    [Theory]
+    [InlineData("level10-seed2-search.json")]
+    [InlineData("window-level5-autoplay-retry.json")]
+    public void A_fixture_replays_to_its_hash_when_a_level_was_added_before_it(string file)
+    {
+        GameConfig.Reset();
+        try
+        {
+            var replay = Replay.Load(Path.Combine(Fixtures, file));
+            var config = GameConfig.Instance;
+            var shifted = config.generatedLevels.ToList();
+            shifted.Insert(0, config.generatedLevels[1]);
+            config.generatedLevels = shifted.ToArray();
+            Assert.NotEqual(replay.LevelFile, config.LevelAt(replay.Level)!.Name);
+
+            var result = ReplayRun.Play(replay);
+            Assert.Equal((replay.End!.Outcome, replay.End.Hash), (result.Outcome, result.Hash));
+            Assert.Equal(shifted, config.generatedLevels);
+        }
+        finally
+        {
+            GameConfig.Reset();
+        }
+    }
+
+    [Fact]
+    public void A_replay_whose_level_file_is_gone_is_refused_naming_it()
+    {
+        GameConfig.Reset();
+        var replay = Replay.Load(Path.Combine(Fixtures, "level10-seed2-search.json")) with { LevelFile = "level_that_never_was" };
+        var e = Assert.Throws<ReplayException>(() => ReplayRun.Play(replay));
+        Assert.Contains("level_that_never_was", e.Message);
+    }
+
     [Theory]
     [InlineData(3, 2, BotKind.Search)]
     [InlineData(11, 1, BotKind.Greedy)]

@@ -24,13 +24,19 @@ public sealed class KeyboardPlayTests
         game.WaitUntil(() => ScreenGame.Shown(settings.view), 2f, "the settings panel");
 
         var seen = new List<Button?> { focus.Focused };
-        foreach (var key in new[] { Keys.Tab, Keys.Tab, Keys.Down, Keys.Right, Keys.BackTab, Keys.Up })
+        // Round every control (the quit button is the desktop's, hidden here), then back.
+        foreach (var key in new[] { Keys.Tab, Keys.Tab, Keys.Down, Keys.Tab, Keys.Tab, Keys.Tab, Keys.Down, Keys.Tab, Keys.Tab, Keys.Tab, Keys.Tab, Keys.BackTab, Keys.Up })
         {
             Key(game, key);
             seen.Add(focus.Focused);
         }
         var (sound, vibration, reset, close) = (settings.soundButton.button, settings.vibrationButton.button, settings.resetButton, settings.closeButton);
-        Assert.Equal(new[] { sound, vibration, reset, close, sound, close, reset }, seen);
+        Assert.Equal(new[]
+        {
+            sound, vibration, settings.masterSlider!.button, settings.effectsSlider!.button, settings.musicSlider!.button,
+            settings.musicButton.button, settings.fullscreenButton.button, settings.reducedMotionButton.button,
+            settings.colourAssistButton.button, reset, close, sound, close, reset,
+        }, seen);
         Assert.True(reset!.IsFocused);
         Assert.False(close!.IsFocused);
 
@@ -105,8 +111,8 @@ public sealed class KeyboardPlayTests
         Key(game, Keys.Escape);
         game.WaitUntil(() => ScreenGame.Shown(game.Scene.Settings.view), 2f, "the settings panel");
         Assert.False(cursor.Visible);
-        Key(game, Keys.Tab);
-        Key(game, Keys.Tab);
+        Key(game, Keys.BackTab);
+        Key(game, Keys.BackTab);
         Assert.Same(game.Scene.Settings.resetButton, game.Scene.Focus.Focused);
         Key(game, Keys.Enter);
         var grid = game.Scene.Grid;
