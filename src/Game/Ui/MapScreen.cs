@@ -68,6 +68,9 @@ public sealed class MapScreen : Component
     // The map opened while a quick run of presses went on (clicking on after Continue): those presses pick nothing.
     private bool _inheritedRun;
 
+    // The same for Enter held on from before the map opened.
+    private bool _inheritedEnters;
+
     // A level clicked this frame; picked once the frame's presses have been judged (the board's pass runs first).
     private int _clicked;
     private bool _listening;
@@ -150,6 +153,7 @@ public sealed class MapScreen : Component
         _selected = Campaign.LevelInPlay;
         _onBack = false;
         _inheritedRun = ScreenStack.Instance?.RunAlive == true;
+        _inheritedEnters = ScreenStack.Instance?.EnterRunAlive == true;
         _clicked = 0;
         _target = _scroll = Clamp(CentreOn(_current));
         _first = -1;
@@ -207,6 +211,7 @@ public sealed class MapScreen : Component
     {
         if (!IsOpen) return;
         if (_inheritedRun && ScreenStack.Instance?.RunAlive != true) _inheritedRun = false;
+        if (_inheritedEnters && ScreenStack.Instance?.EnterRunAlive != true) _inheritedEnters = false;
         PickClicked();
         if (!IsOpen) return;
         if (ScreenStack.TopScreen == ScreenKind.Map)
@@ -256,10 +261,17 @@ public sealed class MapScreen : Component
                     if (awake) _onBack = !_onBack;
                     break;
                 case Platform.Input.Keys.Enter:
-                    // A key that only brought the selection back picks nothing.
+                    // A key that only brought the selection back picks nothing, nor one held on from before the map.
+                    var stack = ScreenStack.Instance;
+                    if (_inheritedEnters && stack != null && stack.EnterRunAlive)
+                    {
+                        stack.SpendEnter();
+                        break;
+                    }
+                    _inheritedEnters = false;
                     if (awake && _onBack) OnBackButtonClicked();
                     else if (awake) Pick(_selected);
-                    ScreenStack.Instance?.SpendEnter();
+                    stack?.SpendEnter();
                     break;
                 default:
                     continue;

@@ -198,6 +198,9 @@ public sealed class ScreenStack : Component
         return false;
     }
 
+    /// <summary>A run of spent Enters may still go on (its last one is recent).</summary>
+    public bool EnterRunAlive => _keyRun && Time.UnscaledTimeSinceStart - _keyRunTime <= RunGap;
+
     /// <summary>Notes an Enter a screen took, so the next quick ones stay with it.</summary>
     public void SpendEnter()
     {
