@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Runtime;
 using _Game.Scripts;
+using _Game.Scripts.Bots;
 using _Game.Scripts.Content;
 using _Game.Scripts.Essentials;
 using _Game.Scripts.Scene;
@@ -13,6 +14,8 @@ namespace CrowdLift.LevelLab;
 /// `bench`: plays a fixed set of levels and seeds on one thread, as the bot does, and reports how fast the
 /// headless simulation runs (simulated seconds per wall second, frames per second) and how many managed
 /// bytes each frame allocates, with the scene build left out of every figure. A warm-up pass comes first.
+/// `--bot search` plays with the look-ahead bot instead of the greedy one; the time the bot spends choosing is
+/// shown on its own, so a change to a bot is measured apart from the game's frames.
 /// </summary>
 internal static class BenchCommand
 {
@@ -24,6 +27,7 @@ internal static class BenchCommand
     public static int Run(Args args)
     {
         var quick = args.Flag("quick");
+        var botKind = BotOption.Read(args);
         GameConfig.AssetsDirectory = AssetsLocator.Find(args);
         args.EnsureAllUsed();
         var seeds = quick ? new[] { 1 } : new[] { 1, 2, 3, 4, 5 };
@@ -36,11 +40,11 @@ internal static class BenchCommand
             return 1;
         }
 
-        foreach (var l in levels) PlayOnce(l.PlayNumber, seeds[0]);
+        foreach (var l in levels) PlayOnce(l.PlayNumber, seeds[0], botKind);
         var runs = new List<(CatalogLevel Level, int Seed, Measure M)>();
         foreach (var l in levels)
             foreach (var s in seeds)
-                runs.Add((l, s, PlayOnce(l.PlayNumber, s)));
+                runs.Add((l, s, PlayOnce(l.PlayNumber, s, botKind)));
         var idle = IdleBytesPerFrame(levels[0].PlayNumber);
 
         var console = Output.Console();
@@ -58,34 +62,47 @@ internal static class BenchCommand
             $"[bold]{F(frames / wall, "0")}[/]", $"[bold]{F((double)bytes / frames, "0")}[/]");
         console.Write(table);
         console.WriteLine($"idle frames (board at rest, no taps): {idle:0.0} bytes / frame over {IdleFrames} frames");
+        var moves = runs.Sum(r => (long)r.M.Moves);
+        var choosing = runs.Sum(r => r.M.ChooseSeconds);
+        console.WriteLine($"{BotKinds.Name(botKind)} bot: {I(moves)} moves, {F(choosing * 1000, "0.0")} ms choosing " +
+                          $"({F(moves == 0 ? 0 : choosing * 1e6 / moves, "0")} µs a move, {F(wall > 0 ? 100 * choosing / wall : 0, "0.0")} % of the wall time)");
         console.WriteLine($"{runs.Count} playthroughs; .NET {Environment.Version}, {Environment.ProcessorCount} cores, " +
                           $"{(GCSettings.IsServerGC ? "server" : "workstation")} GC, frame {1 / 60.0 * 1000:0.00} ms simulated");
         return 0;
     }
 
-    private readonly record struct Measure(bool Won, int Frames, double SimSeconds, double WallSeconds, long Bytes);
+    private readonly record struct Measure(bool Won, int Frames, double SimSeconds, double WallSeconds, long Bytes, int Moves, double ChooseSeconds);
 
     /// <summary>The bot's loop of <see cref="Playthrough"/>, timed and counted from the first frame on.</summary>
-    private static Measure PlayOnce(int level, int seed)
+    private static Measure PlayOnce(int level, int seed, BotKind botKind)
     {
         using var game = HeadlessGame.Start(level, seed);
         bool? won = null;
         void OnEnd(bool isWin) => won ??= isWin;
         GameManager.OnLevelEnd += OnEnd;
-        var bot = new AutoPlayer();
+        var bot = BotKinds.Create(botKind);
         var host = game.Host;
         var maxFrames = (int)(900f / host.FrameLength);
         var bytes = GC.GetAllocatedBytesForCurrentThread();
+        var choosing = 0L;
         var clock = Stopwatch.StartNew();
         while (won == null && host.FrameCount < maxFrames)
         {
-            if (AutoPlayer.BoardAtRest && bot.Choose() is { } item) host.TapWorld(AutoPlayer.TapPoint(item));
+            Item? item = null;
+            if (AutoPlayer.BoardAtRest)
+            {
+                var before = Stopwatch.GetTimestamp();
+                item = bot.Choose();
+                choosing += Stopwatch.GetTimestamp() - before;
+            }
+            if (item != null) host.TapWorld(AutoPlayer.TapPoint(item));
             else host.Step();
         }
         clock.Stop();
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
         GameManager.OnLevelEnd -= OnEnd;
-        return new Measure(won == true, host.FrameCount, host.ElapsedSeconds, clock.Elapsed.TotalSeconds, bytes);
+        return new Measure(won == true, host.FrameCount, host.ElapsedSeconds, clock.Elapsed.TotalSeconds, bytes, bot.Moves,
+            (double)choosing / Stopwatch.Frequency);
     }
 
     private static double IdleBytesPerFrame(int level)

@@ -29,6 +29,16 @@ internal sealed record LevelStats(CatalogLevel Level, BotKind Bot, int Runs, int
         runs.Count(r => r.Loss is LossReason.NoMoveLeft or LossReason.Stuck),
         runs.Where(r => !r.Won).Select(r => r.Seed).Order().ToList());
 
+    /// <summary>Most seeds a level may leave won by no bot before validate fails it, in percent.</summary>
+    public const double MaxNoBotWinsPercent = 40;
+
+    /// <summary>The share of the seeds both bots played on the level that neither won, in percent.</summary>
+    public static double NoBotWinsPercent(LevelStats a, LevelStats b)
+    {
+        var runs = Math.Min(a.Runs, b.Runs);
+        return runs == 0 ? 0 : 100.0 * a.LostSeeds.Intersect(b.LostSeeds).Count() / runs;
+    }
+
     public static double Median(IEnumerable<double> values)
     {
         var sorted = values.Order().ToArray();

@@ -8,7 +8,7 @@ internal static class Output
     public static IAnsiConsole Console()
     {
         var console = AnsiConsole.Create(new AnsiConsoleSettings { Out = new AnsiConsoleOutput(System.Console.Out) });
-        if (System.Console.IsOutputRedirected) console.Profile.Width = 160;
+        if (System.Console.IsOutputRedirected) console.Profile.Width = 200;
         return console;
     }
 }

@@ -9,7 +9,8 @@ namespace CrowdLift.LevelLab;
 /// `validate`: plays every level (or a range) N times on seeds 1..N (or from --first-seed) with the search bot,
 /// the greedy bot or both, in worker processes, prints a table per level and fails when a level is never won
 /// or its win rate is below its tier's band. The bands judge the search bot when it plays; the greedy bot's
-/// figure is shown beside it. Seeds the search bot lost are listed: candidates for an unwinnable run.
+/// figure is shown beside it. Seeds the search bot lost are listed: candidates for an unwinnable run. With
+/// both bots, the share of seeds that no bot wins is shown per level, and a level above 40 % fails.
 /// </summary>
 internal static class ValidateCommand
 {
@@ -76,6 +77,15 @@ internal static class ValidateCommand
             console.WriteLine($"plot written to {Path.GetFullPath(plot)}");
         }
 
+        if (greedy != null)
+        {
+            var unwon = stats.Zip(greedy, (s, g) => (s.Level, Percent: LevelStats.NoBotWinsPercent(s, g))).ToList();
+            foreach (var (level, percent) in unwon.Where(u => u.Percent > LevelStats.MaxNoBotWinsPercent))
+                problems.Add($"{level.Name}: no bot wins {percent:0} % of its seeds (at most {LevelStats.MaxNoBotWinsPercent:0} %)");
+            var worst = unwon.MaxBy(u => u.Percent);
+            console.WriteLine($"seeds no bot wins: median {LevelStats.Median(unwon.Select(u => u.Percent)):0} % a level, " +
+                              $"highest {worst.Percent:0} % ({worst.Level.Name}), {unwon.Count(u => u.Percent > 0)} of {unwon.Count} levels have any");
+        }
         foreach (var s in stats.Where(s => s.Fails))
         {
             if (s.Wins == 0) problems.Add($"{s.Level.Name} was never won ({WhyNeverWon(s)})");

@@ -17,6 +17,7 @@ internal static class ValidationTable
         table.AddColumn("band", c => c.RightAligned());
         table.AddColumn(stats.Count > 0 ? $"{BotKinds.Name(stats[0].Bot)} win %" : "win %", c => c.RightAligned());
         if (greedy != null) table.AddColumn("greedy win %", c => c.RightAligned());
+        if (greedy != null) table.AddColumn("no bot wins %", c => c.RightAligned());
         table.AddColumn("med. moves", c => c.RightAligned());
         table.AddColumn("med. sim s", c => c.RightAligned());
         table.AddColumn("lost: slots", c => c.RightAligned());
@@ -37,6 +38,11 @@ internal static class ValidationTable
                 F(s.WinPercent, "0"),
             };
             if (greedy != null) cells.Add(F(greedy[i].WinPercent, "0"));
+            if (greedy != null)
+            {
+                var unwon = LevelStats.NoBotWinsPercent(s, greedy[i]);
+                cells.Add(unwon > LevelStats.MaxNoBotWinsPercent ? $"[red]{F(unwon, "0")}[/]" : F(unwon, "0"));
+            }
             cells.AddRange(new[] {
                 F(s.MedianMoves, "0.#"),
                 F(s.MedianSeconds, "0.0"),

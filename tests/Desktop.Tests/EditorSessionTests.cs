@@ -73,11 +73,11 @@ public sealed class EditorSessionTests : DataFolderTest
     [Fact]
     public void Kinds_and_the_lock_rectangle_come_from_keys_and_a_drag()
     {
-        Frame(Vector2.Zero, keys: EditorKey.KindFrozen);
+        Frame(Vector2.Zero, keys: EditorSession.KeyFor(SpecialType.Frozen));
         Click(new Box(CellCenter(0).X, CellCenter(0).Y, 1, 1));
-        Frame(Vector2.Zero, keys: EditorKey.KindKey);
+        Frame(Vector2.Zero, keys: EditorSession.KeyFor(SpecialType.Key));
         Click(new Box(CellCenter(8).X, CellCenter(8).Y, 1, 1));
-        Frame(Vector2.Zero, keys: EditorKey.KindPlain);
+        Frame(Vector2.Zero, keys: EditorSession.KeyFor(SpecialType.None));
         Click(new Box(CellCenter(1).X, CellCenter(1).Y, 1, 1));
         Frame(Vector2.Zero, keys: EditorKey.ToolLock);
         Frame(CellCenter(0), left: true);
@@ -91,19 +91,46 @@ public sealed class EditorSessionTests : DataFolderTest
     }
 
     [Theory]
-    [InlineData(EditorKey.KindPlain, 0)]
-    [InlineData(EditorKey.KindHidden, 1)]
-    [InlineData(EditorKey.KindFrozen, 2)]
-    [InlineData(EditorKey.KindKey, 3)]
-    public void The_palette_shows_the_kind_in_use_by_key_and_by_click(EditorKey key, int slot)
+    [InlineData(SpecialType.None, 0)]
+    [InlineData(SpecialType.Hidden, 1)]
+    [InlineData(SpecialType.Frozen, 2)]
+    [InlineData(SpecialType.Key, 3)]
+    public void The_palette_shows_the_kind_in_use_by_key_and_by_click(SpecialType kind, int slot)
     {
-        Frame(Vector2.Zero, keys: key);
-        Assert.Equal([slot], Enumerable.Range(0, 4).Where(_session.KindButtonOn));
-        Click(EditorLayout.Kind((slot + 1) % 4));
+        var slots = Enumerable.Range(0, CharacterKinds.Palette.Count);
+        Frame(Vector2.Zero, keys: EditorSession.KeyFor(kind));
+        Assert.Equal([slot], slots.Where(_session.KindButtonOn));
+        Assert.Equal(kind, _session.Kind);
+        Click(EditorLayout.Kind((slot + 1) % CharacterKinds.Palette.Count));
         Click(EditorLayout.Kind(slot));
-        Assert.Equal([slot], Enumerable.Range(0, 4).Where(_session.KindButtonOn));
+        Assert.Equal([slot], slots.Where(_session.KindButtonOn));
         Click(EditorLayout.Tool((int)EditorTool.Rubber));
-        Assert.DoesNotContain(Enumerable.Range(0, 4), _session.KindButtonOn);
+        Assert.DoesNotContain(slots, _session.KindButtonOn);
+    }
+
+    /// <summary>The palette is the kind table's: each painted kind has a button inside the panel and a letter of
+    /// its own that no tool takes, and the help names them.</summary>
+    [Fact]
+    public void Every_painted_kind_of_the_table_has_a_palette_button_and_a_letter_key()
+    {
+        var palette = CharacterKinds.Palette;
+        Assert.Contains(palette, k => k.Type == SpecialType.None);
+        Assert.DoesNotContain(palette, k => k.Type == SpecialType.Lock);
+        for (var i = 0; i < palette.Count; i++)
+        {
+            var kind = palette[i];
+            Assert.True(char.IsAsciiLetter(kind.EditorKey), $"{kind.Type} has no editor key");
+            Assert.Equal(EditorKey.Kind + i, EditorKeys.ForLetter(kind.EditorKey));
+            Assert.Equal(i, EditorSession.PaletteSlot(kind.Type));
+            var box = EditorLayout.Kind(i);
+            Assert.True(box.X >= EditorLayout.Tool(0).X && box.X + box.W <= EditorLayout.Tool(3).X + EditorLayout.Tool(3).W + 0.01f, $"{kind.Type}'s button leaves the panel");
+            Assert.Contains(char.ToUpperInvariant(kind.EditorKey).ToString(), EditorKeys.PaletteLine(0).Split(' '));
+            Assert.Contains(kind.EditorLabel!.ToLowerInvariant(), EditorKeys.PaletteLine(0));
+        }
+        Assert.True(palette.Count <= EditorKey.KindLast - EditorKey.Kind + 1, "more painted kinds than editor keys");
+        Assert.Equal(palette.Count, palette.Select(k => char.ToUpperInvariant(k.EditorKey)).Distinct().Count());
+        Assert.Empty(palette.Select(k => char.ToUpperInvariant(k.EditorKey)).Intersect(EditorKeys.ToolLetters));
+        Assert.Equal(EditorKey.ToolLock, EditorKeys.ForLetter('L'));
     }
 
     [Theory]

@@ -78,6 +78,6 @@ public sealed class NamesResolveTests : DataFolderTest
         var clips = ClipNames.Collect(config);
         Assert.All(clips, n => Assert.Contains(n, SoundRecipes.Names));
         foreach (var kind in CharacterKinds.Listed.Where(k => k.Wake != null))
-            Assert.Contains(kind.Wake!.Clip(config)!.clip!.Name, SoundRecipes.Names);
+            Assert.Contains(kind.Wake!.ClipIn(config)!.clip!.Name, SoundRecipes.Names);
     }
 }

@@ -36,6 +36,8 @@ public sealed class EditorHost : IDisposable
     private ViewLayout _layout = ViewLayout.Fit(1, 1, Platform.Ui.Canvas.ReferenceSize);
     private Box _sceneRect = new(0, 0, 1, 1);
 
+    private EventPump _pump = null!;
+
     private EditorHost(EditorSession session, ProcessVerdictWorkers? workers, Action newWorld)
     {
         Session = session;
@@ -59,7 +61,15 @@ public sealed class EditorHost : IDisposable
     /// <summary>Opens the level file of the options (a new level when there is none yet), before a window opens.</summary>
     /// <exception cref="BadArgumentException">The path is not a regular file within the level files' size bound, or cannot be read.</exception>
     /// <exception cref="IOException">The file does not read as a level (its faults in the message).</exception>
-    public static EditorHost Open(DesktopOptions options, Action newWorld)
+    /// <param name="pump">The window's event pump, whose gathered input the editor reads (a fresh one when none).</param>
+    public static EditorHost Open(DesktopOptions options, Action newWorld, EventPump? pump = null)
+    {
+        var host = OpenSession(options, newWorld);
+        host._pump = pump ?? new EventPump();
+        return host;
+    }
+
+    private static EditorHost OpenSession(DesktopOptions options, Action newWorld)
     {
         var path = Path.GetFullPath(options.EditFile ?? UntitledFile);
         var name = Path.GetFileNameWithoutExtension(path);
@@ -200,9 +210,7 @@ public sealed class EditorHost : IDisposable
     private void StopPlay()
     {
         // Presses made while playing were the game's.
-        while (Raylib.GetKeyPressed() != 0) { }
-        while (Raylib.GetCharPressed() != 0) { }
-        MouseButtonHook.Clear();
+        _pump.Clear();
         _newWorld();
         if (_configLevels != null) GameConfig.Instance.generatedLevels = _configLevels;
         GameConfig.Instance.levelTitle = null;
@@ -216,28 +224,23 @@ public sealed class EditorHost : IDisposable
     private void ReadFrame(in ViewLayout layout)
     {
         var first = true;
-        if (MouseButtonHook.Installed)
+        var buttons = _pump.Buttons;
+        for (var i = 0; i < buttons.Count; i++)
         {
-            var pending = MouseButtonHook.Pending;
-            for (var i = 0; i < pending.Length; i++)
-            {
-                var e = pending[i];
-                if (e.Button > 1) continue;
-                _input.Clear();
-                if (first) ReadKeys();
-                first = false;
-                var left = e.Button == 0 ? e.Pressed : _input.LeftDown;
-                var right = e.Button == 1 ? e.Pressed : _input.RightDown;
-                _input.Pointer(layout.ToReference(e.Position), left, right);
-                Session.Apply(_input);
-            }
-            MouseButtonHook.Clear();
+            var e = buttons[i];
+            if (e.Button > 1) continue;
+            _input.Clear();
+            if (first) ReadKeys();
+            first = false;
+            var left = e.Button == 0 ? e.Pressed : _input.LeftDown;
+            var right = e.Button == 1 ? e.Pressed : _input.RightDown;
+            _input.Pointer(layout.ToReference(e.Position), left, right);
+            Session.Apply(_input);
         }
         _input.Clear();
         if (first) ReadKeys();
         var mouse = layout.ToReference(Raylib.GetMousePosition());
-        if (MouseButtonHook.Installed) _input.Pointer(mouse, _input.LeftDown, _input.RightDown);
-        else _input.Pointer(mouse, Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsMouseButtonDown(MouseButton.Right));
+        _input.Pointer(mouse, _input.LeftDown, _input.RightDown);
         Session.Apply(_input);
     }
 
@@ -248,8 +251,10 @@ public sealed class EditorHost : IDisposable
         // Keys come from raylib's queue of presses, so a tap shorter than a frame still counts.
         // A Ctrl pressed a moment ago holds for the next key even if it is up by now (a quick Ctrl+Z).
         if (_ctrlFrames > 0) _ctrlFrames--;
-        for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        var pressed = _pump.Keys;
+        for (var i = 0; i < pressed.Count; i++)
         {
+            var k = pressed[i];
             if ((KeyboardKey)k is KeyboardKey.LeftControl or KeyboardKey.RightControl)
             {
                 _ctrlFrames = CtrlLatchFrames;
@@ -259,10 +264,11 @@ public sealed class EditorHost : IDisposable
             _ctrlFrames = 0;
         }
         ctrl |= _ctrlFrames > 0;
-        if (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) _input.Keys.Add(EditorKey.Backspace);
+        for (var i = _pump.Repeats(KeyboardKey.Backspace); i > 0; i--) _input.Keys.Add(EditorKey.Backspace);
         // Characters go to a field being typed; while one is, the letter and digit keys are ignored.
-        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
-            if (!ctrl) _input.Text.Add((char)c);
+        var chars = _pump.Chars;
+        for (var i = 0; i < chars.Count; i++)
+            if (!ctrl) _input.Text.Add((char)chars[i]);
     }
 
     private void Key(KeyboardKey key, bool ctrl)
@@ -285,16 +291,13 @@ public sealed class EditorHost : IDisposable
             keys.Add(EditorKey.Color1 + (key - KeyboardKey.One));
             return;
         }
+        if (EditorKeys.ForKey(key) is { } letter)
+        {
+            keys.Add(letter);
+            return;
+        }
         EditorKey? k = key switch
         {
-            KeyboardKey.N => EditorKey.KindPlain,
-            KeyboardKey.H => EditorKey.KindHidden,
-            KeyboardKey.F => EditorKey.KindFrozen,
-            KeyboardKey.K => EditorKey.KindKey,
-            KeyboardKey.B => EditorKey.ToolPaint,
-            KeyboardKey.X => EditorKey.ToolRubber,
-            KeyboardKey.L => EditorKey.ToolLock,
-            KeyboardKey.U => EditorKey.ToolUnlock,
             KeyboardKey.F1 => EditorKey.Help,
             KeyboardKey.F5 => EditorKey.Play,
             KeyboardKey.Escape => EditorKey.Escape,

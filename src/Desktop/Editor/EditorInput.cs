@@ -20,10 +20,9 @@ public enum EditorKey
     Color4,
     Color5,
     Color6,
-    KindPlain,
-    KindHidden,
-    KindFrozen,
-    KindKey,
+    /// <summary>Kind + i picks the i-th kind of the palette (<see cref="_Game.Scripts.CharacterKinds.Palette"/>), up to <see cref="KindLast"/>.</summary>
+    Kind,
+    KindLast = Kind + 15,
     ToolPaint,
     ToolRubber,
     ToolLock,

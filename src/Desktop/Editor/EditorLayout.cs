@@ -1,3 +1,4 @@
+using _Game.Scripts;
 using System.Numerics;
 
 namespace CrowdLift.Desktop.Editor;
@@ -25,7 +26,6 @@ public static class EditorLayout
     public static readonly string[] ListNames = ["+initial", "+loop", "+extra"];
     public static readonly string[] WaveButtonNames = ["+", "Copy", "Del", "<", ">"];
     public static readonly string[] CarButtonNames = ["-", "+", "Hidden ?", "1 colour", "Delete"];
-    public static readonly string[] KindNames = ["Plain", "Hidden", "Frozen", "Key"];
     public static readonly string[] ToolNames = ["Paint", "Rubber", "Lock", "Unlock"];
 
     public static Box Toolbar(int i) => new(6 + i * 64, 4, 60, 28);
@@ -70,7 +70,12 @@ public static class EditorLayout
     public static Box CellBox(int column, int row) => new(Board.X + column * Cell, Board.Y + row * Cell, Cell - 2, Cell - 2);
 
     public static Box Swatch(int color) => new(282 + color * 42, 314, 38, 38);
-    public static Box Kind(int i) => new(282 + i * 63, 356, 60, 26);
+    /// <summary>The palette's kind buttons share the row the four tools take below them.</summary>
+    public static Box Kind(int i)
+    {
+        var step = 252f / Math.Max(1, CharacterKinds.Palette.Count);
+        return new(282 + i * step, 356, step - 3, 26);
+    }
     public static Box Tool(int i) => new(282 + i * 63, 386, 60, 26);
     public static Box Verdict => new(282, 418, 252, 190);
     public static Box Faults => new(282, 612, 252, 180);

@@ -44,8 +44,9 @@ public sealed partial class EditorSession
                 Color = (ColorType)(key - EditorKey.Color1);
                 UiVersion++;
                 break;
-            case >= EditorKey.KindPlain and <= EditorKey.KindKey:
-                Kind = Kinds[key - EditorKey.KindPlain];
+            case >= EditorKey.Kind and <= EditorKey.KindLast:
+                if (key - EditorKey.Kind >= CharacterKinds.Palette.Count) break;
+                Kind = CharacterKinds.Palette[key - EditorKey.Kind].Type;
                 Tool = EditorTool.Paint;
                 UiVersion++;
                 break;
@@ -224,13 +225,16 @@ public sealed partial class EditorSession
             PickColor((ColorType)c, shift);
             return;
         }
-        for (var i = 0; i < 4; i++)
+        for (var i = 0; i < CharacterKinds.Palette.Count; i++)
         {
             if (EditorLayout.Kind(i).Contains(p))
             {
-                OnKey(EditorKey.KindPlain + i);
+                OnKey(EditorKey.Kind + i);
                 return;
             }
+        }
+        for (var i = 0; i < 4; i++)
+        {
             if (EditorLayout.Tool(i).Contains(p))
             {
                 OnKey(EditorKey.ToolPaint + i);

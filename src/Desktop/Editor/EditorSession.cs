@@ -23,7 +23,6 @@ public sealed partial class EditorSession : IDisposable
     public const int FieldCount = 8;
     public const int GuideField = FieldCount;
 
-    private static readonly SpecialType[] Kinds = [SpecialType.None, SpecialType.Hidden, SpecialType.Frozen, SpecialType.Key];
     private readonly StringBuilder _typed = new(64);
     private int _verdictVersion = -1;
     private (int Lane, int Row) _dragFrom = (-1, -1);
@@ -209,8 +208,21 @@ public sealed partial class EditorSession : IDisposable
         return end < 0 || end == field;
     }
 
-    /// <summary>The palette position of the brush's kind (plain, hidden, frozen, key).</summary>
-    public int KindSlot => Array.IndexOf(Kinds, Kind);
+    /// <summary>The palette position of the brush's kind (the kind table's painted kinds, in its order).</summary>
+    public int KindSlot => PaletteSlot(Kind);
+
+    /// <summary>The palette position of <paramref name="type"/>; -1 for a kind the editor does not paint.</summary>
+    public static int PaletteSlot(SpecialType type)
+    {
+        var palette = CharacterKinds.Palette;
+        for (var i = 0; i < palette.Count; i++)
+            if (palette[i].Type == type) return i;
+        return -1;
+    }
+
+    /// <summary>The editor key that picks <paramref name="type"/> from the palette.</summary>
+    public static EditorKey KeyFor(SpecialType type) =>
+        PaletteSlot(type) is >= 0 and var slot ? EditorKey.Kind + slot : throw new ArgumentException($"{type} is not in the editor's palette", nameof(type));
 
     /// <summary>Whether the palette shows kind button <paramref name="slot"/> as the one in use.</summary>
     public bool KindButtonOn(int slot) => Tool == EditorTool.Paint && KindSlot == slot;

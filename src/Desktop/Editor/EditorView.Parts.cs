@@ -15,7 +15,7 @@ public sealed partial class EditorView
         "",
         "1-6          brush colour; a click on a colour also sets the selected car's",
         "             (Shift+click: its second colour)",
-        "N H F K      plain, hidden, frozen, key character",
+        EditorKeys.PaletteLine(13) + " character",
         "B X L U      paint, rubber, lock rectangle, unlock tools",
         "Right button clears a cell (drag to clear many)",
         "PgUp PgDn    previous / next wave    Ins add wave    Ctrl+D copy wave",
@@ -33,7 +33,7 @@ public sealed partial class EditorView
     [
         "Keys",
         "1-6  brush colour",
-        "N H F K  plain, hidden, frozen, key",
+        EditorKeys.PaletteLine(0),
         "B X L U  paint, rubber, lock, unlock",
         "right button  clear a cell",
         "PgUp PgDn  previous / next wave",
@@ -124,11 +124,10 @@ public sealed partial class EditorView
             Text(Numbers[c + 1], b.X + 2, b.Y + 1, 11, Ink);
             if ((int)s.Color == c) Outline(b, Accent, 3f);
         }
+        for (var i = 0; i < CharacterKinds.Palette.Count; i++)
+            Button(EditorLayout.Kind(i), CharacterKinds.Palette[i].EditorLabel!, s.KindButtonOn(i));
         for (var i = 0; i < 4; i++)
-        {
-            Button(EditorLayout.Kind(i), EditorLayout.KindNames[i], s.KindButtonOn(i));
             Button(EditorLayout.Tool(i), EditorLayout.ToolNames[i], (int)s.Tool == i);
-        }
     }
 
     private void DrawVerdict(EditorSession s)

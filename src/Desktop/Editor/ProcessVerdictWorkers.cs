@@ -67,7 +67,7 @@ public sealed class ProcessVerdictWorkers : IVerdictWorkers, IDisposable
             UseShellExecute = false,
         };
         if (Path.GetFileNameWithoutExtension(exe).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
-            info.ArgumentList.Add(typeof(ProcessVerdictWorkers).Assembly.Location);
+            info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, typeof(ProcessVerdictWorkers).Assembly.GetName().Name + ".dll"));
         info.ArgumentList.Add(VerdictWorkerCommand.Name);
         info.ArgumentList.Add(file);
         info.ArgumentList.Add(bot);

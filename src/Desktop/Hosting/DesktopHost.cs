@@ -58,17 +58,19 @@ public sealed class DesktopHost : IDisposable
     private bool _noDataFolder;
     private volatile bool _quitRequested;
     private PosixSignalRegistration? _sigterm;
-    private int _frameCap = -2;
+    private int _frameCap;
     private double _startupContent, _startupWindow, _startupRenderer, _startupScene;
     private bool _silenced;
     private readonly List<PointerDownUpHandler> _heldButtons = new();
-    private readonly DesktopInput _input = new();
+    private readonly EventPump _pump = new();
+    private readonly DesktopInput _input;
     private readonly PointerShape _pointerShape = new();
     private InputLog? _inputLog;
 
     private DesktopHost(DesktopOptions options)
     {
         _options = options;
+        _input = new DesktopInput(_pump);
         _toUi = pixel => UiScaler.ScreenToUi(pixel + _uiOffset, _uiWindow);
     }
 
@@ -114,6 +116,16 @@ public sealed class DesktopHost : IDisposable
         {
             throw new IOException($"the {what} {path} cannot be created ({e.Message})", e);
         }
+    }
+
+    // The icon beside the program (macOS takes the bundle's instead); a missing one leaves the system's.
+    private static void SetWindowIcon()
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, "crowdlift.png");
+        if (OperatingSystem.IsMacOS() || !File.Exists(path)) return;
+        var icon = Raylib.LoadImage(path);
+        if (Raylib.IsImageValid(icon)) Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
     }
 
     internal static bool NoDisplay(bool linux, string? display, string? wayland) =>
@@ -197,14 +209,17 @@ public sealed class DesktopHost : IDisposable
         JitWarmup.Start();
         var symbols = Task.Run(SymbolPixels.Make);
         var font = Task.Run(FontSet.Rasterise);
+        // The content thread works for this thread's world: the seed and the loaded content land in its state.
+        var state = EngineState.Current;
         object Prepare()
         {
+            using var scope = EngineState.Enter(state);
             var prepared = SceneFactory.Prepare(_options);
             _startupContent = startup.Elapsed.TotalMilliseconds;
             return prepared;
         }
         var content = _options.Edit ? Task.FromResult(Prepare()) : Task.Run(Prepare);
-        if (_options.Edit) _editor = EditorHost.Open(_options, NewWorld);
+        if (_options.Edit) _editor = EditorHost.Open(_options, NewWorld, _pump);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // A wider view would put the recorded points elsewhere, so a replay's window keeps its size.
@@ -227,11 +242,13 @@ public sealed class DesktopHost : IDisposable
             return 3;
         }
         Raylib.SetWindowMinSize(WindowWidth / 3, WindowHeight / 3);
+        SetWindowIcon();
         if (placement is { } at && WindowPlacement.OnAMonitor(at)) Raylib.SetWindowPosition(at.X, at.Y);
         Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the game
-        // CROWDLIFT_MOUSE_HOOK=0 reads the buttons once a frame instead (to compare, or should the hook misbehave).
+        // Where the press latch cannot be installed (or CROWDLIFT_MOUSE_HOOK=0 turns it off, to compare or should it
+        // misbehave), the event pump's polls within each frame see every press of a millisecond or more.
         if (Environment.GetEnvironmentVariable("CROWDLIFT_MOUSE_HOOK") != "0" && !MouseButtonHook.TryInstall())
-            Console.Error.WriteLine($"crowdlift: clicks shorter than a frame may be missed here ({MouseButtonHook.Failure}).");
+            Platform.Core.Log.Info($"The press latch is off ({MouseButtonHook.Failure}); the window is polled within each frame instead.");
         _startupWindow = startup.Elapsed.TotalMilliseconds;
         var config = content.GetAwaiter().GetResult();
 
@@ -300,7 +317,8 @@ public sealed class DesktopHost : IDisposable
         // The editor replaces its world on every edit and stands it still: its screenshots go by the window's own clock.
         var editorClock = 0.0;
 
-        if (deterministic) Raylib.SetTargetFPS(0);
+        // The pump paces the frames (raylib's own wait would poll only once a frame).
+        Raylib.SetTargetFPS(0);
         while (!_quitRequested && !AppShell.QuitRequested && !Raylib.WindowShouldClose())
         {
             if (_options.QuitAfter is { } limit && wall.Elapsed.TotalSeconds >= limit)
@@ -312,7 +330,7 @@ public sealed class DesktopHost : IDisposable
                 }
                 break;
             }
-            FollowFullscreen(Raylib.IsKeyPressed(KeyboardKey.F11));
+            FollowFullscreen(_pump.Pressed(KeyboardKey.F11));
             if (!deterministic)
             {
                 if (_pause.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized()))
@@ -324,12 +342,7 @@ public sealed class DesktopHost : IDisposable
                     }
                     NotifyPause(_pause.Paused);
                 }
-                var cap = Time.TargetFrameRate > 0 ? Time.TargetFrameRate : 60;
-                if (cap != _frameCap)
-                {
-                    Raylib.SetTargetFPS(cap);
-                    _frameCap = cap;
-                }
+                _frameCap = Time.TargetFrameRate > 0 ? Time.TargetFrameRate : 60;
             }
 
             // Muted also holds sounds already playing (a pause mid-fanfare), faded at both edges.
@@ -338,7 +351,8 @@ public sealed class DesktopHost : IDisposable
                 _silenced = AudioSystem.Muted;
                 _audio.SetPaused(_silenced);
             }
-            _audio?.SetMusicLevel(AudioSystem.MusicLevel);
+            // The editor's drawing board is quiet; its tries of a level have their music.
+            _audio?.SetMusicLevel(_editor is { Playing: false } ? 0f : AudioSystem.MusicLevel);
             _scene.SymbolScale = GameConfig.SymbolScale;
 
             var t0 = Stopwatch.GetTimestamp();
@@ -365,6 +379,9 @@ public sealed class DesktopHost : IDisposable
                 _recorder?.AfterFrame();
                 _replay?.AfterFrame();
             }
+            // The frame has read what the pump gathered; what comes in from here on is the next frame's.
+            _pump.Clear();
+            if (!deterministic) _pump.PollNow();
             _inputLog?.AfterFrame(layout, Raylib.GetFrameTime());
             if (_autoplay == null) _pointerShape.Update();
             var t1 = Stopwatch.GetTimestamp();
@@ -391,6 +408,7 @@ public sealed class DesktopHost : IDisposable
             Raylib.EndDrawing();
             var t2 = Stopwatch.GetTimestamp();
             var a2 = GC.GetAllocatedBytesForCurrentThread();
+            _pump.EndFrame(deterministic || _frameCap <= 0 ? 0 : 1.0 / _frameCap);
 
             frames++;
             if (frames == 1) firstFrame = SinceProcessStart();
@@ -422,7 +440,7 @@ public sealed class DesktopHost : IDisposable
 
         if (bench != null) PrintBench(update, draw, total, updateAlloc, drawAlloc, firstFrame, cpu, worstUpdate);
         _recorder?.Finish();
-        if (RemembersWindow && !_fullscreen) WindowPlacement.Store(WindowPlacement.Current());
+        if (RemembersWindow && !_fullscreen && !Raylib.IsWindowMinimized()) WindowPlacement.Store(WindowPlacement.Current());
         return exit;
     }
 
@@ -492,7 +510,7 @@ public sealed class DesktopHost : IDisposable
         {
             var at = pixel + new Vector2(layout.X, layout.Y);
             PointerInput.Feed(pixel, UiScaler.ScreenToUi(at, window), held, false);
-            DesktopInput.PollKeysOnly();
+            _input.PollKeysOnly();
         }
         else
         {

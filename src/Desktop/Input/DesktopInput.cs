@@ -8,9 +8,9 @@ using PointerInput = Platform.Input.Input;
 namespace CrowdLift.Desktop.Input;
 
 /// <summary>
-/// Turns the window's mouse, keyboard and first gamepad into the frame's press events. Mouse presses come
-/// from <see cref="MouseButtonHook"/> when it is installed (every press, at its position), else from the button
-/// state once a frame; keys from raylib's key-press queue, which keeps every press however short.
+/// Turns the window's mouse, keyboard and first gamepad into the frame's press events, as the
+/// <see cref="EventPump"/> gathered them over the frame: every mouse press and release at its position
+/// (from the press latch where it is installed, else from the pump's polls within the frame), every key.
 /// </summary>
 internal sealed class DesktopInput
 {
@@ -31,6 +31,12 @@ internal sealed class DesktopInput
 
     private bool _primaryHeld, _secondaryHeld;
     private readonly StickRepeat _stick = new();
+    private readonly EventPump _pump;
+
+    public DesktopInput(EventPump? pump = null)
+    {
+        _pump = pump ?? new EventPump();
+    }
 
     /// <summary>Mouse presses that reached the game since the start.</summary>
     public int PrimaryPresses { get; private set; }
@@ -39,26 +45,15 @@ internal sealed class DesktopInput
     {
         var mouse = Raylib.GetMousePosition();
         PointerInput.BeginFrame(layout.ToViewport(mouse), UiScaler.ScreenToUi(mouse, window));
-        if (MouseButtonHook.Installed)
+        var buttons = _pump.Buttons;
+        for (var i = 0; i < buttons.Count; i++)
         {
-            var pending = MouseButtonHook.Pending;
-            for (var i = 0; i < pending.Length; i++)
-            {
-                var e = pending[i];
-                if (e.Button > 1) continue;
-                var primary = e.Button == 0;
-                if (primary) _primaryHeld = e.Pressed;
-                else _secondaryHeld = e.Pressed;
-                Push(primary, e.Pressed, layout, e.Position, window);
-            }
-            MouseButtonHook.Clear();
-        }
-        else
-        {
-            var primary = Raylib.IsMouseButtonDown(MouseButton.Left);
-            var secondary = Raylib.IsMouseButtonDown(MouseButton.Right);
-            if (primary != _primaryHeld) Push(true, _primaryHeld = primary, layout, mouse, window);
-            if (secondary != _secondaryHeld) Push(false, _secondaryHeld = secondary, layout, mouse, window);
+            var e = buttons[i];
+            if (e.Button > 1) continue;
+            var primary = e.Button == 0;
+            if (primary) _primaryHeld = e.Pressed;
+            else _secondaryHeld = e.Pressed;
+            Push(primary, e.Pressed, layout, e.Position, window);
         }
         PollWheel();
         PollKeys();
@@ -75,13 +70,13 @@ internal sealed class DesktopInput
     }
 
     /// <summary>Keys only, for frames whose pointer the bot drives.</summary>
-    public static void PollKeysOnly() => PollKeys();
+    public void PollKeysOnly() => PollKeys();
 
     /// <summary>Forgets held buttons (the window went away); the next press starts afresh.</summary>
     public void Reset()
     {
         _primaryHeld = _secondaryHeld = false;
-        MouseButtonHook.Clear();
+        _pump.Clear();
     }
 
     private void Push(bool primary, bool pressed, in ViewLayout layout, Vector2 at, Vector2 window)
@@ -93,12 +88,13 @@ internal sealed class DesktopInput
         PointerInput.Push(new InputEvent(kind, layout.ToViewport(at), UiScaler.ScreenToUi(at, window)));
     }
 
-    private static void PollKeys()
+    private void PollKeys()
     {
         var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
-        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        var keys = _pump.Keys;
+        for (var i = 0; i < keys.Count; i++)
         {
-            var name = KeyName((KeyboardKey)key, shift);
+            var name = KeyName((KeyboardKey)keys[i], shift);
             if (name != null) PointerInput.PressKey(name);
         }
         // Held arrows walk the cursor on.
@@ -106,12 +102,12 @@ internal sealed class DesktopInput
         RepeatKey(KeyboardKey.Down, KeyboardKey.S, Keys.Down);
         RepeatKey(KeyboardKey.Left, KeyboardKey.A, Keys.Left);
         RepeatKey(KeyboardKey.Right, KeyboardKey.D, Keys.Right);
-        if (Raylib.IsKeyPressedRepeat(KeyboardKey.Tab)) PointerInput.PressKey(shift ? Keys.BackTab : Keys.Tab);
+        for (var i = _pump.Repeats(KeyboardKey.Tab); i > 0; i--) PointerInput.PressKey(shift ? Keys.BackTab : Keys.Tab);
     }
 
-    private static void RepeatKey(KeyboardKey arrow, KeyboardKey letter, string name)
+    private void RepeatKey(KeyboardKey arrow, KeyboardKey letter, string name)
     {
-        if (Raylib.IsKeyPressedRepeat(arrow) || Raylib.IsKeyPressedRepeat(letter)) PointerInput.PressKey(name);
+        for (var i = _pump.Repeats(arrow) + _pump.Repeats(letter); i > 0; i--) PointerInput.PressKey(name);
     }
 
     internal static string? KeyName(KeyboardKey key, bool shift) => key switch
@@ -133,8 +129,10 @@ internal sealed class DesktopInput
     {
         const int pad = 0;
         if (!Raylib.IsGamepadAvailable(pad)) return;
-        for (var i = 0; i < PadButtons.Length; i++)
-            if (Raylib.IsGamepadButtonPressed(pad, PadButtons[i].Button)) PointerInput.PressKey(PadButtons[i].Key);
+        var pressed = _pump.PadPresses;
+        for (var p = 0; p < pressed.Count; p++)
+            for (var i = 0; i < PadButtons.Length; i++)
+                if (PadButtons[i].Button == pressed[p]) PointerInput.PressKey(PadButtons[i].Key);
 
         var x = Direction(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX));
         var y = Direction(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY));

@@ -54,11 +54,11 @@ public sealed class BoardCursor : Component
         var grid = GridManager.Instance;
         if (grid == null || grid.Columns == 0) return;
         var stack = ScreenStack.Instance;
-        // A panel had these keys (its button may have closed it), or a screen lies over the board: an Enter is
-        // spent there, and the quick ones after it too.
+        // A panel had these keys (it counts its Enter itself), or a screen lies over the board (the map counts its
+        // own), or no level is played: an Enter of the last kind is spent here, and the quick ones after it too.
         if (!BoardHasFocus() || ButtonFocus.KeysTakenFrame == Time.FrameCount)
         {
-            if (stack != null && PointerInput.KeyDown(Keys.Enter)) stack.BoardTakesEnter(true);
+            if (stack != null && stack.Top == ScreenKind.Play && PointerInput.KeyDown(Keys.Enter)) stack.BoardTakesEnter(true);
             return;
         }
         Clamp(grid);

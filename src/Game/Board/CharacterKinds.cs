@@ -1,75 +1,63 @@
-using _Game.Scripts.Essentials;
-using Platform.Audio;
 using Platform.Core;
 
 namespace _Game.Scripts;
 
-/// <summary>What a kind plays when it wakes: an effect at the character, a clip and a haptic, all from the config.</summary>
-public sealed record KindFeedback(
-    Func<GameConfig, Template?> Effect,
-    Func<GameConfig, AudioClipData?> Clip,
-    Func<GameConfig, HapticPreset> Haptic);
-
-/// <summary>
-/// A special character kind: whether it can be tapped or moved, how it looks when placed, what it does when
-/// collected and when a neighbour leaves, what it plays when it wakes, its picture, its letter in play traces,
-/// and the mechanic and tip it belongs to. A new kind is one more entry in <see cref="CharacterKinds"/>.
-/// <see cref="HidesColour"/> (the screen shows no colour until it wakes) and <see cref="OpensLock"/> (collected,
-/// it opens the first lock left) are what the search bot foresees besides tapping, moving and waking.
-/// </summary>
-public sealed record CharacterKind(
-    SpecialType Type,
-    bool CanClick,
-    bool CanMove,
-    Action<Item>? Look,
-    bool WakesWhenNeighbourLeaves,
-    KindFeedback? Wake,
-    Action<Item>? Collected,
-    string Picture,
-    char TraceLetter,
-    string? Mechanic,
-    string? Tip,
-    Func<WaveData, bool>? AlsoUsedBy = null,
-    bool HidesColour = false,
-    bool OpensLock = false);
-
-/// <summary>Every special character kind in one place: items, the wave-start check, traces and tips read it.</summary>
+/// <summary>Every special character kind, one record each (see <see cref="CharacterKind"/>).</summary>
 public static class CharacterKinds
 {
     // Mechanic names: the level tiers and the help tips group the kinds by them.
     public const string HiddenCharacters = "hidden characters", Frozen = "frozen", LocksAndKeys = "locks and keys";
 
-    /// <summary>The kinds, oldest mechanic first (the help tips show the newest first).</summary>
+    /// <summary>The kinds, oldest mechanic first (the help tips show the newest first, the editor's palette this order).</summary>
     public static readonly IReadOnlyList<CharacterKind> Listed = new[]
     {
-        new CharacterKind(SpecialType.None, CanClick: true, CanMove: true, Look: null,
-            WakesWhenNeighbourLeaves: false, Wake: null, Collected: null,
-            Picture: "", TraceLetter: ' ', Mechanic: null, Tip: null),
-        new CharacterKind(SpecialType.Hidden, CanClick: false, CanMove: true, Look: i => i.character?.SetHidden(),
-            WakesWhenNeighbourLeaves: true,
-            Wake: new KindFeedback(c => c.hiddenRevealVFX, c => c.hiddenRevealClip, c => c.hapticHiddenReveal),
-            Collected: i => i.character?.SetNormal(),
-            Picture: "question", TraceLetter: '?', Mechanic: HiddenCharacters,
-            Tip: "Grey characters are hidden: take a neighbour and they show their colour",
-            AlsoUsedBy: w => w.hiddenCharacterProbability > 0, HidesColour: true),
-        new CharacterKind(SpecialType.Frozen, CanClick: false, CanMove: false, Look: i => i.character?.SetFrozen(),
-            WakesWhenNeighbourLeaves: true,
-            Wake: new KindFeedback(c => c.frozenRevealVFX, c => c.frozenRevealClip, c => c.hapticFrozenReveal),
-            Collected: null,
-            Picture: "snowflake", TraceLetter: '*', Mechanic: Frozen,
-            Tip: "Frozen characters cannot move until a neighbour leaves"),
-        new CharacterKind(SpecialType.Key, CanClick: true, CanMove: true, Look: i => i.lockKeyHolder?.SetKey(),
-            WakesWhenNeighbourLeaves: false, Wake: null, Collected: null,
-            Picture: "key", TraceLetter: 'k', Mechanic: LocksAndKeys, Tip: null, OpensLock: true),
-        new CharacterKind(SpecialType.Lock, CanClick: false, CanMove: false, Look: i => i.character?.SetLocked(),
-            WakesWhenNeighbourLeaves: false, Wake: null, Collected: _ => Log.Error("cannot collect lock item"),
-            Picture: "lock", TraceLetter: '#', Mechanic: LocksAndKeys,
-            Tip: "Send the character with the key to open the padlock",
-            AlsoUsedBy: w => w.lockData.Count > 0),
+        new CharacterKind(SpecialType.None) { EditorLabel = "Plain", EditorKey = 'N' },
+        new CharacterKind(SpecialType.Hidden)
+        {
+            CanClick = false, WakesAfter = 1, HidesColour = true,
+            Look = i => i.character?.SetHidden(), Collected = i => i.character?.SetNormal(), Picture = PictureNames.Question,
+            Wake = new KindWake(EffectTemplates.HiddenRevealName, SoundNames.Shimmer)
+            {
+                ConfigEffect = c => c.hiddenRevealVFX, ConfigClip = c => c.hiddenRevealClip, ConfigHaptic = c => c.hapticHiddenReveal,
+            },
+            TraceLetter = '?', Mechanic = HiddenCharacters,
+            Tip = "Grey characters are hidden: take a neighbour and they show their colour",
+            AlsoUsedBy = w => w.hiddenCharacterProbability > 0,
+            EditorLabel = "Hidden", EditorKey = 'H',
+        },
+        new CharacterKind(SpecialType.Frozen)
+        {
+            CanClick = false, CanMove = false, WakesAfter = 1,
+            Look = i => i.character?.SetFrozen(), Picture = PictureNames.Snowflake,
+            Wake = new KindWake(EffectTemplates.FrozenRevealName, SoundNames.Thaw)
+            {
+                ConfigEffect = c => c.frozenRevealVFX, ConfigClip = c => c.frozenRevealClip, ConfigHaptic = c => c.hapticFrozenReveal,
+            },
+            TraceLetter = '*', Mechanic = Frozen,
+            Tip = "Frozen characters cannot move until a neighbour leaves",
+            EditorLabel = "Frozen", EditorKey = 'F',
+        },
+        new CharacterKind(SpecialType.Key)
+        {
+            OpensLock = true, Look = i => i.lockKeyHolder?.SetKey(), Picture = PictureNames.Key,
+            TraceLetter = 'k', Mechanic = LocksAndKeys,
+            EditorLabel = "Key", EditorKey = 'K',
+        },
+        new CharacterKind(SpecialType.Lock)
+        {
+            CanClick = false, CanMove = false,
+            Look = i => i.character?.SetLocked(), Collected = _ => Log.Error("cannot collect lock item"), Picture = PictureNames.Lock,
+            TraceLetter = '#', Mechanic = LocksAndKeys,
+            Tip = "Send the character with the key to open the padlock",
+            AlsoUsedBy = w => w.lockData.Count > 0,
+        },
     };
 
     /// <summary>Every kind, indexed by its <see cref="SpecialType"/> value (a kind left out is a null entry).</summary>
     public static readonly IReadOnlyList<CharacterKind?> All = Build(Listed);
+
+    /// <summary>The kinds the level editor paints, in its palette's order.</summary>
+    public static IReadOnlyList<CharacterKind> Palette { get; } = Listed.Where(k => k.EditorLabel != null).ToArray();
 
     /// <summary>The entry of a kind.</summary>
     public static CharacterKind Of(SpecialType type) => All[(int)type]!;

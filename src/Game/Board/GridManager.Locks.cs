@@ -65,8 +65,8 @@ public sealed partial class GridManager
     }
 
     /// <summary>
-    /// A point 1.5 above a random member of the first group of <see cref="GetItemGroups"/> that a car can take
-    /// now; zero when none. The guide hand asks every frame while no group qualifies, so this walks the groups
+    /// A point 1.5 above a member of the first group of <see cref="GetItemGroups"/> that a car can take now (of
+    /// a random member's column or the nearest to it, the member nearest the camera); zero when none. The guide hand asks every frame while no group qualifies, so this walks the groups
     /// in reused buffers instead of building them: the largest accepted group, the first found among equals.
     /// </summary>
     public Vector3 GetTargetGroupCenter()
@@ -89,7 +89,22 @@ public sealed partial class GridManager
             _guideBest.AddRange(_guideGroup);
         }
         if (_guideBest.Count == 0) return Vector3.Zero;
-        var member = Utils.GetRandomItem(_guideBest);
+        var member = NearestTheCamera(_guideBest, Utils.GetRandomItem(_guideBest));
         return member.Transform.Position + new Vector3(0, GuideHeight, 0);
+    }
+
+    // The hand points up at the group from the side nearest the camera, so it lies over no member: the
+    // member nearest the camera (the highest row), of those the one closest to the drawn one's column.
+    private static Item NearestTheCamera(List<Item> group, Item drawn)
+    {
+        var best = drawn;
+        var at = drawn.Transform.Position;
+        for (var i = 0; i < group.Count; i++)
+        {
+            var p = group[i].Transform.Position;
+            var b = best.Transform.Position;
+            if (p.Z < b.Z - 1e-3f || (MathF.Abs(p.Z - b.Z) <= 1e-3f && MathF.Abs(p.X - at.X) < MathF.Abs(b.X - at.X))) best = group[i];
+        }
+        return best;
     }
 }

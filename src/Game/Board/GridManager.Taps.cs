@@ -157,20 +157,24 @@ public sealed partial class GridManager
         var cars = _dispatchCars;
         cars.Clear();
         TargetArea.Instance?.FindTargetCars(ordered[0].GetColorType(), cars);
-        for (var i = 0; i < ordered.Count; i++)
+        if (_dispatchShares.Length < cars.Count) _dispatchShares = new int[cars.Count];
+        var split = SplitGroup(cars, ordered.Count, collectArea?.FreeSlots ?? 0, _dispatchShares);
+        // In the distance order: the first cars' shares, then the slots'; the rest stays on its cell.
+        var next = 0;
+        for (var c = 0; c < cars.Count; c++)
         {
-            var item = ordered[i];
-            var car = FirstCarWithRoom(cars);
-            if (car != null)
+            for (var k = 0; k < _dispatchShares[c]; k++)
             {
+                var item = ordered[next++];
                 RemoveItemFromGrid(item);
-                car.CollectItem(item, 0);
+                cars[c].CollectItem(item, 0);
             }
-            else if (collectArea != null && !collectArea.IsFull)
-            {
-                RemoveItemFromGrid(item);
-                collectArea.AddToCollectionArea(item);
-            }
+        }
+        for (var k = 0; k < split.ToSlots; k++)
+        {
+            var item = ordered[next++];
+            RemoveItemFromGrid(item);
+            collectArea!.AddToCollectionArea(item);
         }
         cars.Clear();
         collectArea?.UpdatePositions();
@@ -253,11 +257,27 @@ public sealed partial class GridManager
         return null;
     }
 
-    private static CableCar? FirstCarWithRoom(List<CableCar> cars)
+    private int[] _dispatchShares = new int[3];
+
+    /// <summary>
+    /// The dispatch's rule for where a group goes: each of its <paramref name="count"/> characters in turn to the
+    /// first of <paramref name="cars"/> (as <see cref="TargetArea.FindTargetCars(ColorType, List{CableCar})"/>
+    /// lists them) with room, else to a free holding slot, else it stays on its cell. <paramref name="shares"/>[c]
+    /// gets how many car c takes. The dispatch sends by it, and the hover preview shows it before the tap.
+    /// </summary>
+    public static DispatchSplit SplitGroup(IReadOnlyList<CableCar> cars, int count, int freeSlots, Span<int> shares)
     {
-        for (var i = 0; i < cars.Count; i++)
-            if (!cars[i].IsFull) return cars[i];
-        return null;
+        var left = Math.Max(0, count);
+        var toCars = 0;
+        for (var c = 0; c < cars.Count; c++)
+        {
+            var share = Math.Min(left, Math.Max(0, cars[c].GetAvailableCapacity()));
+            if (c < shares.Length) shares[c] = share;
+            toCars += share;
+            left -= share;
+        }
+        var toSlots = Math.Min(left, Math.Max(0, freeSlots));
+        return new DispatchSplit(toCars, toSlots, left - toSlots, toSlots >= freeSlots && toSlots > 0);
     }
 
     // Nearest to the tapped item (element 0) first; equal distances keep their order.
@@ -286,3 +306,10 @@ public sealed partial class GridManager
         return ordered;
     }
 }
+
+/// <summary>
+/// How a group splits when it is sent: <see cref="ToCars"/> board cars, <see cref="ToSlots"/> wait in the holding
+/// slots, <see cref="Stays"/> find no place and stay. <see cref="FillsSlots"/>: the group takes the last free slot,
+/// which loses the level.
+/// </summary>
+public readonly record struct DispatchSplit(int ToCars, int ToSlots, int Stays, bool FillsSlots);

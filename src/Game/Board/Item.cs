@@ -52,14 +52,18 @@ public sealed class Item : Component
 
     public SpecialType GetSpecialType() => _data.specialType;
 
+    /// <summary>Taps that sent a neighbour since the character was placed or last woke (its kind wakes at <see cref="CharacterKind.WakesAfter"/>).</summary>
+    public int NeighbourLeaves { get; private set; }
+
     /// <summary>Takes the record itself (no copy) and shows the character's colour and special look.</summary>
     public void Init(ItemData data)
     {
         _data = data;
         CellVersion++;
         IsCollected = false;
+        NeighbourLeaves = 0;
         character?.UpdateCharacter(data.type);
-        CharacterKinds.Of(data.specialType).Look?.Invoke(this);
+        CharacterKinds.Of(data.specialType).ShowLook(this);
     }
 
     public int GetIndex() => _data.index;
@@ -160,18 +164,21 @@ public sealed class Item : Component
         kind.Collected?.Invoke(this);
     }
 
-    /// <summary>Reaction to a collected neighbour: a kind that wakes (hidden, frozen) becomes normal, with its feedback.</summary>
+    /// <summary>Reaction to a collected neighbour (once a tap): a kind that wakes (hidden, frozen) counts it and,
+    /// at its count, becomes normal with its feedback.</summary>
     public void OnNearByMerge()
     {
         var kind = CharacterKinds.Of(_data.specialType);
         if (!kind.WakesWhenNeighbourLeaves) return;
+        if (++NeighbourLeaves < kind.WakesAfter) return;
+        NeighbourLeaves = 0;
         character?.SetNormal();
         _data.specialType = SpecialType.None;
         if (kind.Wake == null) return;
         var config = GameConfig.Instance;
-        BoardEffects.Spawn(kind.Wake.Effect(config), Transform.Position);
-        GameConfig.PlayClip(kind.Wake.Clip(config), 1f);
-        GameConfig.PlayHapticPreset(kind.Wake.Haptic(config), 1);
+        BoardEffects.Spawn(kind.Wake.EffectIn(config), Transform.Position);
+        GameConfig.PlayClip(kind.Wake.ClipIn(config), 1f);
+        GameConfig.PlayHapticPreset(kind.Wake.HapticIn(config), 1);
     }
 
     public void OnLockCleared()

@@ -33,11 +33,23 @@ internal static class BoardModel
         {
             view.Color[cell] = -1;
             view.Kind[cell] = BoardView.Empty;
+            view.Heard[cell] = 0;
         }
-        // A woken kind turns plain; one that hid its colour keeps colour -1 until the screen shows it.
+        // Each neighbour hears the group leave once, however many members it touches (the top bit marks it
+        // for this tap); at its kind's count it turns plain, and one that hid its colour keeps colour -1
+        // until the screen shows it.
         foreach (var cell in group)
             foreach (var n in shape.SideNeighbours[cell])
-                if (KindRules.Wakes(view.Kind[n])) view.Kind[n] = BoardView.Plain;
+                if (KindRules.Wakes(view.Kind[n]) && view.Heard[n] < 0x80) view.Heard[n] = (byte)((view.Heard[n] + 1) | 0x80);
+        foreach (var cell in group)
+            foreach (var n in shape.SideNeighbours[cell])
+            {
+                if (view.Heard[n] < 0x80) continue;
+                view.Heard[n] &= 0x7f;
+                if (view.Heard[n] < KindRules.WakesAfter(view.Kind[n])) continue;
+                view.Heard[n] = 0;
+                view.Kind[n] = BoardView.Plain;
+            }
 
         for (var k = 0; k < group.Count; k++)
         {
@@ -140,9 +152,11 @@ internal static class BoardModel
                 var to = free * columns + c;
                 view.Color[to] = view.Color[i];
                 view.Kind[to] = kind;
+                view.Heard[to] = view.Heard[i];
                 view.LockGroup[to] = view.LockGroup[i];
                 view.Color[i] = -1;
                 view.Kind[i] = BoardView.Empty;
+                view.Heard[i] = 0;
                 view.LockGroup[i] = -1;
                 free++;
             }
@@ -173,6 +187,7 @@ internal static class BoardModel
             }
             if (best < 0) return;
             view.Kind[best] = BoardView.Plain;
+            view.Heard[best] = 0;
             view.Color[best] = -1;
         }
     }

@@ -6,13 +6,16 @@ namespace _Game.Scripts.Bots;
 /// </summary>
 internal static class KindRules
 {
-    private const byte TapFlag = 1, MoveFlag = 2, WakeFlag = 4, HideFlag = 8, LockFlag = 16;
+    private const byte TapFlag = 1, MoveFlag = 2, HideFlag = 8, LockFlag = 16;
 
     // Flags by SpecialType value; a value the table leaves out neither taps nor moves.
     private static readonly byte[] Flags = CharacterKinds.All
-        .Select(k => k == null ? (byte)0 : (byte)((k.CanClick ? TapFlag : 0) | (k.CanMove ? MoveFlag : 0) | (k.WakesWhenNeighbourLeaves ? WakeFlag : 0)
+        .Select(k => k == null ? (byte)0 : (byte)((k.CanClick ? TapFlag : 0) | (k.CanMove ? MoveFlag : 0)
                                                   | (k.HidesColour ? HideFlag : 0) | (k.OpensLock ? LockFlag : 0)))
         .ToArray();
+
+    // Neighbour leaves a kind waits for before it turns plain, by SpecialType value; 0: never.
+    private static readonly byte[] WakeCounts = CharacterKinds.All.Select(k => (byte)Math.Clamp(k?.WakesAfter ?? 0, 0, 127)).ToArray();
 
     /// <summary>A tap on the kind can send a group; only such characters join one.</summary>
     public static bool CanTap(sbyte kind) => Has(kind, TapFlag);
@@ -20,8 +23,11 @@ internal static class KindRules
     /// <summary>The kind steps forward into free cells; one that cannot blocks its column.</summary>
     public static bool CanMove(sbyte kind) => Has(kind, MoveFlag);
 
-    /// <summary>A neighbour leaving turns the kind into a plain character.</summary>
-    public static bool Wakes(sbyte kind) => Has(kind, WakeFlag);
+    /// <summary>Neighbours leaving (one count a tap) turn the kind into a plain character.</summary>
+    public static bool Wakes(sbyte kind) => WakesAfter(kind) > 0;
+
+    /// <summary>How many taps must send a neighbour before the kind turns plain; 0: never.</summary>
+    public static int WakesAfter(sbyte kind) => (uint)kind < (uint)WakeCounts.Length ? WakeCounts[kind] : 0;
 
     /// <summary>The screen shows no colour for the kind until it wakes.</summary>
     public static bool HidesColour(sbyte kind) => Has(kind, HideFlag);
@@ -57,6 +63,9 @@ internal sealed class BoardView
     /// <summary>The <see cref="SpecialType"/> of the character in each cell (see <see cref="KindRules"/>); <see cref="Empty"/> where none stands.</summary>
     public readonly sbyte[] Kind;
 
+    /// <summary>Taps that sent a neighbour of the character in each cell since it was placed (see <see cref="KindRules.WakesAfter"/>).</summary>
+    public readonly byte[] Heard;
+
     public const sbyte Empty = -1;
     public const sbyte Plain = (sbyte)SpecialType.None;
 
@@ -79,6 +88,7 @@ internal sealed class BoardView
         Shape = shape;
         Color = new sbyte[shape.Cells];
         Kind = new sbyte[shape.Cells];
+        Heard = new byte[shape.Cells];
         LockGroup = new sbyte[shape.Cells];
         Slots = new sbyte[Math.Max(1, slotCapacity)];
         SlotCapacity = slotCapacity;
@@ -128,6 +138,7 @@ internal sealed class BoardView
         Lost = source.Lost;
         source.Color.CopyTo(Color, 0);
         source.Kind.CopyTo(Kind, 0);
+        source.Heard.CopyTo(Heard, 0);
         source.LockGroup.CopyTo(LockGroup, 0);
         source.CarMask.CopyTo(CarMask, 0);
         source.CarRoom.CopyTo(CarRoom, 0);
@@ -141,9 +152,10 @@ internal sealed class BoardView
     public bool Groupable(int cell) => Color[cell] >= 0 && KindRules.CanTap(Kind[cell]);
 
     /// <summary>Puts a character of <paramref name="type"/> in <paramref name="cell"/>; its colour shows unless the kind hides it.</summary>
-    public void Put(int cell, int color, SpecialType type)
+    public void Put(int cell, int color, SpecialType type, int heard = 0)
     {
         Kind[cell] = (sbyte)type;
+        Heard[cell] = (byte)Math.Clamp(heard, 0, 127);
         Color[cell] = KindRules.HidesColour(Kind[cell]) ? (sbyte)-1 : (sbyte)color;
     }
 

@@ -253,7 +253,7 @@ public sealed class SearchPlayer : IBoardPlayer
         {
             var i = item.GetIndex();
             if (i < 0 || i >= view.Color.Length) continue;
-            view.Put(i, (int)item.GetColorType(), item.GetSpecialType());
+            view.Put(i, (int)item.GetColorType(), item.GetSpecialType(), item.NeighbourLeaves);
         }
         for (var g = 0; g < grid.Locks.Count; g++)
             foreach (var locked in grid.Locks[g].lockedItems)

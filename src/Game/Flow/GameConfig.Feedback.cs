@@ -24,6 +24,32 @@ public sealed partial class GameConfig
         return source;
     }
 
+    private Dictionary<string, AudioClipData>? _clipsByName;
+
+    /// <summary>
+    /// The clip that plays sound <paramref name="name"/>: the configuration's own entry for it where one plays
+    /// that sound (its length and volume), else the sound at full length and 0.9 volume.
+    /// </summary>
+    public AudioClipData ClipNamed(string name)
+    {
+        _clipsByName ??= new Dictionary<string, AudioClipData>(StringComparer.Ordinal);
+        if (_clipsByName.TryGetValue(name, out var known)) return known;
+        AudioClipData? found = null;
+        foreach (var clip in (AudioClipData?[])[buttonClickClip, carMatchedClip, hiddenRevealClip, keyCollectClip, lockCollectClip,
+                     frozenRevealClip, levelWinClip, levelLoseClip, invalidTapClip, slotTakenClip, slotWarningClip, carArriveClip, carLeaveClip, .. exitClips])
+            if (clip?.clip?.Name == name)
+            {
+                found = clip;
+                break;
+            }
+        found ??= new AudioClipData { clip = new AudioClip(name, DefaultClipSeconds), volume = 0.9f };
+        _clipsByName[name] = found;
+        return found;
+    }
+
+    /// <summary>How long a sound named only by a kind is kept playing.</summary>
+    public const float DefaultClipSeconds = 0.5f;
+
     /// <summary>The merge sound of the <paramref name="count"/>-th arrival in a car, rising in pitch.</summary>
     public static void PlayMergeSfx(int count)
     {

@@ -18,7 +18,7 @@ public static class GameStatics
     public static readonly IReadOnlyList<Type> Covered =
     [
         typeof(GameManager), typeof(LevelRun), typeof(Utils), typeof(SaveManager), typeof(GridManager), typeof(PathManager),
-        typeof(TargetArea), typeof(CollectArea), typeof(CelebrationManager), typeof(BoardCursor), typeof(BoardHover),
+        typeof(TargetArea), typeof(CollectArea), typeof(CelebrationManager), typeof(BoardCursor), typeof(BoardHover), typeof(DispatchPreview),
         typeof(ButtonFocus), typeof(ScreenStack), typeof(Campaign), typeof(FingerRoot), typeof(GameConfig), typeof(SingletonConfigAsset<>), typeof(ContentLoader),
     ];
 
@@ -34,6 +34,7 @@ public static class GameStatics
         CelebrationManager.ResetStatics();
         BoardCursor.ResetStatics();
         BoardHover.ResetStatics();
+        DispatchPreview.ResetStatics();
         ButtonFocus.ResetStatics();
         ScreenStack.ResetStatics();
         FingerRoot.ResetStatics();

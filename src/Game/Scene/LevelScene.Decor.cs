@@ -54,12 +54,11 @@ public sealed partial class LevelScene
     /// <summary>Auto-repeats of a held help button per tip: a new tip about every 1.75 s while held.</summary>
     public const int RepeatsPerTip = 15;
 
-    /// <summary>How long the tips panel stays after the help button is let go.</summary>
-    public const float HelpLingerSeconds = 2.5f;
-
-    // Over the walkway between the lanes and the holding slots: free space, clear of the board and the cars.
-    public static readonly Vector2 HelpShownPosition = new(270, 378);
-    public static readonly Vector2 HelpHiddenPosition = new(-250, 378);
+    // Over the board's middle rows, under the slots and the front rows and above the back row (over the walkway
+    // it hid the slots); it slides in from the left.
+    public static readonly Vector2 HelpShownPosition = new(270, 752);
+    public static readonly Vector2 HelpHiddenPosition = new(-250, 752);
+    private static readonly Vector2 HelpCardSize = new(480, 104);
 
     private DecorKeeper _decorKeeper = null!;
 
@@ -76,6 +75,8 @@ public sealed partial class LevelScene
     public AnchorPositionMover HelpPanel { get; private set; } = null!;
     public Image HelpPicture { get; private set; } = null!;
     public Text HelpCaption { get; private set; } = null!;
+    public Text HelpCounter { get; private set; } = null!;
+    public TipsPanel Tips { get; private set; } = null!;
 
     public Diagnostics Diagnostics { get; private set; } = null!;
 
@@ -315,19 +316,33 @@ public sealed partial class LevelScene
     }
 
     /// <summary>
-    /// A "?" button left of the progress bar. Pressing it slides in a panel with a tip; held, it pages through
-    /// the tips; let go, the panel stays a moment and slides away. Each press starts at the next tip.
+    /// A "?" button left of the progress bar. Pressing it slides in a card with a tip and its count ("1/3"); it
+    /// stays until a click elsewhere, its close button or Esc; a press while it shows, its next button or the keys
+    /// turn the page. The card lies over the board's middle rows: the slots, the front rows and the back row show.
     /// </summary>
     private void BuildHelp(Transform ui)
     {
         var root = UiRect(ui, "Help", Vector2.Zero, Vector2.Zero, Vector2.Zero);
         root.AnchorMax = Vector2.One;
 
-        var panel = UiImage(root.Transform, "TipsPanel", Vector2.Zero, HelpHiddenPosition, new Vector2(470, 100), Panel, 24f);
+        // Under the card, over everything else of the HUD: a click around the card closes it and goes no further.
+        var catcher = UiButton(root.Transform, "TipsCatcher", Vector2.Zero, Vector2.Zero, Vector2.Zero, Color.Clear, 0f);
+        var catcherRect = catcher.GameObject.GetComponent<RectTransform>()!;
+        catcherRect.AnchorMax = Vector2.One;
+
+        var panel = UiImage(root.Transform, "TipsPanel", Vector2.Zero, HelpHiddenPosition, HelpCardSize, Panel, 24f);
         var plate = UiImage(panel.Transform, "PicturePlate", new Vector2(0f, 0.5f), new Vector2(54, 0), new Vector2(76, 76), Card, 38f);
         HelpPicture = UiImage(plate.Transform, "Picture", Centre, Vector2.Zero, new Vector2(56, 56), new Color(0.4f, 0.45f, 0.9f));
-        HelpCaption = UiText(panel.Transform, "Caption", new Vector2(0f, 0.5f), new Vector2(280, 0), new Vector2(350, 90), "", 22, Ink);
+        HelpCaption = UiText(panel.Transform, "Caption", new Vector2(0f, 0.5f), new Vector2(256, 0), new Vector2(300, 96), "", 22, Ink);
         HelpCaption.Align = TextAlign.Left;
+        HelpCounter = UiText(panel.Transform, "Counter", new Vector2(1f, 1f), new Vector2(-38, -20), new Vector2(60, 30), "1/1", 20,
+            new Color(0.38f, 0.36f, 0.5f));
+        var next = UiButton(panel.Transform, "NextTip", new Vector2(1f, 0.5f), new Vector2(-38, -4), new Vector2(48, 48), Card, 24f);
+        UiText(next.Transform, "Label", Centre, new Vector2(2, 0), new Vector2(48, 48), "▶", 24, Ink);
+        var close = UiButton(panel.Transform, "CloseTips", new Vector2(1f, 0f), new Vector2(-6, 6), new Vector2(36, 36),
+            new Color(0.93f, 0.36f, 0.36f), 18f);
+        close.GameObject.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0.5f);
+        UiImage(close.Transform, "Icon", Centre, Vector2.Zero, new Vector2(18, 18), Color.White, 0f, UiSprites.Close);
 
         var slide = panel.GameObject.AddComponent<AnchorPositionMover>();
         slide.uiElement = panel.GameObject.GetComponent<RectTransform>();
@@ -337,19 +352,22 @@ public sealed partial class LevelScene
         slide.animationEase = Ease.OutBack;
         HelpPanel = slide;
 
-        // On the always-on root: enabling it is what steps the picture, and the panel comes and goes.
-        var cycler = root.GameObject.AddComponent<RandomSprite>();
-        cycler.image = HelpPicture;
         var tips = root.GameObject.AddComponent<TipsPanel>();
-        tips.cycler = cycler;
         tips.picture = HelpPicture;
         tips.caption = HelpCaption;
+        tips.counter = HelpCounter;
         tips.slide = slide;
-        // Away, the panel is switched off: nothing to draw.
+        tips.catcher = catcher.GameObject;
+        tips.nextButton = next.GameObject;
+        catcher.AddListener(tips.Close);
+        close.AddListener(tips.Close);
+        next.AddListener(tips.Next);
+        Tips = tips;
+        // Away, the card and its catcher are switched off: nothing to draw or hit.
         panel.GameObject.SetActive(false);
-        // A card beside play: the board and the keys go on while it shows.
-        var card = panel.GameObject;
-        Stack.Register(ScreenKind.Tips, () => card.ActiveSelf, false, true, null);
+        catcher.GameObject.SetActive(false);
+        // Play goes on beside the card, but the clicks and keys are the card's while it shows; Esc closes it.
+        Stack.Register(ScreenKind.Tips, () => tips.IsOpen, true, true, tips.Close);
 
         var button = UiButton(root.Transform, "HelpButton", Vector2.Zero, new Vector2(40, 92), new Vector2(48, 48), Panel, 24f);
         UiImage(button.Transform, "Icon", Centre, Vector2.Zero, new Vector2(32, 32), Ink, 16f, PictureNames.Question);

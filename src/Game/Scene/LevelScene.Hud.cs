@@ -14,7 +14,7 @@ public sealed partial class LevelScene
     private static readonly Color HandSkin = new(0.99f, 0.97f, 0.94f);
     private static readonly Color HandCuff = new(0.36f, 0.62f, 0.98f);
     private static readonly Color HandOutline = new(0.14f, 0.12f, 0.24f);
-    private const float GuideHandSize = 1.05f; // about two cells tall: points at a character without hiding its neighbours or a slot
+    private const float GuideHandSize = 1.05f; // about two cells tall
     private const float OutlineWidth = 0.07f;
 
     /// <summary>Height of the plane the guide hand floats on (the board's guide point is this far above a character).</summary>
@@ -106,9 +106,10 @@ public sealed partial class LevelScene
         var skin = new Material("GuideHandSkin", HandSkin);
         var cuff = new Material("GuideHandCuff", HandCuff);
         var ink = new Material("GuideHandOutline", HandOutline) { Lit = false };
-        // Leaning a little, as a hand reaching in from the top right does.
+        // Pointing up from below (the hand lies over the cells in front of the group), leaning a little, as a
+        // hand reaching in from the bottom right does.
         var model = new GameObject("Model", hand.Transform);
-        model.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.35f);
+        model.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI + 0.35f);
         model.Transform.LocalScale = new Vector3(GuideHandSize);
         HandPart(model.Transform, "Finger", Shape.Capsule, new Vector3(0f, 0.42f, 0f), new Vector3(0.27f, 0.84f, 0.27f), 0f, skin, ink);
         HandPart(model.Transform, "Fist", Shape.Sphere, new Vector3(0.13f, 0.92f, 0.04f), new Vector3(0.66f, 0.58f, 0.52f), 0f, skin, ink);

@@ -7,6 +7,9 @@ namespace _Game.Scripts.Scene;
 
 public sealed partial class LevelScene
 {
+    /// <summary>The slots' sign (and the hover preview's slot label), from the slot row.</summary>
+    private static readonly Vector3 SlotSignPosition = new(0, 0.05f, -0.78f);
+
     private void BuildCollectArea(SceneLooks looks)
     {
         var go = new GameObject("CollectArea");
@@ -20,7 +23,7 @@ public sealed partial class LevelScene
         // In the strip between the slot row and the board, where it covers neither the heads in the slots
         // (behind it, a sign rose over them) nor the board's front row.
         var sign = new GameObject("SlotsLeft", go.Transform);
-        sign.Transform.LocalPosition = new Vector3(0, 0.05f, -0.78f);
+        sign.Transform.LocalPosition = SlotSignPosition;
         var label = sign.AddComponent<WorldText>();
         label.Size = 0.45f;
         label.Color = Color.White;
@@ -55,6 +58,26 @@ public sealed partial class LevelScene
             area.lanes.Add(lane);
         }
         Targets = area;
+    }
+
+    // The hover preview's labels: one per lane (it moves them to the car in place), one where the slots' sign is.
+    private void BuildDispatchPreview()
+    {
+        var go = new GameObject("DispatchPreview");
+        var preview = go.AddComponent<_Game.Scripts.Screens.DispatchPreview>();
+        preview.carLabels = new WorldText?[Targets.lanes.Count];
+        for (var i = 0; i < preview.carLabels.Length; i++) preview.carLabels[i] = PreviewLabel(go.Transform, "CarShare" + i, 0.42f);
+        var slots = PreviewLabel(Collect.Transform, "SlotsShare", 0.45f);
+        slots.Transform.LocalPosition = SlotSignPosition;
+        preview.slotsLabel = slots;
+    }
+
+    private static WorldText PreviewLabel(Transform parent, string name, float size)
+    {
+        var label = new GameObject(name, parent).AddComponent<WorldText>();
+        label.Size = size;
+        label.Color = Color.White;
+        return label;
     }
 
     private static Transform LanePoint(Transform lane, string name, Vector3 local)

@@ -59,6 +59,8 @@ public sealed partial class LevelScene
         scene.BuildCollectArea(looks);
         scene.BuildBoard(looks, options);
         scene.BuildTargets(looks);
+        // Only ever looked at: a bot playthrough, which draws nothing, goes without.
+        if (options.Scenery) scene.BuildDispatchPreview();
         scene.BuildProgressBar(ui);
         scene.BuildScreens(ui);
         scene.BuildCelebration(ui);

@@ -251,7 +251,14 @@ public sealed class GameHUD : Component
         }
     }
 
-    /// <summary>Places the hand over a group a waiting car accepts; with none while cars wait, tries again next frame.</summary>
+    /// <summary>
+    /// From the board's guide point (over the member nearest the camera) to the hand's fingertip: toward the
+    /// camera, so the tip sits just under the character on screen and the hand, pointing up at it, lies over the
+    /// cells in front of the group, none of its own.
+    /// </summary>
+    public static readonly Vector3 HandOffset = new(0f, 0f, -1.3f);
+
+    /// <summary>Places the hand by a group a waiting car accepts; with none while cars wait, tries again next frame.</summary>
     public void ShowHandOnGroup()
     {
         var point = GridManager.Instance?.GetTargetGroupCenter() ?? Vector3.Zero;
@@ -260,7 +267,7 @@ public sealed class GameHUD : Component
             if (guideHand != null)
             {
                 var hand = guideHand.Transform;
-                hand.Position = point;
+                hand.Position = point + HandOffset;
                 var local = hand.LocalPosition;
                 hand.LocalPosition = new Vector3(local.X, local.Y, 0f);
             }

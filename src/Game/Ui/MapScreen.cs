@@ -64,6 +64,15 @@ public sealed class MapScreen : Component
     private float _dragFromScroll;
     private MapNode? _focused;
     private bool _onBack;
+
+    // The map opened while a quick run of presses went on (clicking on after Continue): those presses pick nothing.
+    private bool _inheritedRun;
+
+    // The same for Enter held on from before the map opened.
+    private bool _inheritedEnters;
+
+    // A level clicked this frame; picked once the frame's presses have been judged (the board's pass runs first).
+    private int _clicked;
     private bool _listening;
 
     public MapScreen() => _onLevelStart = OnLevelStarted;
@@ -143,6 +152,9 @@ public sealed class MapScreen : Component
         _last = _current + LockedAhead;
         _selected = Campaign.LevelInPlay;
         _onBack = false;
+        _inheritedRun = ScreenStack.Instance?.RunAlive == true;
+        _inheritedEnters = ScreenStack.Instance?.EnterRunAlive == true;
+        _clicked = 0;
         _target = _scroll = Clamp(CentreOn(_current));
         _first = -1;
         _placed = false;
@@ -163,10 +175,21 @@ public sealed class MapScreen : Component
         ScreenStack.Instance?.Refresh();
     }
 
-    // A press that became a drag picks nothing when it is let go.
+    // A press that became a drag picks nothing when it is let go, nor one that goes on clicking from before the map.
     private void OnNodeClicked(MapNode node)
     {
-        if (!_dragMoved) Pick(node.level);
+        if (!_dragMoved) _clicked = node.level;
+    }
+
+    private void PickClicked()
+    {
+        var level = _clicked;
+        _clicked = 0;
+        if (level == 0) return;
+        var stack = ScreenStack.Instance;
+        if (_inheritedRun && stack != null && stack.LastPressContinuedRun) return;
+        _inheritedRun = false;
+        Pick(level);
     }
 
     /// <summary>Plays <paramref name="level"/>: the saved one goes on, an earlier one is played again, a locked one is refused.</summary>
@@ -186,6 +209,10 @@ public sealed class MapScreen : Component
 
     protected override void Update()
     {
+        if (!IsOpen) return;
+        if (_inheritedRun && ScreenStack.Instance?.RunAlive != true) _inheritedRun = false;
+        if (_inheritedEnters && ScreenStack.Instance?.EnterRunAlive != true) _inheritedEnters = false;
+        PickClicked();
         if (!IsOpen) return;
         if (ScreenStack.TopScreen == ScreenKind.Map)
         {
@@ -234,10 +261,17 @@ public sealed class MapScreen : Component
                     if (awake) _onBack = !_onBack;
                     break;
                 case Platform.Input.Keys.Enter:
-                    // A key that only brought the selection back picks nothing.
+                    // A key that only brought the selection back picks nothing, nor one held on from before the map.
+                    var stack = ScreenStack.Instance;
+                    if (_inheritedEnters && stack != null && stack.EnterRunAlive)
+                    {
+                        stack.SpendEnter();
+                        break;
+                    }
+                    _inheritedEnters = false;
                     if (awake && _onBack) OnBackButtonClicked();
                     else if (awake) Pick(_selected);
-                    ScreenStack.Instance?.SpendEnter();
+                    stack?.SpendEnter();
                     break;
                 default:
                     continue;

@@ -166,14 +166,23 @@ public sealed class ScreenStack : Component
     public bool BoardTakesPress(int index, Vector2 uiPosition)
     {
         var now = Time.UnscaledTimeSinceStart;
-        var spent = UiInput.IsSpent(index) || !BoardOpen()
-                    || (_pressRun && now - _pressRunTime <= RunGap && Vector2.Distance(uiPosition, _pressRunAt) <= RunRadius);
+        LastPressContinuedRun = ContinuesRun(uiPosition);
+        var spent = UiInput.IsSpent(index) || !BoardOpen() || LastPressContinuedRun;
         if (!spent) return true;
         _pressRun = true;
         _pressRunAt = uiPosition;
         _pressRunTime = now;
         return false;
     }
+
+    /// <summary>Whether a press at <paramref name="uiPosition"/> now would continue the run of spent presses.</summary>
+    public bool ContinuesRun(Vector2 uiPosition) => RunAlive && Vector2.Distance(uiPosition, _pressRunAt) <= RunRadius;
+
+    /// <summary>A run of spent presses may still go on (its last press is recent).</summary>
+    public bool RunAlive => _pressRun && Time.UnscaledTimeSinceStart - _pressRunTime <= RunGap;
+
+    /// <summary>The latest pointer press the board was asked about went on with a run of spent presses.</summary>
+    public bool LastPressContinuedRun { get; private set; }
 
     /// <summary>
     /// The same for the cell cursor's Enter: spent while the board is not open or a panel had this frame's keys,
@@ -188,6 +197,9 @@ public sealed class ScreenStack : Component
         _keyRunTime = now;
         return false;
     }
+
+    /// <summary>A run of spent Enters may still go on (its last one is recent).</summary>
+    public bool EnterRunAlive => _keyRun && Time.UnscaledTimeSinceStart - _keyRunTime <= RunGap;
 
     /// <summary>Notes an Enter a screen took, so the next quick ones stay with it.</summary>
     public void SpendEnter()

@@ -21,7 +21,8 @@ public sealed class SlotWarningCue : Component
     protected override void Update()
     {
         if (area == null || label == null) return;
-        var left = GameManager.state == State.Playing ? area.FreeSlots : int.MaxValue;
+        // The hover preview says it in the sign's place while a group with characters for the slots is aimed at.
+        var left = GameManager.state == State.Playing && DispatchPreview.Instance is not { ShowsSlots: true } ? area.FreeSlots : int.MaxValue;
         if (left != _lastLeft)
         {
             _lastLeft = left;

@@ -115,7 +115,7 @@ public sealed class SceneDecorTests
     }
 
     [Fact]
-    public void Holding_help_pages_through_the_tips_and_letting_go_slides_the_panel_away()
+    public void Holding_help_pages_through_the_tips_and_the_card_stays_until_closed()
     {
         using var game = ScreenGame.Start(level: 1);
         var panel = game.Scene.HelpPanel.GameObject;
@@ -136,14 +136,13 @@ public sealed class SceneDecorTests
         game.Run(0.3f);
         AssertTip(game, 1);
 
+        // Let go, the card stays.
         game.Host.SetPointer(button, false);
-        game.Run(LevelScene.HelpLingerSeconds - 0.1f);
+        game.Run(5f);
+        Assert.True(panel.ActiveSelf);
         Assert.Equal(LevelScene.HelpShownPosition, rect.AnchoredPosition);
-        game.Run(0.6f);
-        Assert.False(panel.ActiveSelf);
-        Assert.Equal(LevelScene.HelpHiddenPosition, rect.AnchoredPosition);
 
-        // The next press goes on from where the last one stopped, and the level's tips come round again.
+        // Each press turns the page and the level's tips come round again.
         var tips = LevelTips.For(GameManager.CurrentLevelData);
         for (var press = 2; press <= tips.Count + 1; press++)
         {

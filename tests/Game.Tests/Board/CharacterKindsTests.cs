@@ -25,7 +25,7 @@ public sealed class CharacterKindsTests
     public void A_special_kind_has_a_look_a_picture_a_trace_letter_and_a_mechanic_with_a_tip(SpecialType type)
     {
         var kind = CharacterKinds.Of(type);
-        Assert.True(kind.Look != null, $"{type} looks like an ordinary character");
+        Assert.True(kind.HasLook, $"{type} looks like an ordinary character");
         Assert.False(string.IsNullOrEmpty(kind.Picture), $"{type} has no picture");
         Assert.NotNull(kind.Mechanic);
         Assert.Contains(CharacterKinds.Listed, k => k.Mechanic == kind.Mechanic && k.Tip != null);
@@ -41,11 +41,25 @@ public sealed class CharacterKindsTests
         foreach (var kind in CharacterKinds.Listed.Where(k => k.WakesWhenNeighbourLeaves))
         {
             Assert.True(kind.Wake != null, $"{kind.Type} wakes without feedback");
-            Assert.True(kind.Wake.Effect(config) != null, $"{kind.Type} wakes without an effect");
-            Assert.True(kind.Wake.Clip(config) != null, $"{kind.Type} wakes without a clip in the shipped config");
+            Assert.True(EffectTemplates.Names.Contains(kind.Wake.Effect), $"{kind.Type} wakes with an effect \"{kind.Wake.Effect}\" that is not one of EffectTemplates.Names");
+            Assert.True(kind.Wake.EffectIn(config) != null, $"{kind.Type} wakes without an effect");
+            Assert.True(SoundNames.IsKnown(kind.Wake.Clip), $"{kind.Type} wakes with a clip \"{kind.Wake.Clip}\" that is not one of SoundNames");
+            // Where the configuration tunes the kind's clip, it plays the sound the kind names.
+            Assert.Equal(kind.Wake.Clip, kind.Wake.ClipIn(config)!.clip!.Name);
         }
         foreach (var kind in CharacterKinds.Listed.Where(k => k.Tip != null))
             Assert.Contains((kind.Picture, kind.Tip!), _Game.Scripts.Scene.LevelScene.HelpTips);
+    }
+
+    /// <summary>A kind woken by neighbours counts taps, not neighbours: a group touching it twice is one count.</summary>
+    [Theory]
+    [MemberData(nameof(EveryCharacterKind))]
+    public void A_kind_wakes_after_its_count_of_taps_beside_it(SpecialType type)
+    {
+        var kind = CharacterKinds.Of(type);
+        Assert.InRange(kind.WakesAfter, 0, 9);
+        Assert.Equal(kind.WakesAfter > 0, kind.Wake != null);
+        Assert.False(kind.HidesColour && kind.CanClick, $"{type} hides its colour but can be tapped");
     }
 
     [Fact]

@@ -178,12 +178,19 @@ public sealed class BoardModelTests
         Tap(settle, 2);
         Assert.Equal(rules.CanMove ? (type, (SpecialType?)null) : (null, type), (KindAt(settle, 0), KindAt(settle, 3)));
 
-        // Turns plain when a neighbour leaves, only when it wakes.
-        var wake = Board(2, new[] { "G .", "G .", ". ." });
+        // Turns plain when a neighbour leaves, only when it wakes: after its count of taps, each tap one count
+        // however many of the group's members touch it (here three).
+        var wake = Board(3, new[] { ". . .", ". . .", ". . ." });
         wake.Put(1, 2, type);
-        Car(wake, 0, 'G', 5);
-        Tap(wake, 0);
-        Assert.Equal(rules.WakesWhenNeighbourLeaves ? SpecialType.None : type, KindAt(wake, 1));
+        Car(wake, 0, 'G', 99);
+        for (var tap = 1; tap <= Math.Max(1, rules.WakesAfter); tap++)
+        {
+            foreach (var cell in new[] { 0, 2, 3, 4, 5 }) wake.Put(cell, 1, SpecialType.None);
+            Assert.Equal(5, Tap(wake, 0).Count);
+            var woken = rules.WakesWhenNeighbourLeaves && tap == rules.WakesAfter;
+            Assert.True((woken ? SpecialType.None : type) == KindAt(wake, 1), $"{type} after {tap} taps beside it");
+            Assert.Equal(woken || !rules.WakesWhenNeighbourLeaves ? 0 : tap, wake.Heard[1]);
+        }
 
         // Sent with a group, opens the next lock only when the kind does.
         if (!visible) return;

@@ -67,6 +67,18 @@ public sealed class LevelLabTests
         Assert.True(LevelStats.Of(new CatalogLevel(1, "x", "loop", 1, null, new _Game.Scripts.LevelData()), BotKind.Search, won).Fails);
     }
 
+    [Theory]
+    [InlineData(1, 50, 26, 75, 25)] // only the seeds both bots lost count
+    [InlineData(1, 41, 1, 41, 41)]
+    [InlineData(1, 0, 1, 100, 0)] // a seed one bot wins is won
+    [InlineData(60, 100, 1, 40, 0)]
+    public void The_share_of_seeds_no_bot_wins_counts_the_seeds_both_bots_lost(int searchLostFrom, int searchLostTo, int greedyLostFrom, int greedyLostTo, int percent)
+    {
+        LevelStats Stats(BotKind bot, int from, int to) => LevelStats.Of(new CatalogLevel(1, "x", "loop", 1, Tier.Expert, new _Game.Scripts.LevelData()), bot,
+            Enumerable.Range(1, 100).Select(s => new RunRecord(1, s, bot, s < from || s > to, s < from || s > to ? LossReason.None : LossReason.SlotsFull, 10, 30, 20)).ToList());
+        Assert.Equal(percent, LevelStats.NoBotWinsPercent(Stats(BotKind.Search, searchLostFrom, searchLostTo), Stats(BotKind.Greedy, greedyLostFrom, greedyLostTo)));
+    }
+
     private static LevelStats Played(Tier? tier, BotKind bot, int wins) => LevelStats.Of(
         new CatalogLevel(1, "level01", "loop", 1, tier, new _Game.Scripts.LevelData()), bot,
         Enumerable.Range(1, 100).Select(s => new RunRecord(1, s, bot, s <= wins, s <= wins ? LossReason.None : LossReason.SlotsFull, 10, 30, 20)).ToList());

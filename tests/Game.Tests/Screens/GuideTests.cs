@@ -32,7 +32,7 @@ public sealed class GuideTests
         game.WaitUntil(() => hand.Alpha >= 1f, 3f, "the hand to fade in");
 
         var tip = hand.Transform.Position;
-        var target = game.Scene.Grid.Items.Single(i => Vector3.Distance(i.Transform.Position + new Vector3(0, 1.5f, 0), tip) < 1e-3f);
+        var target = game.Scene.Grid.Items.Single(i => Vector3.Distance(i.Transform.Position + new Vector3(0, 1.5f, 0) + GameHUD.HandOffset, tip) < 1e-3f);
         var group = new List<Item>();
         game.Scene.Grid.FindConnectedItems(target, group);
         Assert.True(group.Count >= 2);

@@ -97,6 +97,72 @@ public sealed class MapScreenTests
     }
 
     [Fact]
+    public void Clicking_on_after_continue_of_a_level_played_again_opens_the_map_and_picks_nothing_on_it()
+    {
+        using var game = ScreenGame.Start(level: 6);
+        OpenMap(game);
+        game.Press(Node(game, 2).button);
+        game.WaitUntil(() => game.Starts == 2 && game.Playing && GameManager.CoverOpen, 3f, "level 2");
+        GameManager.TriggerEndLevel(true);
+        var button = game.Scene.Win.continueButton!;
+        game.WaitUntil(() => ScreenGame.Scale(button) >= 1f, 4f, "the continue button");
+        var map = game.Scene.Map;
+        // Continue's place, with a level of the map moved under it once the map is up.
+        var at = UiLayout.GetRect(ScreenGame.Rect(button)).Center;
+        var placed = false;
+
+        for (var i = 0; i < 40; i++)
+        {
+            if (!placed && ScreenGame.Shown(map.view))
+            {
+                var node = Node(game, 5).rect;
+                node.AnchoredPosition += at - UiLayout.GetRect(node).Center;
+                placed = true;
+            }
+            game.Host.ClickWithinFrame(game.Host.UiToScreen(at));
+            game.Run(0.15f - 1f / 60f);
+        }
+
+        Assert.True(placed);
+        Assert.Equal(3, game.Starts);
+        Assert.True(map.IsOpen);
+        Assert.Equal((6, 6), (GameConfig.CurrentLevel, Campaign.LevelInPlay));
+        // A click of its own, after a pause, picks.
+        game.Run(0.5f);
+        game.Host.ClickWithinFrame(game.Host.UiToScreen(at));
+        game.WaitUntil(() => game.Starts == 4, 3f, "level 5");
+        Assert.Equal(5, Campaign.LevelInPlay);
+    }
+
+    [Fact]
+    public void Enter_held_on_after_continue_of_a_level_played_again_opens_the_map_and_picks_nothing_on_it()
+    {
+        using var game = ScreenGame.Start(level: 6);
+        OpenMap(game);
+        game.Press(Node(game, 2).button);
+        game.WaitUntil(() => game.Starts == 2 && game.Playing && GameManager.CoverOpen, 3f, "level 2");
+        GameManager.TriggerEndLevel(true);
+        var button = game.Scene.Win.continueButton!;
+        game.WaitUntil(() => ScreenGame.Scale(button) >= 1f, 4f, "the continue button");
+        Key(game, Keys.Tab);
+        Assert.Same(button, game.Scene.Focus.Focused);
+
+        for (var i = 0; i < 40; i++)
+        {
+            Key(game, Keys.Enter);
+            game.Run(0.15f - 1f / 60f);
+        }
+
+        Assert.Equal(3, game.Starts);
+        Assert.True(game.Scene.Map.IsOpen);
+        Assert.Equal(6, game.Scene.Map.Selected);
+        game.Run(0.5f);
+        Key(game, Keys.Enter);
+        game.WaitUntil(() => game.Starts == 4, 3f, "level 6");
+        Assert.Equal((6, null), (Campaign.LevelInPlay, Campaign.ReplayLevel));
+    }
+
+    [Fact]
     public void A_replayed_level_that_is_lost_changes_nothing_and_retries_itself_and_the_current_level_goes_on_as_continue_does()
     {
         using var game = ScreenGame.Start(level: 4);

@@ -4,6 +4,7 @@ using _Game.Scripts.Scene;
 using Platform.Core;
 using Platform.Physics;
 using Platform.Rendering;
+using _Game.Scripts.Screens;
 
 namespace CrowdLift.Game.Tests.Screens;
 
@@ -69,6 +70,33 @@ public sealed class SightTests
     }
 
     [Theory]
+    [InlineData(1)]
+    [InlineData(8)]
+    [InlineData(13)]
+    public void The_guide_hand_lies_over_no_member_of_the_group_it_points_at(int level)
+    {
+        using var game = ScreenGame.Start(level);
+        var hand = game.Scene.Hud.guideHand!;
+        game.WaitUntil(() => hand.Alpha >= 1f, 13f, "the hand");
+        var grid = game.Scene.Grid;
+        var tip = hand.Transform.Position - GameHUD.HandOffset - new Vector3(0, 1.5f, 0);
+        var target = grid.Items.Single(i => Vector3.Distance(i.Transform.Position, tip) < 1e-3f);
+        var group = new List<Item>();
+        grid.FindConnectedItems(target, group);
+        Assert.True(group.Count >= 2);
+
+        var camera = game.Scene.Camera;
+        var parts = BoundsOf(camera, hand.Transform).ToList();
+        Assert.NotEmpty(parts);
+        foreach (var member in group)
+        {
+            var body = FigureRect(camera, member);
+            foreach (var (name, rect) in parts)
+                Assert.False(Overlap(rect, body), $"the hand's {name} {rect} lies over a member {body}");
+        }
+    }
+
+    [Theory]
     [InlineData(false, 0.31f, 1f)]
     [InlineData(true, 0.31f, 1f)]
     [InlineData(false, 0.5f, 1.4f)]
@@ -120,6 +148,21 @@ public sealed class SightTests
         var toCamera = Vector3.Normalize(camera.Transform.Position - centre);
         var face = centre + toCamera * (CharacterFigure.BodyWidth * 0.5f);
         return Around(camera, face, SymbolHalf);
+    }
+
+    // The character from its feet to the top of its head, as drawn.
+    private static Box FigureRect(Camera camera, Item item)
+    {
+        var m = item.character!.Transform.LocalToWorld;
+        var half = CharacterFigure.BodyWidth * 0.5f;
+        var top = CharacterFigure.HeadY + CharacterFigure.HeadSize * 0.5f;
+        var rect = Empty();
+        for (var k = 0; k < 8; k++)
+        {
+            var corner = new Vector3((k & 1) == 0 ? -half : half, (k & 2) == 0 ? 0f : top, (k & 4) == 0 ? -half : half);
+            rect = Grow(rect, camera.WorldToScreenPoint(Vector3.Transform(corner, m)));
+        }
+        return rect;
     }
 
     // Each active shape and label under the root, as its screen rectangle.

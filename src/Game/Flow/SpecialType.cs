@@ -1,18 +1,9 @@
-// The two small enumerations every part of the game uses: a character's colour and its special state.
 namespace _Game.Scripts;
 
-/// <summary>Colour of a character or a target. -1 (never stored) stands for no colour.</summary>
-public enum ColorType
-{
-    Blue = 0,
-    Green = 1,
-    Red = 2,
-    Yellow = 3,
-    Purple = 4,
-    Orange = 5,
-}
-
-/// <summary>Special state of a board character.</summary>
+/// <summary>
+/// Special state of a board character, as level files name it. What each one is and does lives in its
+/// record in <see cref="CharacterKinds"/>.
+/// </summary>
 public enum SpecialType
 {
     None = 0,

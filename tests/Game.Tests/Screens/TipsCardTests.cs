@@ -1,0 +1,112 @@
+using System.Numerics;
+using _Game.Scripts;
+using _Game.Scripts.Essentials;
+using _Game.Scripts.Scene;
+using Platform.Input;
+using Platform.Ui;
+
+namespace CrowdLift.Game.Tests.Screens;
+
+/// <summary>
+/// The tips card counts its tips ("1/3"), turns the page on its button and the keys, and closes on a click
+/// elsewhere (spent there: the board under it gets nothing), its close button or Esc; while it shows, the slots,
+/// the board's front rows and its back row stay in sight.
+/// </summary>
+public sealed class TipsCardTests
+{
+    [Fact]
+    public void The_card_counts_its_tips_and_turns_the_page_on_its_button_and_the_keys()
+    {
+        using var game = ScreenGame.Start(level: 11);
+        var tips = LevelTips.For(GameManager.CurrentLevelData);
+        Assert.True(tips.Count >= 3);
+        OpenCard(game);
+        Assert.Equal($"1/{tips.Count}", game.Scene.HelpCounter.Value);
+
+        game.Press(Control(game, "NextTip"));
+        Assert.Equal($"2/{tips.Count}", game.Scene.HelpCounter.Value);
+        Assert.Equal(LevelScene.HelpTips[tips[1]].Text, game.Scene.HelpCaption.Value);
+
+        game.Host.PressKey(Keys.Right);
+        game.Step();
+        Assert.Equal($"3/{tips.Count}", game.Scene.HelpCounter.Value);
+        game.Host.PressKey(Keys.Left);
+        game.Step();
+        Assert.Equal($"2/{tips.Count}", game.Scene.HelpCounter.Value);
+        Assert.True(game.Scene.Tips.IsOpen);
+    }
+
+    public static TheoryData<string> Closers => new() { "board", "close button", "Esc" };
+
+    [Theory]
+    [MemberData(nameof(Closers))]
+    public void The_card_closes_and_the_closing_press_never_reaches_the_board(string how)
+    {
+        using var game = ScreenGame.Start(level: 1);
+        game.WaitUntil(() => AutoPlayer.BoardAtRest, 5f, "the cars in place");
+        OpenCard(game);
+        var onBoard = game.Scene.Grid.Items.Count;
+        var item = new AutoPlayer().Choose()!;
+
+        switch (how)
+        {
+            case "board": game.Host.TapWorld(AutoPlayer.TapPoint(item)); break;
+            case "close button": game.Press(Control(game, "CloseTips")); break;
+            default:
+                game.Host.PressKey(Keys.Escape);
+                game.Step();
+                break;
+        }
+        game.Step();
+        Assert.False(game.Scene.Tips.IsOpen);
+        game.Run(0.5f);
+        Assert.False(game.Scene.HelpPanel.GameObject.ActiveSelf);
+        Assert.False(game.Scene.Grid.CollectAnimation);
+        Assert.Equal(onBoard, game.Scene.Grid.Items.Count);
+        Assert.True(game.Playing);
+
+        // Closed, the board takes the next tap again.
+        game.Run(0.5f);
+        game.Host.TapWorld(AutoPlayer.TapPoint(item));
+        game.WaitUntil(() => game.Scene.Grid.Items.Count != onBoard || game.Scene.Grid.CollectAnimation, 1f, "the group to leave");
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    public void The_shown_card_leaves_the_slots_and_the_front_and_back_rows_in_sight(int width, int height)
+    {
+        using var game = ScreenGame.Start(level: 1, width: width, height: height);
+        OpenCard(game);
+        var card = UiLayout.GetRect(game.Scene.HelpPanel.GameObject.GetComponent<RectTransform>()!);
+        var camera = game.Scene.Camera;
+        var toUi = Canvas.ScreenSize.Y / camera.PixelHeight;
+        var grid = game.Scene.Grid;
+
+        var places = game.Scene.Collect.slots.Select(s => ("slot", s.Position)).ToList();
+        foreach (var row in new[] { 0, 1, 2, 3, GridManager.DangerRow })
+            for (var c = 0; c < grid.Columns; c++)
+                places.Add(($"row {row}", grid.GetCellPosition(row * grid.Columns + c)));
+        foreach (var (name, p) in places)
+        {
+            // The character standing there, feet to head.
+            foreach (var y in new[] { 0f, 0.6f, 1.15f })
+            {
+                var ui = camera.WorldToScreenPoint(p + new Vector3(0, y, 0)) * toUi;
+                Assert.False(card.Contains(ui), $"the card {card} covers {name} at {ui}");
+            }
+        }
+    }
+
+    private static void OpenCard(ScreenGame game)
+    {
+        var button = game.Host.UiToScreen(UiLayout.GetRect(ScreenGame.Rect(game.Scene.HelpButton)).Center);
+        game.Host.TapScreen(button);
+        Assert.True(game.Scene.Tips.IsOpen);
+        // Slid in.
+        game.Run(0.5f);
+    }
+
+    private static Button Control(ScreenGame game, string name) =>
+        game.Scene.HelpPanel.Transform.Find(name)!.GameObject.GetComponent<Button>()!;
+}
