@@ -30,7 +30,7 @@ public sealed class StaticsResetTests : IDisposable
         ["_Game.Scripts.Essentials.Utils.WaitDictionary"] = "cache of immutable waits by length",
         ["_Game.Scripts.Essentials.ConfigAssetInstances.Forget"] = "the reset's own list of asset types",
         ["_Game.Scripts.Item.CellVersion"] = "a change counter the board's cell index compares with; going back could make a stale index look current",
-        ["Platform.Core.World._hasUpdate"] = "cache of which component types have an update, by type",
+        ["Platform.Hosting.EngineState._current"] = "each thread's pointer to the state of the world it runs (the engine facades read it); the reset renews it",
         ["_Game.Scripts.PictureNames.Known"] = "the declared names, never changed",
         ["_Game.Scripts.SoundNames.Known"] = "the declared names, never changed",
         ["CrowdLift.Desktop.Rendering.SymbolShapes.Named"] = "the declared names, never changed",
@@ -46,45 +46,22 @@ public sealed class StaticsResetTests : IDisposable
         ["Platform.Core.Log.Verbose"] = "the --verbose switch holds for the whole process",
     };
 
-    // The statics EngineStatics.Reset and GameStatics.ResetAll put back, by field: a field added to one of
-    // their types is not covered until the reset handles it and it is named here.
+    // The statics GameStatics.ResetAll puts back, by field: a field added to one of its types is not covered
+    // until the reset handles it and it is named here. The engine keeps none: its facades read EngineState.
     private static readonly HashSet<string> CoveredFields = new(StringComparer.Ordinal)
     {
-        "Platform.Ui.Canvas._enabledCanvases", "Platform.Ui.Canvas.ScreenSize", "Platform.Ui.UiHitTest._sorted",
-        "Platform.Ui.UiInput._hovered", "Platform.Ui.UiInput._pressed", "Platform.Ui.UiInput.TracksHover", "Platform.Ui.UiInput._spentCount",
-        "Platform.Ui.ViewManager._views", "Platform.Ui.ViewManager._lastCategory",
-        "Platform.Ui.ViewManager._lastName", "Platform.Ui.ViewManager._lastView",
-        "Platform.Telemetry.Telemetry.Analytics", "Platform.Telemetry.Telemetry.Recorder",
-        "Platform.Save.DataFolder.Override", "Platform.Save.DataFolder.Scratch", "Platform.Rendering.Gizmos._boxes",
-        "Platform.Rendering.Gizmos._count", "Platform.Rendering.Gizmos._world", "Platform.Rendering.Gizmos._frame",
-        "Platform.Rendering.Gizmos.Enabled", "Platform.Rendering.Overlay._commands",
-        "Platform.Rendering.Overlay._count", "Platform.Rendering.Overlay._world", "Platform.Rendering.Overlay._frame",
-        "Platform.Rendering.Overlay.ScreenWidth", "Platform.Rendering.Overlay.ScreenHeight",
-        "Platform.Physics.Camera._enabledCameras", "Platform.Physics.Collider._enabled",
-        "Platform.Input.Input._count", "Platform.Input.Input._primaryHeld", "Platform.Input.Input._secondaryHeld",
-        "Platform.Input.Input._lastUi", "Platform.Input.Input._started", "Platform.Input.Input.PointerPosition",
-        "Platform.Input.Input.ScreenPosition", "Platform.Input.Input.PointerMoved", "Platform.Input.Input.KeysActive",
-        "Platform.Input.Input.KeysWereActive", "Platform.Input.Input.Dropped", "Platform.Input.Input.PrimaryDown",
-        "Platform.Input.Input.PrimaryUp", "Platform.Input.Input.SecondaryDown", "Platform.Input.Input.SecondaryUp",
-        "Platform.Core.EngineRandom._random", "Platform.Core.Log.Sink", "Platform.Core.Time.DeltaTime",
-        "Platform.Core.Time.UnscaledDeltaTime", "Platform.Core.Time.TimeScale", "Platform.Core.Time.FrameCount",
-        "Platform.Core.Time.TimeSinceStart", "Platform.Core.Time.UnscaledTimeSinceStart",
-        "Platform.Core.Time.TargetFrameRate", "Platform.Core.Time.VSync", "Platform.Core.World.Current",
-        "Platform.Audio.AudioSystem.Backend", "Platform.Audio.AudioSystem.Muted",
-        "Platform.Audio.AudioSystem.EffectsLevel", "Platform.Audio.AudioSystem.MusicLevel",
-        "Platform.Hosting.AppShell.CanQuit", "Platform.Hosting.AppShell.HasWindow", "Platform.Hosting.AppShell.QuitRequested", "Platform.Audio.Haptics.Backend",
-        "Platform.Audio.Haptics.Enabled", "_Game.Creative.Hand.FingerRoot.Instance",
-        "_Game.Scripts.BoardCursor.Instance", "_Game.Scripts.BoardHover.Instance", "_Game.Scripts.Screens.DispatchPreview.Instance",
-        "_Game.Scripts.GridManager.Instance", "_Game.Scripts.GridManager.OnOnCharacterMoved",
-        "_Game.Scripts.PathManager.Instance", "_Game.Scripts.GameManager.Instance",
-        "_Game.Scripts.GameManager.OnLevelStart", "_Game.Scripts.GameManager.OnLevelEnd",
-        "_Game.Scripts.GameManager.state", "_Game.Scripts.GameManager.CurrentLevelData",
-        "_Game.Scripts.GameManager._levelTime", "_Game.Scripts.GameManager._recording",
-        "_Game.Scripts.LevelRun._number", "_Game.Scripts.LevelRun._closed", "_Game.Scripts.LevelRun._ended",
-        "_Game.Scripts.CollectArea.Instance",
-        "_Game.Scripts.TargetArea.Instance", "_Game.Scripts.TargetArea.CarArrived",
-        "_Game.Scripts.TargetArea.CarCleared", "_Game.Scripts.CelebrationManager.Instance",
-        "_Game.Scripts.Screens.ButtonFocus.Instance", "_Game.Scripts.Screens.ButtonFocus.KeysTakenFrame", "_Game.Scripts.Screens.ScreenStack.Instance", "_Game.Scripts.Campaign.ReplayLevel", "_Game.Scripts.Campaign.MapOnNextStart",
+        "_Game.Creative.Hand.FingerRoot.Instance", "_Game.Scripts.BoardCursor.Instance",
+        "_Game.Scripts.BoardHover.Instance", "_Game.Scripts.Screens.DispatchPreview.Instance", "_Game.Scripts.GridManager.Instance",
+        "_Game.Scripts.GridManager.OnOnCharacterMoved", "_Game.Scripts.PathManager.Instance",
+        "_Game.Scripts.GameManager.Instance", "_Game.Scripts.GameManager.OnLevelStart",
+        "_Game.Scripts.GameManager.OnLevelEnd", "_Game.Scripts.GameManager.state",
+        "_Game.Scripts.GameManager.CurrentLevelData", "_Game.Scripts.GameManager._levelTime",
+        "_Game.Scripts.GameManager._recording", "_Game.Scripts.LevelRun._number", "_Game.Scripts.LevelRun._closed",
+        "_Game.Scripts.LevelRun._ended", "_Game.Scripts.CollectArea.Instance", "_Game.Scripts.TargetArea.Instance",
+        "_Game.Scripts.TargetArea.CarArrived", "_Game.Scripts.TargetArea.CarCleared",
+        "_Game.Scripts.CelebrationManager.Instance", "_Game.Scripts.Screens.ButtonFocus.Instance",
+        "_Game.Scripts.Screens.ButtonFocus.KeysTakenFrame", "_Game.Scripts.Screens.ScreenStack.Instance",
+        "_Game.Scripts.Campaign.ReplayLevel", "_Game.Scripts.Campaign.MapOnNextStart",
         "_Game.Scripts.Content.ContentLoader.AssetsDirectory", "_Game.Scripts.Essentials.GameConfig._instance",
         "_Game.Scripts.Essentials.SaveManager._store", "_Game.Scripts.Essentials.SingletonConfigAsset`1._instance",
         "_Game.Scripts.Essentials.Utils._random", "_Game.Scripts.Essentials.Utils._camera",
@@ -100,8 +77,13 @@ public sealed class StaticsResetTests : IDisposable
     {
         var assemblies = new[] { typeof(World), typeof(GameStatics), typeof(CrowdLift.Desktop.Cli.DesktopOptions) }
             .Select(t => t.Assembly).Append(Assembly.Load("CrowdLift.LevelLab"));
-        var missing = Unlisted(assemblies.SelectMany(a => a.GetTypes()), [.. Kept.Keys, .. CoveredFields]);
+        var types = assemblies.SelectMany(a => a.GetTypes()).ToList();
+        var missing = Unlisted(types, [.. Kept.Keys, .. CoveredFields]);
         Assert.True(missing.Count == 0, "statics no reset covers: " + string.Join(", ", missing));
+        // A name left here after its static went (moved into a world's state) would hide a new one of that name.
+        var present = Unlisted(types, []).ToHashSet();
+        var stale = Kept.Keys.Concat(CoveredFields).Where(n => !present.Contains(n)).ToList();
+        Assert.True(stale.Count == 0, "listed statics that no longer exist: " + string.Join(", ", stale));
         var covered = EngineStatics.Covered.Concat(GameStatics.Covered).Select(t => t.FullName!).ToHashSet();
         Assert.DoesNotContain(CoveredFields, f => !covered.Contains(f[..f.LastIndexOf('.')]));
     }

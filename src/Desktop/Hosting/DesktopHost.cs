@@ -209,8 +209,11 @@ public sealed class DesktopHost : IDisposable
         JitWarmup.Start();
         var symbols = Task.Run(SymbolPixels.Make);
         var font = Task.Run(FontSet.Rasterise);
+        // The content thread works for this thread's world: the seed and the loaded content land in its state.
+        var state = EngineState.Current;
         object Prepare()
         {
+            using var scope = EngineState.Enter(state);
             var prepared = SceneFactory.Prepare(_options);
             _startupContent = startup.Elapsed.TotalMilliseconds;
             return prepared;
