@@ -29,7 +29,7 @@ internal static class CommandLine
                 "Play level number N with a bot and print one line; the speed is the median of three runs after a warm-up run",
                 ["play", "--level", "1", "--seed", "1"], ["play", "--level", "1", "--record", "r.json"]);
             Add<ValidateSettings>(config, "validate", ValidateCommand.Run,
-                "Play every level N times (default 100) on seeds 1..N with both bots and print a table per level; fails when a level is never won or is below its tier's band for the search bot (the greedy bot alone is judged on its own, lower bands). Levels are numbered in player order: initial, loop, extra",
+                "Play every level N times (default 100) on seeds 1..N with both bots and print a table per level; fails when a level is never won or is below its tier's band for the search bot (the greedy bot alone is judged on its own, lower bands), or when both bots played and no bot wins over 40 % of its seeds. Levels are numbered in player order: initial, loop, extra",
                 ["validate", "--runs", "100"]);
             config.AddCommand<ReplayCli>("replay").WithData((Func<string?, Args, int>)ReplayCommand.Run)
                 .WithDescription("Play a replay file headless; print the outcome and the hash of the final state")
@@ -42,7 +42,7 @@ internal static class CommandLine
             Add<CandidatesSettings>(config, "candidates", CandidatesCommand.Run,
                 "New level candidates from shipped levels (colours swapped and shuffled, every other one mirrored) in an assets folder DIR that `validate --assets DIR` measures; each needs a look",
                 ["candidates", "--out", "/tmp/cand"]);
-            Add<BenchSettings>(config, "bench", BenchCommand.Run, "Headless throughput and allocations per frame on fixed levels", ["bench"]);
+            Add<BenchSettings>(config, "bench", BenchCommand.Run, "Headless throughput and allocations per frame on fixed levels, and the time the bot spends choosing", ["bench"]);
             Add<FuzzSettings>(config, "fuzz", FuzzCommand.Run,
                 "Change one asset of a temporary copy at random N times (default 1000); each must be refused cleanly or play to a win or a loss, never crash, hang or soft-lock",
                 ["fuzz", "--runs", "1000"]);
@@ -263,6 +263,10 @@ internal sealed class BenchSettings : AssetsSettings
     [CommandOption("--quick")]
     [Description("fewer frames, for a quick look")]
     public bool Quick { get; set; }
+
+    [CommandOption("--bot <BOT>")]
+    [Description("greedy or search: the bot whose choosing is timed")]
+    public string? Bot { get; set; }
 }
 
 internal sealed class FuzzSettings : AssetsSettings

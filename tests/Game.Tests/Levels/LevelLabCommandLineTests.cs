@@ -32,7 +32,7 @@ public sealed class LevelLabCommandLineTests
     [InlineData("generate", "--check --assets")]
     [InlineData("variety", "--shapes --assets")]
     [InlineData("candidates", "--out --count --seed --from --assets")]
-    [InlineData("bench", "--quick --assets")]
+    [InlineData("bench", "--quick --bot --assets")]
     [InlineData("fuzz", "--runs --seed --from --workers --assets")]
     [InlineData("chaos", "--frames --seed --assets")]
     [InlineData("colours", "--assets")]
