@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using _Game.Creative.Hand;
 using _Game.Scripts.Content;
 using _Game.Scripts.Essentials;
@@ -23,9 +24,17 @@ public sealed class GameState
     {
         get
         {
+            // Read on the hot path: the slot holds nothing but a GameState, so no type check.
             var engine = EngineState.Current;
-            return engine.Game as GameState ?? (GameState)(engine.Game = new GameState());
+            return engine.Game is { } game ? Unsafe.As<GameState>(game) : Make(engine);
         }
+    }
+
+    private static GameState Make(EngineState engine)
+    {
+        var made = new GameState();
+        engine.Game = made;
+        return made;
     }
 
     /// <summary>The play state of the thread's world.</summary>
