@@ -20,7 +20,8 @@ internal static class Program
                                        play every level N times (default 100) on seeds 1..N with both
                                        bots (default), print a table per level; fails when a level is
                                        never won or is below its tier's band for the search bot (the
-                                       greedy bot alone is judged on its own, lower bands)
+                                       greedy bot alone is judged on its own, lower bands), or when
+                                       both bots played and no bot wins over 40 % of its seeds
           replay FILE [--check]        play a replay file headless; print the outcome and the hash of the
                                        final state (--check: fail when they differ from the recorded end)
           generate [--check]           rebuild generatedLevels in GameConfig.json from the level lists
@@ -34,7 +35,9 @@ internal static class Program
                                        new level candidates from shipped levels (colours swapped and
                                        shuffled, every other one mirrored) in an assets folder DIR
                                        that `validate --assets DIR` measures; each needs a look
-          bench [--quick]              headless throughput and allocations per frame on fixed levels
+          bench [--quick] [--bot greedy|search]
+                                       headless throughput and allocations per frame on fixed levels,
+                                       and the time the bot spends choosing
           fuzz [--runs N] [--seed S] [--from I] [--workers W]
                                        change one asset of a temporary copy at random N times (default
                                        1000); each must be refused cleanly or play to a win or a loss,
