@@ -94,7 +94,7 @@ internal sealed class DesktopInput
         var keys = _pump.Keys;
         for (var i = 0; i < keys.Count; i++)
         {
-            var name = KeyName((KeyboardKey)keys[i], shift);
+            var name = KeyName((KeyboardKey)keys[i], _pump.KeyShifted(i));
             if (name != null) PointerInput.PressKey(name);
         }
         // Held arrows walk the cursor on.
