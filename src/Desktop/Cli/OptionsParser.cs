@@ -18,7 +18,7 @@ public static class OptionsParser
     public const string HelpText = """
         CrowdLift - tap a group of same-coloured characters to send them to their car.
 
-        Usage: CrowdLift.Desktop [options]
+        Usage: CrowdLift [options]   (from the source: dotnet run --project src/Desktop -- [options])
 
           --level N             start at level N (stored as the saved level)
           --data-dir DIR        keep the save file and the local telemetry files in DIR
@@ -61,8 +61,8 @@ public static class OptionsParser
         on the level map the wheel, a drag, the arrows or the stick scroll and move, Enter or a click picks.
         Gamepad: d-pad or left stick, A taps or presses, Start or B settings. Right mouse button: tutorial finger.
         Environment: CROWDLIFT_DATA_DIR (as --data-dir), CROWDLIFT_MSAA=0|1 (antialiasing off/on;
-        by default on where a GPU is found), CROWDLIFT_MOUSE_HOOK=0 (read the mouse buttons once a frame
-        instead of latching every press; quick clicks can then be lost).
+        by default on where a GPU is found), CROWDLIFT_MOUSE_HOOK=0 (poll the mouse buttons through each
+        frame instead of latching every press; a click shorter than a millisecond can then be lost).
         """;
 
     /// <summary>How an option takes its value.</summary>

@@ -51,6 +51,7 @@ public sealed class DesktopHost : IDisposable
     private AutoplayDriver? _autoplay;
     private SessionRecorder? _recorder;
     private ReplayFeed? _replay;
+    private RecordedLevel? _recordedLevel;
     private Vector2 _uiOffset, _uiWindow;
     private readonly Func<Vector2, Vector2> _toUi;
     private EditorHost? _editor;
@@ -193,6 +194,16 @@ public sealed class DesktopHost : IDisposable
                 Console.Error.WriteLine($"crowdlift: a replay plays in a window no wider than {WindowWidth}x{WindowHeight}'s shape, where its points were recorded");
                 return 2;
             }
+            try
+            {
+                // Its level number plays the level file it was recorded on, wherever the sequence has moved it.
+                _recordedLevel = RecordedLevel.Pin(replay);
+            }
+            catch (ReplayException e)
+            {
+                Console.Error.WriteLine($"crowdlift: {options.ReplayFile}: {e.Message}");
+                return 2;
+            }
             _replay = new ReplayFeed(replay);
             options = options with { Level = replay.Level, Seed = replay.Seed };
         }
@@ -232,6 +243,12 @@ public sealed class DesktopHost : IDisposable
         {
             content.GetAwaiter().GetResult();
             Console.Error.WriteLine("crowdlift: the window could not be opened (no display: DISPLAY is not set)");
+            return 3;
+        }
+        if (OperatingSystem.IsLinux() && Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } display && !DisplayProbe.Reachable(display))
+        {
+            content.GetAwaiter().GetResult();
+            Console.Error.WriteLine($"crowdlift: the window could not be opened (the display {display} cannot be reached, or does not let this user in)");
             return 3;
         }
         Raylib.InitWindow(startWidth, startHeight, "CrowdLift");
@@ -656,6 +673,7 @@ public sealed class DesktopHost : IDisposable
         _sigterm?.Dispose();
         _recorder?.Dispose();
         _replay?.Dispose();
+        _recordedLevel?.Dispose();
         _world?.Dispose();
         _editor?.Dispose();
         if (_editorDataDir != null)

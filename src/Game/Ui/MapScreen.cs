@@ -1,7 +1,6 @@
 using System.Globalization;
 using _Game.Scripts.Essentials;
 using Platform.Core;
-using Platform.Input;
 using Platform.Ui;
 using PointerInput = Platform.Input.Input;
 

@@ -17,14 +17,6 @@ namespace Platform.Hosting;
 /// </summary>
 public static class EngineStatics
 {
-    /// <summary>The engine types whose facades read the <see cref="EngineState"/> that <see cref="Reset"/> renews.</summary>
-    public static readonly IReadOnlyList<Type> Covered =
-    [
-        typeof(PointerInput), typeof(UiInput), typeof(ViewManager), typeof(Canvas), typeof(UiHitTest), typeof(Log),
-        typeof(AudioSystem), typeof(Haptics), typeof(TelemetrySinks), typeof(EngineRandom), typeof(Time), typeof(DataFolder),
-        typeof(Gizmos), typeof(Overlay), typeof(World), typeof(Camera), typeof(Collider), typeof(AppShell),
-    ];
-
     public static void Reset()
     {
         // The world's own lists (cameras, colliders, canvases) empty as it is disposed; then the thread starts
