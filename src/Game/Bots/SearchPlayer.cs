@@ -70,15 +70,16 @@ public sealed class SearchPlayer : IBoardPlayer
     private const double LostLine = -500_000;
 
     /// <summary>
-    /// A board that gets the longer look: only plain characters, at most three colours and at least five groups
-    /// to choose from. There two moves ahead often lets a colour's groups merge past what its cars can take,
-    /// and three see it. Measured over the shipped levels (100 seeds each): level03 rose from 72 % to 81-86 %
-    /// (greedy 89 %) and no level fell out of its band; looking deeper on narrow boards, or with special
-    /// characters or more colours, lost more levels than it won.
+    /// A board that gets the longer look: the level's last wave (the progress bar shows it), only plain
+    /// characters, at most three colours and at least five groups to choose from. There two moves ahead often
+    /// lets a colour's groups merge past what its cars can take, and three see it. Measured over the shipped
+    /// levels (100 seeds each): level03 rose from 72 % to 81-86 % (greedy 89 %) and no level fell out of its
+    /// band; looking deeper on narrow boards, with special characters, more colours or in an earlier wave
+    /// (level99 fell from 71 % to 27 %) lost more levels than it won.
     /// </summary>
     internal static bool LooksDeeper(BoardView view, int groups)
     {
-        if (groups < 5) return false;
+        if (groups < 5 || !view.LastWave) return false;
         var colours = 0;
         for (var i = 0; i < view.Kind.Length; i++)
         {
@@ -337,6 +338,8 @@ public sealed class SearchPlayer : IBoardPlayer
             view.Slots[view.SlotCount++] = (sbyte)area.Items[i].GetColorType();
         var wave = GameManager.CurrentLevelData?.GetCurrentWave();
         view.AddPerMove = wave == null ? 0 : Math.Max(0, (int)wave.addEveryMove.X);
+        var level = GameManager.CurrentLevelData;
+        view.LastWave = level == null || level.waves.Count == 0 || ReferenceEquals(wave, level.waves[^1]);
         return view;
     }
 

@@ -244,6 +244,11 @@ public sealed class BoardModelTests
     [InlineData(new[] { "R R B B R R", "G G R R G G", "? . . . . ." }, 6, false)] // a hidden one
     [InlineData(new[] { "R R! B B R R", "G G R R G G", ". . . . . ." }, 6, false)] // a key
     [InlineData(new[] { "R R B B R R", "G G R R G G", ". . . . . ." }, 6, true)]
-    public void The_longer_look_is_for_a_wide_board_of_plain_characters_in_at_most_three_colours(string[] rows, int groups, bool deeper) =>
-        Assert.Equal(deeper, SearchPlayer.LooksDeeper(Board(rows[0].Split(' ').Length, rows), groups));
+    public void The_longer_look_is_for_a_wide_board_of_plain_characters_in_at_most_three_colours(string[] rows, int groups, bool deeper)
+    {
+        var view = Board(rows[0].Split(' ').Length, rows);
+        Assert.Equal(deeper, SearchPlayer.LooksDeeper(view, groups));
+        view.LastWave = false; // a later wave is still to come
+        Assert.False(SearchPlayer.LooksDeeper(view, groups));
+    }
 }
