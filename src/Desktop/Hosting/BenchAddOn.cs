@@ -23,7 +23,6 @@ internal sealed class BenchAddOn : IFrameAddOn
     private readonly FrameStats _update, _draw, _total;
     private long _updateAlloc, _drawAlloc;
     private (double Ms, double OnCpu, int Frame, long Compiled, int Collections) _worstUpdate;
-    private double _firstFrame;
     private TimeSpan _cpuStart, _cpu;
     private long _t0, _a0, _j0, _t1, _a1;
     private int _g0;
@@ -69,7 +68,6 @@ internal sealed class BenchAddOn : IFrameAddOn
         var t2 = Stopwatch.GetTimestamp();
         var a2 = GC.GetAllocatedBytesForCurrentThread();
         var frames = frame.Count;
-        if (frames == 1) _firstFrame = SinceProcessStart();
         if (frames == WarmupFrames) _cpuStart = ProcessCpu();
         if (frames <= WarmupFrames) return;
         _update.Add(Ms(_t1 - _t0));
@@ -109,7 +107,7 @@ internal sealed class BenchAddOn : IFrameAddOn
         Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"processor time per frame, all threads: {_cpu.TotalMilliseconds / n:0.00} ms"));
         Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"first frame drawn {_firstFrame:0} ms after the process started (from the host's start: content {_startup.Content:0} ms " +
+            $"first frame drawn {frame.FirstFrameMs:0} ms after the process started (from the host's start: content {_startup.Content:0} ms " +
             $"beside the window {_startup.Window:0} ms, renderer {_startup.Renderer:0} ms, scene {_startup.Scene:0} ms)"));
     }
 
@@ -135,13 +133,6 @@ internal sealed class BenchAddOn : IFrameAddOn
     {
         using var self = Process.GetCurrentProcess();
         return self.TotalProcessorTime;
-    }
-
-    // From the kernel's start time of the process, so the runtime's own start-up is counted too.
-    private static double SinceProcessStart()
-    {
-        using var self = Process.GetCurrentProcess();
-        return (DateTime.Now - self.StartTime).TotalMilliseconds;
     }
 
     private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;

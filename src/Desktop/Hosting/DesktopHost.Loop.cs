@@ -23,15 +23,8 @@ public sealed partial class DesktopHost
 
     private static readonly Raylib_cs.Color Bars = new(21, 23, 28, 255);
 
-    private readonly List<IFrameAddOn> _addOns = new();
-    private readonly List<IInputAddOn> _inputAddOns = new();
+    private readonly FrameAddOnList _addOns = new();
     private IWindowMode? _mode;
-
-    private void Add(object addOn)
-    {
-        if (addOn is IFrameAddOn frame) _addOns.Add(frame);
-        if (addOn is IInputAddOn input) _inputAddOns.Add(input);
-    }
 
     private int Loop()
     {
@@ -51,7 +44,7 @@ public sealed partial class DesktopHost
             }
             FollowFullscreen(_pump.Pressed(KeyboardKey.F11));
             frame.Counted = frame.Held = false;
-            foreach (var addOn in _addOns) addOn.BeforeUpdate(frame);
+            _addOns.BeforeUpdate(frame);
             if (!deterministic) frameCap = Time.TargetFrameRate > 0 ? Time.TargetFrameRate : 60;
             FollowSound();
             _scene.SymbolScale = GameConfig.SymbolScale;
@@ -76,29 +69,31 @@ public sealed partial class DesktopHost
             if (!deterministic) _pump.PollNow();
             _inputLog?.AfterFrame(layout, Raylib.GetFrameTime());
             if (_autoplay == null) _pointerShape.Update();
-            if (!Call(frame, static (a, f) => a.AfterUpdate(f))) break;
+            if (!_addOns.AfterUpdate(frame)) break;
 
             Raylib.BeginDrawing();
             DrawFrame(layout, width, height);
-            var drawn = Call(frame, static (a, f) => a.AfterDraw(f));
+            var drawn = _addOns.AfterDraw(frame);
             Raylib.EndDrawing();
             if (!drawn) break;
             frame.Count++;
-            var shown = Call(frame, static (a, f) => a.AfterFrame(f));
-            if (!shown) break;
+            // Stamped in every run, not in benches alone: the pictures drawn after it were found to change
+            // when the process is not asked its start time here (the cause is not known yet).
+            if (frame.Count == 1) frame.FirstFrameMs = SinceProcessStart();
+            if (!_addOns.AfterFrame(frame)) break;
             _pump.EndFrame(deterministic || frameCap <= 0 ? 0 : 1.0 / frameCap);
         }
 
-        for (var i = _addOns.Count - 1; i >= 0; i--) _addOns[i].End(frame);
+        _addOns.End(frame);
         if (RemembersWindow && !_fullscreen && !Raylib.IsWindowMinimized()) WindowPlacement.Store(WindowPlacement.Current());
         return frame.ExitCode;
     }
 
-    // Each add-on in turn until one stops the loop; false when one did.
-    private bool Call(WindowFrame frame, Action<IFrameAddOn, WindowFrame> hook)
+    // From the kernel's start time of the process, so the runtime's own start-up is counted too.
+    private static double SinceProcessStart()
     {
-        for (var i = 0; i < _addOns.Count && !frame.Stopping; i++) hook(_addOns[i], frame);
-        return !frame.Stopping;
+        using var self = Process.GetCurrentProcess();
+        return (DateTime.Now - self.StartTime).TotalMilliseconds;
     }
 
     private void FollowSound()
@@ -125,9 +120,7 @@ public sealed partial class DesktopHost
         Overlay.ScreenWidth = frame.Width;
         Overlay.ScreenHeight = frame.Height;
 
-        var fed = false;
-        for (var i = 0; i < _inputAddOns.Count && !fed; i++) fed = _inputAddOns[i].Feed(frame);
-        if (!fed)
+        if (!_addOns.Feed(frame))
         {
             var window = new Vector2(frame.Width, frame.Height);
             if (_autoplay != null && _autoplay.Next(frame.Dt, out var pixel, out var held))
@@ -141,7 +134,7 @@ public sealed partial class DesktopHost
                 _input.Poll(layout, window, frame.Dt);
             }
         }
-        foreach (var addOn in _inputAddOns) addOn.AfterInput(frame);
+        _addOns.AfterInput(frame);
     }
 
     private void DrawFrame(in ViewLayout layout, int width, int height)

@@ -282,15 +282,15 @@ public sealed partial class DesktopHost : IDisposable
     // recorder's and the replay's work; what reads the frame back comes after what draws over it.
     private void PlugIn()
     {
-        if (_recorder != null) Add(_recorder);
-        if (_replay != null) Add(new ReplayAddOn(_replay));
-        if (!_options.Deterministic) Add(new FocusPauseAddOn(_input, () => _world!));
+        if (_recorder != null) _addOns.Add(_recorder);
+        if (_replay != null) _addOns.Add(new ReplayAddOn(_replay));
+        if (!_options.Deterministic) _addOns.Add(new FocusPauseAddOn(_input, () => _world!));
         if (_options.BenchFrames is { } frames)
-            Add(new BenchAddOn(frames, _scene, _options.DumpFrame, new StartupTimes(_startupContent, _startupWindow, _startupRenderer, _startupScene)));
-        if (_options.ColourTableAt is { } at) Add(new ColourProbeAddOn(at, () => _world!));
+            _addOns.Add(new BenchAddOn(frames, _scene, _options.DumpFrame, new StartupTimes(_startupContent, _startupWindow, _startupRenderer, _startupScene)));
+        if (_options.ColourTableAt is { } at) _addOns.Add(new ColourProbeAddOn(at, () => _world!));
         // The editor replaces its world on every edit and stands it still: its screenshots go by the window's own clock.
         if (_options.ScreenshotDir is { } folder)
-            Add(new ScreenshotAddOn(folder, _options.ShotTimes, _editor != null ? frame => (float)frame.WindowClock : _ => Time.UnscaledTimeSinceStart));
+            _addOns.Add(new ScreenshotAddOn(folder, _options.ShotTimes, _editor != null ? frame => (float)frame.WindowClock : _ => Time.UnscaledTimeSinceStart));
         _mode = _editor;
     }
 

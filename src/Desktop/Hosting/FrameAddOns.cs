@@ -54,6 +54,9 @@ public sealed class WindowFrame
     /// <summary>Frames shown so far, this one included once it is shown.</summary>
     public int Count { get; internal set; }
 
+    /// <summary>When the first frame was shown, in milliseconds after the process started.</summary>
+    public double FirstFrameMs { get; internal set; }
+
     /// <summary>The game time this frame steps.</summary>
     public float Dt { get; internal set; }
 
@@ -85,4 +88,52 @@ public sealed class WindowFrame
 
     /// <summary>Ends the loop: no later add-on gets this hook, the frame goes no further.</summary>
     public void Stop() => Stopping = true;
+}
+
+/// <summary>
+/// The add-ons of a run in the order they were added. A hook goes to each in turn until one stops the loop;
+/// <see cref="End"/> goes to all, the last added first, as a stack is taken down.
+/// </summary>
+public sealed class FrameAddOnList
+{
+    private readonly List<IFrameAddOn> _frame = new();
+    private readonly List<IInputAddOn> _input = new();
+
+    /// <summary>Adds an add-on under each of the interfaces it has.</summary>
+    public void Add(object addOn)
+    {
+        if (addOn is IFrameAddOn frame) _frame.Add(frame);
+        if (addOn is IInputAddOn input) _input.Add(input);
+        if (addOn is not (IFrameAddOn or IInputAddOn)) throw new ArgumentException($"{addOn.GetType().Name} is no frame add-on", nameof(addOn));
+    }
+
+    // Each returns false when an add-on stopped the loop.
+    public bool BeforeUpdate(WindowFrame frame) => Call(frame, static (a, f) => a.BeforeUpdate(f));
+    public bool AfterUpdate(WindowFrame frame) => Call(frame, static (a, f) => a.AfterUpdate(f));
+    public bool AfterDraw(WindowFrame frame) => Call(frame, static (a, f) => a.AfterDraw(f));
+    public bool AfterFrame(WindowFrame frame) => Call(frame, static (a, f) => a.AfterFrame(f));
+
+    public void End(WindowFrame frame)
+    {
+        for (var i = _frame.Count - 1; i >= 0; i--) _frame[i].End(frame);
+    }
+
+    /// <summary>The first add-on that feeds the frame's input in the window's stead; false when none does.</summary>
+    public bool Feed(WindowFrame frame)
+    {
+        for (var i = 0; i < _input.Count; i++)
+            if (_input[i].Feed(frame)) return true;
+        return false;
+    }
+
+    public void AfterInput(WindowFrame frame)
+    {
+        for (var i = 0; i < _input.Count; i++) _input[i].AfterInput(frame);
+    }
+
+    private bool Call(WindowFrame frame, Action<IFrameAddOn, WindowFrame> hook)
+    {
+        for (var i = 0; i < _frame.Count && !frame.Stopping; i++) hook(_frame[i], frame);
+        return !frame.Stopping;
+    }
 }
