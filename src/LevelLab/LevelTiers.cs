@@ -88,7 +88,7 @@ internal static class LevelTiers
         ["level78"] = new(Tier.Expert, "A tall board with a frozen roof over every other column: thaw the roofs before the newcomers bury them"),
         ["level79"] = new(Tier.Medium, "A half-frozen front row: the key behind it opens the lock on the right, the ice on the left thaws only by hand"),
         ["level80"] = new(Tier.Hard, "Two lanes queue yellow back to back: the yellow crowd is needed in two places, so do not spend it on one car"),
-        ["level81"] = new(Tier.Expert, "Six colours, three waves, and newcomers hidden a quarter of the time: every wave a new shape to read"),
+        ["level81"] = new(Tier.Expert, "Six colours, three waves, and newcomers hidden one time in seven: every wave a new shape to read"),
         ["level82"] = new(Tier.Medium, "Hidden characters in a checkerboard: every tap reveals the cells beside it, so tap where the most grey touches"),
         ["level83"] = new(Tier.Hard, "A tall block of six colours on an empty floor: the floor fills as fast as you send, so keep the block's colours for their cars"),
         ["level84"] = new(Tier.Expert, "Greedy loses here: small first cars of every colour, the big ones behind, and the slots fill if you rush"),
@@ -106,7 +106,7 @@ internal static class LevelTiers
         ["level96"] = new(Tier.Medium, "A row of hidden characters just behind the front row: the first taps uncover it, so they are half guesses"),
         ["level97"] = new(Tier.Expert, "Two-colour cars that share a colour with the next lane: the shared colour goes wherever it fills a car first"),
         ["level98"] = new(Tier.Medium, "One long lane and two short ones: the long lane's colours come back again and again, so keep feeding them"),
-        ["level99"] = new(Tier.Expert, "Four waves on a shrinking board: each wave has fewer characters and more colours than the one before"),
+        ["level99"] = new(Tier.Expert, "Four waves on a shrinking board: each wave has fewer characters, and the colours grow from three to five"),
         ["level100"] = new(Tier.Hard, "The hundredth: a crown of every mechanic in one wave each, a hidden wave, a frozen wave, a locked wave"),
     };
 }

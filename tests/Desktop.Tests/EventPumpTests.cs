@@ -51,6 +51,7 @@ public sealed class EventPumpTests
         public int NextChar() => 0;
         public bool KeyRepeated(KeyboardKey key) => _repeated.Contains(key);
         public bool PadPressed(GamepadButton button) => false;
+        public double PollInterval => EventPump.PollInterval;
         public void Wait(double seconds) => Now += seconds;
     }
 

@@ -78,6 +78,9 @@ public sealed class NamesResolveTests : DataFolderTest
         var clips = ClipNames.Collect(config);
         Assert.All(clips, n => Assert.Contains(n, SoundRecipes.Names));
         foreach (var kind in CharacterKinds.Listed.Where(k => k.Wake != null))
-            Assert.Contains(kind.Wake!.ClipIn(config)!.clip!.Name, SoundRecipes.Names);
+        {
+            var clip = kind.Wake!.ClipIn(config)!.clip!.Name;
+            Assert.True(SoundRecipes.Names.Contains(clip), $"{kind.Type} wakes with clip \"{clip}\", which has no recipe in SoundRecipes");
+        }
     }
 }

@@ -61,6 +61,9 @@ public class OptionsParserTests
     [InlineData("--play", "only used with --sounds")]
     [InlineData("--autoplay=yes", "takes no value")]
     [InlineData("--overlays=1", "takes no value")]
+    [InlineData("--sounds out --play=all", "--play takes no value")]
+    [InlineData("--help=1", "--help takes no value")]
+    [InlineData("-x", "unknown option -x")]
     [InlineData("--fullscreen", "unknown option --fullscreen")]
     [InlineData("--window 1280", "WIDTHxHEIGHT")]
     [InlineData("--colour-table 3 --bench-frames 10", "runs on its own")]
@@ -98,6 +101,16 @@ public class OptionsParserTests
     public void Window_size_parses(string line, int width, int height)
     {
         Assert.Equal((width, height), OptionsParser.Parse(line.Split(' ')).Options!.Window);
+    }
+
+    /// <summary>The help is written by hand; every option of the parser's table is in it, and every option it
+    /// lists is one the parser takes.</summary>
+    [Fact]
+    public void The_help_and_the_table_name_the_same_options()
+    {
+        var listed = System.Text.RegularExpressions.Regex.Matches(OptionsParser.HelpText, @"^\s+(?:(-\w), )?(--[a-z-]+)", System.Text.RegularExpressions.RegexOptions.Multiline)
+            .SelectMany(m => m.Groups[1].Success ? new[] { m.Groups[1].Value, m.Groups[2].Value } : [m.Groups[2].Value]).ToHashSet();
+        Assert.Equal(listed.Order(StringComparer.Ordinal), OptionsParser.Names.Order(StringComparer.Ordinal));
     }
 
     [Fact]

@@ -13,7 +13,11 @@ using PointerInput = Platform.Input.Input;
 
 namespace CrowdLift.Desktop.Tests;
 
-/// <summary>One reset covers every static that holds state; a new one fails here until it is covered or named below with its reason.</summary>
+/// <summary>
+/// State lives in the world (EngineState, with the game's GameState in it), so one reset covers it and two
+/// worlds on two threads keep apart; a static that holds state fails here until it moves there or is named
+/// below with its reason.
+/// </summary>
 public sealed class StaticsResetTests : IDisposable
 {
     private const string NativeHook = "the window's native button hook lives as long as the process; the host drains it each frame";
@@ -21,16 +25,12 @@ public sealed class StaticsResetTests : IDisposable
     // Statics that deliberately outlive a reset, each with why.
     private static readonly Dictionary<string, string> Kept = new(StringComparer.Ordinal)
     {
-        ["Platform.Save.SaveFile.Reported"] = "a damaged file is reported once per file for the whole process",
-        ["Platform.Save.SaveFile.Copies"] = "the set-aside copy made of a file is made once per file for the whole process",
-        ["Platform.Save.SaveFile.InMemoryFiles"] = "the in-memory save files of headless runs, by path: each run drops its own as it ends",
-        ["_Game.Scripts.Essentials.SaveManager.Reported"] = "each save message is said once per process",
-        ["_Game.Scripts.Essentials.GameConfig._reportedLevel"] = "memo of the last clamped level message (said once through SaveManager)",
-        ["_Game.Scripts.Essentials.GameConfig._reportedFile"] = "memo of the last clamped level message (said once through SaveManager)",
-        ["_Game.Scripts.Essentials.Utils.WaitDictionary"] = "cache of immutable waits by length",
-        ["_Game.Scripts.Essentials.ConfigAssetInstances.Forget"] = "the reset's own list of asset types",
-        ["_Game.Scripts.Item.CellVersion"] = "a change counter the board's cell index compares with; going back could make a stale index look current",
-        ["Platform.Core.World._hasUpdate"] = "cache of which component types have an update, by type",
+        ["Platform.Save.SaveFile.Reported"] = "a damaged file is reported once per file for the whole process (locked: worlds on other threads share the files)",
+        ["Platform.Save.SaveFile.Copies"] = "the set-aside copy made of a file is made once per file for the whole process (locked)",
+        ["Platform.Save.SaveFile.InMemoryFiles"] = "the in-memory save files of headless runs, by path: each run drops its own as it ends (locked)",
+        ["_Game.Scripts.Essentials.Utils.WaitDictionary"] = "cache of immutable waits by length, shared by every world (a concurrent dictionary)",
+        ["_Game.Scripts.Item._cellVersion"] = "a change counter the board's cell index compares with; going back could make a stale index look current (one for every world, counted atomically)",
+        ["Platform.Hosting.EngineState._current"] = "each thread's pointer to the state of the world it runs (every engine and game facade reads it); the reset renews it",
         ["_Game.Scripts.PictureNames.Known"] = "the declared names, never changed",
         ["_Game.Scripts.SoundNames.Known"] = "the declared names, never changed",
         ["CrowdLift.Desktop.Rendering.SymbolShapes.Named"] = "the declared names, never changed",
@@ -46,49 +46,6 @@ public sealed class StaticsResetTests : IDisposable
         ["Platform.Core.Log.Verbose"] = "the --verbose switch holds for the whole process",
     };
 
-    // The statics EngineStatics.Reset and GameStatics.ResetAll put back, by field: a field added to one of
-    // their types is not covered until the reset handles it and it is named here.
-    private static readonly HashSet<string> CoveredFields = new(StringComparer.Ordinal)
-    {
-        "Platform.Ui.Canvas._enabledCanvases", "Platform.Ui.Canvas.ScreenSize", "Platform.Ui.UiHitTest._sorted",
-        "Platform.Ui.UiInput._hovered", "Platform.Ui.UiInput._pressed", "Platform.Ui.UiInput.TracksHover", "Platform.Ui.UiInput._spentCount",
-        "Platform.Ui.ViewManager._views", "Platform.Ui.ViewManager._lastCategory",
-        "Platform.Ui.ViewManager._lastName", "Platform.Ui.ViewManager._lastView",
-        "Platform.Telemetry.Telemetry.Analytics", "Platform.Telemetry.Telemetry.Recorder",
-        "Platform.Save.DataFolder.Override", "Platform.Save.DataFolder.Scratch", "Platform.Rendering.Gizmos._boxes",
-        "Platform.Rendering.Gizmos._count", "Platform.Rendering.Gizmos._world", "Platform.Rendering.Gizmos._frame",
-        "Platform.Rendering.Gizmos.Enabled", "Platform.Rendering.Overlay._commands",
-        "Platform.Rendering.Overlay._count", "Platform.Rendering.Overlay._world", "Platform.Rendering.Overlay._frame",
-        "Platform.Rendering.Overlay.ScreenWidth", "Platform.Rendering.Overlay.ScreenHeight",
-        "Platform.Physics.Camera._enabledCameras", "Platform.Physics.Collider._enabled",
-        "Platform.Input.Input._count", "Platform.Input.Input._primaryHeld", "Platform.Input.Input._secondaryHeld",
-        "Platform.Input.Input._lastUi", "Platform.Input.Input._started", "Platform.Input.Input.PointerPosition",
-        "Platform.Input.Input.ScreenPosition", "Platform.Input.Input.PointerMoved", "Platform.Input.Input.KeysActive",
-        "Platform.Input.Input.KeysWereActive", "Platform.Input.Input.Dropped", "Platform.Input.Input.PrimaryDown",
-        "Platform.Input.Input.PrimaryUp", "Platform.Input.Input.SecondaryDown", "Platform.Input.Input.SecondaryUp",
-        "Platform.Core.EngineRandom._random", "Platform.Core.Log.Sink", "Platform.Core.Time.DeltaTime",
-        "Platform.Core.Time.UnscaledDeltaTime", "Platform.Core.Time.TimeScale", "Platform.Core.Time.FrameCount",
-        "Platform.Core.Time.TimeSinceStart", "Platform.Core.Time.UnscaledTimeSinceStart",
-        "Platform.Core.Time.TargetFrameRate", "Platform.Core.Time.VSync", "Platform.Core.World.Current",
-        "Platform.Audio.AudioSystem.Backend", "Platform.Audio.AudioSystem.Muted",
-        "Platform.Audio.AudioSystem.EffectsLevel", "Platform.Audio.AudioSystem.MusicLevel",
-        "Platform.Hosting.AppShell.CanQuit", "Platform.Hosting.AppShell.HasWindow", "Platform.Hosting.AppShell.QuitRequested", "Platform.Audio.Haptics.Backend",
-        "Platform.Audio.Haptics.Enabled", "_Game.Creative.Hand.FingerRoot.Instance",
-        "_Game.Scripts.BoardCursor.Instance", "_Game.Scripts.BoardHover.Instance", "_Game.Scripts.Screens.DispatchPreview.Instance",
-        "_Game.Scripts.GridManager.Instance", "_Game.Scripts.GridManager.OnOnCharacterMoved",
-        "_Game.Scripts.PathManager.Instance", "_Game.Scripts.GameManager.Instance",
-        "_Game.Scripts.GameManager.OnLevelStart", "_Game.Scripts.GameManager.OnLevelEnd",
-        "_Game.Scripts.GameManager.state", "_Game.Scripts.GameManager.CurrentLevelData",
-        "_Game.Scripts.GameManager._levelTime", "_Game.Scripts.GameManager._recording",
-        "_Game.Scripts.LevelRun._number", "_Game.Scripts.LevelRun._closed", "_Game.Scripts.LevelRun._ended",
-        "_Game.Scripts.CollectArea.Instance",
-        "_Game.Scripts.TargetArea.Instance", "_Game.Scripts.TargetArea.CarArrived",
-        "_Game.Scripts.TargetArea.CarCleared", "_Game.Scripts.CelebrationManager.Instance",
-        "_Game.Scripts.Screens.ButtonFocus.Instance", "_Game.Scripts.Screens.ButtonFocus.KeysTakenFrame", "_Game.Scripts.Screens.ScreenStack.Instance", "_Game.Scripts.Campaign.ReplayLevel", "_Game.Scripts.Campaign.MapOnNextStart",
-        "_Game.Scripts.Content.ContentLoader.AssetsDirectory", "_Game.Scripts.Essentials.GameConfig._instance",
-        "_Game.Scripts.Essentials.SaveManager._store", "_Game.Scripts.Essentials.SingletonConfigAsset`1._instance",
-        "_Game.Scripts.Essentials.Utils._random", "_Game.Scripts.Essentials.Utils._camera",
-    };
 
     private static readonly Type[] Collections =
         [typeof(List<>), typeof(Dictionary<,>), typeof(HashSet<>), typeof(ConcurrentDictionary<,>), typeof(Queue<>), typeof(Stack<>)];
@@ -96,14 +53,17 @@ public sealed class StaticsResetTests : IDisposable
     public void Dispose() => GameStatics.ResetAll();
 
     [Fact]
-    public void Every_static_that_holds_state_is_covered_by_the_reset_or_kept_for_a_reason()
+    public void Every_static_that_holds_state_lives_in_the_world_or_is_kept_for_a_reason()
     {
         var assemblies = new[] { typeof(World), typeof(GameStatics), typeof(CrowdLift.Desktop.Cli.DesktopOptions) }
             .Select(t => t.Assembly).Append(Assembly.Load("CrowdLift.LevelLab"));
-        var missing = Unlisted(assemblies.SelectMany(a => a.GetTypes()), [.. Kept.Keys, .. CoveredFields]);
-        Assert.True(missing.Count == 0, "statics no reset covers: " + string.Join(", ", missing));
-        var covered = EngineStatics.Covered.Concat(GameStatics.Covered).Select(t => t.FullName!).ToHashSet();
-        Assert.DoesNotContain(CoveredFields, f => !covered.Contains(f[..f.LastIndexOf('.')]));
+        var types = assemblies.SelectMany(a => a.GetTypes()).ToList();
+        var missing = Unlisted(types, [.. Kept.Keys]);
+        Assert.True(missing.Count == 0, "statics outside the world's state: " + string.Join(", ", missing));
+        // A name left here after its static went (moved into a world's state) would hide a new one of that name.
+        var present = Unlisted(types, []).ToHashSet();
+        var stale = Kept.Keys.Where(n => !present.Contains(n)).ToList();
+        Assert.True(stale.Count == 0, "listed statics that no longer exist: " + string.Join(", ", stale));
     }
 
     private sealed class Fixture
@@ -124,7 +84,7 @@ public sealed class StaticsResetTests : IDisposable
         Assert.Empty(Unlisted([typeof(Fixture)], [$"{type}.Listed", $"{type}.AddedLater", $"{type}.AddedList"]));
     }
 
-    // Every static field that holds state and is not named in the list (covered by the reset or kept).
+    // Every static field that holds state and is not named in the list (kept).
     private static List<string> Unlisted(IEnumerable<Type> types, HashSet<string> listed)
     {
         var missing = new List<string>();

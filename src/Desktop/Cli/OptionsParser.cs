@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Globalization;
 
 namespace CrowdLift.Desktop.Cli;
@@ -9,7 +10,8 @@ public readonly record struct ParseResult(DesktopOptions? Options, string? Error
 }
 
 /// <summary>
-/// A small hand parser: few options, clear messages, no reflection. Accepts "--name value" and "--name=value".
+/// A small parser over a table of options (name, how it takes a value, what it sets): clear messages, no
+/// reflection. Accepts "--name value" and "--name=value".
 /// </summary>
 public static class OptionsParser
 {
@@ -59,136 +61,104 @@ public static class OptionsParser
         on the level map the wheel, a drag, the arrows or the stick scroll and move, Enter or a click picks.
         Gamepad: d-pad or left stick, A taps or presses, Start or B settings. Right mouse button: tutorial finger.
         Environment: CROWDLIFT_DATA_DIR (as --data-dir), CROWDLIFT_MSAA=0|1 (antialiasing off/on;
-        by default on where a GPU is found), CROWDLIFT_MOUSE_HOOK=0 (read the mouse buttons once a frame
-        instead of latching every press; quick clicks can then be lost).
+        by default on where a GPU is found), CROWDLIFT_MOUSE_HOOK=0 (poll the mouse buttons through each
+        frame instead of latching every press; a click shorter than a millisecond can then be lost).
         """;
+
+    /// <summary>How an option takes its value.</summary>
+    private enum Takes
+    {
+        /// <summary>A switch: "--name" alone ("--name=x" is refused).</summary>
+        Nothing,
+
+        /// <summary>"--name value" or "--name=value"; a following option is no value.</summary>
+        Value,
+
+        /// <summary>A value that may be left out: the next argument when it is not an option.</summary>
+        OptionalValue,
+    }
+
+    /// <summary>One option: its name (and short alias), how it takes a value and what it sets.</summary>
+    private sealed record Option(string Name, Takes Takes, Func<DesktopOptions, string, string?, DesktopOptions> Set, string? Alias = null);
+
+    private static Option Flag(string name, Func<DesktopOptions, DesktopOptions> set, string? alias = null) =>
+        new(name, Takes.Nothing, (o, _, _) => set(o), alias);
+
+    private static Option Valued(string name, Func<DesktopOptions, string, string, DesktopOptions> set) =>
+        new(name, Takes.Value, (o, n, v) => set(o, n, v!));
+
+    // Every option of the game, in the order of the help text.
+    private static readonly Option[] Table =
+    [
+        Valued("--level", (o, n, v) => o with { Level = PositiveInt(n, v) }),
+        Valued("--data-dir", (o, n, v) => o with { DataDir = NonEmpty(n, v) }),
+        Valued("--seed", (o, n, v) => o with { Seed = AnyInt(n, v) }),
+        Flag("--autoplay", o => o with { Autoplay = true }),
+        Valued("--screenshot", (o, n, v) => o with { ScreenshotDir = NonEmpty(n, v) }),
+        Valued("--at", (o, n, v) => o with { ShotTimes = Times(n, v) }),
+        Valued("--quit-after", (o, n, v) => o with { QuitAfter = PositiveSeconds(n, v) }),
+        Valued("--bench-frames", (o, n, v) => o with { BenchFrames = PositiveInt(n, v) }),
+        Valued("--dump-frame", (o, n, v) => o with { DumpFrame = NonEmpty(n, v) }),
+        Valued("--check-png", (o, n, v) => o with { CheckPng = NonEmpty(n, v) }),
+        Valued("--record", (o, n, v) => o with { RecordFile = NonEmpty(n, v) }),
+        Valued("--replay", (o, n, v) => o with { ReplayFile = NonEmpty(n, v) }),
+        Valued("--sounds", (o, n, v) => o with { SoundsDir = NonEmpty(n, v) }),
+        Flag("--play", o => o with { PlaySounds = true }),
+        Flag("--overlays", o => o with { Overlays = true }),
+        Flag("--colliders", o => o with { Colliders = true }),
+        Flag("--map", o => o with { Map = true }),
+        Flag("--input-log", o => o with { InputLog = true }),
+        // The file is optional: a following option starts a new level.
+        new("--edit", Takes.OptionalValue, (o, n, v) => o with { Edit = true, EditFile = v == null ? null : NonEmpty(n, v) }),
+        Valued("--window", (o, n, v) => o with { Window = Size(n, v) }),
+        Valued("--colour-table", (o, n, v) => o with { ColourTableAt = Times(n, v)[0] }),
+        Flag("--verbose", o => o with { Verbose = true }),
+        Flag("--version", o => o with { Version = true }),
+        Flag("--help", o => o with { Help = true }, alias: "-h"),
+    ];
+
+    /// <summary>Every option name the parser takes (aliases included), for the help text's check.</summary>
+    public static IReadOnlyList<string> Names { get; } = Table.SelectMany(t => t.Alias == null ? [t.Name] : new[] { t.Alias, t.Name }).ToArray();
+
+    private static readonly FrozenDictionary<string, Option> ByName = Table
+        .SelectMany(t => t.Alias == null ? [(t.Name, t)] : new[] { (t.Name, t), (t.Alias, t) })
+        .ToFrozenDictionary(e => e.Item1, e => e.t, StringComparer.Ordinal);
+
+    private static bool IsOption(string arg) => arg.StartsWith("--", StringComparison.Ordinal);
 
     public static ParseResult Parse(IReadOnlyList<string> args)
     {
         var o = new DesktopOptions();
-        var shotTimesGiven = false;
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
-            string name = arg, inline = "";
-            var hasInline = false;
+            string name = arg;
+            string? inline = null;
             var eq = arg.IndexOf('=');
-            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            if (IsOption(arg) && eq > 2)
             {
                 name = arg[..eq];
                 inline = arg[(eq + 1)..];
-                hasInline = true;
             }
-
-            string Value()
-            {
-                if (hasInline) return inline;
-                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
-                    throw new OptionError($"{name} needs a value");
-                return args[++i];
-            }
-
-            void NoValue()
-            {
-                if (hasInline) throw new OptionError($"{name} takes no value");
-            }
-
             try
             {
-                switch (name)
+                if (!ByName.TryGetValue(name, out var option))
+                    throw new OptionError(arg.StartsWith('-') ? $"unknown option {name}" : $"unexpected argument '{arg}'");
+                var value = option.Takes switch
                 {
-                    case "-h" or "--help":
-                        NoValue();
-                        o = o with { Help = true };
-                        break;
-                    case "--version":
-                        NoValue();
-                        o = o with { Version = true };
-                        break;
-                    case "--verbose":
-                        NoValue();
-                        o = o with { Verbose = true };
-                        break;
-                    case "--level":
-                        o = o with { Level = PositiveInt(name, Value()) };
-                        break;
-                    case "--data-dir":
-                        o = o with { DataDir = NonEmpty(name, Value()) };
-                        break;
-                    case "--seed":
-                        o = o with { Seed = AnyInt(name, Value()) };
-                        break;
-                    case "--autoplay":
-                        NoValue();
-                        o = o with { Autoplay = true };
-                        break;
-                    case "--screenshot":
-                        o = o with { ScreenshotDir = NonEmpty(name, Value()) };
-                        break;
-                    case "--at":
-                        o = o with { ShotTimes = Times(name, Value()) };
-                        shotTimesGiven = true;
-                        break;
-                    case "--quit-after":
-                        o = o with { QuitAfter = PositiveSeconds(name, Value()) };
-                        break;
-                    case "--bench-frames":
-                        o = o with { BenchFrames = PositiveInt(name, Value()) };
-                        break;
-                    case "--dump-frame":
-                        o = o with { DumpFrame = NonEmpty(name, Value()) };
-                        break;
-                    case "--overlays":
-                        NoValue();
-                        o = o with { Overlays = true };
-                        break;
-                    case "--colliders":
-                        NoValue();
-                        o = o with { Colliders = true };
-                        break;
-                    case "--map":
-                        NoValue();
-                        o = o with { Map = true };
-                        break;
-                    case "--record":
-                        o = o with { RecordFile = NonEmpty(name, Value()) };
-                        break;
-                    case "--replay":
-                        o = o with { ReplayFile = NonEmpty(name, Value()) };
-                        break;
-                    case "--colour-table":
-                        o = o with { ColourTableAt = Times(name, Value())[0] };
-                        break;
-                    case "--window":
-                        o = o with { Window = Size(name, Value()) };
-                        break;
-                    case "--input-log":
-                        NoValue();
-                        o = o with { InputLog = true };
-                        break;
-                    case "--edit":
-                        // The file is optional: a following option starts a new level.
-                        var file = hasInline ? inline : i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i] : null;
-                        o = o with { Edit = true, EditFile = file == null ? null : NonEmpty(name, file) };
-                        break;
-                    case "--check-png":
-                        o = o with { CheckPng = NonEmpty(name, Value()) };
-                        break;
-                    case "--sounds":
-                        o = o with { SoundsDir = NonEmpty(name, Value()) };
-                        break;
-                    case "--play":
-                        o = o with { PlaySounds = true };
-                        break;
-                    default:
-                        throw new OptionError(arg.StartsWith('-') ? $"unknown option {name}" : $"unexpected argument '{arg}'");
-                }
+                    Takes.Nothing => inline == null ? null : throw new OptionError($"{name} takes no value"),
+                    Takes.Value => inline ?? (i + 1 < args.Count && !IsOption(args[i + 1]) ? args[++i] : throw new OptionError($"{name} needs a value")),
+                    _ => inline ?? (i + 1 < args.Count && !IsOption(args[i + 1]) ? args[++i] : null),
+                };
+                o = option.Set(o, name, value);
             }
             catch (OptionError e)
             {
                 return new ParseResult(null, e.Message);
             }
         }
+        // Times() refuses an empty list, so times are there exactly when --at was given.
+        var shotTimesGiven = o.ShotTimes.Count > 0;
 
         if (o.ScreenshotDir != null && !shotTimesGiven) return new ParseResult(null, "--screenshot needs --at T1,T2,...");
         if (o.ScreenshotDir == null && shotTimesGiven) return new ParseResult(null, "--at is only used with --screenshot DIR");

@@ -39,6 +39,7 @@ public sealed partial class DesktopHost : IDisposable
     private AutoplayDriver? _autoplay;
     private RecordAddOn? _recorder;
     private ReplayFeed? _replay;
+    private RecordedLevel? _recordedLevel;
     private EditorHost? _editor;
     private string? _editorDataDir;
     private bool _noDataFolder;
@@ -176,6 +177,16 @@ public sealed partial class DesktopHost : IDisposable
                 Console.Error.WriteLine($"crowdlift: a replay plays in a window no wider than {WindowWidth}x{WindowHeight}'s shape, where its points were recorded");
                 return 2;
             }
+            try
+            {
+                // Its level number plays the level file it was recorded on, wherever the sequence has moved it.
+                _recordedLevel = RecordedLevel.Pin(replay);
+            }
+            catch (ReplayException e)
+            {
+                Console.Error.WriteLine($"crowdlift: {options.ReplayFile}: {e.Message}");
+                return 2;
+            }
             _replay = new ReplayFeed(replay);
             options = options with { Level = replay.Level, Seed = replay.Seed };
         }
@@ -192,8 +203,11 @@ public sealed partial class DesktopHost : IDisposable
         JitWarmup.Start();
         var symbols = Task.Run(SymbolPixels.Make);
         var font = Task.Run(FontSet.Rasterise);
+        // The content thread works for this thread's world: the seed and the loaded content land in its state.
+        var state = EngineState.Current;
         object Prepare()
         {
+            using var scope = EngineState.Enter(state);
             var prepared = SceneFactory.Prepare(_options);
             _startupContent = startup.Elapsed.TotalMilliseconds;
             return prepared;
@@ -347,6 +361,7 @@ public sealed partial class DesktopHost : IDisposable
         _sigterm?.Dispose();
         _recorder?.Dispose();
         _replay?.Dispose();
+        _recordedLevel?.Dispose();
         _world?.Dispose();
         _editor?.Dispose();
         if (_editorDataDir != null)

@@ -22,6 +22,9 @@ internal interface IEventSource
     /// <summary>Seconds on a steady clock.</summary>
     double Now { get; }
 
+    /// <summary>How long the pump waits between two polls.</summary>
+    double PollInterval { get; }
+
     void Wait(double seconds);
 }
 
@@ -36,7 +39,8 @@ internal interface IEventSource
 /// </summary>
 public sealed class EventPump
 {
-    /// <summary>Under a millisecond, so a press of one is always seen between two polls.</summary>
+    /// <summary>Under a millisecond, so a press of one is always seen between two polls (Windows sleeps in
+    /// whole milliseconds: there the pump polls each millisecond rather than spin the processor).</summary>
     public const double PollInterval = 0.0005;
 
     public const int Capacity = MouseButtonHook.Capacity;
@@ -110,7 +114,7 @@ public sealed class EventPump
         _deadline = double.IsNaN(_deadline) || now - _deadline > frameSeconds ? now + frameSeconds : _deadline + frameSeconds;
         while (now < _deadline)
         {
-            _source.Wait(Math.Min(PollInterval, _deadline - now));
+            _source.Wait(Math.Min(_source.PollInterval, _deadline - now));
             _source.Poll();
             Collect();
             now = _source.Now;
@@ -178,6 +182,15 @@ public sealed class EventPump
         public bool KeyRepeated(KeyboardKey key) => Raylib.IsKeyPressedRepeat(key);
         public bool PadPressed(GamepadButton button) => Raylib.IsGamepadAvailable(Pad) && Raylib.IsGamepadButtonPressed(Pad, button);
         public double Now => Raylib.GetTime();
-        public void Wait(double seconds) => Raylib.WaitTime(seconds);
+        public double PollInterval { get; } = OperatingSystem.IsWindows() ? 0.001 : EventPump.PollInterval;
+
+        // Raylib's wait sleeps, then spins out the last part; on Windows anything under a millisecond would be all
+        // spin, so there a whole millisecond is slept (raylib sets the system timer to 1 ms) and only the frame's
+        // last fraction spins.
+        public void Wait(double seconds)
+        {
+            if (OperatingSystem.IsWindows() && seconds >= 0.001) Thread.Sleep(1);
+            else Raylib.WaitTime(seconds);
+        }
     }
 }

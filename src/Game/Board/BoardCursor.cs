@@ -17,12 +17,8 @@ namespace _Game.Scripts;
 /// </summary>
 public sealed class BoardCursor : Component
 {
-    public static BoardCursor? Instance { get; private set; }
+    public static BoardCursor? Instance { get => GameState.Play.BoardCursor; private set => GameState.Play.BoardCursor = value; }
 
-    internal static void ResetStatics()
-    {
-        Instance = null;
-    }
 
     public int Row { get; private set; }
     public int Column { get; private set; } = 3;

@@ -17,12 +17,8 @@ public sealed class BoardHover : Component
     private Item? _stuck;
     private int _frame = -1;
 
-    public static BoardHover? Instance { get; private set; }
+    public static BoardHover? Instance { get => GameState.Play.BoardHover; private set => GameState.Play.BoardHover = value; }
 
-    internal static void ResetStatics()
-    {
-        Instance = null;
-    }
 
     /// <summary>The characters a tap would send (two or more), empty when none.</summary>
     public IReadOnlyList<Item> Group

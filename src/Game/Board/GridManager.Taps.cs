@@ -134,7 +134,7 @@ public sealed partial class GridManager
         var config = GameConfig.Instance;
         GameConfig.PlayHapticPreset(config.hapticButtonClick, 1);
         GameConfig.PlayClip(config.buttonClickClip, 1f);
-        OnOnCharacterMoved();
+        GameState.Play.OnCharacterMoved();
         _collectAnimation = true;
 
         var ordered = OrderByDistance(connectedItems);

@@ -19,10 +19,14 @@ public sealed partial class GridManager : Component
     /// <summary>Layer of the items' colliders; taps cast against it only.</summary>
     public const int ItemLayer = 6;
 
-    public static GridManager? Instance { get; private set; }
+    public static GridManager? Instance { get => GameState.Play.GridManager; private set => GameState.Play.GridManager = value; }
 
     /// <summary>Raised when a tapped group starts to move; never null, so raising it never fails.</summary>
-    public static event Action OnOnCharacterMoved = NoOp;
+    public static event Action OnOnCharacterMoved
+    {
+        add => GameState.Play.OnCharacterMoved += value;
+        remove => GameState.Play.OnCharacterMoved = (GameState.Play.OnCharacterMoved - value) ?? PlayState.NoOp;
+    }
 
     public CellGrid? cellGrid;
     public GameHUD? gameHud;
@@ -72,13 +76,4 @@ public sealed partial class GridManager : Component
         if (Instance == this) Instance = null;
     }
 
-    internal static void ResetStatics()
-    {
-        Instance = null;
-        OnOnCharacterMoved = NoOp;
-    }
-
-    private static void NoOp()
-    {
-    }
 }

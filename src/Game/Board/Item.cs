@@ -59,7 +59,7 @@ public sealed class Item : Component
     public void Init(ItemData data)
     {
         _data = data;
-        CellVersion++;
+        Interlocked.Increment(ref _cellVersion);
         IsCollected = false;
         NeighbourLeaves = 0;
         character?.UpdateCharacter(data.type);
@@ -69,14 +69,17 @@ public sealed class Item : Component
     public int GetIndex() => _data.index;
 
     /// <summary>Bumped whenever any item's cell is set, so the board knows its cell index is stale.</summary>
-    internal static int CellVersion { get; private set; }
+    internal static int CellVersion => _cellVersion;
+
+    // One counter for the items of every world (threads may run a world each): bumped atomically.
+    private static int _cellVersion;
 
     public ColorType GetColorType() => _data.type;
 
     public void SetIndex(int index)
     {
         _data.index = index;
-        CellVersion++;
+        Interlocked.Increment(ref _cellVersion);
         GameObject.Name = index.ToString(CultureInfo.InvariantCulture);
     }
 

@@ -10,7 +10,7 @@ namespace _Game.Scripts;
 /// </summary>
 public sealed class PathManager : Component
 {
-    public static PathManager? Instance { get; private set; }
+    public static PathManager? Instance { get => GameState.Play.PathManager; private set => GameState.Play.PathManager = value; }
 
     public Transform? leftFinalPointCollectionArea;
     public Transform? rightFinalPointCollectionArea;
@@ -24,7 +24,6 @@ public sealed class PathManager : Component
         if (Instance == this) Instance = null;
     }
 
-    internal static void ResetStatics() => Instance = null;
 
     /// <summary>Ground length of the route (x and z only) divided by <paramref name="speed"/>; one point takes 0 s.</summary>
     public static float GetTimeToMove(IReadOnlyList<Vector3> path, float speed)

@@ -36,7 +36,7 @@ public sealed class ContentLoader
 
     /// <summary>The assets folder of the running program: AppContext.BaseDirectory/assets unless a host or
     /// test points it elsewhere.</summary>
-    public static string AssetsDirectory { get; set; } = DefaultAssetsDirectory;
+    public static string AssetsDirectory { get => GameState.Current.AssetsDirectory; set => GameState.Current.AssetsDirectory = value; }
 
     public string Root { get; }
     public BoardSize Board { get; }

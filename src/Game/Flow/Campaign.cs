@@ -19,22 +19,16 @@ public static class Campaign
     public static string SlotsKey(int level) => "FewestSlots." + level.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>A won level played again, or null while the campaign's own level is played.</summary>
-    public static int? ReplayLevel { get; private set; }
+    public static int? ReplayLevel { get => GameState.Play.ReplayLevel; private set => GameState.Play.ReplayLevel = value; }
 
     /// <summary>The map is to open as the next level starts (a level played again was won and left).</summary>
-    public static bool MapOnNextStart { get; private set; }
+    public static bool MapOnNextStart { get => GameState.Play.MapOnNextStart; private set => GameState.Play.MapOnNextStart = value; }
 
     /// <summary>The number of the level in play: the one played again, else the saved level.</summary>
     public static int LevelInPlay => ReplayLevel ?? GameConfig.CurrentLevel;
 
     /// <summary>Whether a result counts for the campaign: not when a level is tried on its own (the editor).</summary>
     public static bool Counts => GameConfig.Instance.levelTitle == null;
-
-    internal static void ResetStatics()
-    {
-        ReplayLevel = null;
-        MapOnNextStart = false;
-    }
 
     /// <summary>Best stars of <paramref name="level"/>, 0 to 3; 0 when it was never won.</summary>
     public static int BestStars(int level) => Math.Clamp(SaveManager.LoadData(StarsKey(level), 0), 0, 3);

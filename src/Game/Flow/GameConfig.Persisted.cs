@@ -6,8 +6,6 @@ public sealed partial class GameConfig
     /// overflow into a low number.</summary>
     public const int MaxLevel = 1_000_000;
 
-    private static int? _reportedLevel;
-    private static string? _reportedFile;
 
     /// <summary>Level number from 1 to <see cref="MaxLevel"/>; a stored number outside is read clamped (with
     /// one error) and never stored.</summary>
@@ -20,9 +18,10 @@ public sealed partial class GameConfig
             var level = Math.Clamp(stored, 1, MaxLevel);
             // Read every frame by some screens: the message is built once per stored value.
             var file = SaveManager.Settings.Path;
-            if (_reportedLevel != stored || !ReferenceEquals(_reportedFile, file))
+            var said = GameState.Current;
+            if (said.ReportedLevel != stored || !ReferenceEquals(said.ReportedFile, file))
             {
-                (_reportedLevel, _reportedFile) = (stored, file);
+                (said.ReportedLevel, said.ReportedFile) = (stored, file);
                 SaveManager.ReportOnce($"Save: \"{SaveManager.CurrentLevelKey}\" in {file} is {stored}, outside 1 to {MaxLevel}; playing level {level}.");
             }
             return level;

@@ -76,7 +76,6 @@ public sealed partial class GameConfig
     /// <summary>Speed of cars along their lane paths, units per second.</summary>
     public float carMoveSpeed = 10f;
 
-    private static GameConfig? _instance;
 
     /// <summary>Folder the asset is loaded from; AppContext.BaseDirectory/assets unless a host or test sets it.</summary>
     public static string AssetsDirectory
@@ -92,14 +91,14 @@ public sealed partial class GameConfig
     /// </summary>
     public static GameConfig Instance
     {
-        get => _instance ??= new ContentLoader(AssetsDirectory).LoadGameConfig();
-        set => _instance = value ?? throw new ArgumentNullException(nameof(value));
+        get => GameState.Current.Config ??= new ContentLoader(AssetsDirectory).LoadGameConfig();
+        set => GameState.Current.Config = value ?? throw new ArgumentNullException(nameof(value));
     }
 
-    public static bool IsLoaded => _instance != null;
+    public static bool IsLoaded => GameState.Current.Config != null;
 
     /// <summary>Forgets the loaded asset; the next <see cref="Instance"/> loads it again.</summary>
-    public static void Reset() => _instance = null;
+    public static void Reset() => GameState.Current.Config = null;
 
     /// <summary>The first <see cref="colorData"/> entry of <paramref name="color"/>, or null.</summary>
     public CableCarVisualData? GetColorData(ColorType color)

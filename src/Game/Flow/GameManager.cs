@@ -19,22 +19,30 @@ public sealed class GameManager : Component
     public const float FadeDuration = 0.75f;
     public const float CoverOpenScale = 10f;
 
-    public static GameManager? Instance { get; private set; }
+    public static GameManager? Instance { get => GameState.Play.GameManager; private set => GameState.Play.GameManager = value; }
 
     /// <summary>Raised with the working copy each time a level starts; handlers run in subscription order.</summary>
-    public static event Action<LevelData>? OnLevelStart;
+    public static event Action<LevelData>? OnLevelStart
+    {
+        add => GameState.Play.OnLevelStart += value;
+        remove => GameState.Play.OnLevelStart -= value;
+    }
 
     /// <summary>Raised once when a level ends, with whether it was won.</summary>
-    public static event Action<bool>? OnLevelEnd;
+    public static event Action<bool>? OnLevelEnd
+    {
+        add => GameState.Play.OnLevelEnd += value;
+        remove => GameState.Play.OnLevelEnd -= value;
+    }
 
     /// <summary>The play state; Paused until the first level is loaded.</summary>
-    public static State state = State.Paused;
+    public static State state { get => GameState.Play.LevelState; set => GameState.Play.LevelState = value; }
 
     /// <summary>The working copy of the level in play; replaced at every reload.</summary>
-    public static LevelData? CurrentLevelData { get; private set; }
+    public static LevelData? CurrentLevelData { get => GameState.Play.CurrentLevelData; private set => GameState.Play.CurrentLevelData = value; }
 
     /// <summary>Seconds spent in the current level while Playing.</summary>
-    internal static float _levelTime;
+    internal static float _levelTime { get => GameState.Play.LevelTime; set => GameState.Play.LevelTime = value; }
 
     /// <summary>The screen cover: scale 0 covers the screen, scale 10 is open. Set in the scene.</summary>
     public Transform? screenCover;
@@ -42,7 +50,7 @@ public sealed class GameManager : Component
     private Routine? _fadeRoutine;
 
     // Without a valid key session recording is off, and off means no recording events at all.
-    private static bool _recording;
+    private static bool Recording { get => GameState.Play.Recording; set => GameState.Play.Recording = value; }
 
     public static float LevelTime => _levelTime;
 
@@ -80,7 +88,7 @@ public sealed class GameManager : Component
         if (key == null) return;
         Telemetry.Recorder.Setup(key, new RecordingOptions(2, true, false));
         Telemetry.Recorder.Start();
-        _recording = true;
+        Recording = true;
     }
 
     /// <summary>Loads the configured level as a fresh working copy and runs the cover fade, raising
@@ -119,7 +127,7 @@ public sealed class GameManager : Component
         else if (screenCover != null)
             screenCover.LocalScale = Vector3.Zero;
         LevelRun.Open();
-        OnLevelStart?.Invoke(CurrentLevelData!);
+        GameState.Play.OnLevelStart?.Invoke(CurrentLevelData!);
         yield return StartRoutine(ScaleObject(screenCover, Vector3.Zero, open, FadeDuration));
     }
 
@@ -144,7 +152,7 @@ public sealed class GameManager : Component
         _levelTime = 0;
         var level = Campaign.LevelInPlay;
         Telemetry.Analytics.LevelStarted(level.ToString(CultureInfo.InvariantCulture), null);
-        if (_recording) Telemetry.Recorder.CustomEvent(string.Format(CultureInfo.InvariantCulture, "level_started_{0}", level));
+        if (Recording) Telemetry.Recorder.CustomEvent(string.Format(CultureInfo.InvariantCulture, "level_started_{0}", level));
     }
 
     protected override void Update()
@@ -170,27 +178,13 @@ public sealed class GameManager : Component
         Telemetry.Analytics.LevelFinished(isWin, 0, levelText, null);
         Telemetry.Analytics.CustomEvent(string.Format(CultureInfo.InvariantCulture, "{0}:{1}:{2}",
             isWin ? "LevelTime" : "LevelTimeFail", level, GetRoundTime()));
-        if (_recording)
+        if (Recording)
             Telemetry.Recorder.CustomEvent(string.Format(CultureInfo.InvariantCulture,
                 isWin ? "level_finished_{0}" : "level_failed_{0}", level));
         state = State.Paused;
         LevelRun.End();
-        OnLevelEnd?.Invoke(isWin);
+        GameState.Play.OnLevelEnd?.Invoke(isWin);
         // A won level played again leaves the campaign where it was.
         if (isWin && Campaign.ReplayLevel == null) GameConfig.CurrentLevel += 1;
-    }
-
-    /// <summary>Clears the static members for a new world.</summary>
-    public static void ResetStatics()
-    {
-        Instance = null;
-        OnLevelStart = null;
-        OnLevelEnd = null;
-        state = State.Paused;
-        CurrentLevelData = null;
-        _levelTime = 0;
-        _recording = false;
-        LevelRun.Reset();
-        Campaign.ResetStatics();
     }
 }

@@ -27,12 +27,12 @@ public static class SaveManager
     public const string ColourAssistKey = "ColourAssist";
     public const string WindowKey = "Window";
 
-    private static SaveFile? _store;
 
     /// <summary>The one settings object: data folder + "/saveData.bytes", JSON, no encryption, no compression.</summary>
     public static SaveSettings Settings => Store.Settings;
 
-    private static SaveFile Store => _store ??= new SaveFile(new SaveSettings(
+    // The world's open store.
+    private static SaveFile Store => GameState.Play.SaveStore ??= new SaveFile(new SaveSettings(
         DataFolder.Path + "/" + FileName, SaveFormat.Json, SaveEncryption.None, SaveCompression.None,
         Durable: !DataFolder.Scratch, InMemory: DataFolder.Scratch));
 
@@ -58,16 +58,14 @@ public static class SaveManager
     /// <summary>Deletes the save file; afterwards every read yields its default.</summary>
     public static void ClearData() => Store.DeleteFile();
 
-    private static readonly HashSet<string> Reported = new(StringComparer.Ordinal);
-
     /// <summary>Logs <paramref name="message"/> the first time in this run: persisted values are read every
     /// frame, and a new world opens the store again.</summary>
     public static void ReportOnce(string message)
     {
-        if (Reported.Add(message)) Platform.Core.Log.Error(message);
+        if (GameState.Current.SaveMessages.Add(message)) Platform.Core.Log.Error(message);
     }
 
     /// <summary>Forgets the store, so the next use opens the file in the data folder as it is then
     /// (a new world, a restart in tests).</summary>
-    public static void Reset() => _store = null;
+    public static void Reset() => GameState.Play.SaveStore = null;
 }

@@ -9,13 +9,12 @@ namespace _Game.Scripts.Essentials;
 /// </summary>
 public abstract class SingletonConfigAsset<T> where T : SingletonConfigAsset<T>
 {
-    private static T? _instance;
-
+    // Kept in the world's game state, by type.
     public static T? Instance
     {
         get
         {
-            if (_instance != null) return _instance;
+            if (GameState.Current.ConfigAssets.TryGetValue(typeof(T), out var kept)) return (T)kept;
             var found = new ContentLoader(ContentLoader.AssetsDirectory).LoadAllOfType<T>();
             if (found.Count > 0) return Instance = found[0];
             Log.Error($"{typeof(T).Name}: no instance found in the assets folder.");
@@ -23,21 +22,8 @@ public abstract class SingletonConfigAsset<T> where T : SingletonConfigAsset<T>
         }
         set
         {
-            _instance = value;
-            ConfigAssetInstances.Track(typeof(T), () => _instance = null);
+            if (value == null) GameState.Current.ConfigAssets.Remove(typeof(T));
+            else GameState.Current.ConfigAssets[typeof(T)] = value;
         }
-    }
-}
-
-/// <summary>The asset types that hold an instance, so one reset forgets them all.</summary>
-internal static class ConfigAssetInstances
-{
-    private static readonly Dictionary<Type, Action> Forget = new();
-
-    public static void Track(Type type, Action forget) => Forget.TryAdd(type, forget);
-
-    public static void ResetAll()
-    {
-        foreach (var forget in Forget.Values) forget();
     }
 }

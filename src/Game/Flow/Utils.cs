@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Platform.Core;
 using Platform.Ui;
@@ -9,25 +10,25 @@ namespace _Game.Scripts.Essentials;
 /// <summary>Small operations shared by the subsystems.</summary>
 public static class Utils
 {
-    private static readonly Dictionary<float, WaitForSeconds> WaitDictionary = new();
-    private static SeededRandom _random = SeededRandom.Unseeded();
-    private static Camera? _camera;
+    // Waits hold no state, so every world shares them.
+    private static readonly ConcurrentDictionary<float, WaitForSeconds> WaitDictionary = new();
 
     /// <summary>The generator of <see cref="GetRandomItem{T}"/>; unseeded unless a host calls <see cref="Seed"/>.</summary>
-    public static SeededRandom Random => _random;
+    public static SeededRandom Random => GameState.Current.Random;
 
     /// <summary>Makes <see cref="GetRandomItem{T}"/> repeatable (tests, bots, replays).</summary>
-    public static void Seed(int seed) => _random = new SeededRandom(seed);
+    public static void Seed(int seed) => GameState.Current.Random = new SeededRandom(seed);
 
-    public static void Unseed() => _random = SeededRandom.Unseeded();
+    public static void Unseed() => GameState.Current.Random = SeededRandom.Unseeded();
 
     /// <summary>The scene's main camera, remembered until it is destroyed; null when there is none.</summary>
     public static Camera? Camera
     {
         get
         {
-            if (_camera == null || _camera.IsDestroyed) _camera = Camera.Main;
-            return _camera;
+            var play = GameState.Play;
+            if (play.Camera == null || play.Camera.IsDestroyed) play.Camera = Camera.Main;
+            return play.Camera;
         }
     }
 
@@ -67,11 +68,7 @@ public static class Utils
     /// <summary>The shared wait of <paramref name="time"/> seconds (waits hold no state, so sharing is safe).</summary>
     public static WaitForSeconds GetWaitForSeconds(float time)
     {
-        if (!WaitDictionary.TryGetValue(time, out var wait))
-        {
-            wait = new WaitForSeconds(time);
-            WaitDictionary[time] = wait;
-        }
+        if (!WaitDictionary.TryGetValue(time, out var wait)) wait = WaitDictionary.GetOrAdd(time, static t => new WaitForSeconds(t));
         return wait;
     }
 
@@ -80,9 +77,6 @@ public static class Utils
     public static T GetRandomItem<T>(this IReadOnlyList<T>? list)
     {
         if (list == null || list.Count == 0) throw new InvalidOperationException("List is null or empty.");
-        return list[_random.Next(0, list.Count)];
+        return list[GameState.Current.Random.Next(0, list.Count)];
     }
-
-    /// <summary>Forgets the remembered camera (a new world has its own).</summary>
-    public static void ResetCaches() => _camera = null;
 }

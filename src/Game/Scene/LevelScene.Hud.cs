@@ -48,8 +48,8 @@ public sealed partial class LevelScene
 
         hud.guideText = Caption(root.Transform, "GuideText", new Vector2(0.5f, 1f), new Vector2(0, -78), new Vector2(480, 96), "", 28,
             new Color(0.12f, 0.10f, 0.22f, 0.62f), new Color(0.1f, 0.08f, 0.2f));
-        // Over the platform between the cars and the slots, where it hides no character on the board.
-        hud.waringText = Caption(root.Transform, "WarningText", new Vector2(0.5f, 0f), new Vector2(0, 384), new Vector2(460, 92),
+        // Over the board's middle rows, clear of the guide text under it: over the walkway it hid the heads in the slots.
+        hud.waringText = Caption(root.Transform, "WarningText", new Vector2(0.5f, 0f), new Vector2(0, 752), new Vector2(460, 92),
             GameHUD.DefaultWarningWording, 28, new Color(0.78f, 0.2f, 0.22f, 0.92f), new Color(0.42f, 0.06f, 0.08f));
 
         var view = root.GameObject.AddComponent<View>();

@@ -17,7 +17,7 @@ public sealed partial class CollectArea : Component
     private const float WarningFraction = 0.8f;
     private const float WarningStep = 0.75f;
 
-    public static CollectArea? Instance { get; private set; }
+    public static CollectArea? Instance { get => GameState.Play.CollectArea; private set => GameState.Play.CollectArea = value; }
 
     public Color warningColor = new(1, 0, 0, 1);
     public Color warningNormalColor = new(1, 0, 0, 1);
@@ -78,7 +78,6 @@ public sealed partial class CollectArea : Component
         _warningTween?.Kill();
     }
 
-    internal static void ResetStatics() => Instance = null;
 
     public void OnLevelStarted(LevelData level) => Clear();
 

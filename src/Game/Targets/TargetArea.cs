@@ -11,13 +11,21 @@ namespace _Game.Scripts;
 /// </summary>
 public sealed partial class TargetArea : Component
 {
-    public static TargetArea? Instance { get; private set; }
+    public static TargetArea? Instance { get => GameState.Play.TargetArea; private set => GameState.Play.TargetArea = value; }
 
     /// <summary>Raised by a lane when a newly spawned car has finished its entry drive.</summary>
-    public static event Action<CableCar>? CarArrived;
+    public static event Action<CableCar>? CarArrived
+    {
+        add => GameState.Play.CarArrived += value;
+        remove => GameState.Play.CarArrived -= value;
+    }
 
     /// <summary>Raised by a lane when its car has been filled, with that car's capacity.</summary>
-    public static event Action<int>? CarCleared;
+    public static event Action<int>? CarCleared
+    {
+        add => GameState.Play.CarCleared += value;
+        remove => GameState.Play.CarCleared -= value;
+    }
 
     /// <summary>Lanes 1, 2 and 3 in entries 0 to 2; every query walks them in this order.</summary>
     public List<CarLane> lanes = new();
@@ -34,16 +42,9 @@ public sealed partial class TargetArea : Component
         if (Instance == this) Instance = null;
     }
 
-    internal static void ResetStatics()
-    {
-        Instance = null;
-        CarArrived = null;
-        CarCleared = null;
-    }
+    internal static void RaiseCarArrived(CableCar car) => GameState.Play.CarArrived?.Invoke(car);
 
-    internal static void RaiseCarArrived(CableCar car) => CarArrived?.Invoke(car);
-
-    internal static void RaiseCarCleared(int capacity) => CarCleared?.Invoke(capacity);
+    internal static void RaiseCarCleared(int capacity) => GameState.Play.CarCleared?.Invoke(capacity);
 
     /// <summary>Hands the current wave's three queues to lanes 1 to 3 and lays the row out again.</summary>
     public void LoadWaveData()

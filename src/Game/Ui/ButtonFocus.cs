@@ -21,16 +21,10 @@ public sealed class ButtonFocus : Component
     private readonly List<Button> _order = new(12);
     private Button? _focused;
 
-    public static ButtonFocus? Instance { get; private set; }
-
-    internal static void ResetStatics()
-    {
-        Instance = null;
-        KeysTakenFrame = -1;
-    }
+    public static ButtonFocus? Instance { get => GameState.Play.ButtonFocus; private set => GameState.Play.ButtonFocus = value; }
 
     /// <summary>The frame in which a panel last took keys; the board leaves that frame's keys alone.</summary>
-    public static int KeysTakenFrame { get; private set; } = -1;
+    public static int KeysTakenFrame { get => GameState.Play.KeysTakenFrame; private set => GameState.Play.KeysTakenFrame = value; }
 
     /// <summary>The focused button, or null.</summary>
     public Button? Focused => _focused;

@@ -14,7 +14,7 @@ public sealed class CelebrationManager : Component
 {
     private const float PopStep = 0.25f;
 
-    public static CelebrationManager? Instance { get; private set; }
+    public static CelebrationManager? Instance { get => GameState.Play.CelebrationManager; private set => GameState.Play.CelebrationManager = value; }
 
     public Effect? vfxGo;
 
@@ -46,7 +46,6 @@ public sealed class CelebrationManager : Component
         _sequence?.Kill();
     }
 
-    internal static void ResetStatics() => Instance = null;
 
     /// <summary>Runs one celebration unless one is running.</summary>
     public void Play()

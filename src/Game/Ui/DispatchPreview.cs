@@ -18,7 +18,7 @@ public sealed class DispatchPreview : Component
     /// <summary>Where a car's label stands, from the car: on the doorstep, well under its count.</summary>
     public static readonly Vector3 CarLabelOffset = new(0f, 0.12f, -TargetTemplates.CarSize.Z * 0.5f - 0.45f);
 
-    public static DispatchPreview? Instance { get; private set; }
+    public static DispatchPreview? Instance { get => GameState.Play.DispatchPreview; private set => GameState.Play.DispatchPreview = value; }
 
     /// <summary>One label per lane, in lane order.</summary>
     public WorldText?[] carLabels = Array.Empty<WorldText?>();
@@ -43,7 +43,6 @@ public sealed class DispatchPreview : Component
     /// <summary>The slot label shows (the slots' own warning sign stands aside for it).</summary>
     public bool ShowsSlots => Split.ToSlots > 0;
 
-    internal static void ResetStatics() => Instance = null;
 
     /// <summary>Numbers the labels have texts ready for: a car holds at most 99, a group at most the board.</summary>
     public const int MostShown = 99;

@@ -1,3 +1,4 @@
+using _Game.Scripts;
 using Platform.Core;
 using Platform.Input;
 using Platform.Tweening;
@@ -37,12 +38,8 @@ public sealed class FingerRoot : Component
     private Tween? _fadeTween;
     private bool _hiding;
 
-    public static FingerRoot? Instance { get; private set; }
+    public static FingerRoot? Instance { get => GameState.Play.FingerRoot; private set => GameState.Play.FingerRoot = value; }
 
-    internal static void ResetStatics()
-    {
-        Instance = null;
-    }
 
     /// <summary>Shown and not on its way out: the finger stands in for the pointer.</summary>
     public bool StandsIn => IsShown && !_hiding;

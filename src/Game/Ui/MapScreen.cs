@@ -1,7 +1,6 @@
 using System.Globalization;
 using _Game.Scripts.Essentials;
 using Platform.Core;
-using Platform.Input;
 using Platform.Ui;
 using PointerInput = Platform.Input.Input;
 
@@ -15,7 +14,7 @@ namespace _Game.Scripts.Screens;
 /// scroll and move the selection; Enter, A or a click picks: the saved level goes on, an earlier one is
 /// played again. A few places are reused for whichever levels are in sight, so a long campaign costs no more.
 /// </summary>
-public sealed class MapScreen : Component
+public sealed partial class MapScreen : Component
 {
     /// <summary>Vertical distance between two levels on the path, reference pixels.</summary>
     public const float Spacing = 150f;
@@ -233,185 +232,6 @@ public sealed class MapScreen : Component
         // The current level's rim breathes, so it stands out from a level that merely shares its colour.
         if (NodeOf(_current) is { } here)
             here.rim.Transform.LocalScale = new System.Numerics.Vector3(1.2f + 0.07f * MathF.Sin(Time.UnscaledTimeSinceStart * 4f));
-    }
-
-    private void SteerWithKeys()
-    {
-        var awake = PointerInput.KeysWereActive;
-        var events = PointerInput.Events;
-        for (var i = 0; i < events.Length; i++)
-        {
-            if (events[i].Kind != InputEventKind.Key) continue;
-            switch (events[i].Key)
-            {
-                case Platform.Input.Keys.WheelUp:
-                    ScrollBy(Spacing);
-                    continue;
-                case Platform.Input.Keys.WheelDown:
-                    ScrollBy(-Spacing);
-                    continue;
-                case Platform.Input.Keys.Up or Platform.Input.Keys.Right:
-                    if (awake) Select(_selected + 1);
-                    break;
-                case Platform.Input.Keys.Down or Platform.Input.Keys.Left:
-                    if (awake) Select(_selected - 1);
-                    break;
-                case Platform.Input.Keys.Tab or Platform.Input.Keys.BackTab:
-                    // Two stops, as on the other screens: the selected level and the back button.
-                    if (awake) _onBack = !_onBack;
-                    break;
-                case Platform.Input.Keys.Enter:
-                    // A key that only brought the selection back picks nothing, nor one held on from before the map.
-                    var stack = ScreenStack.Instance;
-                    if (_inheritedEnters && stack != null && stack.EnterRunAlive)
-                    {
-                        stack.SpendEnter();
-                        break;
-                    }
-                    _inheritedEnters = false;
-                    if (awake && _onBack) OnBackButtonClicked();
-                    else if (awake) Pick(_selected);
-                    stack?.SpendEnter();
-                    break;
-                default:
-                    continue;
-            }
-            awake = true;
-            if (!IsOpen) return;
-        }
-    }
-
-    private void Drag()
-    {
-        var events = PointerInput.Events;
-        var began = false;
-        for (var i = 0; i < events.Length; i++)
-        {
-            if (events[i].Kind != InputEventKind.PrimaryDown || events[i].UiPosition.Y <= TopBar) continue;
-            _dragging = true;
-            _dragMoved = false;
-            _dragFromY = events[i].UiPosition.Y;
-            _dragFromScroll = _scroll;
-            began = true;
-        }
-        // The press's own frame counts from the press's point; where the pointer rests is read from the next on.
-        if (!_dragging || began) return;
-        if (!PointerInput.PrimaryHeld)
-        {
-            // The buttons have seen the release (and left a drag's unpicked); the next press picks again.
-            _dragging = false;
-            _dragMoved = false;
-            return;
-        }
-        var dy = PointerInput.PointerPosition.Y - _dragFromY;
-        if (!_dragMoved && MathF.Abs(dy) > DragThreshold) _dragMoved = true;
-        if (!_dragMoved) return;
-        _scroll = _target = Clamp(_dragFromScroll + dy);
-        _placed = false;
-    }
-
-    private void ScrollBy(float amount)
-    {
-        _target = Clamp(_target + amount);
-    }
-
-    private void Select(int level)
-    {
-        _onBack = false;
-        _selected = Math.Clamp(level, 1, _current);
-        // Keep the selection in sight, away from the bar and the bottom edge.
-        var y = NodeY(_selected, _target);
-        if (y < TopBar + Spacing * 0.75f || y > Canvas.ScreenSize.Y - Spacing * 0.75f) _target = Clamp(CentreOn(_selected));
-    }
-
-    private static float NodeY(int level, float scroll) => Canvas.ScreenSize.Y - Base - (level - 1) * Spacing + scroll;
-
-    private static float CentreOn(int level) => (level - 1) * Spacing + Base - (Canvas.ScreenSize.Y + TopBar) * 0.5f;
-
-    private float Clamp(float scroll)
-    {
-        // The last level stops a little under the bar.
-        var max = (_last - 1) * Spacing + Base - (Canvas.ScreenSize.Y - TopBar - Spacing * 0.8f);
-        return Math.Clamp(scroll, 0f, MathF.Max(0f, max));
-    }
-
-    private static float SwayOf(int level) => MathF.Sin(level * 0.8f) * Sway;
-
-    // Places the reused nodes for the levels in sight; binds them only when the levels in sight change.
-    private void Lay()
-    {
-        var first = Math.Max(1, (int)MathF.Floor((_scroll - Base) / Spacing));
-        if (first != _first)
-        {
-            _first = first;
-            for (var k = 0; k < nodes.Count; k++) Bind(nodes[k], first + k);
-            _placed = false;
-        }
-        if (_placed) return;
-        _placed = true;
-        var height = Canvas.ScreenSize.Y;
-        for (var k = 0; k < nodes.Count; k++)
-        {
-            var node = nodes[k];
-            if (node.level == 0) continue;
-            node.rect.AnchoredPosition = new System.Numerics.Vector2(SwayOf(node.level), NodeY(node.level, _scroll) - height);
-        }
-    }
-
-    private void Bind(MapNode node, int level)
-    {
-        var shown = level <= _last;
-        node.rect.GameObject.SetActive(shown);
-        if (!shown)
-        {
-            node.level = 0;
-            return;
-        }
-        node.level = level;
-        var locked = level > _current;
-        var current = level == _current;
-        var look = ColourOf(level);
-        node.plate.Color = locked ? Locked : current ? Current : look.color;
-        node.rim.Color = current ? Color.White : new Color(1f, 1f, 1f, 0.85f);
-        node.rim.Transform.LocalScale = new System.Numerics.Vector3(current ? 1.2f : 1f);
-        node.number.GameObject.SetActive(!locked);
-        if (!locked) node.number.Value = level.ToString(CultureInfo.InvariantCulture);
-        node.lockIcon.GameObject.SetActive(locked);
-        node.symbolPlate.GameObject.SetActive(!locked && look.symbol.Length > 0);
-        node.symbol.Sprite = look.symbol.Length > 0 ? look.symbol : null;
-        node.symbol.Color = look.color;
-
-        var stars = locked ? 0 : Campaign.BestStars(level);
-        var showStars = !locked && (stars > 0 || !current);
-        // Stars under the number: the number moves up to make room.
-        node.number.GameObject.GetComponent<RectTransform>()!.AnchoredPosition = new System.Numerics.Vector2(0, showStars ? -10 : -1);
-        node.starTray.GameObject.SetActive(showStars);
-        for (var s = 0; s < node.stars.Length; s++)
-        {
-            node.stars[s].GameObject.SetActive(showStars);
-            node.stars[s].Color = s < stars ? Earned : Missed;
-        }
-        // The dots lead on to the next level, when it is on the path.
-        var next = level + 1;
-        var dx = SwayOf(next) - SwayOf(level);
-        for (var d = 0; d < node.dots.Length; d++)
-        {
-            var dot = node.dots[d];
-            dot.GameObject.SetActive(next <= _last);
-            // Spread over the gap between the two rims.
-            var t = 0.36f + 0.28f * d / Math.Max(1, node.dots.Length - 1);
-            dot.AnchoredPosition = new System.Numerics.Vector2(dx * t, -Spacing * t);
-        }
-    }
-
-    // Levels take the colours of the characters in turn, each with its symbol.
-    private static (Color color, string symbol) ColourOf(int level)
-    {
-        var looks = GameConfig.Instance.colorData;
-        if (looks.Count == 0) return (new Color(0.4f, 0.6f, 0.95f), "");
-        var look = looks[(level - 1) % looks.Count];
-        var body = look.body.Count > 1 ? look.body[1] : look.body.Count > 0 ? look.body[0] : null;
-        return (body?.Color ?? new Color(0.4f, 0.6f, 0.95f), look.symbol);
     }
 
     private MapNode? NodeOf(int level)

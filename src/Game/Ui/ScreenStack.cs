@@ -49,9 +49,8 @@ public sealed class ScreenStack : Component
     private bool _keyRun;
     private float _keyRunTime;
 
-    public static ScreenStack? Instance { get; private set; }
+    public static ScreenStack? Instance { get => GameState.Play.ScreenStack; private set => GameState.Play.ScreenStack = value; }
 
-    internal static void ResetStatics() => Instance = null;
 
     /// <summary>The screen that hears the pointer and the keys.</summary>
     public static ScreenKind TopScreen => Instance?.Top ?? ScreenKind.Play;

@@ -1,4 +1,5 @@
 using Platform.Core;
+using Platform.Hosting;
 
 namespace Platform.Audio;
 
@@ -56,16 +57,16 @@ public sealed class RecordingAudioBackend : IAudioBackend
 
 public static class AudioSystem
 {
-    public static IAudioBackend Backend { get; set; } = new NullAudioBackend();
+    public static IAudioBackend Backend { get => EngineState.Current.Audio; set => EngineState.Current.Audio = value; }
 
     /// <summary>Silences every source while set (the window is paused).</summary>
-    public static bool Muted { get; set; }
+    public static bool Muted { get => EngineState.Current.Muted; set => EngineState.Current.Muted = value; }
 
     /// <summary>Gain on every sound effect (the player's volume sliders), 0 to 1.</summary>
-    public static float EffectsLevel { get; set; } = 1f;
+    public static float EffectsLevel { get => EngineState.Current.EffectsLevel; set => EngineState.Current.EffectsLevel = value; }
 
     /// <summary>The music's level (sliders and switch), 0 to 1; a host with music follows it.</summary>
-    public static float MusicLevel { get; set; } = 1f;
+    public static float MusicLevel { get => EngineState.Current.MusicLevel; set => EngineState.Current.MusicLevel = value; }
 }
 
 /// <summary>A sound emitter on a scene object.</summary>

@@ -1,3 +1,5 @@
+using Platform.Hosting;
+
 namespace Platform.Audio;
 
 /// <summary>The haptics library's preset patterns.</summary>
@@ -36,10 +38,10 @@ public sealed class RecordingHapticsBackend : IHapticsBackend
 /// <summary>Preset patterns with their durations and a global switch.</summary>
 public static class Haptics
 {
-    public static IHapticsBackend Backend { get; set; } = new NullHapticsBackend();
+    public static IHapticsBackend Backend { get => EngineState.Current.Haptics; set => EngineState.Current.Haptics = value; }
 
     /// <summary>Switched off, nothing plays.</summary>
-    public static bool Enabled { get; set; } = true;
+    public static bool Enabled { get => EngineState.Current.HapticsEnabled; set => EngineState.Current.HapticsEnabled = value; }
 
     public static float GetDuration(HapticPreset preset) => preset switch
     {

@@ -1,3 +1,5 @@
+using Platform.Hosting;
+
 namespace Platform.Core;
 
 /// <summary>Receives the game's error messages, and the notes of normal states (<see cref="Info"/>).</summary>
@@ -12,14 +14,15 @@ public interface ILogSink
 /// <summary>The one error log. Hosts and tests choose the sink.</summary>
 public static class Log
 {
-    public static ILogSink Sink { get; set; } = new ConsoleLogSink();
+    public static ILogSink Sink { get => EngineState.Current.LogSink; set => EngineState.Current.LogSink = value; }
 
+    // The sink is the thread's world's; the --verbose switch holds for the whole process.
     /// <summary>The console prints <see cref="Info"/> notes too (the desktop's --verbose).</summary>
     public static bool Verbose { get; set; }
 
-    public static void Error(string message) => Sink.Error(message);
+    public static void Error(string message) => EngineState.Current.LogSink.Error(message);
 
-    public static void Info(string message) => Sink.Info(message);
+    public static void Info(string message) => EngineState.Current.LogSink.Info(message);
 }
 
 public sealed class ConsoleLogSink : ILogSink

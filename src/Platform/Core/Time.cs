@@ -1,28 +1,31 @@
+using Platform.Hosting;
+
 namespace Platform.Core;
 
-/// <summary>Frame timing of the running world. Only <see cref="World.Tick"/> advances it.</summary>
+/// <summary>Frame timing of the thread's running world. Only <see cref="World.Tick"/> advances it.</summary>
 public static class Time
 {
-    public static float DeltaTime { get; internal set; }
-    public static float UnscaledDeltaTime { get; internal set; }
-    public static float TimeScale { get; set; } = 1f;
-    public static int FrameCount { get; internal set; }
-    public static float TimeSinceStart { get; internal set; }
-    public static float UnscaledTimeSinceStart { get; internal set; }
+    public static float DeltaTime { get => EngineState.Current.DeltaTime; internal set => EngineState.Current.DeltaTime = value; }
+    public static float UnscaledDeltaTime { get => EngineState.Current.UnscaledDeltaTime; internal set => EngineState.Current.UnscaledDeltaTime = value; }
+    public static float TimeScale { get => EngineState.Current.TimeScale; set => EngineState.Current.TimeScale = value; }
+    public static int FrameCount { get => EngineState.Current.FrameCount; internal set => EngineState.Current.FrameCount = value; }
+    public static float TimeSinceStart { get => EngineState.Current.TimeSinceStart; internal set => EngineState.Current.TimeSinceStart = value; }
+    public static float UnscaledTimeSinceStart { get => EngineState.Current.UnscaledTimeSinceStart; internal set => EngineState.Current.UnscaledTimeSinceStart = value; }
 
     /// <summary>Frame-rate cap the host honours; -1 means uncapped.</summary>
-    public static int TargetFrameRate { get; set; } = -1;
-    public static bool VSync { get; set; } = true;
+    public static int TargetFrameRate { get => EngineState.Current.TargetFrameRate; set => EngineState.Current.TargetFrameRate = value; }
+    public static bool VSync { get => EngineState.Current.VSync; set => EngineState.Current.VSync = value; }
 
     internal static void Reset()
     {
-        DeltaTime = 0;
-        UnscaledDeltaTime = 0;
-        TimeScale = 1f;
-        FrameCount = 0;
-        TimeSinceStart = 0;
-        UnscaledTimeSinceStart = 0;
-        TargetFrameRate = -1;
-        VSync = true;
+        var s = EngineState.Current;
+        s.DeltaTime = 0;
+        s.UnscaledDeltaTime = 0;
+        s.TimeScale = 1f;
+        s.FrameCount = 0;
+        s.TimeSinceStart = 0;
+        s.UnscaledTimeSinceStart = 0;
+        s.TargetFrameRate = -1;
+        s.VSync = true;
     }
 }

@@ -1,10 +1,13 @@
+using Platform.Hosting;
 using Platform.Tweening;
 
 namespace Platform.Core;
 
 /// <summary>
-/// The scene and its frame loop. One world runs at a time; hosts call <see cref="Tick"/> and nothing else
-/// advances time. Frame order: time, pending starts, updates, routines, tweens, end of frame.
+/// The scene and its frame loop. One world runs at a time on a thread (two threads may run one each); hosts
+/// call <see cref="Tick"/> and nothing else advances time. Frame order: time, pending starts, updates,
+/// routines, tweens, end of frame. The engine's facades (Input, Time, Log...) read the world's
+/// <see cref="State"/>.
 /// </summary>
 public sealed class World : IDisposable
 {
@@ -30,15 +33,20 @@ public sealed class World : IDisposable
 
     public World()
     {
-        Current?.Dispose();
-        Current = this;
+        var state = EngineState.Current;
+        state.World?.Dispose();
+        state.World = this;
+        State = state;
         Time.Reset();
         Routines = new RoutineScheduler(this);
         Tweens = new TweenManager();
     }
 
-    /// <summary>The world being run; objects register with it when created.</summary>
-    public static World? Current { get; private set; }
+    /// <summary>The world the calling thread runs; objects register with it when created.</summary>
+    public static World? Current => EngineState.Current.World;
+
+    /// <summary>The state the engine's facades read while this world runs: its thread's.</summary>
+    public EngineState State { get; }
 
     public RoutineScheduler Routines { get; }
     public TweenManager Tweens { get; }
@@ -53,14 +61,15 @@ public sealed class World : IDisposable
     {
         if (IsDisposed) throw new ObjectDisposedException(nameof(World));
         if (deltaSeconds < 0) deltaSeconds = 0;
-        var scaled = deltaSeconds * Time.TimeScale;
-        Time.UnscaledDeltaTime = deltaSeconds;
-        Time.DeltaTime = scaled;
+        var time = State;
+        var scaled = deltaSeconds * time.TimeScale;
+        time.UnscaledDeltaTime = deltaSeconds;
+        time.DeltaTime = scaled;
         TimeExact += scaled;
         UnscaledTimeExact += deltaSeconds;
-        Time.TimeSinceStart = (float)TimeExact;
-        Time.UnscaledTimeSinceStart = (float)UnscaledTimeExact;
-        Time.FrameCount++;
+        time.TimeSinceStart = (float)TimeExact;
+        time.UnscaledTimeSinceStart = (float)UnscaledTimeExact;
+        time.FrameCount++;
 
         RunPendingStarts();
         RunUpdates();
@@ -72,7 +81,7 @@ public sealed class World : IDisposable
     /// <summary>Runs <paramref name="action"/> in the end-of-frame pass <paramref name="frames"/> frames from now.</summary>
     public void CallAfterFrames(int frames, Action action)
     {
-        _frameCalls.Add(new FrameCall { DueFrame = Time.FrameCount + Math.Max(0, frames), Action = action });
+        _frameCalls.Add(new FrameCall { DueFrame = State.FrameCount + Math.Max(0, frames), Action = action });
     }
 
     /// <summary>A routine tied to no component.</summary>
@@ -151,7 +160,7 @@ public sealed class World : IDisposable
 
         if (_frameCalls.Count > 0)
         {
-            var frame = Time.FrameCount;
+            var frame = State.FrameCount;
             for (var i = 0; i < _frameCalls.Count; i++)
             {
                 if (_frameCalls[i].DueFrame > frame) continue;
@@ -191,6 +200,6 @@ public sealed class World : IDisposable
         _destroys.Clear();
         _frameCalls.Clear();
         IsDisposed = true;
-        if (Current == this) Current = null;
+        if (State.World == this) State.World = null;
     }
 }

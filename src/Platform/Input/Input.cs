@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform.Hosting;
 
 namespace Platform.Input;
 
@@ -10,99 +11,107 @@ namespace Platform.Input;
 /// </summary>
 public static class Input
 {
-    private const int Capacity = 64;
-    private static readonly InputEvent[] _events = new InputEvent[Capacity];
-    private static int _count;
-    private static bool _primaryHeld, _secondaryHeld;
-    private static Vector2 _lastUi;
-    private static bool _started;
+    private const int Capacity = EngineState.PointerInputCapacity;
+
+    // The thread's world state holds the fields; this class only reads and writes them.
+    private static EngineState S => EngineState.Current;
 
     /// <summary>Pointer position in reference UI pixels (540 × 960 space, y down).</summary>
-    public static Vector2 PointerPosition { get; private set; }
+    public static Vector2 PointerPosition { get => S.PointerPosition; private set => S.PointerPosition = value; }
 
     /// <summary>Pointer position in the camera's viewport pixels, for ray casts.</summary>
-    public static Vector2 ScreenPosition { get; private set; }
+    public static Vector2 ScreenPosition { get => S.ScreenPosition; private set => S.ScreenPosition = value; }
 
     /// <summary>The pointer moved since the previous frame.</summary>
-    public static bool PointerMoved { get; private set; }
+    public static bool PointerMoved { get => S.PointerMoved; private set => S.PointerMoved = value; }
 
     /// <summary>
     /// The player steers with keys (or a gamepad): set by a key press, cleared when the pointer moves. The
     /// keyboard cell cursor and button focus show only then.
     /// </summary>
-    public static bool KeysActive { get; private set; }
+    public static bool KeysActive { get => S.KeysActive; private set => S.KeysActive = value; }
 
     /// <summary><see cref="KeysActive"/> as it stood before this frame's key presses (after a pointer move cleared it): a first key only wakes the cursor.</summary>
-    public static bool KeysWereActive { get; private set; }
+    public static bool KeysWereActive { get => S.KeysWereActive; private set => S.KeysWereActive = value; }
 
     /// <summary>This frame's events, oldest first.</summary>
-    public static ReadOnlySpan<InputEvent> Events => new(_events, 0, _count);
+    public static ReadOnlySpan<InputEvent> Events
+    {
+        get
+        {
+            var s = S;
+            return new(s.InputEvents, 0, s.InputCount);
+        }
+    }
 
     /// <summary>Events dropped this frame because more arrived than the frame holds.</summary>
-    public static int Dropped { get; private set; }
+    public static int Dropped { get => S.Dropped; private set => S.Dropped = value; }
 
-    public static bool PrimaryDown { get; private set; }
-    public static bool PrimaryHeld => _primaryHeld;
-    public static bool PrimaryUp { get; private set; }
-    public static bool SecondaryDown { get; private set; }
-    public static bool SecondaryHeld => _secondaryHeld;
-    public static bool SecondaryUp { get; private set; }
+    public static bool PrimaryDown { get => S.PrimaryDown; private set => S.PrimaryDown = value; }
+    public static bool PrimaryHeld => S.PrimaryHeld;
+    public static bool PrimaryUp { get => S.PrimaryUp; private set => S.PrimaryUp = value; }
+    public static bool SecondaryDown { get => S.SecondaryDown; private set => S.SecondaryDown = value; }
+    public static bool SecondaryHeld => S.SecondaryHeld;
+    public static bool SecondaryUp { get => S.SecondaryUp; private set => S.SecondaryUp = value; }
 
     /// <summary>Starts a frame: forgets the last frame's events and sets the pointer's resting position.</summary>
     public static void BeginFrame(Vector2 screenPosition, Vector2 uiPosition)
     {
-        _count = 0;
-        Dropped = 0;
-        PrimaryDown = PrimaryUp = SecondaryDown = SecondaryUp = false;
-        PointerMoved = _started && uiPosition != _lastUi;
-        _started = true;
-        _lastUi = uiPosition;
-        if (PointerMoved) KeysActive = false;
-        KeysWereActive = KeysActive;
-        ScreenPosition = screenPosition;
-        PointerPosition = uiPosition;
+        var s = S;
+        s.InputCount = 0;
+        s.Dropped = 0;
+        s.PrimaryDown = s.PrimaryUp = s.SecondaryDown = s.SecondaryUp = false;
+        s.PointerMoved = s.InputStarted && uiPosition != s.LastUi;
+        s.InputStarted = true;
+        s.LastUi = uiPosition;
+        if (s.PointerMoved) s.KeysActive = false;
+        s.KeysWereActive = s.KeysActive;
+        s.ScreenPosition = screenPosition;
+        s.PointerPosition = uiPosition;
     }
 
     /// <summary>Adds an event of this frame; pointer events also update the held state.</summary>
     public static void Push(in InputEvent e)
     {
+        var s = S;
         switch (e.Kind)
         {
             case InputEventKind.PrimaryDown:
-                PrimaryDown = true;
-                _primaryHeld = true;
+                s.PrimaryDown = true;
+                s.PrimaryHeld = true;
                 break;
             case InputEventKind.PrimaryUp:
-                PrimaryUp = true;
-                _primaryHeld = false;
+                s.PrimaryUp = true;
+                s.PrimaryHeld = false;
                 break;
             case InputEventKind.SecondaryDown:
-                SecondaryDown = true;
-                _secondaryHeld = true;
+                s.SecondaryDown = true;
+                s.SecondaryHeld = true;
                 break;
             case InputEventKind.SecondaryUp:
-                SecondaryUp = true;
-                _secondaryHeld = false;
+                s.SecondaryUp = true;
+                s.SecondaryHeld = false;
                 break;
             case InputEventKind.Key when e.Key is not (Keys.F3 or Keys.F4 or Keys.WheelUp or Keys.WheelDown): // debug views and the wheel are no steering
-                KeysActive = true;
+                s.KeysActive = true;
                 break;
         }
-        if (_count == Capacity)
+        if (s.InputCount == Capacity)
         {
-            Dropped++;
+            s.Dropped++;
             return;
         }
-        _events[_count++] = e;
+        s.InputEvents[s.InputCount++] = e;
     }
 
     /// <summary>Sets this frame's state; the events are derived from the previous frame's held buttons.</summary>
     public static void Feed(Vector2 screenPosition, Vector2 uiPosition, bool primaryHeld, bool secondaryHeld)
     {
         BeginFrame(screenPosition, uiPosition);
-        if (primaryHeld != _primaryHeld)
+        var s = S;
+        if (primaryHeld != s.PrimaryHeld)
             Push(new InputEvent(primaryHeld ? InputEventKind.PrimaryDown : InputEventKind.PrimaryUp, screenPosition, uiPosition));
-        if (secondaryHeld != _secondaryHeld)
+        if (secondaryHeld != s.SecondaryHeld)
             Push(new InputEvent(secondaryHeld ? InputEventKind.SecondaryDown : InputEventKind.SecondaryUp, screenPosition, uiPosition));
     }
 
@@ -111,8 +120,9 @@ public static class Input
 
     public static bool KeyDown(string key)
     {
-        for (var i = 0; i < _count; i++)
-            if (_events[i].Kind == InputEventKind.Key && _events[i].Key == key) return true;
+        var s = S;
+        for (var i = 0; i < s.InputCount; i++)
+            if (s.InputEvents[i].Kind == InputEventKind.Key && s.InputEvents[i].Key == key) return true;
         return false;
     }
 
@@ -121,20 +131,22 @@ public static class Input
     {
         get
         {
-            for (var i = 0; i < _count; i++)
-                if (_events[i].Kind == InputEventKind.Key) return true;
+            var s = S;
+            for (var i = 0; i < s.InputCount; i++)
+                if (s.InputEvents[i].Kind == InputEventKind.Key) return true;
             return false;
         }
     }
 
     public static void Reset()
     {
-        _primaryHeld = _secondaryHeld = false;
-        PrimaryDown = PrimaryUp = SecondaryDown = SecondaryUp = false;
-        PointerMoved = KeysActive = KeysWereActive = false;
-        _started = false;
-        ScreenPosition = PointerPosition = _lastUi = Vector2.Zero;
-        _count = 0;
-        Dropped = 0;
+        var s = S;
+        s.PrimaryHeld = s.SecondaryHeld = false;
+        s.PrimaryDown = s.PrimaryUp = s.SecondaryDown = s.SecondaryUp = false;
+        s.PointerMoved = s.KeysActive = s.KeysWereActive = false;
+        s.InputStarted = false;
+        s.ScreenPosition = s.PointerPosition = s.LastUi = Vector2.Zero;
+        s.InputCount = 0;
+        s.Dropped = 0;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Core;
+using Platform.Hosting;
 
 namespace Platform.Physics;
 
@@ -29,8 +30,6 @@ public sealed class Camera : Component
 {
     public const string MainCameraTag = "MainCamera";
 
-    private static readonly List<Camera> _enabledCameras = new(4);
-
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 60f;
 
@@ -53,9 +52,10 @@ public sealed class Camera : Component
     {
         get
         {
-            for (var i = 0; i < _enabledCameras.Count; i++)
+            var cameras = EngineState.Current.Cameras;
+            for (var i = 0; i < cameras.Count; i++)
             {
-                var c = _enabledCameras[i];
+                var c = cameras[i];
                 if (c.IsAlive && c.GameObject.Tag == MainCameraTag) return c;
             }
             return null;
@@ -63,10 +63,10 @@ public sealed class Camera : Component
     }
 
     /// <summary>Every enabled camera on an active object, in the order they were enabled.</summary>
-    public static IReadOnlyList<Camera> AllCameras => _enabledCameras;
+    public static IReadOnlyList<Camera> AllCameras => EngineState.Current.Cameras;
 
-    protected override void OnEnable() => _enabledCameras.Add(this);
-    protected override void OnDisable() => _enabledCameras.Remove(this);
+    protected override void OnEnable() => GameObject.World.State.Cameras.Add(this);
+    protected override void OnDisable() => GameObject.World.State.Cameras.Remove(this);
 
     /// <summary>World to view space: the inverse of the camera's position and rotation (its scale is ignored).</summary>
     public Matrix4x4 ViewMatrix =>

@@ -1,4 +1,5 @@
 using Platform.Core;
+using Platform.Hosting;
 
 namespace Platform.Physics;
 
@@ -8,13 +9,11 @@ namespace Platform.Physics;
 /// </summary>
 public abstract class Collider : Component
 {
-    private static readonly List<Collider> _enabled = new(128);
-
     /// <summary>Enabled colliders on active objects, in the order they were enabled.</summary>
-    public static IReadOnlyList<Collider> All => _enabled;
+    public static IReadOnlyList<Collider> All => EngineState.Current.Colliders;
 
-    protected override void OnEnable() => _enabled.Add(this);
-    protected override void OnDisable() => _enabled.Remove(this);
+    protected override void OnEnable() => GameObject.World.State.Colliders.Add(this);
+    protected override void OnDisable() => GameObject.World.State.Colliders.Remove(this);
 
     /// <summary>The nearest entry point of the ray within <paramref name="maxDistance"/>.</summary>
     public abstract bool Raycast(in Ray ray, float maxDistance, out RaycastHit hit);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Core;
+using Platform.Hosting;
 
 namespace Platform.Rendering;
 
@@ -19,19 +20,23 @@ public readonly record struct GizmoBox(Vector3 Center, Vector3 Size, Matrix4x4 M
 /// </summary>
 public static class Gizmos
 {
-    private static GizmoBox[] _boxes = new GizmoBox[16];
-    private static int _count;
-    private static World? _world;
-    private static int _frame = -1;
+    // The boxes are the thread's world's.
+    private static EngineState S => EngineState.Current;
 
     /// <summary>The debug view switch; off in the running game unless the host turns it on.</summary>
-    public static bool Enabled { get; set; }
+    public static bool Enabled { get => S.GizmosEnabled; set => S.GizmosEnabled = value; }
 
     /// <summary>This frame's boxes in the order they were recorded.</summary>
-    public static ReadOnlySpan<GizmoBox> Boxes =>
-        Enabled && _world == World.Current && _frame == Time.FrameCount
-            ? new ReadOnlySpan<GizmoBox>(_boxes, 0, _count)
-            : ReadOnlySpan<GizmoBox>.Empty;
+    public static ReadOnlySpan<GizmoBox> Boxes
+    {
+        get
+        {
+            var s = S;
+            return s.GizmosEnabled && s.GizmoWorld == s.World && s.GizmoFrame == s.FrameCount
+                ? new ReadOnlySpan<GizmoBox>(s.GizmoBoxes, 0, s.GizmoCount)
+                : ReadOnlySpan<GizmoBox>.Empty;
+        }
+    }
 
     /// <summary>Records the edges of a box; ignored while the debug view is off.</summary>
     public static void DrawWireBox(Vector3 center, Vector3 size, in Matrix4x4 matrix, Color color) =>
@@ -41,18 +46,19 @@ public static class Gizmos
     public static void DrawBox(Vector3 center, Vector3 size, in Matrix4x4 matrix, Color color) =>
         Add(new GizmoBox(center, size, matrix, color, true));
 
-    public static void Clear() => _count = 0;
+    public static void Clear() => S.GizmoCount = 0;
 
     private static void Add(in GizmoBox box)
     {
-        if (!Enabled) return;
-        if (_world != World.Current || _frame != Time.FrameCount)
+        var s = S;
+        if (!s.GizmosEnabled) return;
+        if (s.GizmoWorld != s.World || s.GizmoFrame != s.FrameCount)
         {
-            _count = 0;
-            _world = World.Current;
-            _frame = Time.FrameCount;
+            s.GizmoCount = 0;
+            s.GizmoWorld = s.World;
+            s.GizmoFrame = s.FrameCount;
         }
-        if (_count == _boxes.Length) Array.Resize(ref _boxes, _boxes.Length * 2);
-        _boxes[_count++] = box;
+        if (s.GizmoCount == s.GizmoBoxes.Length) Array.Resize(ref s.GizmoBoxes, s.GizmoBoxes.Length * 2);
+        s.GizmoBoxes[s.GizmoCount++] = box;
     }
 }

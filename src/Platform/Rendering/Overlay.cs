@@ -1,4 +1,5 @@
 using Platform.Core;
+using Platform.Hosting;
 
 namespace Platform.Rendering;
 
@@ -83,23 +84,27 @@ public static class Overlay
 {
     public const float DefaultFontSize = 14f;
 
-    private static OverlayCommand[] _commands = new OverlayCommand[16];
-    private static int _count;
-    private static World? _world;
-    private static int _frame = -1;
+    // The commands are the thread's world's.
+    private static EngineState S => EngineState.Current;
 
     /// <summary>Window size in pixels; the host keeps it in step with its window before each frame.</summary>
-    public static int ScreenWidth { get; set; } = 540;
+    public static int ScreenWidth { get => S.OverlayWidth; set => S.OverlayWidth = value; }
 
     /// <summary>Window height in pixels; the host keeps it in step with its window before each frame.</summary>
-    public static int ScreenHeight { get; set; } = 960;
+    public static int ScreenHeight { get => S.OverlayHeight; set => S.OverlayHeight = value; }
 
     /// <summary>
     /// This frame's commands in draw order: higher depth first, so lower depth ends on top; equal depths keep
     /// the order they were recorded in.
     /// </summary>
-    public static ReadOnlySpan<OverlayCommand> Commands =>
-        IsCurrentFrame() ? new ReadOnlySpan<OverlayCommand>(_commands, 0, _count) : ReadOnlySpan<OverlayCommand>.Empty;
+    public static ReadOnlySpan<OverlayCommand> Commands
+    {
+        get
+        {
+            var s = S;
+            return IsCurrentFrame(s) ? new ReadOnlySpan<OverlayCommand>(s.OverlayCommands, 0, s.OverlayCount) : ReadOnlySpan<OverlayCommand>.Empty;
+        }
+    }
 
     /// <summary>Draws <paramref name="text"/> in <paramref name="rect"/> with <paramref name="style"/>. Texts are not clipped to the rectangle.</summary>
     public static void DrawText(ScreenRect rect, string text, in OverlayStyle style, int depth = 0)
@@ -113,31 +118,35 @@ public static class Overlay
         Add(new OverlayCommand(OverlayCommandKind.Rect, rect, color, 0f, OverlayAlign.UpperLeft, null, depth));
 
     /// <summary>Forgets the recorded commands, keeping the storage.</summary>
-    public static void Clear()
+    public static void Clear() => Clear(S);
+
+    private static void Clear(EngineState s)
     {
-        Array.Clear(_commands, 0, _count);
-        _count = 0;
+        Array.Clear(s.OverlayCommands, 0, s.OverlayCount);
+        s.OverlayCount = 0;
     }
 
-    private static bool IsCurrentFrame() => _world == World.Current && _frame == Time.FrameCount;
+    private static bool IsCurrentFrame(EngineState s) => s.OverlayWorld == s.World && s.OverlayFrame == s.FrameCount;
 
     private static void Add(in OverlayCommand command)
     {
-        if (!IsCurrentFrame())
+        var s = S;
+        if (!IsCurrentFrame(s))
         {
-            Clear();
-            _world = World.Current;
-            _frame = Time.FrameCount;
+            Clear(s);
+            s.OverlayWorld = s.World;
+            s.OverlayFrame = s.FrameCount;
         }
-        if (_count == _commands.Length) Array.Resize(ref _commands, _commands.Length * 2);
+        if (s.OverlayCount == s.OverlayCommands.Length) Array.Resize(ref s.OverlayCommands, s.OverlayCommands.Length * 2);
+        var commands = s.OverlayCommands;
         // Keep draw order on insert: after everything of the same or higher depth.
-        var i = _count;
-        while (i > 0 && _commands[i - 1].Depth < command.Depth)
+        var i = s.OverlayCount;
+        while (i > 0 && commands[i - 1].Depth < command.Depth)
         {
-            _commands[i] = _commands[i - 1];
+            commands[i] = commands[i - 1];
             i--;
         }
-        _commands[i] = command;
-        _count++;
+        commands[i] = command;
+        s.OverlayCount++;
     }
 }

@@ -1,3 +1,5 @@
+using Platform.Hosting;
+
 namespace Platform.Save;
 
 /// <summary>
@@ -11,7 +13,7 @@ public static class DataFolder
     public const string AppFolderName = "CrowdLift";
 
     /// <summary>Takes precedence over everything else when set; tests point it at a temporary folder.</summary>
-    public static string? Override { get; set; }
+    public static string? Override { get => EngineState.Current.DataOverride; set => EngineState.Current.DataOverride = value; }
 
     /// <summary>The override a whole run keeps (a test run's temporary folder); a reset of the statics
     /// returns <see cref="Override"/> to it rather than to the player's real folder.</summary>
@@ -19,7 +21,7 @@ public static class DataFolder
 
     /// <summary>The folder lives only as long as the run (a headless playthrough's own): the save file is
     /// kept in memory and the folder is never created.</summary>
-    public static bool Scratch { get; set; }
+    public static bool Scratch { get => EngineState.Current.DataScratch; set => EngineState.Current.DataScratch = value; }
 
     public static string Path
     {

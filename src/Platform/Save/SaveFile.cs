@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Nodes;
@@ -28,10 +29,11 @@ public sealed class SaveFile
 
     // A host may open the same file several times in one run (a new world per level load): each fault of a
     // file is told, and its copy kept, once per process.
-    private static readonly HashSet<string> Reported = new(StringComparer.Ordinal);
+    // Shared by the worlds of every thread, hence concurrent.
+    private static readonly ConcurrentDictionary<string, byte> Reported = new(StringComparer.Ordinal);
 
     // The files of in-memory saves, by path: a store opened again on the same path reads what was written.
-    private static readonly Dictionary<string, byte[]> InMemoryFiles = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<string, byte[]> InMemoryFiles = new(StringComparer.Ordinal);
 
     private JsonObject? _root;
 
@@ -100,7 +102,7 @@ public sealed class SaveFile
     private void ReportWrongType<T>(string key, T value, bool reading)
     {
         // Persisted values are read every frame: a known fault costs a set lookup, nothing more.
-        if (!_wrongKeys.Add(key) || !Reported.Add(FilePath + "\n" + key)) return;
+        if (!_wrongKeys.Add(key) || !Reported.TryAdd(FilePath + "\n" + key, 0)) return;
         var copy = _diskDisabled ? null : KeepCopy();
         var kept = copy != null ? $"; kept a copy of the file as {copy}" : "";
         var shown = value is bool b ? (b ? "true" : "false") : Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture);
@@ -116,6 +118,12 @@ public sealed class SaveFile
     private string? KeepCopy()
     {
         if (Settings.InMemory) return null;
+        // Two worlds on two threads may find the same file at fault: one copy still.
+        lock (Copies) return KeepCopyLocked();
+    }
+
+    private string? KeepCopyLocked()
+    {
         if (Copies.TryGetValue(FilePath, out var made)) return made;
         string? candidate = null;
         try
@@ -209,7 +217,7 @@ public sealed class SaveFile
         _read.Clear();
         if (Settings.InMemory)
         {
-            InMemoryFiles.Remove(FilePath);
+            InMemoryFiles.TryRemove(FilePath, out _);
             return;
         }
         try
@@ -250,7 +258,7 @@ public sealed class SaveFile
     {
         var prefix = Path.TrimEndingDirectorySeparator(folder) + "/";
         foreach (var path in InMemoryFiles.Keys.Where(k => k.StartsWith(prefix, StringComparison.Ordinal)).ToList())
-            InMemoryFiles.Remove(path);
+            InMemoryFiles.TryRemove(path, out _);
     }
 
     private void Write()
@@ -333,7 +341,7 @@ public sealed class SaveFile
         {
             // Writing now would destroy a file we could not read or move: play on in memory only.
             _diskDisabled = true;
-            if (Reported.Add(FilePath + "\nunmovable\n" + reason))
+            if (Reported.TryAdd(FilePath + "\nunmovable\n" + reason, 0))
                 Log.Error($"Save: {FilePath} could not be read ({reason}) nor moved aside; playing on defaults without saving.");
         }
         return new JsonObject();

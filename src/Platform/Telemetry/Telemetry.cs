@@ -1,3 +1,5 @@
+using Platform.Hosting;
+
 namespace Platform.Telemetry;
 
 /// <summary>Level analytics. Nothing leaves the machine: hosts record to memory or to local files.</summary>
@@ -20,8 +22,8 @@ public interface ISessionRecorder
 
 public static class Telemetry
 {
-    public static IAnalytics Analytics { get; set; } = new NullTelemetry();
-    public static ISessionRecorder Recorder { get; set; } = new NullTelemetry();
+    public static IAnalytics Analytics { get => EngineState.Current.Analytics; set => EngineState.Current.Analytics = value; }
+    public static ISessionRecorder Recorder { get => EngineState.Current.Recorder; set => EngineState.Current.Recorder = value; }
 }
 
 public sealed class NullTelemetry : IAnalytics, ISessionRecorder

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Core;
+using Platform.Hosting;
 
 namespace Platform.Ui;
 
@@ -13,7 +14,6 @@ namespace Platform.Ui;
 /// </summary>
 public static class UiHitTest
 {
-    private static readonly List<Canvas> _sorted = new(8);
 
     /// <summary>True when at least one hit target lies under <paramref name="uiPos"/>.</summary>
     public static bool IsPointerOverUi(Vector2 uiPos) => Topmost(uiPos) != null;
@@ -45,10 +45,10 @@ public static class UiHitTest
 
     private static Component? Search(Vector2 p, List<Component>? results)
     {
-        SortCanvases();
-        for (var i = 0; i < _sorted.Count; i++)
+        var sorted = SortCanvases();
+        for (var i = 0; i < sorted.Count; i++)
         {
-            var canvas = _sorted[i];
+            var canvas = sorted[i];
             if (!canvas.IsActiveAndEnabled || BlockedAbove(canvas.Transform.Parent)) continue;
             var found = Visit(canvas.Transform, p, results);
             if (found != null && results == null) return found;
@@ -110,8 +110,9 @@ public static class UiHitTest
     }
 
     // Highest sort order first; stable insertion sort, so equal orders keep "later enabled first".
-    private static void SortCanvases()
+    private static List<Canvas> SortCanvases()
     {
+        var _sorted = EngineState.Current.SortedCanvases;
         _sorted.Clear();
         var all = Canvas.ActiveCanvases;
         for (var i = all.Count - 1; i >= 0; i--)
@@ -126,5 +127,6 @@ public static class UiHitTest
             }
             _sorted[j] = c;
         }
+        return _sorted;
     }
 }

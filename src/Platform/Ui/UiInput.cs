@@ -1,4 +1,5 @@
 using Platform.Core;
+using Platform.Hosting;
 using Platform.Input;
 using PointerInput = Platform.Input.Input;
 
@@ -11,51 +12,53 @@ namespace Platform.Ui;
 /// </summary>
 public static class UiInput
 {
-    private static Button? _hovered;
-    private static Button? _pressed;
-
-    // Per event of the frame: the interface had that press (it went down over the interface, or after a click).
-    private static readonly bool[] _spent = new bool[64];
-    private static int _spentCount;
+    // Per event of the frame (EngineState.Spent): the interface had that press (it went down over the
+    // interface, or after a click).
+    private static EngineState S => EngineState.Current;
 
     /// <summary>The interactable button under the pointer in this frame, if any.</summary>
-    public static Button? Hovered => _hovered;
+    public static Button? Hovered => S.Hovered;
 
     /// <summary>The button the primary press went down on, until it is released.</summary>
-    public static Button? Pressed => _pressed;
+    public static Button? Pressed => S.Pressed;
 
     /// <summary>
     /// Whether hover is kept up to date every frame. A host that draws nothing (the headless host) turns it
     /// off: the UI is then searched only in frames with pointer events or a press held, and clicks work as before.
     /// </summary>
-    public static bool TracksHover { get; set; } = true;
+    public static bool TracksHover { get => S.TracksHover; set => S.TracksHover = value; }
 
     /// <summary>
     /// Whether the frame's event number <paramref name="index"/> was a press the interface had: it went down over a
     /// hit target (seen as the interface stood at that moment), or after a button of this frame clicked (the click
     /// may have opened or closed what lies under it). The board leaves such presses alone.
     /// </summary>
-    public static bool IsSpent(int index) => index >= 0 && index < _spentCount && _spent[index];
+    public static bool IsSpent(int index)
+    {
+        var s = S;
+        return index >= 0 && index < s.SpentCount && s.Spent[index];
+    }
 
     public static void Step()
     {
+        var s = S;
         var count = PointerInput.Events.Length;
-        Array.Clear(_spent, 0, _spentCount);
-        _spentCount = Math.Min(count, _spent.Length);
-        if (!TracksHover && _pressed == null && count == 0)
+        Array.Clear(s.Spent, 0, s.SpentCount);
+        s.SpentCount = Math.Min(count, s.Spent.Length);
+        if (!s.TracksHover && s.Pressed == null && count == 0)
         {
-            if (_hovered != null) _hovered.IsHovered = false;
-            _hovered = null;
+            if (s.Hovered != null) s.Hovered.IsHovered = false;
+            s.Hovered = null;
             return;
         }
         var pointer = PointerInput.PointerPosition;
         var over = UiHitTest.ButtonAt(pointer);
         var target = over != null && over.Interactable ? over : null;
 
-        if (_hovered != target)
+        if (s.Hovered != target)
         {
-            if (_hovered != null) _hovered.IsHovered = false;
-            _hovered = target;
+            if (s.Hovered != null) s.Hovered.IsHovered = false;
+            s.Hovered = target;
             if (target != null) target.IsHovered = true;
         }
 
@@ -72,12 +75,12 @@ public static class UiInput
                 // stands (every press a tap makes) goes to the button found above.
                 var same = e.UiPosition == pointer && !clicked;
                 var at = same ? over : UiHitTest.ButtonAt(e.UiPosition);
-                _pressed = at != null && at.Interactable ? at : null;
-                if (i < _spent.Length) _spent[i] = clicked || at != null || UiHitTest.IsPointerOverUi(e.UiPosition);
+                s.Pressed = at != null && at.Interactable ? at : null;
+                if (i < s.Spent.Length) s.Spent[i] = clicked || at != null || UiHitTest.IsPointerOverUi(e.UiPosition);
             }
-            else if (e.Kind == InputEventKind.PrimaryUp && _pressed != null)
+            else if (e.Kind == InputEventKind.PrimaryUp && s.Pressed != null)
             {
-                var pressed = _pressed;
+                var pressed = s.Pressed;
                 Release();
                 var at = e.UiPosition == pointer && !clicked ? over : UiHitTest.ButtonAt(e.UiPosition);
                 if (!pressed.IsDestroyed && at == pressed)
@@ -88,24 +91,26 @@ public static class UiInput
             }
         }
 
-        if (_pressed == null) return;
-        if (_pressed.IsDestroyed || !PointerInput.PrimaryHeld) Release();
-        else _pressed.IsPressed = over == _pressed;
+        if (s.Pressed == null) return;
+        if (s.Pressed.IsDestroyed || !PointerInput.PrimaryHeld) Release();
+        else s.Pressed.IsPressed = over == s.Pressed;
     }
 
     /// <summary>Forgets hover and press state (a new world, or the window lost focus).</summary>
     public static void Reset()
     {
-        if (_hovered != null) _hovered.IsHovered = false;
-        _hovered = null;
+        var s = S;
+        if (s.Hovered != null) s.Hovered.IsHovered = false;
+        s.Hovered = null;
         Release();
-        Array.Clear(_spent, 0, _spentCount);
-        _spentCount = 0;
+        Array.Clear(s.Spent, 0, s.SpentCount);
+        s.SpentCount = 0;
     }
 
     private static void Release()
     {
-        if (_pressed != null) _pressed.IsPressed = false;
-        _pressed = null;
+        var s = S;
+        if (s.Pressed != null) s.Pressed.IsPressed = false;
+        s.Pressed = null;
     }
 }

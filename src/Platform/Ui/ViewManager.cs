@@ -1,47 +1,46 @@
 using Platform.Core;
+using Platform.Hosting;
 
 namespace Platform.Ui;
 
 /// <summary>Finds views by category and name ("Game" / "HUD", "Lose", "Settings", "WIn") and shows or hides them.</summary>
 public static class ViewManager
 {
-    private static readonly Dictionary<(string Category, string Name), View> _views = new();
-
-    // The board asks for the same view every frame: the last living answer is kept, for the very same id
-    // strings, until the registry changes.
-    private static string? _lastCategory;
-    private static string? _lastName;
-    private static View? _lastView;
+    // The registry lives in the thread's world state. The board asks for the same view every frame: the last
+    // living answer is kept, for the very same id strings, until the registry changes.
+    private static EngineState S => EngineState.Current;
 
     /// <summary>Registers under the view's id, replacing an earlier view with the same id.</summary>
     public static void Register(View view)
     {
-        _views[(view.Category, view.ViewName)] = view;
+        S.Views[(view.Category, view.ViewName)] = view;
         Forget();
     }
 
     public static void Unregister(View view)
     {
         var key = (view.Category, view.ViewName);
-        if (_views.TryGetValue(key, out var current) && current == view) _views.Remove(key);
+        var views = S.Views;
+        if (views.TryGetValue(key, out var current) && current == view) views.Remove(key);
         Forget();
     }
 
     /// <summary>The living view with that id, or null.</summary>
     public static View? Get(string category, string name)
     {
-        var last = _lastView;
-        if (last != null && ReferenceEquals(category, _lastCategory) && ReferenceEquals(name, _lastName) && last.IsAlive)
+        var s = S;
+        var last = s.LastView;
+        if (last != null && ReferenceEquals(category, s.LastViewCategory) && ReferenceEquals(name, s.LastViewName) && last.IsAlive)
             return last;
-        if (!_views.TryGetValue((category, name), out var view)) return null;
+        if (!s.Views.TryGetValue((category, name), out var view)) return null;
         if (view.IsAlive)
         {
-            _lastCategory = category;
-            _lastName = name;
-            _lastView = view;
+            s.LastViewCategory = category;
+            s.LastViewName = name;
+            s.LastView = view;
             return view;
         }
-        _views.Remove((category, name));
+        s.Views.Remove((category, name));
         Forget();
         return null;
     }
@@ -65,15 +64,16 @@ public static class ViewManager
     /// <summary>Forgets every view; hosts call it when they build a new world.</summary>
     public static void Clear()
     {
-        _views.Clear();
+        S.Views.Clear();
         Forget();
     }
 
     private static void Forget()
     {
-        _lastCategory = null;
-        _lastName = null;
-        _lastView = null;
+        var s = S;
+        s.LastViewCategory = null;
+        s.LastViewName = null;
+        s.LastView = null;
     }
 
     private static View? Find(string category, string name)

@@ -58,7 +58,7 @@ public sealed class CharacterKindsTests
     {
         var kind = CharacterKinds.Of(type);
         Assert.InRange(kind.WakesAfter, 0, 9);
-        Assert.Equal(kind.WakesAfter > 0, kind.Wake != null);
+        Assert.True(kind.WakesAfter > 0 == (kind.Wake != null), kind.Wake != null ? $"{type} plays a wake but never wakes (WakesAfter 0)" : $"{type} wakes without feedback");
         Assert.False(kind.HidesColour && kind.CanClick, $"{type} hides its colour but can be tapped");
     }
 

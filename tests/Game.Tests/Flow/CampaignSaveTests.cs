@@ -114,4 +114,17 @@ public sealed class CampaignSaveTests : IDisposable
         Assert.Equal(total, Campaign.TotalStars(upTo));
         Assert.Empty(_scope.Log.Errors);
     }
+
+    [Fact]
+    public void A_level_past_the_generated_list_plays_the_sequence_again_and_keeps_its_stars_by_its_own_number()
+    {
+        var count = GameConfig.Instance.generatedLevels.Length;
+        GameConfig.CurrentLevel = count + 7;
+        Campaign.Choose(count + 3);
+        Assert.Same(GameConfig.Instance.generatedLevels[2], GameConfig.Instance.CurrentLevelData);
+        Campaign.RecordWin(3, 0);
+        Assert.Equal(3, Campaign.BestStars(count + 3));
+        Assert.Equal(0, Campaign.BestStars(3));
+        Assert.Equal(3, Campaign.TotalStars(count + 7));
+    }
 }

@@ -9,8 +9,8 @@ namespace CrowdLift.Game.Tests.Screens;
 
 /// <summary>
 /// The tips card counts its tips ("1/3"), turns the page on its button and the keys, and closes on a click
-/// elsewhere (spent there: the board under it gets nothing), its close button or Esc; while it shows, the slots,
-/// the board's front rows and its back row stay in sight.
+/// elsewhere (spent there: the board under it gets nothing), its close button or Esc; while it (or the lone
+/// character's warning) shows, the slots, the board's front rows and its back row stay in sight.
 /// </summary>
 public sealed class TipsCardTests
 {
@@ -72,13 +72,26 @@ public sealed class TipsCardTests
     }
 
     [Theory]
-    [InlineData(540, 960)]
-    [InlineData(1280, 720)]
-    public void The_shown_card_leaves_the_slots_and_the_front_and_back_rows_in_sight(int width, int height)
+    [InlineData("tips card", 540, 960)]
+    [InlineData("tips card", 1280, 720)]
+    [InlineData("warning", 540, 960)]
+    [InlineData("warning", 1280, 720)]
+    public void Help_on_show_leaves_the_slots_and_the_front_and_back_rows_in_sight(string help, int width, int height)
     {
         using var game = ScreenGame.Start(level: 1, width: width, height: height);
-        OpenCard(game);
-        var card = UiLayout.GetRect(game.Scene.HelpPanel.GameObject.GetComponent<RectTransform>()!);
+        RectTransform shown;
+        if (help == "warning")
+        {
+            game.Hud.ShowWarningText();
+            game.Run(0.5f);
+            shown = game.Hud.waringText!.GameObject.GetComponent<RectTransform>()!;
+        }
+        else
+        {
+            OpenCard(game);
+            shown = game.Scene.HelpPanel.GameObject.GetComponent<RectTransform>()!;
+        }
+        var card = UiLayout.GetRect(shown);
         var camera = game.Scene.Camera;
         var toUi = Canvas.ScreenSize.Y / camera.PixelHeight;
         var grid = game.Scene.Grid;
@@ -93,7 +106,7 @@ public sealed class TipsCardTests
             foreach (var y in new[] { 0f, 0.6f, 1.15f })
             {
                 var ui = camera.WorldToScreenPoint(p + new Vector3(0, y, 0)) * toUi;
-                Assert.False(card.Contains(ui), $"the card {card} covers {name} at {ui}");
+                Assert.False(card.Contains(ui), $"the {help} {card} covers {name} at {ui}");
             }
         }
     }
