@@ -228,6 +228,12 @@ public sealed partial class DesktopHost : IDisposable
             Console.Error.WriteLine("crowdlift: the window could not be opened (no display: DISPLAY is not set)");
             return 3;
         }
+        if (OperatingSystem.IsLinux() && Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } display && !DisplayProbe.Reachable(display))
+        {
+            content.GetAwaiter().GetResult();
+            Console.Error.WriteLine($"crowdlift: the window could not be opened (the display {display} cannot be reached, or does not let this user in)");
+            return 3;
+        }
         Raylib.InitWindow(startWidth, startHeight, "CrowdLift");
         if (!Raylib.IsWindowReady())
         {
