@@ -141,8 +141,9 @@ public sealed partial class MapScreen
             // The outer spots stand half a row on, so two spots never crowd each other.
             var y = size.Y - 120f - (row + (k % 2) * 0.5f) * SideRow + scroll - size.Y + (MapScenery.Scatter(n + 977) - 0.5f) * 40f;
             spot.rect.AnchoredPosition = new Vector2(x, y);
-            // Nothing stands in a river.
-            var dry = true;
+            // Nothing stands in a river, and spots out of sight (under the bar or past the edge) are not drawn.
+            var screenY = y + size.Y;
+            var dry = screenY > TopBar - 40f && screenY < size.Y + 50f;
             for (var r = 0; r < rivers.Count; r++)
                 if (rivers[r].bound != 0 && MathF.Abs(rivers[r].rect.AnchoredPosition.Y - y) < 80f) dry = false;
             spot.rect.GameObject.SetActive(dry);
