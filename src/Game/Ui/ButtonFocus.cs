@@ -23,6 +23,10 @@ public sealed class ButtonFocus : Component
 
     public static ButtonFocus? Instance { get => GameState.Play.ButtonFocus; private set => GameState.Play.ButtonFocus = value; }
 
+    /// <summary>How far the focus ring reaches out from its button, in interface pixels (the renderer draws two
+    /// bands of a third of it, each a third wide); nothing readable may stand that close to a button.</summary>
+    public const float RingReach = 15f;
+
     /// <summary>The frame in which a panel last took keys; the board leaves that frame's keys alone.</summary>
     public static int KeysTakenFrame { get => GameState.Play.KeysTakenFrame; private set => GameState.Play.KeysTakenFrame = value; }
 
@@ -83,33 +87,17 @@ public sealed class ButtonFocus : Component
     private void CollectOrder()
     {
         _order.Clear();
-        if (ScreenStack.Instance is { } stack)
+        switch (ScreenStack.TopScreen)
         {
-            switch (stack.Top)
-            {
-                case ScreenKind.Settings:
-                    AddSettings();
-                    break;
-                case ScreenKind.Win:
-                    Add(win?.continueButton);
-                    break;
-                case ScreenKind.Lose:
-                    Add(lose?.continueButton);
-                    break;
-            }
-            return;
-        }
-        if (settings?.view is { IsShown: true })
-        {
-            AddSettings();
-        }
-        else if (win?.view is { IsShown: true })
-        {
-            Add(win.continueButton);
-        }
-        else if (lose?.view is { IsShown: true })
-        {
-            Add(lose.continueButton);
+            case ScreenKind.Settings:
+                AddSettings();
+                break;
+            case ScreenKind.Win:
+                Add(win?.continueButton);
+                break;
+            case ScreenKind.Lose:
+                Add(lose?.continueButton);
+                break;
         }
     }
 
