@@ -148,153 +148,153 @@ internal static class CommandLine
 internal class AssetsSettings : CommandSettings
 {
     [CommandOption("--assets <DIR>")]
-    [Description("the assets folder (default: the checkout's assets folder, else the copy beside the program)")]
+    [Description("The assets folder (default: the checkout's assets folder, else the copy beside the program)")]
     public string? Assets { get; set; }
 }
 
 internal sealed class PlaySettings : AssetsSettings
 {
     [CommandOption("--level <N>")]
-    [Description("the level number to play")]
+    [Description("The level number to play")]
     public string? Level { get; set; }
 
     [CommandOption("--name <FILE>")]
-    [Description("the level file to play instead of --level (its first number in the sequence)")]
+    [Description("The level file to play instead of --level (its first number in the sequence)")]
     public string? Name { get; set; }
 
     [CommandOption("--seed <S>")]
-    [Description("the seed (default 1)")]
+    [Description("The seed (default 1)")]
     public string? Seed { get; set; }
 
     [CommandOption("--bot <BOT>")]
-    [Description("greedy or search (default search)")]
+    [Description("Greedy or search (default search)")]
     public string? Bot { get; set; }
 
     [CommandOption("--trace")]
-    [Description("print every move")]
+    [Description("Print every move")]
     public bool Trace { get; set; }
 
     [CommandOption("--board")]
-    [Description("with the trace, the board before each move too")]
+    [Description("With the trace, the board before each move too")]
     public bool Board { get; set; }
 
     [CommandOption("--cold")]
-    [Description("time the one first run instead of the median of three after a warm-up")]
+    [Description("Time the one first run instead of the median of three after a warm-up")]
     public bool Cold { get; set; }
 
     [CommandOption("--record <FILE>")]
-    [Description("write the playthrough as a replay")]
+    [Description("Write the playthrough as a replay")]
     public string? Record { get; set; }
 }
 
 internal sealed class ValidateSettings : AssetsSettings
 {
     [CommandOption("--runs <N>")]
-    [Description("playthroughs per level and bot (default 100)")]
+    [Description("Playthroughs per level and bot (default 100)")]
     public string? Runs { get; set; }
 
     [CommandOption("--levels <A-B>")]
-    [Description("only these level numbers (a number or a range)")]
+    [Description("Only these level numbers (a number or a range)")]
     public string? Levels { get; set; }
 
     [CommandOption("--plot <FILE>")]
-    [Description("also draw the win rates to a .png or .svg file")]
+    [Description("Also draw the win rates to a .png or .svg file")]
     public string? Plot { get; set; }
 
     [CommandOption("--workers <W>")]
-    [Description("processes to play in")]
+    [Description("Processes to play in")]
     public string? Workers { get; set; }
 
     [CommandOption("--first-seed <S>")]
-    [Description("the first seed (default 1)")]
+    [Description("The first seed (default 1)")]
     public string? FirstSeed { get; set; }
 
     [CommandOption("--bot <BOT>")]
-    [Description("search, greedy or both (default both)")]
+    [Description("Search, greedy or both (default both)")]
     public string? Bot { get; set; }
 }
 
 internal sealed class ReplaySettings : AssetsSettings
 {
     [CommandArgument(0, "[FILE]")]
-    [Description("the replay file")]
+    [Description("The replay file")]
     public string? File { get; set; }
 
     [CommandOption("--check")]
-    [Description("fail when the outcome or the hash differs from the recorded end")]
+    [Description("Fail when the outcome or the hash differs from the recorded end")]
     public bool Check { get; set; }
 }
 
 internal sealed class GenerateSettings : AssetsSettings
 {
     [CommandOption("--check")]
-    [Description("only report whether the stored sequence is current")]
+    [Description("Only report whether the stored sequence is current")]
     public bool Check { get; set; }
 }
 
 internal sealed class VarietySettings : AssetsSettings
 {
     [CommandOption("--shapes <N>")]
-    [Description("how many of the most shared board shapes to list (default 5)")]
+    [Description("How many of the most shared board shapes to list (default 5)")]
     public string? Shapes { get; set; }
 }
 
 internal sealed class CandidatesSettings : AssetsSettings
 {
     [CommandOption("--out <DIR>")]
-    [Description("the assets folder to write the candidates into")]
+    [Description("The assets folder to write the candidates into")]
     public string? Out { get; set; }
 
     [CommandOption("--count <N>")]
-    [Description("how many candidates")]
+    [Description("How many candidates")]
     public string? Count { get; set; }
 
     [CommandOption("--seed <S>")]
-    [Description("the seed of the changes")]
+    [Description("The seed of the changes")]
     public string? Seed { get; set; }
 
     [CommandOption("--from <A-B>")]
-    [Description("the shipped level numbers to start from")]
+    [Description("The shipped level numbers to start from")]
     public string? From { get; set; }
 }
 
 internal sealed class BenchSettings : AssetsSettings
 {
     [CommandOption("--quick")]
-    [Description("fewer frames, for a quick look")]
+    [Description("Fewer frames, for a quick look")]
     public bool Quick { get; set; }
 
     [CommandOption("--bot <BOT>")]
-    [Description("greedy or search: the bot whose choosing is timed")]
+    [Description("Greedy or search: the bot whose choosing is timed")]
     public string? Bot { get; set; }
 }
 
 internal sealed class FuzzSettings : AssetsSettings
 {
     [CommandOption("--runs <N>")]
-    [Description("changed copies to try (default 1000)")]
+    [Description("Changed copies to try (default 1000)")]
     public string? Runs { get; set; }
 
     [CommandOption("--seed <S>")]
-    [Description("the seed of the changes")]
+    [Description("The seed of the changes")]
     public string? Seed { get; set; }
 
     [CommandOption("--from <I>")]
-    [Description("replay from run I")]
+    [Description("Replay from run I")]
     public string? From { get; set; }
 
     [CommandOption("--workers <W>")]
-    [Description("processes to play in")]
+    [Description("Processes to play in")]
     public string? Workers { get; set; }
 }
 
 internal sealed class ChaosSettings : AssetsSettings
 {
     [CommandOption("--frames <N>")]
-    [Description("frames to play (default 1000000)")]
+    [Description("Frames to play (default 1000000)")]
     public string? Frames { get; set; }
 
     [CommandOption("--seed <S>")]
-    [Description("the seed of the taps and resets")]
+    [Description("The seed of the taps and resets")]
     public string? Seed { get; set; }
 }

@@ -277,6 +277,36 @@ public sealed class SessionReplayTests : IDisposable
     }
 
     [Fact]
+    public void A_session_names_its_files_by_the_level_played_again_not_the_saved_one()
+    {
+        GameConfig.Reset();
+        using (var game = HeadlessGame.Start(6, 1))
+        {
+            using var recorder = new SessionRecorder(_dir, null, 6, 1);
+            var host = game.Host;
+            void Run(int frames)
+            {
+                for (var i = 0; i < frames; i++)
+                {
+                    host.Step();
+                    recorder.AfterFrame();
+                }
+            }
+            Run(60);
+            Campaign.Choose(2);
+            GameManager.Instance!.ReloadLevel(false);
+            Run(120);
+            Assert.Equal((6, 2), (GameConfig.CurrentLevel, Campaign.LevelInPlay));
+            GameManager.TriggerEndLevel(true);
+            Run(10);
+            recorder.Finish();
+        }
+        var names = Directory.GetFiles(Path.Combine(_dir, "replays")).Select(Path.GetFileName).ToList();
+        Assert.Single(names, f => f!.EndsWith("-level02-won.json", StringComparison.Ordinal));
+        Assert.Single(names, f => f!.EndsWith("-level02-quit.json", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Writing_a_session_keeps_the_newest_replays_and_clears_temp_files_a_failed_write_left()
     {
         GameConfig.Reset();

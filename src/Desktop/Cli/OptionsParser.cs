@@ -18,7 +18,7 @@ public static class OptionsParser
     public const string HelpText = """
         CrowdLift - tap a group of same-coloured characters to send them to their car.
 
-        Usage: CrowdLift.Desktop [options]
+        Usage: CrowdLift [options]   (from the source: dotnet run --project src/Desktop -- [options])
 
           --level N             start at level N (stored as the saved level)
           --data-dir DIR        keep the save file and the local telemetry files in DIR

@@ -18,7 +18,7 @@ namespace CrowdLift.Desktop.Editor;
 /// <see cref="EditorView"/>, and switches to playing the level in the game's own scene and back (Esc),
 /// with the editor just as it was left.
 /// </summary>
-public sealed class EditorHost : IDisposable
+public sealed class EditorHost : IWindowMode, IDisposable
 {
     public const string UntitledFile = "untitled.json";
 
@@ -48,6 +48,9 @@ public sealed class EditorHost : IDisposable
 
     public EditorSession Session { get; }
     public bool Playing { get; private set; }
+
+    /// <summary>The drawing board has the window; a try of the level gives it to the game.</summary>
+    public bool Shows => !Playing;
 
     /// <summary>After a play session's scene is built (its fresh world dropped every game event handler).</summary>
     public event Action? PlayStarted;

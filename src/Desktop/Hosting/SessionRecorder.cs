@@ -99,7 +99,7 @@ public sealed class SessionRecorder : IDisposable
         {
             // A longer session would write a replay no reader takes: it ends here, as a widened window does.
             _full = true;
-            Write(Outcome, $"level{GameConfig.CurrentLevel:00}-full");
+            Write(Outcome, $"level{Campaign.LevelInPlay:00}-full");
             return;
         }
         if (_endAt != _frame) return;
@@ -114,18 +114,18 @@ public sealed class SessionRecorder : IDisposable
     public void Finish()
     {
         if (_full) return;
-        Write(Outcome, $"level{GameConfig.CurrentLevel:00}-quit");
+        Write(Outcome, $"level{Campaign.LevelInPlay:00}-quit");
     }
 
     /// <summary>When recording cannot go on: the session so far, ended where it stands (nothing when nothing was pressed).</summary>
     public void Stop()
     {
-        if (_inputs.Count > 0 && !_full) Write(Outcome, $"level{GameConfig.CurrentLevel:00}-widened");
+        if (_inputs.Count > 0 && !_full) Write(Outcome, $"level{Campaign.LevelInPlay:00}-widened");
     }
 
     private void OnLevelEnd(bool isWin)
     {
-        _endedLevel = GameConfig.CurrentLevel;
+        _endedLevel = Campaign.LevelInPlay;
         // The end is raised inside the frame being run: hash two frames after it.
         _endAt = _frame + 3;
     }

@@ -30,6 +30,7 @@ internal sealed class DesktopInput
     ];
 
     private bool _primaryHeld, _secondaryHeld;
+    private Vector2? _window, _place;
     private readonly StickRepeat _stick = new();
     private readonly EventPump _pump;
 
@@ -44,7 +45,10 @@ internal sealed class DesktopInput
     public void Poll(in ViewLayout layout, Vector2 window, float dt)
     {
         var mouse = Raylib.GetMousePosition();
-        PointerInput.BeginFrame(layout.ToViewport(mouse), UiScaler.ScreenToUi(mouse, window));
+        var place = Raylib.GetWindowPosition();
+        var still = WindowChanged(_window, window, _place, place);
+        (_window, _place) = (window, place);
+        PointerInput.BeginFrame(layout.ToViewport(mouse), UiScaler.ScreenToUi(mouse, window), still);
         var buttons = _pump.Buttons;
         for (var i = 0; i < buttons.Count; i++)
         {
@@ -59,6 +63,11 @@ internal sealed class DesktopInput
         PollKeys();
         PollGamepad(dt);
     }
+
+    /// <summary>The window changed size or place since the last frame (fullscreen on or off, a restore): the
+    /// pointer's new position in it is the window's doing, not a move of the mouse.</summary>
+    internal static bool WindowChanged(Vector2? lastSize, Vector2 size, Vector2? lastPlace, Vector2 place) =>
+        lastSize is { } s && lastPlace is { } p && (s != size || p != place);
 
     // Each notch of the wheel is a key of its own, so it reaches the screens (and a replay) as the keys do.
     private static void PollWheel()
@@ -94,7 +103,7 @@ internal sealed class DesktopInput
         var keys = _pump.Keys;
         for (var i = 0; i < keys.Count; i++)
         {
-            var name = KeyName((KeyboardKey)keys[i], shift);
+            var name = KeyName((KeyboardKey)keys[i], _pump.KeyShifted(i));
             if (name != null) PointerInput.PressKey(name);
         }
         // Held arrows walk the cursor on.

@@ -110,6 +110,9 @@ internal sealed class BoardView
     /// <summary>Characters that walk in after every move, at the least.</summary>
     public int AddPerMove { get; set; }
 
+    /// <summary>The wave is the level's last (the progress bar shows the waves left).</summary>
+    public bool LastWave { get; set; } = true;
+
     /// <summary>Room assumed for a car whose capacity the screen has not shown yet.</summary>
     public int GuessedRoom { get; set; } = 3;
 
@@ -132,6 +135,7 @@ internal sealed class BoardView
         NextLock = source.NextLock;
         LaneOrder = source.LaneOrder;
         AddPerMove = source.AddPerMove;
+        LastWave = source.LastWave;
         GuessedRoom = source.GuessedRoom;
         Delivered = source.Delivered;
         CarsFilled = source.CarsFilled;

@@ -5,20 +5,29 @@ namespace _Game.Scripts.Bots;
 /// <summary>
 /// The look-ahead bot, a skilled player: it reads the board as the screen shows it (a "?" character or sign
 /// stays unknown), tries every distinct group, plays each a few moves ahead on a copy with a beam, and
-/// taps the first move of the best line (cars filled, slots kept free, the back row kept clear).
+/// taps the first move of the best line (cars filled, slots kept free, the back row kept clear). It looks
+/// further ahead on a wide board of plain characters in few colours (see <see cref="LooksDeeper"/>).
 /// </summary>
 public sealed class SearchPlayer : IBoardPlayer
 {
     private readonly List<int> _group = new(32);
     private readonly int _depth;
     private readonly int _beam;
+    private readonly int _deepDepth;
+    private readonly int _deepBeam;
     private BoardShape? _shape;
     private CellGridKey _shapeKey;
 
-    public SearchPlayer(int depth = 2, int beam = 8)
+    /// <param name="depth">Moves looked ahead on most boards.</param>
+    /// <param name="beam">Children searched at each node of those lines.</param>
+    /// <param name="deepDepth">Moves looked ahead where <see cref="LooksDeeper"/> holds; no more than <paramref name="depth"/> looks as far everywhere.</param>
+    /// <param name="deepBeam">Children searched at each node of the deeper lines.</param>
+    public SearchPlayer(int depth = 2, int beam = 8, int deepDepth = 3, int deepBeam = 4)
     {
         _depth = Math.Max(1, depth);
         _beam = Math.Max(1, beam);
+        _deepDepth = Math.Max(_depth, deepDepth);
+        _deepBeam = Math.Max(1, deepBeam);
     }
 
     public int Moves { get; private set; }
@@ -47,13 +56,49 @@ public sealed class SearchPlayer : IBoardPlayer
     {
         var roots = Expand(view);
         if (roots.Count == 0) return -1;
+        if (_deepDepth > _depth && LooksDeeper(view, roots.Count))
+        {
+            // Where every deeper line loses, the model's colourless newcomers may be too gloomy: the usual
+            // look-ahead still tells the better hope.
+            var deep = Best(roots, _deepDepth, _deepBeam, out var deepScore);
+            if (deepScore > LostLine) return deep;
+        }
+        return Best(roots, _depth, _beam, out _);
+    }
+
+    // Scores below this are lines that end in a loss (see Score).
+    private const double LostLine = -500_000;
+
+    /// <summary>
+    /// A board that gets the longer look: the level's last wave (the progress bar shows it), only plain
+    /// characters, at most three colours and at least five groups to choose from. There two moves ahead often
+    /// lets a colour's groups merge past what its cars can take, and three see it. Measured over the shipped
+    /// levels (100 seeds each): level03 rose from 72 % to 81-86 % (greedy 89 %) and no level fell out of its
+    /// band; looking deeper on narrow boards, with special characters, more colours or in an earlier wave
+    /// (level99 fell from 71 % to 27 %) lost more levels than it won.
+    /// </summary>
+    internal static bool LooksDeeper(BoardView view, int groups)
+    {
+        if (groups < 5 || !view.LastWave) return false;
+        var colours = 0;
+        for (var i = 0; i < view.Kind.Length; i++)
+        {
+            if (view.Kind[i] == BoardView.Empty) continue;
+            if (view.Kind[i] != BoardView.Plain) return false;
+            if (view.Color[i] >= 0) colours |= 1 << view.Color[i];
+        }
+        return System.Numerics.BitOperations.PopCount((uint)colours) <= 3;
+    }
+
+    private int Best(List<Child> roots, int depth, int beam, out double bestScore)
+    {
         var best = roots[0];
-        var bestScore = double.NegativeInfinity;
+        bestScore = double.NegativeInfinity;
         foreach (var root in roots)
         {
             // The line's outcome, and what the move itself gains now: of two orders of the same moves the
             // one that banks its gain first is safer, since newcomers may spoil a later move.
-            var score = Search(root.View, root.Score, _depth - 1, 1) + root.Score;
+            var score = Search(root.View, root.Score, depth - 1, 1, beam) + root.Score;
             if (score > bestScore)
             {
                 bestScore = score;
@@ -65,7 +110,7 @@ public sealed class SearchPlayer : IBoardPlayer
 
     // Beam: the line's best leaf, looking only at the most promising few children of each node.
     // scoreAtPly1 is Score(view, 1), known from the expansion that made the view.
-    private double Search(BoardView view, double scoreAtPly1, int depth, int ply)
+    private double Search(BoardView view, double scoreAtPly1, int depth, int ply, int beam)
     {
         var here = ScoreAt(view, scoreAtPly1, ply);
         if (depth == 0 || view.Lost || view.Cleared) return here;
@@ -74,8 +119,8 @@ public sealed class SearchPlayer : IBoardPlayer
         if (children.Count == 0) return here;
         children.Sort((a, b) => b.Score.CompareTo(a.Score));
         var best = double.NegativeInfinity;
-        for (var i = 0; i < children.Count && i < _beam; i++)
-            best = Math.Max(best, Search(children[i].View, children[i].Score, depth - 1, ply + 1));
+        for (var i = 0; i < children.Count && i < beam; i++)
+            best = Math.Max(best, Search(children[i].View, children[i].Score, depth - 1, ply + 1, beam));
         return best;
     }
 
@@ -293,6 +338,8 @@ public sealed class SearchPlayer : IBoardPlayer
             view.Slots[view.SlotCount++] = (sbyte)area.Items[i].GetColorType();
         var wave = GameManager.CurrentLevelData?.GetCurrentWave();
         view.AddPerMove = wave == null ? 0 : Math.Max(0, (int)wave.addEveryMove.X);
+        var level = GameManager.CurrentLevelData;
+        view.LastWave = level == null || level.waves.Count == 0 || ReferenceEquals(wave, level.waves[^1]);
         return view;
     }
 

@@ -115,12 +115,18 @@ public sealed partial class GameConfig
     /// <summary>The level played as level number <paramref name="number"/>; after the last generated level the sequence starts over.</summary>
     public LevelData? LevelAt(int number)
     {
+        var index = LevelIndex(number);
+        return index < 0 ? null : generatedLevels[index];
+    }
+
+    /// <summary>The place in <see cref="generatedLevels"/> that level number <paramref name="number"/> plays; -1 while the list is empty.</summary>
+    public int LevelIndex(int number)
+    {
         var count = generatedLevels.Length;
-        if (count == 0) return null;
+        if (count == 0) return -1;
         // A hand-edited save can hold a number below 1; keep the index inside the list.
         var index = (int)(((long)number - 1) % count);
-        if (index < 0) index += count;
-        return generatedLevels[index];
+        return index < 0 ? index + count : index;
     }
 
     /// <summary>Deletes the save file (a tool action; nothing in play calls it).</summary>

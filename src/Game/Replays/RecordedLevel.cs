@@ -23,8 +23,8 @@ public sealed class RecordedLevel : IDisposable
     public static RecordedLevel Pin(Replay replay)
     {
         var config = GameConfig.Instance;
-        var count = config.generatedLevels.Length;
-        if (replay.LevelFile.Length == 0 || count == 0 || config.LevelAt(replay.Level)?.Name == replay.LevelFile)
+        var index = config.LevelIndex(replay.Level);
+        if (replay.LevelFile.Length == 0 || index < 0 || config.generatedLevels[index]?.Name == replay.LevelFile)
             return new RecordedLevel(null, null);
         LevelData level;
         try
@@ -37,7 +37,7 @@ public sealed class RecordedLevel : IDisposable
         }
         var sequence = config.generatedLevels;
         var pinned = (LevelData?[])sequence.Clone();
-        pinned[(int)(((long)replay.Level - 1) % count)] = level;
+        pinned[index] = level;
         config.generatedLevels = pinned;
         return new RecordedLevel(config, sequence);
     }

@@ -36,6 +36,9 @@ public static class StateHash
                 Add(item.GetIndex());
                 Add((int)item.GetColorType());
                 Add((int)item.GetSpecialType());
+                // A kind that wakes after more than one tap beside it is part way there; 0 (every kind that
+                // wakes at once) adds nothing, so earlier hashes stand.
+                if (item.NeighbourLeaves > 0) Add(1000 + item.NeighbourLeaves);
             }
         }
         var targets = TargetArea.Instance;

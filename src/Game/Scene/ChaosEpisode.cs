@@ -11,9 +11,10 @@ namespace _Game.Scripts.Scene;
 /// One game of a chaos run. Each level start picks how the level is played (the bot or random taps) and
 /// one hard moment to strike at (a reset, a tap or Esc at a chosen frame after it); while the cover closes
 /// for a reload it taps, resets and presses Esc at random; result screens are pressed at random times.
+/// Now and then it opens the level map, scrolls it and picks a reached level (a won one is played again).
 /// After every frame it checks the scene; at every level start it checks what the new level must give.
 /// </summary>
-internal sealed class ChaosEpisode
+internal sealed partial class ChaosEpisode
 {
     private const int CoverFrames = 45;
     private const int StallFrames = CoverFrames + 15;
@@ -40,6 +41,7 @@ internal sealed class ChaosEpisode
     private bool _released = true;
     private LevelData? _startedCopy;
     private int _expectedLevel;
+    private int _expectedSaved;
     private int _endsThisRun;
 
     private bool _botPlays;
@@ -69,7 +71,8 @@ internal sealed class ChaosEpisode
         _host = game.Host;
         _random = random;
         _totals = totals;
-        _expectedLevel = GameConfig.CurrentLevel;
+        _expectedLevel = Campaign.LevelInPlay;
+        _expectedSaved = GameConfig.CurrentLevel;
         GameManager.OnLevelStart += OnLevelStarted;
         GameManager.OnLevelEnd += OnLevelEnded;
         GridManager.OnOnCharacterMoved += OnMoved;
@@ -89,7 +92,13 @@ internal sealed class ChaosEpisode
     private void Frame()
     {
         _frame++;
-        if (!_released)
+        var mapWasOpen = _scene.Map.IsOpen;
+        var copy = GameManager.CurrentLevelData;
+        if (_dragLeft > 0)
+        {
+            DragOn();
+        }
+        else if (!_released)
         {
             _host.SetPointer(_host.Pointer, false);
             _released = true;
@@ -99,6 +108,8 @@ internal sealed class ChaosEpisode
             Act();
         }
         _host.Step();
+        if (mapWasOpen) WatchPick(copy);
+        else if (_scene.Map.IsOpen) _totals.MapOpens++;
         Check();
     }
 
@@ -121,6 +132,12 @@ internal sealed class ChaosEpisode
         }
 
         if (_moment == Moment.LevelStart && _seen == 0) Saw();
+        if (_scene.Map.IsOpen)
+        {
+            // Play holds still under the map: the strike waits until it is closed.
+            ActOnMap();
+            return;
+        }
         // A frame spent letting go of a press puts the strike off by one frame.
         if (_strikeAt >= 0 && _frame >= _strikeAt)
         {
@@ -157,6 +174,8 @@ internal sealed class ChaosEpisode
         else if (r < 0.004) PressUi(_scene.Settings.closeButton);
         else if (r < 0.0045) PressUi(_scene.Settings.resetButton);
         else if (r < 0.005) _scene.Settings.OnResetButtonClicked();
+        else if (r < 0.0058) PressUi(_scene.MapButton);
+        else if (r < 0.0062) _host.PressKey(Platform.Input.Keys.Map);
     }
 
     /// <summary>The move at the chosen moment: mostly a reset, else a tap or Esc.</summary>
@@ -214,9 +233,7 @@ internal sealed class ChaosEpisode
         _endFrame = -1;
         _pressAt = -1;
         _offered = false;
-        if (GameConfig.CurrentLevel != _expectedLevel)
-            Break($"level {GameConfig.CurrentLevel} started where level {_expectedLevel} was due");
-        _expectedLevel = GameConfig.CurrentLevel;
+        CheckLevelDue(level);
         CheckStart(level);
 
         _moment = (Moment)_random.Next(0, 5);
@@ -243,16 +260,16 @@ internal sealed class ChaosEpisode
         _endFrame = _frame;
         _endWin = isWin;
         _offered = false;
-        _endedLevel = GameConfig.CurrentLevel;
+        _endedLevel = Campaign.LevelInPlay;
         _resultTopFrames = 0;
         _pressAt = _frame + _random.Next(1, 330);
-        if (isWin) _expectedLevel = GameConfig.CurrentLevel + 1;
+        if (isWin) ExpectAfterWin();
     }
 
     /// <summary>Whatever came before, a level start gives the new level's first wave and nothing else.</summary>
     private void CheckStart(LevelData level)
     {
-        var where = $"start of level {GameConfig.CurrentLevel} ({level.Name})";
+        var where = $"start of level {Campaign.LevelInPlay} ({level.Name})";
         if (GameManager.state != State.Playing || !LevelRun.IsOpen) Break($"{where}: not playing");
         if (_scene.Win.view is { IsShown: true } || _scene.Lose.view is { IsShown: true }) Break($"{where}: a result screen shows");
         var authored = GameConfig.Instance.CurrentLevelData;
@@ -333,7 +350,7 @@ internal sealed class ChaosEpisode
     private void CheckStuck(bool playing)
     {
         var grid = _scene.Grid;
-        var stuck = playing && LevelRun.IsOpen && !Reloading && !grid.CollectAnimation && !grid.IsAnimating
+        var stuck = playing && LevelRun.IsOpen && !Reloading && !_scene.Map.IsOpen && !grid.CollectAnimation && !grid.IsAnimating
                     && (_scene.Targets.IsCleared() || grid.NoMoveLeft());
         if (!stuck)
         {
@@ -341,7 +358,7 @@ internal sealed class ChaosEpisode
             return;
         }
         _stuckFrames += CheckEvery;
-        if (_stuckFrames == StuckFrames) _totals.Stall($"frame {_frame}: level {GameConfig.CurrentLevel} plays on with nothing left to do");
+        if (_stuckFrames == StuckFrames) _totals.Stall($"frame {_frame}: level {Campaign.LevelInPlay} plays on with nothing left to do");
     }
 
     private void Break(string what) => _totals.Break(what);

@@ -78,8 +78,14 @@ public sealed class ChaosRun
 /// <summary>The one-line result of a chaos run.</summary>
 public sealed record ChaosReport(long Frames, int LevelStarts, int Ends, int Stalls, int InvariantBreaks, IReadOnlyList<string> Faults)
 {
+    /// <summary>Times the level map was opened, levels picked on it, and of those the won levels played again.</summary>
+    public int MapOpens { get; init; }
+    public int MapPicks { get; init; }
+    public int Replays { get; init; }
+
     public override string ToString() => string.Format(CultureInfo.InvariantCulture,
-        "frames {0}, level starts {1}, ends {2}, stalls {3}, invariant breaks {4}", Frames, LevelStarts, Ends, Stalls, InvariantBreaks);
+        "frames {0}, level starts {1}, ends {2}, map opens {3}, map picks {4} ({5} won levels again), stalls {6}, invariant breaks {7}",
+        Frames, LevelStarts, Ends, MapOpens, MapPicks, Replays, Stalls, InvariantBreaks);
 }
 
 /// <summary>Counts shared by the episodes of one run.</summary>
@@ -94,6 +100,9 @@ internal sealed class ChaosTotals
     public int Ends;
     public int Stalls;
     public int Breaks;
+    public int MapOpens;
+    public int MapPicks;
+    public int Replays;
 
     public void Stall(string what)
     {
@@ -112,5 +121,6 @@ internal sealed class ChaosTotals
         if (_faults.Count < _keep) _faults.Add(what);
     }
 
-    public ChaosReport Report(long frames) => new(frames, LevelStarts, Ends, Stalls, Breaks, _faults.ToArray());
+    public ChaosReport Report(long frames) =>
+        new(frames, LevelStarts, Ends, Stalls, Breaks, _faults.ToArray()) { MapOpens = MapOpens, MapPicks = MapPicks, Replays = Replays };
 }

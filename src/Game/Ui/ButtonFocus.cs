@@ -83,33 +83,17 @@ public sealed class ButtonFocus : Component
     private void CollectOrder()
     {
         _order.Clear();
-        if (ScreenStack.Instance is { } stack)
+        switch (ScreenStack.TopScreen)
         {
-            switch (stack.Top)
-            {
-                case ScreenKind.Settings:
-                    AddSettings();
-                    break;
-                case ScreenKind.Win:
-                    Add(win?.continueButton);
-                    break;
-                case ScreenKind.Lose:
-                    Add(lose?.continueButton);
-                    break;
-            }
-            return;
-        }
-        if (settings?.view is { IsShown: true })
-        {
-            AddSettings();
-        }
-        else if (win?.view is { IsShown: true })
-        {
-            Add(win.continueButton);
-        }
-        else if (lose?.view is { IsShown: true })
-        {
-            Add(lose.continueButton);
+            case ScreenKind.Settings:
+                AddSettings();
+                break;
+            case ScreenKind.Win:
+                Add(win?.continueButton);
+                break;
+            case ScreenKind.Lose:
+                Add(lose?.continueButton);
+                break;
         }
     }
 

@@ -21,6 +21,9 @@ public sealed class MapNode
     public required Image[] stars;
     public required RectTransform[] dots;
 
+    /// <summary>The scenery beside the level, across the path from where it sways.</summary>
+    public MapDecor? decor;
+
     /// <summary>The level shown, or 0 while the place is unused.</summary>
     public int level;
 }

@@ -40,6 +40,7 @@ public sealed partial class MapScreen
             if (node.level == 0) continue;
             node.rect.AnchoredPosition = new System.Numerics.Vector2(SwayOf(node.level), NodeY(node.level, _scroll) - height);
         }
+        LayScenery();
     }
 
     private void Bind(MapNode node, int level)
@@ -75,18 +76,22 @@ public sealed partial class MapScreen
             node.stars[s].GameObject.SetActive(showStars);
             node.stars[s].Color = s < stars ? Earned : Missed;
         }
-        // The dots lead on to the next level, when it is on the path.
+        BindDecor(node, level);
+        // The dots lead on to the next level, when it is on the path; faint where the way is still locked.
         var next = level + 1;
         var dx = SwayOf(next) - SwayOf(level);
         for (var d = 0; d < node.dots.Length; d++)
         {
             var dot = node.dots[d];
             dot.GameObject.SetActive(next <= _last);
+            if (dot.GameObject.GetComponent<Image>() is { } dotImage) dotImage.Color = next > _current ? LockedWay : MapScenery.Walkway;
             // Spread over the gap between the two rims.
             var t = 0.36f + 0.28f * d / Math.Max(1, node.dots.Length - 1);
             dot.AnchoredPosition = new System.Numerics.Vector2(dx * t, -Spacing * t);
         }
     }
+
+    private static readonly Color LockedWay = new(0.72f, 0.60f, 0.48f, 0.45f);
 
     // Levels take the colours of the characters in turn, each with its symbol.
     private static (Color color, string symbol) ColourOf(int level)

@@ -158,6 +158,7 @@ public sealed partial class MapScreen : Component
         _first = -1;
         _placed = false;
         _dragging = false;
+        ShowScenery();
         if (totalText != null) totalText.Value = Campaign.TotalStars(_current).ToString(CultureInfo.InvariantCulture);
         view.Show();
         ScreenStack.Instance?.Refresh();
@@ -226,12 +227,13 @@ public sealed partial class MapScreen : Component
             _placed = false;
         }
         Lay();
+        if (!_still) Animate(Time.UnscaledTimeSinceStart);
         var steering = PointerInput.KeysActive && ScreenStack.TopScreen == ScreenKind.Map && IsOpen;
         SetFocus(steering && !_onBack ? NodeOf(_selected) : null);
         if (backButton != null) backButton.IsFocused = steering && _onBack;
         // The current level's rim breathes, so it stands out from a level that merely shares its colour.
         if (NodeOf(_current) is { } here)
-            here.rim.Transform.LocalScale = new System.Numerics.Vector3(1.2f + 0.07f * MathF.Sin(Time.UnscaledTimeSinceStart * 4f));
+            here.rim.Transform.LocalScale = new System.Numerics.Vector3(1.2f + (_still ? 0f : 0.07f * MathF.Sin(Time.UnscaledTimeSinceStart * 4f)));
     }
 
     private MapNode? NodeOf(int level)

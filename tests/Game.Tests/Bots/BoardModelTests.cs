@@ -210,4 +210,45 @@ public sealed class BoardModelTests
         var cell = new SearchPlayer().BestMove(view);
         Assert.Equal(2, view.Color[cell]);
     }
+
+    /// <summary>
+    /// The last red car (room 3) and the last blue car (room 3), four reds and four blues in pairs, five
+    /// groups in three colours: two moves ahead sends the back reds first, after which no three moves fill
+    /// both cars; three moves ahead finds the order that does. A wide board of plain characters in few colours
+    /// gets the longer look; with a special character on it the bot keeps the usual one.
+    /// </summary>
+    [Fact]
+    public void On_a_wide_plain_board_of_three_colours_the_bot_looks_far_enough_to_fill_both_cars()
+    {
+        BoardView Fixture(bool frozenAtTheBack)
+        {
+            // Column 4 stays out of play; a frozen character at its back touches no group.
+            var view = Board(5, new[] { "G R R B .", "B G G B .", "B . R R .", ". . . . .", frozenAtTheBack ? ". . . . g" : ". . . . ." }, slots: 5);
+            Car(view, 0, 'R', 3);
+            Car(view, 1, 'B', 3);
+            return view;
+        }
+        const int backReds = 12, rightBlues = 3;
+        Assert.Equal(backReds, new SearchPlayer(depth: 2, deepDepth: 2).BestMove(Fixture(false)));
+        Assert.Equal(rightBlues, new SearchPlayer().BestMove(Fixture(false)));
+        // With the frozen character the board is not plain: the usual two moves, though three would still see it.
+        Assert.Equal(rightBlues, new SearchPlayer(depth: 3, beam: 4, deepDepth: 3).BestMove(Fixture(true)));
+        Assert.Equal(backReds, new SearchPlayer().BestMove(Fixture(true)));
+    }
+
+    [Theory]
+    [InlineData(new[] { "G R R B", "B G G B", "B . R R" }, 5, true)] // three colours, five groups
+    [InlineData(new[] { "R R B B", "Y Y G G", ". . . ." }, 4, false)] // too few groups
+    [InlineData(new[] { "R R B B Y Y", "G G R R G G" }, 6, false)] // four colours
+    [InlineData(new[] { "R R B B R R", "G G R R G G", "y . . . . ." }, 6, false)] // a frozen character
+    [InlineData(new[] { "R R B B R R", "G G R R G G", "? . . . . ." }, 6, false)] // a hidden one
+    [InlineData(new[] { "R R! B B R R", "G G R R G G", ". . . . . ." }, 6, false)] // a key
+    [InlineData(new[] { "R R B B R R", "G G R R G G", ". . . . . ." }, 6, true)]
+    public void The_longer_look_is_for_a_wide_board_of_plain_characters_in_at_most_three_colours(string[] rows, int groups, bool deeper)
+    {
+        var view = Board(rows[0].Split(' ').Length, rows);
+        Assert.Equal(deeper, SearchPlayer.LooksDeeper(view, groups));
+        view.LastWave = false; // a later wave is still to come
+        Assert.False(SearchPlayer.LooksDeeper(view, groups));
+    }
 }

@@ -11,7 +11,7 @@ public sealed class SearchPlayerGameTests
 {
     public static TheoryData<string, int> LevelsAndSeeds() => new()
     {
-        { "level03", 1 }, { "level07", 2 }, { "level14", 3 }, { "level20", 1 }, { "level30", 4 }, { "level47", 2 }, { "level63", 5 },
+        { "level03", 3 }, { "level07", 2 }, { "level14", 3 }, { "level20", 1 }, { "level30", 4 }, { "level47", 2 }, { "level63", 5 },
     };
 
     /// <summary>

@@ -8,11 +8,13 @@ namespace CrowdLift.Game.Tests.Bots;
 /// <summary>
 /// The search bot's shortcuts (the last ply scored on a scratch copy, scores reused across plies) choose
 /// exactly what the plain beam search chooses: every child played on its own copy, every node scored,
-/// the children sorted and the best few searched. Compared on boards met in real play.
+/// the children sorted and the best few searched; with the depth it picks per board, too. Compared on boards
+/// met in real play.
 /// </summary>
 public sealed class SearchPlayerReferenceTests
 {
     [Theory]
+    [InlineData("level03", 1)]
     [InlineData("level07", 2)]
     [InlineData("level14", 3)]
     [InlineData("level30", 4)]
@@ -33,18 +35,28 @@ public sealed class SearchPlayerReferenceTests
                 continue;
             }
             var view = player.Read()!;
-            foreach (var (depth, beam) in new[] { (1, 8), (2, 1), (2, 8), (3, 3) })
-                Assert.Equal(ReferenceBestMove(view, depth, beam), new SearchPlayer(depth, beam).BestMove(view));
+            foreach (var (depth, beam) in new[] { (1, 8), (2, 1), (2, 8), (3, 3), (3, 4) })
+                Assert.Equal(ReferenceBestMove(view, depth, beam).Cell, new SearchPlayer(depth, beam, deepDepth: depth).BestMove(view));
+            Assert.Equal(ReferenceDefaultMove(view), new SearchPlayer().BestMove(view));
             compared++;
             host.TapWorld(AutoPlayer.TapPoint(item));
         }
         Assert.True(compared >= 5, $"only {compared} boards compared");
     }
 
-    private static int ReferenceBestMove(BoardView view, int depth, int beam)
+    // Three moves ahead with a beam of four on a board that looks deeper, unless every such line loses;
+    // else two moves ahead with a beam of eight.
+    private static int ReferenceDefaultMove(BoardView view)
+    {
+        if (SearchPlayer.LooksDeeper(view, Expand(view).Count) && ReferenceBestMove(view, 3, 4) is var (cell, score) && score > -500_000)
+            return cell;
+        return ReferenceBestMove(view, 2, 8).Cell;
+    }
+
+    private static (int Cell, double Score) ReferenceBestMove(BoardView view, int depth, int beam)
     {
         var roots = Expand(view);
-        if (roots.Count == 0) return -1;
+        if (roots.Count == 0) return (-1, double.NegativeInfinity);
         var best = roots[0];
         var bestScore = double.NegativeInfinity;
         foreach (var root in roots)
@@ -56,7 +68,7 @@ public sealed class SearchPlayerReferenceTests
                 best = root;
             }
         }
-        return best.Cell;
+        return (best.Cell, bestScore);
     }
 
     private static double Search(BoardView view, int depth, int ply, int beam)

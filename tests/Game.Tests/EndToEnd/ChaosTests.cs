@@ -62,6 +62,40 @@ public sealed class ChaosTests
         Assert.Contains(report.Faults, f => f.Contains("screen offers no button", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(21)]
+    [InlineData(22)]
+    public void Episodes_open_the_map_and_play_won_levels_again_without_a_fault(int seed)
+    {
+        GameConfig.Reset();
+        var report = new ChaosRun(seed) { EpisodeFrames = 3000 }.Run(8 * 3000L, new[] { 6, 9 });
+        AssertClean(report);
+        Assert.True(report.MapOpens > 0 && report.Replays > 0, report.ToString());
+    }
+
+    [Fact]
+    public void A_map_that_plays_another_level_than_the_one_picked_breaks_the_run()
+    {
+        GameConfig.Reset();
+        // Every node goes on with the campaign's own level, whichever was clicked.
+        var run = new ChaosRun(21)
+        {
+            EpisodeFrames = 3000,
+            Prepare = scene =>
+            {
+                foreach (var node in scene.Map.nodes)
+                {
+                    node.button.RemoveAllListeners();
+                    node.button.AddListener(() => scene.Map.Pick(GameConfig.CurrentLevel));
+                }
+            },
+        };
+        var report = run.Run(20 * 3000L, new[] { 6, 9 });
+        GameConfig.Reset();
+        Assert.True(report.InvariantBreaks > 0, report.ToString());
+        Assert.Contains(report.Faults, f => f.Contains("was due", StringComparison.Ordinal));
+    }
+
     private static void AssertClean(ChaosReport report)
     {
         GameConfig.Reset();

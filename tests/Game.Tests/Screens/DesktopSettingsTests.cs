@@ -88,6 +88,37 @@ public sealed class DesktopSettingsTests
         }
     }
 
+    // Switching fullscreen on by keys changes the window under a pointer that stays put; its new place in the
+    // window is no mouse move, so the focus stays on the switch and Tab goes on from there. A real move still
+    // hands the panel back to the mouse.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Fullscreen_by_keys_keeps_the_focus_unless_the_mouse_really_moves(bool mouseMoves)
+    {
+        using var game = ScreenGame.Start();
+        var settings = game.Scene.Settings;
+        OpenByKey(game);
+        FocusOn(game, settings.fullscreenButton.button);
+        Key(game, Keys.Enter);
+        Assert.True(GameConfig.Fullscreen);
+
+        var elsewhere = game.Host.Pointer + new Vector2(120, -80);
+        if (mouseMoves) game.Host.SetPointer(elsewhere, false);
+        else game.Host.ShiftWindowUnderPointer(elsewhere);
+        game.Step();
+        game.Step();
+
+        if (mouseMoves)
+        {
+            Assert.Null(game.Scene.Focus.Focused);
+            return;
+        }
+        Assert.Same(settings.fullscreenButton.button, game.Scene.Focus.Focused);
+        Key(game, Keys.Tab);
+        Assert.Same(settings.reducedMotionButton.button, game.Scene.Focus.Focused);
+    }
+
     // Left and Right step a focused slider by a tenth and store it; Up and Down still move on. The
     // effects' level reaches every play at once: the confirming click is heard at the new level.
     [Fact]
