@@ -374,7 +374,6 @@ public sealed partial class LevelScene
         var handler = button.GameObject.AddComponent<PointerDownUpHandler>();
         handler.onPointerDown.Add(tips.Press);
         handler.whilePointerPressed.Add(tips.Held);
-        handler.onPointerUp.Add(tips.Release);
         HelpButton = handler;
     }
 
