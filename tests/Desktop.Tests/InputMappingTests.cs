@@ -20,6 +20,8 @@ public sealed class InputMappingTests
     [InlineData(KeyboardKey.Escape, false, Keys.Escape)]
     [InlineData(KeyboardKey.F3, false, Keys.F3)]
     [InlineData(KeyboardKey.M, false, Keys.Map)]
+    [InlineData(KeyboardKey.H, false, Keys.Help)]
+    [InlineData(KeyboardKey.F1, false, Keys.Help)]
     [InlineData(KeyboardKey.Q, false, null)]
     [InlineData(KeyboardKey.F11, false, null)] // the window's own: fullscreen
     public void Keys_reach_the_game_by_the_names_it_reads(KeyboardKey key, bool shift, string? expected) =>
@@ -45,7 +47,7 @@ public sealed class InputMappingTests
     public void The_gamepad_covers_the_arrows_enter_and_escape()
     {
         var keys = DesktopInput.PadButtons.Select(b => b.Key).ToHashSet();
-        Assert.Superset(new HashSet<string> { Keys.Up, Keys.Down, Keys.Left, Keys.Right, Keys.Enter, Keys.Escape, Keys.Map }, keys);
+        Assert.Superset(new HashSet<string> { Keys.Up, Keys.Down, Keys.Left, Keys.Right, Keys.Enter, Keys.Escape, Keys.Map, Keys.Help }, keys);
         Assert.Equal(DesktopInput.PadButtons.Length, DesktopInput.PadButtons.Select(b => b.Button).Distinct().Count());
         Assert.Contains((GamepadButton.RightFaceDown, Keys.Enter), DesktopInput.PadButtons);
     }

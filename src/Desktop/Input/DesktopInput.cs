@@ -16,7 +16,7 @@ internal sealed class DesktopInput
 {
     private const float StickThreshold = 0.5f;
 
-    /// <summary>The pad's buttons as keys: the d-pad as the arrows, A as Enter, Start and B as Esc, Back (Select) as the map key.</summary>
+    /// <summary>The pad's buttons as keys: the d-pad as the arrows, A as Enter, Start and B as Esc, Back (Select) as the map key, Y as the tips.</summary>
     internal static readonly (GamepadButton Button, string Key)[] PadButtons =
     [
         (GamepadButton.LeftFaceUp, Keys.Up),
@@ -27,6 +27,7 @@ internal sealed class DesktopInput
         (GamepadButton.MiddleRight, Keys.Escape),
         (GamepadButton.RightFaceRight, Keys.Escape),
         (GamepadButton.MiddleLeft, Keys.Map),
+        (GamepadButton.RightFaceUp, Keys.Help),
     ];
 
     private bool _primaryHeld, _secondaryHeld;
@@ -129,6 +130,7 @@ internal sealed class DesktopInput
         KeyboardKey.Tab => shift ? Keys.BackTab : Keys.Tab,
         KeyboardKey.Escape => Keys.Escape,
         KeyboardKey.M => Keys.Map,
+        KeyboardKey.H or KeyboardKey.F1 => Keys.Help,
         KeyboardKey.F3 => Keys.F3,
         KeyboardKey.F4 => Keys.F4,
         _ => null,

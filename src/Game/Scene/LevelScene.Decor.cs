@@ -368,6 +368,7 @@ public sealed partial class LevelScene
         catcher.GameObject.SetActive(false);
         // Play goes on beside the card, but the clicks and keys are the card's while it shows; Esc closes it.
         Stack.Register(ScreenKind.Tips, () => tips.IsOpen, true, true, tips.Close);
+        Stack.helpKey = tips.Press;
 
         var button = UiButton(root.Transform, "HelpButton", Vector2.Zero, new Vector2(40, 92), new Vector2(48, 48), Panel, 24f);
         UiImage(button.Transform, "Icon", Centre, Vector2.Zero, new Vector2(32, 32), Ink, 16f, PictureNames.Question);

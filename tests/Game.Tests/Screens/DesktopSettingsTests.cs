@@ -119,6 +119,35 @@ public sealed class DesktopSettingsTests
         Assert.Same(settings.reducedMotionButton.button, game.Scene.Focus.Focused);
     }
 
+    // The focus ring round a slider's bar leaves its percentage clear ("90%" lost its first digit under it), and
+    // the bar still lies within the part a click reaches.
+    [Theory]
+    [InlineData("all sound")]
+    [InlineData("effects")]
+    [InlineData("music")]
+    public void A_focused_slider_s_ring_leaves_its_percentage_clear(string which)
+    {
+        using var game = ScreenGame.Start();
+        var settings = game.Scene.Settings;
+        var slider = which switch
+        {
+            "all sound" => settings.masterSlider!,
+            "effects" => settings.effectsSlider!,
+            _ => settings.musicSlider!,
+        };
+        OpenByKey(game);
+        FocusOn(game, slider.button);
+        game.Run(0.5f);
+
+        var hit = UiLayout.GetRect(ScreenGame.Rect(slider.button!), out var scale);
+        var reach = ButtonFocus.RingReach * scale.X;
+        var ring = new RectF(hit.X - reach, hit.Y - reach, hit.Width + 2 * reach, hit.Height + 2 * reach);
+        var value = UiLayout.GetRect(ScreenGame.Rect(slider.valueText!));
+        Assert.True(ring.X + ring.Width <= value.X, $"the ring {ring} reaches into the percentage {value}");
+        var bar = UiLayout.GetRect(ScreenGame.Rect(slider.slider!));
+        Assert.True(bar.X >= hit.X && bar.X + bar.Width <= hit.X + hit.Width, $"the bar {bar} pokes out of its button {hit}");
+    }
+
     // Left and Right step a focused slider by a tenth and store it; Up and Down still move on. The
     // effects' level reaches every play at once: the confirming click is heard at the new level.
     [Fact]
