@@ -18,6 +18,7 @@ public sealed class EventPumpTests
         private readonly HashSet<KeyboardKey> _repeatQueued = new(), _repeated = new();
 
         public Vector2 Pointer;
+        public bool Shift;
         public double Now { get; private set; }
         public Vector2 MousePosition { get; private set; }
         public int Polls { get; private set; }
@@ -42,6 +43,7 @@ public sealed class EventPumpTests
             _repeatQueued.Clear();
             // The button state a poll leaves is the last change it applied: a press and release in one poll leave none.
             Array.Copy(_down, _state, 2);
+            ShiftDown = Shift;
         }
 
         private readonly bool[] _state = new bool[2];
@@ -51,6 +53,7 @@ public sealed class EventPumpTests
         public int NextChar() => 0;
         public bool KeyRepeated(KeyboardKey key) => _repeated.Contains(key);
         public bool PadPressed(GamepadButton button) => false;
+        public bool ShiftDown { get; private set; }
         public double PollInterval => EventPump.PollInterval;
         public void Wait(double seconds) => Now += seconds;
     }
@@ -111,6 +114,45 @@ public sealed class EventPumpTests
         pump.EndFrame(Frame);
         Assert.Empty(pump.Keys);
         Assert.Equal(0, pump.Repeats(KeyboardKey.Up));
+    }
+
+    // Shift goes with each key as it stood when the key came in: a quick Shift+Tab (let go before the frame ends)
+    // steps back, it does not step on (onto Quit, say).
+    [Theory]
+    [InlineData("held across the Tab", true)]
+    [InlineData("pressed with the Tab in one poll", true)]
+    [InlineData("pressed only after the Tab", false)]
+    [InlineData("not pressed", false)]
+    public void Shift_is_kept_with_the_key_it_went_with(string shift, bool shifted)
+    {
+        var (pump, window) = Pump();
+        const int tab = (int)KeyboardKey.Tab, leftShift = (int)KeyboardKey.LeftShift;
+        switch (shift)
+        {
+            case "held across the Tab":
+                window.At(0.002, w => { w.Key(leftShift); w.Shift = true; });
+                window.At(0.005, w => w.Key(tab));
+                window.At(0.008, w => w.Shift = false);
+                break;
+            case "pressed with the Tab in one poll":
+                window.At(0.004, w => { w.Key(leftShift); w.Key(tab); });
+                break;
+            case "pressed only after the Tab":
+                window.At(0.004, w => w.Key(tab));
+                window.At(0.008, w => { w.Key(leftShift); w.Shift = true; });
+                break;
+            default:
+                window.At(0.004, w => w.Key(tab));
+                break;
+        }
+        pump.EndFrame(Frame);
+
+        var at = pump.Keys.ToList().IndexOf(tab);
+        Assert.True(at >= 0);
+        Assert.Equal(shifted, pump.KeyShifted(at));
+        Assert.Equal(shifted ? Platform.Input.Keys.BackTab : Platform.Input.Keys.Tab, DesktopInput.KeyName(KeyboardKey.Tab, pump.KeyShifted(at)));
+        pump.Clear();
+        Assert.False(pump.KeyShifted(at));
     }
 
     [Fact]

@@ -20,17 +20,34 @@ public sealed class InputMappingTests
     [InlineData(KeyboardKey.Escape, false, Keys.Escape)]
     [InlineData(KeyboardKey.F3, false, Keys.F3)]
     [InlineData(KeyboardKey.M, false, Keys.Map)]
+    [InlineData(KeyboardKey.H, false, Keys.Help)]
+    [InlineData(KeyboardKey.F1, false, Keys.Help)]
     [InlineData(KeyboardKey.Q, false, null)]
     [InlineData(KeyboardKey.F11, false, null)] // the window's own: fullscreen
     public void Keys_reach_the_game_by_the_names_it_reads(KeyboardKey key, bool shift, string? expected) =>
         Assert.Equal(expected, DesktopInput.KeyName(key, shift));
+
+    // The window's own change of size or place (fullscreen, a restore) makes the pointer's new window position
+    // no mouse move; the first frame has nothing to compare with.
+    [Theory]
+    [InlineData(540, 960, 430, 170, false)]
+    [InlineData(1400, 1300, 0, 0, true)]
+    [InlineData(540, 960, 0, 0, true)]
+    [InlineData(500, 960, 430, 170, true)]
+    public void A_window_that_changed_under_the_pointer_is_told_apart(int w, int h, int x, int y, bool changed)
+    {
+        var size = new System.Numerics.Vector2(540, 960);
+        var place = new System.Numerics.Vector2(430, 170);
+        Assert.Equal(changed, DesktopInput.WindowChanged(size, new(w, h), place, new(x, y)));
+        Assert.False(DesktopInput.WindowChanged(null, new(w, h), null, new(x, y)));
+    }
 
     // Everything the keyboard steers, the pad steers too, each button meaning one thing.
     [Fact]
     public void The_gamepad_covers_the_arrows_enter_and_escape()
     {
         var keys = DesktopInput.PadButtons.Select(b => b.Key).ToHashSet();
-        Assert.Superset(new HashSet<string> { Keys.Up, Keys.Down, Keys.Left, Keys.Right, Keys.Enter, Keys.Escape, Keys.Map }, keys);
+        Assert.Superset(new HashSet<string> { Keys.Up, Keys.Down, Keys.Left, Keys.Right, Keys.Enter, Keys.Escape, Keys.Map, Keys.Help }, keys);
         Assert.Equal(DesktopInput.PadButtons.Length, DesktopInput.PadButtons.Select(b => b.Button).Distinct().Count());
         Assert.Contains((GamepadButton.RightFaceDown, Keys.Enter), DesktopInput.PadButtons);
     }

@@ -57,9 +57,10 @@ public static class OptionsParser
         a session with the window in the background stops its clock (nothing runs) instead.
 
         Keys: arrows or WASD move the cell cursor, Enter or Space taps (or presses the focused button),
-        Tab moves between buttons, F11 fullscreen, Esc settings, F3 frame-rate overlays, F4 collider boxes;
-        on the level map the wheel, a drag, the arrows or the stick scroll and move, Enter or a click picks.
-        Gamepad: d-pad or left stick, A taps or presses, Start or B settings. Right mouse button: tutorial finger.
+        Tab moves between buttons, F11 fullscreen, Esc settings, M the level map, F3 frame-rate overlays,
+        F4 collider boxes; on the level map the wheel, a drag, the arrows or the stick scroll and move, Enter or
+        a click picks. Gamepad: d-pad or left stick, A taps or presses, Start or B settings, Back the level map.
+        Right mouse button: tutorial finger.
         Environment: CROWDLIFT_DATA_DIR (as --data-dir), CROWDLIFT_MSAA=0|1 (antialiasing off/on;
         by default on where a GPU is found), CROWDLIFT_MOUSE_HOOK=0 (poll the mouse buttons through each
         frame instead of latching every press; a click shorter than a millisecond can then be lost).

@@ -16,7 +16,7 @@ internal sealed class DesktopInput
 {
     private const float StickThreshold = 0.5f;
 
-    /// <summary>The pad's buttons as keys: the d-pad as the arrows, A as Enter, Start and B as Esc, Back (Select) as the map key.</summary>
+    /// <summary>The pad's buttons as keys: the d-pad as the arrows, A as Enter, Start and B as Esc, Back (Select) as the map key, Y as the tips.</summary>
     internal static readonly (GamepadButton Button, string Key)[] PadButtons =
     [
         (GamepadButton.LeftFaceUp, Keys.Up),
@@ -27,9 +27,11 @@ internal sealed class DesktopInput
         (GamepadButton.MiddleRight, Keys.Escape),
         (GamepadButton.RightFaceRight, Keys.Escape),
         (GamepadButton.MiddleLeft, Keys.Map),
+        (GamepadButton.RightFaceUp, Keys.Help),
     ];
 
     private bool _primaryHeld, _secondaryHeld;
+    private Vector2? _window, _place;
     private readonly StickRepeat _stick = new();
     private readonly EventPump _pump;
 
@@ -44,7 +46,10 @@ internal sealed class DesktopInput
     public void Poll(in ViewLayout layout, Vector2 window, float dt)
     {
         var mouse = Raylib.GetMousePosition();
-        PointerInput.BeginFrame(layout.ToViewport(mouse), UiScaler.ScreenToUi(mouse, window));
+        var place = Raylib.GetWindowPosition();
+        var still = WindowChanged(_window, window, _place, place);
+        (_window, _place) = (window, place);
+        PointerInput.BeginFrame(layout.ToViewport(mouse), UiScaler.ScreenToUi(mouse, window), still);
         var buttons = _pump.Buttons;
         for (var i = 0; i < buttons.Count; i++)
         {
@@ -59,6 +64,11 @@ internal sealed class DesktopInput
         PollKeys();
         PollGamepad(dt);
     }
+
+    /// <summary>The window changed size or place since the last frame (fullscreen on or off, a restore): the
+    /// pointer's new position in it is the window's doing, not a move of the mouse.</summary>
+    internal static bool WindowChanged(Vector2? lastSize, Vector2 size, Vector2? lastPlace, Vector2 place) =>
+        lastSize is { } s && lastPlace is { } p && (s != size || p != place);
 
     // Each notch of the wheel is a key of its own, so it reaches the screens (and a replay) as the keys do.
     private static void PollWheel()
@@ -94,7 +104,7 @@ internal sealed class DesktopInput
         var keys = _pump.Keys;
         for (var i = 0; i < keys.Count; i++)
         {
-            var name = KeyName((KeyboardKey)keys[i], shift);
+            var name = KeyName((KeyboardKey)keys[i], _pump.KeyShifted(i));
             if (name != null) PointerInput.PressKey(name);
         }
         // Held arrows walk the cursor on.
@@ -120,6 +130,7 @@ internal sealed class DesktopInput
         KeyboardKey.Tab => shift ? Keys.BackTab : Keys.Tab,
         KeyboardKey.Escape => Keys.Escape,
         KeyboardKey.M => Keys.Map,
+        KeyboardKey.H or KeyboardKey.F1 => Keys.Help,
         KeyboardKey.F3 => Keys.F3,
         KeyboardKey.F4 => Keys.F4,
         _ => null,

@@ -19,6 +19,9 @@ internal interface IEventSource
     bool KeyRepeated(KeyboardKey key);
     bool PadPressed(GamepadButton button);
 
+    /// <summary>Either Shift key is held after the last poll.</summary>
+    bool ShiftDown { get; }
+
     /// <summary>Seconds on a steady clock.</summary>
     double Now { get; }
 
@@ -56,6 +59,7 @@ public sealed class EventPump
     private readonly Func<bool> _latched;
     private readonly List<MouseButtonHook.ButtonEvent> _buttons = new();
     private readonly List<int> _keys = new(), _chars = new();
+    private readonly List<bool> _shifted = new();
     private readonly int[] _repeats = new int[RepeatKeys.Length];
     private readonly List<GamepadButton> _pad = new();
     private readonly bool[] _down = new bool[2];
@@ -96,6 +100,11 @@ public sealed class EventPump
 
     public bool Pressed(KeyboardKey key) => _keys.Contains((int)key);
 
+    /// <summary>Whether Shift went with the frame's key number <paramref name="index"/>: held at the poll that read
+    /// it, or pressed just before it in that poll. A quick Shift+Tab can be over before the frame ends, so the
+    /// frame's own Shift state would turn it into a Tab.</summary>
+    public bool KeyShifted(int index) => index >= 0 && index < _shifted.Count && _shifted[index];
+
     /// <summary>
     /// Ends a frame (after raylib's EndDrawing, which has just polled): takes what that poll read, then waits
     /// out the rest of the frame's <paramref name="frameSeconds"/> polling all the while. 0: no wait. What is
@@ -134,6 +143,7 @@ public sealed class EventPump
     {
         _buttons.Clear();
         _keys.Clear();
+        _shifted.Clear();
         _chars.Clear();
         _pad.Clear();
         Array.Clear(_repeats);
@@ -159,7 +169,13 @@ public sealed class EventPump
                 if (_buttons.Count < Capacity) _buttons.Add(new MouseButtonHook.ButtonEvent(b, down, _source.MousePosition));
             }
         }
-        for (var k = _source.NextKey(); k != 0; k = _source.NextKey()) _keys.Add(k);
+        var shift = _source.ShiftDown;
+        for (var k = _source.NextKey(); k != 0; k = _source.NextKey())
+        {
+            _keys.Add(k);
+            _shifted.Add(shift);
+            if (k is (int)KeyboardKey.LeftShift or (int)KeyboardKey.RightShift) shift = true;
+        }
         for (var c = _source.NextChar(); c != 0; c = _source.NextChar()) _chars.Add(c);
         for (var i = 0; i < RepeatKeys.Length; i++)
             if (_source.KeyRepeated(RepeatKeys[i])) _repeats[i]++;
@@ -181,6 +197,7 @@ public sealed class EventPump
         public int NextChar() => Raylib.GetCharPressed();
         public bool KeyRepeated(KeyboardKey key) => Raylib.IsKeyPressedRepeat(key);
         public bool PadPressed(GamepadButton button) => Raylib.IsGamepadAvailable(Pad) && Raylib.IsGamepadButtonPressed(Pad, button);
+        public bool ShiftDown => Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
         public double Now => Raylib.GetTime();
         public double PollInterval { get; } = OperatingSystem.IsWindows() ? 0.001 : EventPump.PollInterval;
 

@@ -110,7 +110,7 @@ public sealed class UiRenderer
     private void DrawFocusRing(Rectangle rect, Image? image, Vector2 scale, float alpha)
     {
         var radius = (image?.CornerRadius ?? 0f) * _uiScale * MathF.Min(scale.X, scale.Y);
-        var pad = MathF.Max(3f, 5f * _uiScale);
+        var pad = MathF.Max(3f, _Game.Scripts.Screens.ButtonFocus.RingReach / 3f * _uiScale);
         for (var band = 0; band < 2; band++)
         {
             var grow = pad * (band + 1);

@@ -368,13 +368,13 @@ public sealed partial class LevelScene
         catcher.GameObject.SetActive(false);
         // Play goes on beside the card, but the clicks and keys are the card's while it shows; Esc closes it.
         Stack.Register(ScreenKind.Tips, () => tips.IsOpen, true, true, tips.Close);
+        Stack.helpKey = tips.Press;
 
         var button = UiButton(root.Transform, "HelpButton", Vector2.Zero, new Vector2(40, 92), new Vector2(48, 48), Panel, 24f);
         UiImage(button.Transform, "Icon", Centre, Vector2.Zero, new Vector2(32, 32), Ink, 16f, PictureNames.Question);
         var handler = button.GameObject.AddComponent<PointerDownUpHandler>();
         handler.onPointerDown.Add(tips.Press);
         handler.whilePointerPressed.Add(tips.Held);
-        handler.onPointerUp.Add(tips.Release);
         HelpButton = handler;
     }
 

@@ -323,13 +323,13 @@ public sealed partial class LevelScene
     private static readonly Color Track = new(0.84f, 0.83f, 0.9f);
 
     // A caption on the left, the bar (a button over it, so a click, a drag and the focus reach it) and the
-    // percentage on the right.
+    // percentage on the right, clear of the focus ring round the bar.
     private static VolumeSlider VolumeRow(Transform panel, string name, float y, string caption, Func<float> read, Action<float> store, Action<float> preview)
     {
-        const float hitWidth = 216f, barWidth = 180f;
+        const float hitWidth = 196f, barWidth = 170f;
         var label = UiText(panel, name + "Caption", Top, new Vector2(-130, y), new Vector2(140, 40), caption, 24, Ink);
         label.Align = Platform.Ui.TextAlign.Left;
-        var hit = UiButton(panel, name, Top, new Vector2(52, y), new Vector2(hitWidth, 44), new Color(1f, 1f, 1f, 0f), 22f);
+        var hit = UiButton(panel, name, Top, new Vector2(42, y), new Vector2(hitWidth, 44), new Color(1f, 1f, 1f, 0f), 22f);
         var bar = UiRect(hit.Transform, "Bar", Centre, Vector2.Zero, new Vector2(barWidth, 18));
         var slider = bar.GameObject.AddComponent<Slider>();
         slider.BackColor = Track;

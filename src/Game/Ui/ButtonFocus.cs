@@ -23,6 +23,10 @@ public sealed class ButtonFocus : Component
 
     public static ButtonFocus? Instance { get => GameState.Play.ButtonFocus; private set => GameState.Play.ButtonFocus = value; }
 
+    /// <summary>How far the focus ring reaches out from its button, in interface pixels (the renderer draws two
+    /// bands of a third of it, each a third wide); nothing readable may stand that close to a button.</summary>
+    public const float RingReach = 15f;
+
     /// <summary>The frame in which a panel last took keys; the board leaves that frame's keys alone.</summary>
     public static int KeysTakenFrame { get => GameState.Play.KeysTakenFrame; private set => GameState.Play.KeysTakenFrame = value; }
 

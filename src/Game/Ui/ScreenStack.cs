@@ -115,9 +115,20 @@ public sealed class ScreenStack : Component
     /// <summary>What the map key does on the board (opens the map; the map's own back closes it).</summary>
     public Action? mapKey;
 
+    /// <summary>What the help key does on the board (the "?" button's press: the tips card opens).</summary>
+    public Action? helpKey;
+
     protected override void Update()
     {
         Refresh();
+        if (PointerInput.KeyDown(Keys.Help))
+        {
+            // The keys' way to the "?" button; pressed again it closes the card.
+            var at = Top;
+            if (at == ScreenKind.Tips) _back[(int)ScreenKind.Tips]?.Invoke();
+            else if (at == ScreenKind.Play) helpKey?.Invoke();
+            Refresh();
+        }
         if (PointerInput.KeyDown(Keys.Map))
         {
             var at = Top;

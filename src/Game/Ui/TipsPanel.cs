@@ -90,11 +90,6 @@ public sealed class TipsPanel : Component
         Step(1);
     }
 
-    /// <summary>The help button went up: the card stays until it is closed.</summary>
-    public void Release()
-    {
-    }
-
     /// <summary>The next tip, wrapping round.</summary>
     public void Next() => Step(1);
 

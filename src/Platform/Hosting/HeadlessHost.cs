@@ -104,6 +104,16 @@ public sealed class HeadlessHost : IDisposable
         _secondaryHeld = secondaryHeld;
     }
 
+    /// <summary>The next frame sees the pointer at <paramref name="pixel"/> because the window changed under it, not
+    /// because it moved (as a window does when fullscreen is switched on).</summary>
+    public void ShiftWindowUnderPointer(Vector2 pixel)
+    {
+        _pointer = pixel;
+        _windowShifted = true;
+    }
+
+    private bool _windowShifted;
+
     /// <summary>Marks a key as pressed in the next frame.</summary>
     public void PressKey(string key) => _pendingKeys.Add(key);
 
@@ -174,7 +184,8 @@ public sealed class HeadlessHost : IDisposable
     private void Frame()
     {
         SyncCameras();
-        PointerInput.Feed(_pointer, ScreenToUi(_pointer), _primaryHeld, _secondaryHeld);
+        PointerInput.Feed(_pointer, ScreenToUi(_pointer), _primaryHeld, _secondaryHeld, _windowShifted);
+        _windowShifted = false;
         for (var i = 0; i < _pendingEvents.Count; i++) PointerInput.Push(_pendingEvents[i]);
         _pendingEvents.Clear();
         for (var i = 0; i < _pendingKeys.Count; i++) PointerInput.PressKey(_pendingKeys[i]);

@@ -55,13 +55,15 @@ public static class Input
     public static bool SecondaryUp { get => S.SecondaryUp; private set => S.SecondaryUp = value; }
 
     /// <summary>Starts a frame: forgets the last frame's events and sets the pointer's resting position.</summary>
-    public static void BeginFrame(Vector2 screenPosition, Vector2 uiPosition)
+    /// <param name="pointerStill">The window changed size or place under a pointer that did not move (fullscreen
+    /// switched on): its new position is no move, so the keys' focus stays where it was.</param>
+    public static void BeginFrame(Vector2 screenPosition, Vector2 uiPosition, bool pointerStill = false)
     {
         var s = S;
         s.InputCount = 0;
         s.Dropped = 0;
         s.PrimaryDown = s.PrimaryUp = s.SecondaryDown = s.SecondaryUp = false;
-        s.PointerMoved = s.InputStarted && uiPosition != s.LastUi;
+        s.PointerMoved = !pointerStill && s.InputStarted && uiPosition != s.LastUi;
         s.InputStarted = true;
         s.LastUi = uiPosition;
         if (s.PointerMoved) s.KeysActive = false;
@@ -105,9 +107,9 @@ public static class Input
     }
 
     /// <summary>Sets this frame's state; the events are derived from the previous frame's held buttons.</summary>
-    public static void Feed(Vector2 screenPosition, Vector2 uiPosition, bool primaryHeld, bool secondaryHeld)
+    public static void Feed(Vector2 screenPosition, Vector2 uiPosition, bool primaryHeld, bool secondaryHeld, bool pointerStill = false)
     {
-        BeginFrame(screenPosition, uiPosition);
+        BeginFrame(screenPosition, uiPosition, pointerStill);
         var s = S;
         if (primaryHeld != s.PrimaryHeld)
             Push(new InputEvent(primaryHeld ? InputEventKind.PrimaryDown : InputEventKind.PrimaryUp, screenPosition, uiPosition));

@@ -17,6 +17,9 @@ public static class Keys
 
     /// <summary>Opens and closes the level map (M, the gamepad's Back/Select).</summary>
     public const string Map = "Map";
+
+    /// <summary>Opens and closes the tips card, as its "?" button does (H, F1, the gamepad's Y).</summary>
+    public const string Help = "Help";
     public const string F3 = "F3";
     public const string F4 = "F4";
 

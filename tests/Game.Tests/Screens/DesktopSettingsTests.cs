@@ -88,6 +88,66 @@ public sealed class DesktopSettingsTests
         }
     }
 
+    // Switching fullscreen on by keys changes the window under a pointer that stays put; its new place in the
+    // window is no mouse move, so the focus stays on the switch and Tab goes on from there. A real move still
+    // hands the panel back to the mouse.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Fullscreen_by_keys_keeps_the_focus_unless_the_mouse_really_moves(bool mouseMoves)
+    {
+        using var game = ScreenGame.Start();
+        var settings = game.Scene.Settings;
+        OpenByKey(game);
+        FocusOn(game, settings.fullscreenButton.button);
+        Key(game, Keys.Enter);
+        Assert.True(GameConfig.Fullscreen);
+
+        var elsewhere = game.Host.Pointer + new Vector2(120, -80);
+        if (mouseMoves) game.Host.SetPointer(elsewhere, false);
+        else game.Host.ShiftWindowUnderPointer(elsewhere);
+        game.Step();
+        game.Step();
+
+        if (mouseMoves)
+        {
+            Assert.Null(game.Scene.Focus.Focused);
+            return;
+        }
+        Assert.Same(settings.fullscreenButton.button, game.Scene.Focus.Focused);
+        Key(game, Keys.Tab);
+        Assert.Same(settings.reducedMotionButton.button, game.Scene.Focus.Focused);
+    }
+
+    // The focus ring round a slider's bar leaves its percentage clear ("90%" lost its first digit under it), and
+    // the bar still lies within the part a click reaches.
+    [Theory]
+    [InlineData("all sound")]
+    [InlineData("effects")]
+    [InlineData("music")]
+    public void A_focused_slider_s_ring_leaves_its_percentage_clear(string which)
+    {
+        using var game = ScreenGame.Start();
+        var settings = game.Scene.Settings;
+        var slider = which switch
+        {
+            "all sound" => settings.masterSlider!,
+            "effects" => settings.effectsSlider!,
+            _ => settings.musicSlider!,
+        };
+        OpenByKey(game);
+        FocusOn(game, slider.button);
+        game.Run(0.5f);
+
+        var hit = UiLayout.GetRect(ScreenGame.Rect(slider.button!), out var scale);
+        var reach = ButtonFocus.RingReach * scale.X;
+        var ring = new RectF(hit.X - reach, hit.Y - reach, hit.Width + 2 * reach, hit.Height + 2 * reach);
+        var value = UiLayout.GetRect(ScreenGame.Rect(slider.valueText!));
+        Assert.True(ring.X + ring.Width <= value.X, $"the ring {ring} reaches into the percentage {value}");
+        var bar = UiLayout.GetRect(ScreenGame.Rect(slider.slider!));
+        Assert.True(bar.X >= hit.X && bar.X + bar.Width <= hit.X + hit.Width, $"the bar {bar} pokes out of its button {hit}");
+    }
+
     // Left and Right step a focused slider by a tenth and store it; Up and Down still move on. The
     // effects' level reaches every play at once: the confirming click is heard at the new level.
     [Fact]

@@ -11,6 +11,7 @@ using Platform.Ui;
 namespace CrowdLift.Game.Tests.Screens;
 
 /// <summary>The level map, driven as the window drives it: presses at its places and keys through the input seam.</summary>
+[Collection(ProcessWide.Name)]
 public sealed class MapScreenTests
 {
     private static void Key(ScreenGame game, string key)
@@ -27,6 +28,23 @@ public sealed class MapScreenTests
     {
         game.Press(game.Scene.MapButton);
         game.WaitUntil(() => ScreenGame.Shown(game.Scene.Map.view), 2f, "the map");
+    }
+
+    // Picks a won level on the map and waits until it is played, its cover open.
+    private static void PlayAgain(ScreenGame game, int level)
+    {
+        OpenMap(game);
+        game.Press(Node(game, level).button);
+        game.WaitUntil(() => game.Starts == 2 && game.Playing && GameManager.CoverOpen, 3f, $"level {level}");
+    }
+
+    // Wins the level played again and waits for the win screen's continue button to stand grown in.
+    private static Button WinAndWaitForContinue(ScreenGame game)
+    {
+        GameManager.TriggerEndLevel(true);
+        var button = game.Scene.Win.continueButton!;
+        game.WaitUntil(() => ScreenGame.Scale(button) >= 1f, 4f, "the continue button");
+        return button;
     }
 
     private static bool InSight(ScreenGame game, int level)
@@ -100,12 +118,8 @@ public sealed class MapScreenTests
     public void Clicking_on_after_continue_of_a_level_played_again_opens_the_map_and_picks_nothing_on_it()
     {
         using var game = ScreenGame.Start(level: 6);
-        OpenMap(game);
-        game.Press(Node(game, 2).button);
-        game.WaitUntil(() => game.Starts == 2 && game.Playing && GameManager.CoverOpen, 3f, "level 2");
-        GameManager.TriggerEndLevel(true);
-        var button = game.Scene.Win.continueButton!;
-        game.WaitUntil(() => ScreenGame.Scale(button) >= 1f, 4f, "the continue button");
+        PlayAgain(game, 2);
+        var button = WinAndWaitForContinue(game);
         var map = game.Scene.Map;
         // Continue's place, with a level of the map moved under it once the map is up.
         var at = UiLayout.GetRect(ScreenGame.Rect(button)).Center;
@@ -138,12 +152,8 @@ public sealed class MapScreenTests
     public void Enter_held_on_after_continue_of_a_level_played_again_opens_the_map_and_picks_nothing_on_it()
     {
         using var game = ScreenGame.Start(level: 6);
-        OpenMap(game);
-        game.Press(Node(game, 2).button);
-        game.WaitUntil(() => game.Starts == 2 && game.Playing && GameManager.CoverOpen, 3f, "level 2");
-        GameManager.TriggerEndLevel(true);
-        var button = game.Scene.Win.continueButton!;
-        game.WaitUntil(() => ScreenGame.Scale(button) >= 1f, 4f, "the continue button");
+        PlayAgain(game, 2);
+        var button = WinAndWaitForContinue(game);
         Key(game, Keys.Tab);
         Assert.Same(button, game.Scene.Focus.Focused);
 
@@ -166,9 +176,7 @@ public sealed class MapScreenTests
     public void A_replayed_level_that_is_lost_changes_nothing_and_retries_itself_and_the_current_level_goes_on_as_continue_does()
     {
         using var game = ScreenGame.Start(level: 4);
-        OpenMap(game);
-        game.Press(Node(game, 2).button);
-        game.WaitUntil(() => game.Starts == 2 && game.Playing && GameManager.CoverOpen, 3f, "level 2");
+        PlayAgain(game, 2);
 
         GameManager.TriggerEndLevel(false);
         var retry = game.Scene.Lose.continueButton!;

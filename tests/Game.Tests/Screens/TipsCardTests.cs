@@ -36,6 +36,41 @@ public sealed class TipsCardTests
         Assert.True(game.Scene.Tips.IsOpen);
     }
 
+    // Keys alone reach the "?" button: the help key opens the card on its first tip and closes it again; under
+    // another screen (settings) it leaves everything as it is, and the board never gets it.
+    [Fact]
+    public void The_help_key_opens_and_closes_the_card_and_does_nothing_under_another_screen()
+    {
+        using var game = ScreenGame.Start(level: 11);
+        game.WaitUntil(() => AutoPlayer.BoardAtRest, 5f, "the cars in place");
+        var onBoard = game.Scene.Grid.Items.Count;
+        var count = LevelTips.For(GameManager.CurrentLevelData).Count;
+
+        Key(game, Keys.Help);
+        Assert.True(game.Scene.Tips.IsOpen);
+        Assert.Equal($"1/{count}", game.Scene.HelpCounter.Value);
+        game.Run(0.5f);
+        Assert.True(game.Scene.HelpPanel.GameObject.ActiveSelf);
+        Key(game, Keys.Help);
+        Assert.False(game.Scene.Tips.IsOpen);
+        game.Run(0.5f);
+        Assert.False(game.Scene.HelpPanel.GameObject.ActiveSelf);
+        Assert.Equal(onBoard, game.Scene.Grid.Items.Count);
+        Assert.False(game.Scene.Grid.CollectAnimation);
+
+        Key(game, Keys.Escape);
+        game.WaitUntil(() => ScreenGame.Shown(game.Scene.Settings.view), 2f, "the settings panel");
+        Key(game, Keys.Help);
+        Assert.False(game.Scene.Tips.IsOpen);
+        Assert.True(ScreenGame.Shown(game.Scene.Settings.view));
+    }
+
+    private static void Key(ScreenGame game, string key)
+    {
+        game.Host.PressKey(key);
+        game.Step();
+    }
+
     public static TheoryData<string> Closers => new() { "board", "close button", "Esc" };
 
     [Theory]
