@@ -7,6 +7,7 @@ using CrowdLift.Tests.Shared;
 namespace CrowdLift.Desktop.Tests;
 
 /// <summary>The editor driven by scripted frames of input, as the window would feed it.</summary>
+[Collection(ProcessWide.Name)]
 public sealed class EditorSessionTests : DataFolderTest
 {
     private readonly EditorInput _input = new();

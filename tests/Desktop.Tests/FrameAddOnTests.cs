@@ -10,6 +10,7 @@ using Platform.Ui;
 namespace CrowdLift.Desktop.Tests;
 
 /// <summary>How the window's loop reaches its add-ons, and the recording add-on driven frame by frame as the loop drives it.</summary>
+[Collection(ProcessWide.Name)]
 public sealed class FrameAddOnTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "crowdlift-addons-" + Guid.NewGuid().ToString("N"));

@@ -9,6 +9,7 @@ using Platform.Save;
 namespace CrowdLift.Desktop.Tests;
 
 /// <summary>Broken content and odd files around the game: one clear message, the same everywhere, and no hang.</summary>
+[Collection(ProcessWide.Name)]
 public sealed class HostileFilesTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "crowdlift-hostile-" + Guid.NewGuid().ToString("N"));

@@ -4,6 +4,7 @@ using Platform.Telemetry;
 
 namespace CrowdLift.Desktop.Tests;
 
+[Collection(ProcessWide.Name)]
 public sealed class JsonLinesTelemetryTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "crowdlift-telemetry-" + Guid.NewGuid().ToString("N"));

@@ -2,6 +2,7 @@ using CrowdLift.Desktop.Audio;
 
 namespace CrowdLift.Desktop.Tests;
 
+[Collection(ProcessWide.Name)]
 public class MixerTests
 {
     private const int Rate = SoundSynth.SampleRate;

@@ -6,6 +6,7 @@ using Platform.Rendering;
 namespace CrowdLift.Desktop.Tests;
 
 /// <summary>The per-frame paths of the renderer that run without a window allocate nothing once warm.</summary>
+[Collection(ProcessWide.Name)]
 public class RendererAllocationTests
 {
     [Fact]

@@ -15,6 +15,7 @@ namespace CrowdLift.Desktop.Tests;
 /// The window's recorder and replay feed, driven frame by frame on the headless host as the window drives
 /// them: what the session recorder writes plays back headless, and through the feed, to the same state.
 /// </summary>
+[Collection(ProcessWide.Name)]
 public sealed class SessionReplayTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "crowdlift-replays-" + Guid.NewGuid().ToString("N"));

@@ -6,6 +6,7 @@ using Platform.Rendering;
 
 namespace CrowdLift.Game.Tests.Behaviours;
 
+[Collection(ProcessWide.Name)]
 public sealed class DiagnosticsTests : BehaviourWorld
 {
     private static OverlayCommand SingleCommand()

@@ -8,6 +8,7 @@ using Platform.Rendering;
 namespace CrowdLift.Game.Tests.Behaviours;
 
 /// <summary>F3 and F4 on the real scene, as the desktop forwards them.</summary>
+[Collection(ProcessWide.Name)]
 public sealed class SceneDiagnosticsTests
 {
     private static List<string?> OverlayTexts()

@@ -3,6 +3,7 @@ using _Game.Scripts;
 
 namespace CrowdLift.Game.Tests.Board;
 
+[Collection(ProcessWide.Name)]
 public sealed class BoardAllocationTests : IDisposable
 {
     private readonly BoardScene _scene = new();

@@ -6,6 +6,7 @@ using Platform.Core;
 
 namespace CrowdLift.Game.Tests.Content;
 
+[Collection(ProcessWide.Name)]
 public sealed class ContentLoaderTests : IDisposable
 {
     private readonly ContentFixture _content = new();

@@ -9,6 +9,7 @@ namespace CrowdLift.Game.Tests.EndToEnd;
 /// the slots, settling and walking in from behind, and the slots' hand-over finding nothing to do each frame.
 /// Frames with an event (a tap, an arrival, a new car) are outside the measured windows.
 /// </summary>
+[Collection(ProcessWide.Name)]
 public sealed class AllocationTests
 {
     [Fact]

@@ -5,6 +5,7 @@ using _Game.Scripts.Essentials;
 namespace CrowdLift.Game.Tests.Flow;
 
 /// <summary>Per-level best results in the save, beside the entries files written before them hold.</summary>
+[Collection(ProcessWide.Name)]
 public sealed class CampaignSaveTests : IDisposable
 {
     private readonly FlowScope _scope = new(withWorld: false);

@@ -5,6 +5,7 @@ using Platform.Core;
 
 namespace CrowdLift.Game.Tests.Flow;
 
+[Collection(ProcessWide.Name)]
 public sealed class FeedbackTests : IDisposable
 {
     private readonly FlowScope _scope = new();

@@ -5,6 +5,7 @@ using Platform.Core;
 
 namespace CrowdLift.Game.Tests.Flow;
 
+[Collection(ProcessWide.Name)]
 public sealed class GameManagerTests : IDisposable
 {
     private const string ValidKey = "0123456789abcdef0123456789ABCDEF01234567";

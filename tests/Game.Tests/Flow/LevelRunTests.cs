@@ -5,6 +5,7 @@ using Platform.Core;
 
 namespace CrowdLift.Game.Tests.Flow;
 
+[Collection(ProcessWide.Name)]
 public sealed class LevelRunTests : IDisposable
 {
     private readonly FlowScope _scope = new();

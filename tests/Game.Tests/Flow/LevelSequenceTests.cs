@@ -3,6 +3,7 @@ using _Game.Scripts.Essentials;
 
 namespace CrowdLift.Game.Tests.Flow;
 
+[Collection(ProcessWide.Name)]
 public sealed class LevelSequenceTests
 {
     private static LevelData?[] Make(string names) =>

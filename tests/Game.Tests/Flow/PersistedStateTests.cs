@@ -5,6 +5,7 @@ using Platform.Save;
 
 namespace CrowdLift.Game.Tests.Flow;
 
+[Collection(ProcessWide.Name)]
 public sealed class PersistedStateTests : IDisposable
 {
     private readonly FlowScope _scope = new(withWorld: false);

@@ -2,6 +2,7 @@ using _Game.Scripts;
 
 namespace CrowdLift.Game.Tests.Flow;
 
+[Collection(ProcessWide.Name)]
 public sealed class RecordingKeyTests : IDisposable
 {
     private const string Key = "0123456789abcdef0123456789ABCDEF01234567";

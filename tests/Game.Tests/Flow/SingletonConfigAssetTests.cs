@@ -3,6 +3,7 @@ using _Game.Scripts.Essentials;
 
 namespace CrowdLift.Game.Tests.Flow;
 
+[Collection(ProcessWide.Name)]
 public sealed class SingletonConfigAssetTests : IDisposable
 {
     private readonly FlowScope _scope = new(withWorld: false);

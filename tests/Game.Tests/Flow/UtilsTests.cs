@@ -7,6 +7,7 @@ using PointerInput = Platform.Input.Input;
 
 namespace CrowdLift.Game.Tests.Flow;
 
+[Collection(ProcessWide.Name)]
 public sealed class UtilsTests : IDisposable
 {
     private readonly FlowScope _scope = new();

@@ -5,6 +5,7 @@ using Spectre.Console;
 namespace CrowdLift.Game.Tests.Levels;
 
 /// <summary>LevelLab's command line: help on every command, the version, and usage errors in the form scripts read.</summary>
+[Collection(ProcessWide.Name)]
 public sealed class LevelLabCommandLineTests
 {
     private static (int Code, string Out, string Error) Run(params string[] args)

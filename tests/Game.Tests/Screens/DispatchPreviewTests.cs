@@ -12,6 +12,7 @@ namespace CrowdLift.Game.Tests.Screens;
 /// each car and how many wait in the holding slots. Checked move by move through whole levels, by resting the
 /// pointer on the group the bot picks, reading the labels, tapping and watching where the group went.
 /// </summary>
+[Collection(ProcessWide.Name)]
 public sealed class DispatchPreviewTests
 {
     [Theory]

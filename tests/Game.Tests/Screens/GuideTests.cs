@@ -5,6 +5,7 @@ using _Game.Scripts.Screens;
 
 namespace CrowdLift.Game.Tests.Screens;
 
+[Collection(ProcessWide.Name)]
 public sealed class GuideTests
 {
     private static float HandAlpha(ScreenGame game) => game.Hud.guideHand!.Alpha;

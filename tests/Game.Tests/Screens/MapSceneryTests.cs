@@ -8,6 +8,7 @@ namespace CrowdLift.Game.Tests.Screens;
 
 /// <summary>The map's scenery: rivers where the path crosses them, side rows only where a wide window has room,
 /// idle motion that reduced motion stills, and nothing allocated while it moves.</summary>
+[Collection(ProcessWide.Name)]
 public sealed class MapSceneryTests
 {
     private static ScreenGame OpenAt(int level, int width, int height, bool reducedMotion = false)

@@ -11,6 +11,7 @@ using Platform.Ui;
 namespace CrowdLift.Game.Tests.Screens;
 
 /// <summary>The level map, driven as the window drives it: presses at its places and keys through the input seam.</summary>
+[Collection(ProcessWide.Name)]
 public sealed class MapScreenTests
 {
     private static void Key(ScreenGame game, string key)

@@ -6,6 +6,7 @@ using static CrowdLift.Game.Tests.Targets.TargetScene;
 
 namespace CrowdLift.Game.Tests.Targets;
 
+[Collection(ProcessWide.Name)]
 public sealed class CollectAreaTests
 {
     private static int SlotOf(TargetScene scene, Item item) => scene.Slots.slots.IndexOf(item.Transform.Parent!);

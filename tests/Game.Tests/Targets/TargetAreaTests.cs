@@ -6,6 +6,7 @@ using static CrowdLift.Game.Tests.Targets.TargetScene;
 
 namespace CrowdLift.Game.Tests.Targets;
 
+[Collection(ProcessWide.Name)]
 public sealed class TargetAreaTests
 {
     private static List<TargetBoxData> Queue(int count, params ColorType[] colors) =>

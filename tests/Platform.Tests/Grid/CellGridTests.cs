@@ -4,6 +4,7 @@ using Platform.Grid;
 
 namespace CrowdLift.Platform.Tests.Grid;
 
+[Collection(ProcessWide.Name)]
 public sealed class CellGridTests : IDisposable
 {
     private readonly World _world = new();

@@ -6,6 +6,7 @@ using Platform.Tweening;
 
 namespace CrowdLift.Platform.Tests.Hosting;
 
+[Collection(ProcessWide.Name)]
 public sealed class FrameAllocationTests
 {
     private sealed class Busy : Component

@@ -11,6 +11,7 @@ using TelemetrySinks = Platform.Telemetry.Telemetry;
 
 namespace CrowdLift.Platform.Tests.Hosting;
 
+[Collection(ProcessWide.Name)]
 public sealed class HeadlessHostTests
 {
     /// <summary>Casts from the main camera on every press, as the board does.</summary>

@@ -5,6 +5,7 @@ using PhysicsWorld = Platform.Physics.Physics;
 
 namespace CrowdLift.Platform.Tests.Physics;
 
+[Collection(ProcessWide.Name)]
 public sealed class RaycastTests : IDisposable
 {
     private readonly World _world = new();

@@ -2,6 +2,7 @@ using Platform.Save;
 
 namespace CrowdLift.Platform.Tests.Save;
 
+[Collection(ProcessWide.Name)]
 public sealed class DataFolderTests : IDisposable
 {
     private readonly string? _previousEnvironment = Environment.GetEnvironmentVariable(DataFolder.EnvironmentVariable);

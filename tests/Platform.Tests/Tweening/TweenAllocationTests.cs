@@ -5,6 +5,7 @@ using Platform.Tweening;
 
 namespace CrowdLift.Platform.Tests.Tweening;
 
+[Collection(ProcessWide.Name)]
 public sealed class TweenAllocationTests : TweenFixture
 {
     [Fact]

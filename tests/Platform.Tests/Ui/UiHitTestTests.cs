@@ -6,6 +6,7 @@ using PointerInput = Platform.Input.Input;
 
 namespace CrowdLift.Platform.Tests.Ui;
 
+[Collection(ProcessWide.Name)]
 public sealed class UiHitTestTests : IDisposable
 {
     private readonly World _world = new();
