@@ -311,9 +311,9 @@ public sealed partial class LevelScene
         screen.colourAssistButton = SwitchRow(panel.Transform, "ColourAssistButton", firstRow + 6 * rowStep, "Colour assist");
 
         screen.resetButton = WideButton(panel.Transform, "ResetButton", Bottom, new Vector2(0, -150), "Restart Level", Retry, RetryInk);
-        screen.quitButton = WideButton(panel.Transform, "QuitButton", Bottom, new Vector2(0, -60), "Quit", new Color(0.55f, 0.56f, 0.66f), new Color(0.25f, 0.26f, 0.34f));
+        screen.quitButton = WideButton(panel.Transform, "QuitButton", Bottom, new Vector2(0, -70), "Quit", new Color(0.55f, 0.56f, 0.66f), new Color(0.25f, 0.26f, 0.34f));
         screen.quitButton.GameObject.GetComponent<RectTransform>()!.SizeDelta = new Vector2(200, 64);
-        // Small, for a player's bug report.
+        // Small, for a player's bug report; below the reach of the focus ring round Quit.
         UiText(panel.Transform, "Version", Bottom, new Vector2(0, -13), new Vector2(200, 18), "CrowdLift " + Replays.Versions.Game, 15, Ink with { A = 0.55f });
 
         Finish(root, view);

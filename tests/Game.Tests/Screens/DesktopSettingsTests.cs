@@ -119,33 +119,50 @@ public sealed class DesktopSettingsTests
         Assert.Same(settings.reducedMotionButton.button, game.Scene.Focus.Focused);
     }
 
-    // The focus ring round a slider's bar leaves its percentage clear ("90%" lost its first digit under it), and
-    // the bar still lies within the part a click reaches.
+    // The focus ring round a control leaves the words beside it readable: a slider's percentage ("90%" lost its
+    // first digit under it), the version line under Quit, the captions under the round switches. A slider's bar
+    // still lies within the part a click reaches.
     [Theory]
     [InlineData("all sound")]
     [InlineData("effects")]
     [InlineData("music")]
-    public void A_focused_slider_s_ring_leaves_its_percentage_clear(string which)
+    [InlineData("quit")]
+    [InlineData("sound")]
+    [InlineData("vibration")]
+    public void A_focused_control_s_ring_leaves_the_words_beside_it_clear(string which)
     {
         using var game = ScreenGame.Start();
+        AppShell.CanQuit = true;
         var settings = game.Scene.Settings;
-        var slider = which switch
+        var panel = settings.view!.Transform.Find("Panel")!;
+        Text Words(string name) => panel.Find(name)!.GameObject.GetComponent<Text>()!;
+        var (button, words) = which switch
         {
-            "all sound" => settings.masterSlider!,
-            "effects" => settings.effectsSlider!,
-            _ => settings.musicSlider!,
+            "all sound" => (settings.masterSlider!.button!, settings.masterSlider.valueText!),
+            "effects" => (settings.effectsSlider!.button!, settings.effectsSlider.valueText!),
+            "music" => (settings.musicSlider!.button!, settings.musicSlider.valueText!),
+            "quit" => (settings.quitButton!, Words("Version")),
+            "sound" => (settings.soundButton.button!, Words("SoundButtonCaption")),
+            _ => (settings.vibrationButton.button!, Words("VibrationButtonCaption")),
         };
         OpenByKey(game);
-        FocusOn(game, slider.button);
+        FocusOn(game, button);
         game.Run(0.5f);
 
-        var hit = UiLayout.GetRect(ScreenGame.Rect(slider.button!), out var scale);
+        var hit = UiLayout.GetRect(ScreenGame.Rect(button), out var scale);
         var reach = ButtonFocus.RingReach * scale.X;
         var ring = new RectF(hit.X - reach, hit.Y - reach, hit.Width + 2 * reach, hit.Height + 2 * reach);
-        var value = UiLayout.GetRect(ScreenGame.Rect(slider.valueText!));
-        Assert.True(ring.X + ring.Width <= value.X, $"the ring {ring} reaches into the percentage {value}");
-        var bar = UiLayout.GetRect(ScreenGame.Rect(slider.slider!));
-        Assert.True(bar.X >= hit.X && bar.X + bar.Width <= hit.X + hit.Width, $"the bar {bar} pokes out of its button {hit}");
+        // The line of type: the box's width, the font's height about its middle.
+        var box = UiLayout.GetRect(ScreenGame.Rect(words), out var textScale);
+        var height = words.FontSize * textScale.Y;
+        var line = new RectF(box.X, box.Center.Y - height / 2, box.Width, height);
+        var overlaps = ring.X < line.X + line.Width && line.X < ring.X + ring.Width && ring.Y < line.Y + line.Height && line.Y < ring.Y + ring.Height;
+        Assert.False(overlaps, $"the ring {ring} reaches into \"{words.Value}\" at {line}");
+        if (settings.SliderOf(button) is { } slider)
+        {
+            var bar = UiLayout.GetRect(ScreenGame.Rect(slider.slider!));
+            Assert.True(bar.X >= hit.X && bar.X + bar.Width <= hit.X + hit.Width, $"the bar {bar} pokes out of its button {hit}");
+        }
     }
 
     // Left and Right step a focused slider by a tenth and store it; Up and Down still move on. The
