@@ -27,7 +27,11 @@ internal sealed class PointerShape
         var wanted = Choose();
         if (wanted == _current) return;
         _current = wanted;
+        // Without a cursor theme (a bare X server) the window library has no "not allowed" shape and says so as a
+        // warning at every change to it; the arrow stands in, and play has nothing to warn about.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetMouseCursor(wanted);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
     }
 
     private static MouseCursor Choose()

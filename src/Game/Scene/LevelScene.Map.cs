@@ -15,8 +15,8 @@ public sealed partial class LevelScene
     /// <summary>Places reused for the levels in sight: a screen's height of them and two more.</summary>
     private const int MapPlaces = 11;
 
-    /// <summary>Scenery spots of a wide window's sides: four a row, a screen's height of rows and two more.</summary>
-    private const int SideSpots = 32;
+    /// <summary>Scenery spots of a wide window's sides: a screen's height of rows and two more.</summary>
+    private const int SideSpots = 8 * MapScreen.SidesPerRow;
 
     public MapScreen Map { get; private set; } = null!;
 

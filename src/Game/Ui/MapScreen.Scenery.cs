@@ -35,6 +35,9 @@ public sealed partial class MapScreen
     public const float SideDepth = 0.7f;
 
     private const float SideRow = 160f;
+
+    /// <summary>Scenery spots in each side row.</summary>
+    public const int SidesPerRow = 3;
     private const float SideFrom = 330f;
 
     public readonly List<MapDecor> sides = new();
@@ -132,17 +135,20 @@ public sealed partial class MapScreen
         for (var k = 0; k < sides.Count; k++)
         {
             var spot = sides[k];
-            // Four a row: an inner and an outer spot on each side.
-            var row = firstRow + k / 4;
-            var side = k % 4 < 2 ? -1f : 1f;
-            var n = row * 4 + k % 4;
+            // Three a row: an inner spot on each side and an outer one, on either side by turns.
+            var row = firstRow + k / SidesPerRow;
+            var j = k % SidesPerRow;
+            var side = (j + row) % 2 == 0 ? -1f : 1f;
+            var outer = j / 2;
+            var n = row * SidesPerRow + j;
             var room = (half - SideFrom - 90f) * 0.5f;
-            var x = side * (SideFrom + 50f + (k % 2 + 0.1f + 0.8f * MapScenery.Scatter(n)) * room);
+            var x = side * (SideFrom + 50f + (outer + 0.1f + 0.8f * MapScenery.Scatter(n)) * room);
             // The outer spots stand half a row on, so two spots never crowd each other.
-            var y = size.Y - 120f - (row + (k % 2) * 0.5f) * SideRow + scroll - size.Y + (MapScenery.Scatter(n + 977) - 0.5f) * 40f;
+            var y = size.Y - 120f - (row + outer * 0.5f) * SideRow + scroll - size.Y + (MapScenery.Scatter(n + 977) - 0.5f) * 40f;
             spot.rect.AnchoredPosition = new Vector2(x, y);
-            // Nothing stands in a river.
-            var dry = true;
+            // Nothing stands in a river, and spots out of sight (under the bar or past the edge) are not drawn.
+            var screenY = y + size.Y;
+            var dry = screenY > TopBar - 40f && screenY < size.Y + 50f;
             for (var r = 0; r < rivers.Count; r++)
                 if (rivers[r].bound != 0 && MathF.Abs(rivers[r].rect.AnchoredPosition.Y - y) < 80f) dry = false;
             spot.rect.GameObject.SetActive(dry);
