@@ -44,6 +44,9 @@ public sealed class EventPumpTests
             // The button state a poll leaves is the last change it applied: a press and release in one poll leave none.
             Array.Copy(_down, _state, 2);
             ShiftDown = Shift;
+            // The wheel is what turned since the last poll.
+            WheelMove = Turn;
+            Turn = 0f;
         }
 
         private readonly bool[] _state = new bool[2];
@@ -54,6 +57,8 @@ public sealed class EventPumpTests
         public bool KeyRepeated(KeyboardKey key) => _repeated.Contains(key);
         public bool PadPressed(GamepadButton button) => false;
         public bool ShiftDown { get; private set; }
+        public float Turn;
+        public float WheelMove { get; private set; }
         public double PollInterval => EventPump.PollInterval;
         public void Wait(double seconds) => Now += seconds;
     }
@@ -62,6 +67,21 @@ public sealed class EventPumpTests
     {
         var window = new ScriptedWindow();
         return (new EventPump(window, () => false), window);
+    }
+
+    [Theory]
+    [InlineData(new[] { 0.004 }, -1f)]
+    [InlineData(new[] { 0.002, 0.006, 0.012 }, -3f)] // three notches in the frame's wait, each in its own poll
+    [InlineData(new[] { 0.005, 0.005 }, -2f)] // two in one poll
+    public void Wheel_notches_turned_during_the_frame_s_wait_all_reach_the_frame(double[] at, float total)
+    {
+        var (pump, window) = Pump();
+        foreach (var t in at) window.At(t, w => w.Turn -= 1f);
+        pump.EndFrame(Frame);
+        Assert.Equal(total, pump.Wheel);
+        pump.Clear();
+        pump.EndFrame(Frame);
+        Assert.Equal(0f, pump.Wheel);
     }
 
     [Theory]

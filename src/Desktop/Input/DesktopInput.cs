@@ -71,9 +71,10 @@ internal sealed class DesktopInput
         lastSize is { } s && lastPlace is { } p && (s != size || p != place);
 
     // Each notch of the wheel is a key of its own, so it reaches the screens (and a replay) as the keys do.
-    private static void PollWheel()
+    private void PollWheel()
     {
-        var move = Raylib.GetMouseWheelMove();
+        // Gathered over the frame's polls: raylib forgets the wheel at each of them.
+        var move = _pump.Wheel;
         var notches = Math.Min(8, (int)MathF.Round(MathF.Abs(move)));
         if (notches == 0 && move != 0f) notches = 1;
         for (var i = 0; i < notches; i++) PointerInput.PressKey(move > 0 ? Keys.WheelUp : Keys.WheelDown);

@@ -19,6 +19,9 @@ internal interface IEventSource
     bool KeyRepeated(KeyboardKey key);
     bool PadPressed(GamepadButton button);
 
+    /// <summary>How far the wheel turned in the last poll (raylib's, reset by every poll).</summary>
+    float WheelMove { get; }
+
     /// <summary>Either Shift key is held after the last poll.</summary>
     bool ShiftDown { get; }
 
@@ -38,7 +41,7 @@ internal interface IEventSource
 /// kept with the pointer's position at that poll, so a press of a millisecond or more is seen wherever the
 /// press latch (<see cref="MouseButtonHook"/>) is not available; where it is, its events are taken instead.
 /// Raylib empties its key and character queues at every poll, so they are gathered here too, with the key
-/// repeats and the pad's presses: the frame reads all of them from the pump, never from raylib.
+/// repeats, the pad's presses and the wheel: the frame reads all of them from the pump, never from raylib.
 /// </summary>
 public sealed class EventPump
 {
@@ -64,6 +67,7 @@ public sealed class EventPump
     private readonly List<GamepadButton> _pad = new();
     private readonly bool[] _down = new bool[2];
     private double _deadline = double.NaN;
+    private float _wheel;
 
     public EventPump() : this(new RaylibEventSource(), () => MouseButtonHook.Installed)
     {
@@ -90,6 +94,9 @@ public sealed class EventPump
 
     /// <summary>The pad's buttons pressed since the frame began.</summary>
     public IReadOnlyList<GamepadButton> PadPresses => _pad;
+
+    /// <summary>How far the wheel turned since the frame began, in notches (positive: away from the player).</summary>
+    public float Wheel => _wheel;
 
     /// <summary>How often <paramref name="key"/> repeated (held down) since the frame began.</summary>
     public int Repeats(KeyboardKey key)
@@ -146,6 +153,7 @@ public sealed class EventPump
         _shifted.Clear();
         _chars.Clear();
         _pad.Clear();
+        _wheel = 0f;
         Array.Clear(_repeats);
     }
 
@@ -177,6 +185,7 @@ public sealed class EventPump
             if (k is (int)KeyboardKey.LeftShift or (int)KeyboardKey.RightShift) shift = true;
         }
         for (var c = _source.NextChar(); c != 0; c = _source.NextChar()) _chars.Add(c);
+        _wheel += _source.WheelMove;
         for (var i = 0; i < RepeatKeys.Length; i++)
             if (_source.KeyRepeated(RepeatKeys[i])) _repeats[i]++;
         for (var i = 0; i < DesktopInput.PadButtons.Length; i++)
@@ -198,6 +207,7 @@ public sealed class EventPump
         public bool KeyRepeated(KeyboardKey key) => Raylib.IsKeyPressedRepeat(key);
         public bool PadPressed(GamepadButton button) => Raylib.IsGamepadAvailable(Pad) && Raylib.IsGamepadButtonPressed(Pad, button);
         public bool ShiftDown => Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        public float WheelMove => Raylib.GetMouseWheelMove();
         public double Now => Raylib.GetTime();
         public double PollInterval { get; } = OperatingSystem.IsWindows() ? 0.001 : EventPump.PollInterval;
 
