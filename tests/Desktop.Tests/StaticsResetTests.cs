@@ -27,7 +27,7 @@ public sealed class StaticsResetTests : IDisposable
     {
         ["Platform.Save.SaveFile.Reported"] = "a damaged file is reported once per file for the whole process (locked: worlds on other threads share the files)",
         ["Platform.Save.SaveFile.Copies"] = "the set-aside copy made of a file is made once per file for the whole process (locked)",
-        ["Platform.Save.SaveFile.InMemoryFiles"] = "the in-memory save files of headless runs, by path: each run drops its own as it ends (locked)",
+        ["Platform.Save.SaveFile.InMemoryFiles"] = "the in-memory save files of headless runs, by path: each run drops its own as it ends (a concurrent dictionary)",
         ["_Game.Scripts.Essentials.Utils.WaitDictionary"] = "cache of immutable waits by length, shared by every world (a concurrent dictionary)",
         ["_Game.Scripts.Item._cellVersion"] = "a change counter the board's cell index compares with; going back could make a stale index look current (one for every world, counted atomically)",
         ["Platform.Hosting.EngineState._current"] = "each thread's pointer to the state of the world it runs (every engine and game facade reads it); the reset renews it",
@@ -41,7 +41,7 @@ public sealed class StaticsResetTests : IDisposable
         ["CrowdLift.Desktop.Input.MouseButtonHook.Installed"] = NativeHook,
         ["CrowdLift.Desktop.Input.MouseButtonHook.Failure"] = NativeHook,
         ["CrowdLift.Desktop.Input.MouseButtonHook.Dropped"] = NativeHook,
-        ["Platform.Save.DataFolder.RunOverride"] = "the folder a whole run keeps (a test run's own); the reset returns the override to it",
+        ["Platform.Save.DataFolder.RunOverride"] = "the folder a whole run keeps (a test run's own); every fresh world state starts with it as its override",
         ["CrowdLift.Desktop.Audio.RaylibAudioBackend._active"] = "the open audio device of the process",
         ["Platform.Core.Log.Verbose"] = "the --verbose switch holds for the whole process",
     };
