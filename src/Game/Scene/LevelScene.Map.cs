@@ -6,11 +6,12 @@ using Platform.Ui;
 namespace _Game.Scripts.Scene;
 
 // The level map: the meadow of the board's ground, a path of the board's walkway colour, level places in the
-// characters' colours and symbols, and the bar with the back button and the stars over it.
+// characters' colours and symbols, scenery from the board (flowers, lamps, crates, a river with its cable line,
+// characters), and the bar with the back button and the stars over it.
 public sealed partial class LevelScene
 {
-    private static readonly Color Meadow = new(0.56f, 0.78f, 0.52f);
-    private static readonly Color Walkway = new(0.72f, 0.60f, 0.48f);
+    private static readonly Color Meadow = MapScenery.Meadow;
+    private static readonly Color Walkway = MapScenery.Walkway;
 
     /// <summary>Places reused for the levels in sight: a screen's height of them and two more.</summary>
     private const int MapPlaces = 11;

@@ -23,7 +23,7 @@ public sealed class RoutineScheduler
         if (owner != null) owner.OwnsRoutines = true;
         var r = new Routine(this, body, owner);
         _routines.Add(r);
-        r.LastStepFrame = Time.FrameCount;
+        r.LastStepFrame = _world.State.FrameCount;
         Step(r);
         return r;
     }
@@ -43,12 +43,14 @@ public sealed class RoutineScheduler
     internal void RunFramePass()
     {
         var count = _routines.Count;
+        // The world's own frame count: read once, not through the thread's state for every routine.
+        var frame = _world.State.FrameCount;
         for (var i = 0; i < count; i++)
         {
             var r = _routines[i];
-            if (!r.IsRunning || r.LastStepFrame == Time.FrameCount) continue;
+            if (!r.IsRunning || r.LastStepFrame == frame) continue;
             if (!IsDue(r)) continue;
-            r.LastStepFrame = Time.FrameCount;
+            r.LastStepFrame = frame;
             Step(r);
         }
         Compact();
@@ -161,7 +163,7 @@ public sealed class RoutineScheduler
             if (!w.IsRunning || w.Kind != Routine.WaitKind.Routine || w.AwaitedRoutine != finished) continue;
             w.AwaitedRoutine = null;
             w.Kind = Routine.WaitKind.None;
-            w.LastStepFrame = Time.FrameCount;
+            w.LastStepFrame = _world.State.FrameCount;
             Step(w);
         }
     }
