@@ -241,6 +241,15 @@ public sealed class GameHUD : Component
                 ShowGuideHand(false);
                 yield break;
             }
+            // The tips card is the help while it shows: the hand would stand on its corner, and waits till it goes.
+            if (ScreenStack.TopScreen == ScreenKind.Tips)
+            {
+                if (_showingGuide) ShowGuideHand(false);
+                _showingGuide = false;
+                _lastCharacterMoveTime = 0;
+                yield return null;
+                continue;
+            }
             if (_lastCharacterMoveTime >= delay && !_showingGuide)
             {
                 _showingGuide = true;

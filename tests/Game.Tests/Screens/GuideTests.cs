@@ -58,6 +58,31 @@ public sealed class GuideTests
         game.WaitUntil(() => hand.Alpha > 0f, 4f, "the hand after the move's idle delay");
     }
 
+    // The hand stood on the open tips card's corner: while the card shows, the hand goes and waits; once the card
+    // is closed, it comes back after the level's idle delay.
+    [Fact]
+    public void The_hand_keeps_off_the_open_tips_card_and_comes_back_after_it_closes()
+    {
+        using var game = ScreenGame.Start(level: 1);
+        var hand = game.Hud.guideHand!;
+        game.WaitUntil(() => hand.Alpha >= 1f, 3f, "the hand");
+
+        game.Host.PressKey(Platform.Input.Keys.Help);
+        game.Step();
+        Assert.True(game.Scene.Tips.IsOpen);
+        game.Run(0.3f);
+        Assert.Equal(0f, hand.Alpha);
+        game.Run(3f);
+        Assert.Equal(0f, hand.Alpha);
+
+        game.Host.PressKey(Platform.Input.Keys.Escape);
+        game.Step();
+        Assert.False(game.Scene.Tips.IsOpen);
+        game.Run(GameHUD.GetHandShowInactivityDelay() - 0.2f);
+        Assert.Equal(0f, hand.Alpha);
+        game.WaitUntil(() => hand.Alpha > 0f, 1f, "the hand after the card's idle delay");
+    }
+
     [Fact]
     public void The_hand_goes_when_the_level_ends()
     {
