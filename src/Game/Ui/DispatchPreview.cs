@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Platform.Core;
 using Platform.Rendering;
+using Platform.Ui;
 
 namespace _Game.Scripts.Screens;
 
@@ -92,7 +93,9 @@ public sealed class DispatchPreview : Component
     {
         _cars.Clear();
         Split = default;
-        var group = BoardHover.Instance?.Group;
+        // Where nothing is drawn (a headless run) nothing rests over the board: finding the group under the
+        // pointer every frame would cost a bot playout several times its own simulation.
+        var group = UiInput.TracksHover ? BoardHover.Instance?.Group : null;
         var targets = TargetArea.Instance;
         if (group is { Count: > 1 } && targets != null)
         {

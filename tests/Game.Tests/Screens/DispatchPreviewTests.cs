@@ -4,6 +4,7 @@ using _Game.Scripts.Essentials;
 using _Game.Scripts.Scene;
 using _Game.Scripts.Screens;
 using Platform.Input;
+using Platform.Ui;
 
 namespace CrowdLift.Game.Tests.Screens;
 
@@ -22,7 +23,7 @@ public sealed class DispatchPreviewTests
     [InlineData(5, 11)]
     public void The_preview_under_the_pointer_tells_where_the_tapped_group_goes(int level, int seed)
     {
-        using var game = ScreenGame.Start(level, seed: seed);
+        using var game = Watched(level, seed: seed);
         var slotMoves = 0;
         var moves = PlayPreviewed(game, useCursor: false, ref slotMoves);
         Assert.True(moves >= 3, $"only {moves} moves checked");
@@ -33,7 +34,7 @@ public sealed class DispatchPreviewTests
     [Fact]
     public void The_cell_cursor_gets_the_same_preview()
     {
-        using var game = ScreenGame.Start(20, seed: 2);
+        using var game = Watched(20, seed: 2);
         var slotMoves = 0;
         Assert.True(PlayPreviewed(game, useCursor: true, ref slotMoves) >= 3);
     }
@@ -41,7 +42,7 @@ public sealed class DispatchPreviewTests
     [Fact]
     public void Nothing_shows_off_a_group_or_while_a_dispatch_runs()
     {
-        using var game = ScreenGame.Start(level: 1);
+        using var game = Watched(level: 1);
         var preview = DispatchPreview.Instance!;
         // Over the sky: no group.
         game.Host.SetPointer(new Vector2(270, 20), false);
@@ -69,7 +70,7 @@ public sealed class DispatchPreviewTests
     [Fact]
     public void Frames_with_the_pointer_resting_on_a_group_allocate_nothing()
     {
-        using var game = ScreenGame.Start(20, seed: 2);
+        using var game = Watched(20, seed: 2);
         game.WaitUntil(() => AutoPlayer.BoardAtRest, 5f, "the cars in place");
         var item = new AutoPlayer().Choose()!;
         game.Host.SetPointer(game.Scene.Camera.WorldToScreenPoint(AutoPlayer.TapPoint(item)), false);
@@ -82,6 +83,14 @@ public sealed class DispatchPreviewTests
     }
 
     // Plays the level to its end with the bot, each move previewed and then tapped; the number of moves checked.
+    // The window tracks the pointer over the board each frame; a headless host does not unless asked.
+    private static ScreenGame Watched(int level, int seed = 1)
+    {
+        var game = ScreenGame.Start(level, seed: seed);
+        UiInput.TracksHover = true;
+        return game;
+    }
+
     private static int PlayPreviewed(ScreenGame game, bool useCursor, ref int slotMoves)
     {
         var grid = game.Scene.Grid;
