@@ -71,6 +71,7 @@ public sealed partial class LevelScene
         Focus.lose = Lose;
         BuildFinger();
         MapButton.AddListener(Map.OnMapButtonClicked);
+        MapButton.GameObject.SetActive(Campaign.Counts);
     }
 
     // A full-screen panel with its view, built inactive so the screen's creation step sees its fields.

@@ -131,6 +131,8 @@ public sealed partial class MapScreen : Component
     /// <summary>The HUD's map button: opens the map while a level is played and nothing lies over the board.</summary>
     public void OnMapButtonClicked()
     {
+        // A level tried on its own (the editor) has no campaign to show.
+        if (!Campaign.Counts) return;
         if (GameManager.state != State.Playing || !GameManager.CoverOpen || ScreenStack.TopScreen != ScreenKind.Play) return;
         PlayClick();
         Show();

@@ -321,6 +321,26 @@ public sealed class MapScreenTests
     }
 
     [Fact]
+    public void A_level_tried_on_its_own_has_no_map_to_open()
+    {
+        var config = GameConfig.Instance;
+        config.levelTitle = "my level";
+        try
+        {
+            using var game = ScreenGame.Start(level: 2);
+            Assert.False(game.Scene.MapButton.GameObject.ActiveSelf);
+            game.Scene.Map.OnMapButtonClicked();
+            Key(game, Keys.Map);
+            game.Run(1f);
+            Assert.False(game.Scene.Map.IsOpen);
+        }
+        finally
+        {
+            config.levelTitle = null;
+        }
+    }
+
+    [Fact]
     public void A_level_tried_on_its_own_shows_no_campaign_progress_and_keeps_no_stars()
     {
         var config = GameConfig.Instance;
