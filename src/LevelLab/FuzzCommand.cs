@@ -5,8 +5,8 @@ using _Game.Scripts;
 using _Game.Scripts.Content;
 using _Game.Scripts.Essentials;
 using _Game.Scripts.Scene;
-using Platform.Save;
 using Platform.Core;
+using Platform.Save;
 
 namespace CrowdLift.LevelLab;
 

@@ -41,61 +41,61 @@ internal static class JsonMutator
         switch (kind)
         {
             case 1 or 2:
-            {
-                var numbers = values.Where(v => v.Node is JsonValue { } x && x.GetValueKind() == JsonValueKind.Number).ToList();
-                if (numbers.Count == 0) goto default;
-                var (node, path) = Pick(numbers, random);
-                var value = Pick(Extremes, random);
-                Replace(node, JsonNode.Parse(value));
-                return (Write(root, null), $"{path} = {value}");
-            }
-            case 3:
-            {
-                var names = values.Where(v => v.Node is JsonValue { } x && x.GetValueKind() == JsonValueKind.String).ToList();
-                if (names.Count == 0) goto default;
-                var (node, path) = Pick(names, random);
-                var value = Pick(Names, random);
-                Replace(node, JsonValue.Create(value));
-                return (Write(root, null), $"{path} = \"{value}\"");
-            }
-            case 4:
-            {
-                var members = values.Where(v => v.Node.Parent is JsonObject).ToList();
-                if (members.Count == 0) goto default;
-                var (node, path) = Pick(members, random);
-                ((JsonObject)node.Parent!).Remove(node.GetPropertyName());
-                return (Write(root, null), $"{path} dropped");
-            }
-            case 5:
-            {
-                var members = values.Where(v => v.Node.Parent is JsonObject).ToList();
-                if (members.Count == 0) goto default;
-                var (node, path) = Pick(members, random);
-                return (Write(root, node), $"{path} given twice");
-            }
-            case 6:
-            {
-                var entries = values.Where(v => v.Node.Parent is JsonArray).ToList();
-                if (entries.Count == 0) goto default;
-                var (node, path) = Pick(entries, random);
-                var list = (JsonArray)node.Parent!;
-                var at = list.IndexOf(node);
-                if (random.Next(2) == 0)
                 {
-                    list.RemoveAt(at);
+                    var numbers = values.Where(v => v.Node is JsonValue { } x && x.GetValueKind() == JsonValueKind.Number).ToList();
+                    if (numbers.Count == 0) goto default;
+                    var (node, path) = Pick(numbers, random);
+                    var value = Pick(Extremes, random);
+                    Replace(node, JsonNode.Parse(value));
+                    return (Write(root, null), $"{path} = {value}");
+                }
+            case 3:
+                {
+                    var names = values.Where(v => v.Node is JsonValue { } x && x.GetValueKind() == JsonValueKind.String).ToList();
+                    if (names.Count == 0) goto default;
+                    var (node, path) = Pick(names, random);
+                    var value = Pick(Names, random);
+                    Replace(node, JsonValue.Create(value));
+                    return (Write(root, null), $"{path} = \"{value}\"");
+                }
+            case 4:
+                {
+                    var members = values.Where(v => v.Node.Parent is JsonObject).ToList();
+                    if (members.Count == 0) goto default;
+                    var (node, path) = Pick(members, random);
+                    ((JsonObject)node.Parent!).Remove(node.GetPropertyName());
                     return (Write(root, null), $"{path} dropped");
                 }
-                var copies = random.Next(2) == 0 ? 1 : random.Next(2, 200);
-                for (var i = 0; i < copies; i++) list.Insert(at, node.DeepClone());
-                return (Write(root, null), $"{path} doubled ({copies} more)");
-            }
+            case 5:
+                {
+                    var members = values.Where(v => v.Node.Parent is JsonObject).ToList();
+                    if (members.Count == 0) goto default;
+                    var (node, path) = Pick(members, random);
+                    return (Write(root, node), $"{path} given twice");
+                }
+            case 6:
+                {
+                    var entries = values.Where(v => v.Node.Parent is JsonArray).ToList();
+                    if (entries.Count == 0) goto default;
+                    var (node, path) = Pick(entries, random);
+                    var list = (JsonArray)node.Parent!;
+                    var at = list.IndexOf(node);
+                    if (random.Next(2) == 0)
+                    {
+                        list.RemoveAt(at);
+                        return (Write(root, null), $"{path} dropped");
+                    }
+                    var copies = random.Next(2) == 0 ? 1 : random.Next(2, 200);
+                    for (var i = 0; i < copies; i++) list.Insert(at, node.DeepClone());
+                    return (Write(root, null), $"{path} doubled ({copies} more)");
+                }
             default:
-            {
-                var (node, path) = Pick(values, random);
-                var value = Pick(Others, random);
-                Replace(node, JsonNode.Parse(value));
-                return (Write(root, null), $"{path} = {value}");
-            }
+                {
+                    var (node, path) = Pick(values, random);
+                    var value = Pick(Others, random);
+                    Replace(node, JsonNode.Parse(value));
+                    return (Write(root, null), $"{path} = {value}");
+                }
         }
     }
 

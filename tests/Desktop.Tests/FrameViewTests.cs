@@ -86,13 +86,13 @@ public class ViewFillTests : IDisposable
         // Whatever the answer, it must agree with rays cast through a grid of pixels, edges included.
         if (!fills) return;
         for (var py = 0; py <= h; py += h / 8)
-        for (var px = 0; px <= w; px += w / 8)
-        {
-            var ray = camera.ScreenPointToRay(new Vector2(px, py));
-            Assert.True(ray.Direction.Y < 0, $"pixel {px},{py} looks up");
-            var t = (-0.2f - ray.Origin.Y) / ray.Direction.Y;
-            var hit = ray.Origin + ray.Direction * t;
-            Assert.True(MathF.Abs(hit.X) <= 30 && MathF.Abs(hit.Z) <= 30, $"pixel {px},{py} meets the ground off its edge at {hit}");
-        }
+            for (var px = 0; px <= w; px += w / 8)
+            {
+                var ray = camera.ScreenPointToRay(new Vector2(px, py));
+                Assert.True(ray.Direction.Y < 0, $"pixel {px},{py} looks up");
+                var t = (-0.2f - ray.Origin.Y) / ray.Direction.Y;
+                var hit = ray.Origin + ray.Direction * t;
+                Assert.True(MathF.Abs(hit.X) <= 30 && MathF.Abs(hit.Z) <= 30, $"pixel {px},{py} meets the ground off its edge at {hit}");
+            }
     }
 }

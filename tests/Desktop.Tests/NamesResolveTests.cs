@@ -58,8 +58,8 @@ public sealed class NamesResolveTests : DataFolderTest
             var found = new List<T>();
             foreach (var root in host.World.Roots) root.GetComponentsInChildren(found, includeInactive: true);
             foreach (var c in found)
-            foreach (var n in names(c))
-                pictures.Add(($"{typeof(T).Name} of {((Platform.Core.Component)(object)c).GameObject.Name}", n));
+                foreach (var n in names(c))
+                    pictures.Add(($"{typeof(T).Name} of {((Platform.Core.Component)(object)c).GameObject.Name}", n));
         }
         Of<MeshRenderer>(r => [r.Symbol]);
         Of<Image>(i => [i.Sprite]);

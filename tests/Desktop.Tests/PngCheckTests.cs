@@ -33,13 +33,13 @@ public class PngCheckTests
 
         var drawn = (byte[])flat.Clone();
         for (var y = 0; y < h; y++)
-        for (var x = 0; x < w; x++)
-        {
-            var o = (y * w + x) * 4;
-            drawn[o] = (byte)(x * 4);
-            drawn[o + 1] = (byte)(y * 4);
-            drawn[o + 2] = (byte)((x ^ y) * 4);
-        }
+            for (var x = 0; x < w; x++)
+            {
+                var o = (y * w + x) * 4;
+                drawn[o] = (byte)(x * 4);
+                drawn[o + 1] = (byte)(y * 4);
+                drawn[o + 2] = (byte)((x ^ y) * 4);
+            }
         Assert.True(PngCheck.Measure(Encode(drawn, w, h, 4)).LooksDrawn);
     }
 

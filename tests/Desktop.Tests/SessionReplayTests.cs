@@ -1,12 +1,12 @@
-using _Game.Scripts;
-using Platform.Ui;
 using System.Numerics;
+using _Game.Scripts;
 using _Game.Scripts.Bots;
 using _Game.Scripts.Essentials;
 using _Game.Scripts.Replays;
 using _Game.Scripts.Scene;
 using CrowdLift.Desktop.Hosting;
 using Platform.Input;
+using Platform.Ui;
 using PointerInput = Platform.Input.Input;
 
 namespace CrowdLift.Desktop.Tests;

@@ -39,7 +39,12 @@ public sealed class MusicLoop
     // Semitones above C of each chord's notes (root first), by name.
     private static readonly Dictionary<string, int[]> Chords = new()
     {
-        ["C"] = [0, 4, 7], ["Dm"] = [2, 5, 9], ["Em"] = [4, 7, 11], ["F"] = [5, 9, 12], ["G"] = [7, 11, 14], ["Am"] = [9, 12, 16],
+        ["C"] = [0, 4, 7],
+        ["Dm"] = [2, 5, 9],
+        ["Em"] = [4, 7, 11],
+        ["F"] = [5, 9, 12],
+        ["G"] = [7, 11, 14],
+        ["Am"] = [9, 12, 16],
     };
 
     // Four sections: a calm start, a busier middle, the start again with a fuller tune, a short turn home.
@@ -127,25 +132,25 @@ public sealed class MusicLoop
             switch (note.Part)
             {
                 case Part.Pad:
-                {
-                    var env = Math.Min(1.0, t / 0.9) * (t < note.Length ? 1.0 : Math.Exp(-(t - note.Length) * 3.0));
-                    // Two slightly apart for a slow shimmer, and a soft octave.
-                    v = env * (Math.Sin(w * t) + Math.Sin(w * 1.0029 * t) + 0.25 * Math.Sin(2 * w * t)) * 0.5;
-                    break;
-                }
+                    {
+                        var env = Math.Min(1.0, t / 0.9) * (t < note.Length ? 1.0 : Math.Exp(-(t - note.Length) * 3.0));
+                        // Two slightly apart for a slow shimmer, and a soft octave.
+                        v = env * (Math.Sin(w * t) + Math.Sin(w * 1.0029 * t) + 0.25 * Math.Sin(2 * w * t)) * 0.5;
+                        break;
+                    }
                 case Part.Bass:
-                {
-                    var env = Math.Min(1.0, t / 0.03) * Math.Exp(-t * 0.9) * (t < note.Length ? 1.0 : Math.Exp(-(t - note.Length) * 8.0));
-                    v = env * (Math.Sin(w * t) + 0.3 * Math.Sin(2 * w * t));
-                    break;
-                }
+                    {
+                        var env = Math.Min(1.0, t / 0.03) * Math.Exp(-t * 0.9) * (t < note.Length ? 1.0 : Math.Exp(-(t - note.Length) * 8.0));
+                        v = env * (Math.Sin(w * t) + 0.3 * Math.Sin(2 * w * t));
+                        break;
+                    }
                 default:
-                {
-                    // Wood: the fundamental rings, the fourth partial knocks and goes.
-                    var env = Math.Min(1.0, t / 0.006) * Math.Exp(-t * 2.6);
-                    v = env * (Math.Sin(w * t) + 0.3 * Math.Exp(-t * 14.0) * Math.Sin(3.98 * w * t));
-                    break;
-                }
+                    {
+                        // Wood: the fundamental rings, the fourth partial knocks and goes.
+                        var env = Math.Min(1.0, t / 0.006) * Math.Exp(-t * 2.6);
+                        v = env * (Math.Sin(w * t) + 0.3 * Math.Exp(-t * 14.0) * Math.Sin(3.98 * w * t));
+                        break;
+                    }
             }
             mix[i] += (float)(v * note.Amplitude) * Calibration * gain[i];
         }

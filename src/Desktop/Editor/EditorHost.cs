@@ -6,10 +6,10 @@ using _Game.Scripts.Scene;
 using CrowdLift.Desktop.Cli;
 using CrowdLift.Desktop.Hosting;
 using CrowdLift.Desktop.Input;
-using Platform.Input;
-using PointerInput = Platform.Input.Input;
 using CrowdLift.Desktop.Rendering;
+using Platform.Input;
 using Raylib_cs;
+using PointerInput = Platform.Input.Input;
 
 namespace CrowdLift.Desktop.Editor;
 

@@ -1,5 +1,5 @@
-using _Game.Scripts;
 using System.Numerics;
+using _Game.Scripts;
 
 namespace CrowdLift.Desktop.Editor;
 
@@ -105,8 +105,8 @@ public static class EditorLayout
     public static bool CarAt(Vector2 p, out int lane, out int row)
     {
         for (lane = 0; lane < 3; lane++)
-        for (row = 0; row < LaneRows; row++)
-            if (CarRowBox(lane, row).Contains(p)) return true;
+            for (row = 0; row < LaneRows; row++)
+                if (CarRowBox(lane, row).Contains(p)) return true;
         lane = row = -1;
         return false;
     }

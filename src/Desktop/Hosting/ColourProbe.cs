@@ -36,15 +36,15 @@ public static class ColourProbe
                 var list = samples.TryGetValue(c.ColorType, out var l) ? l : samples[c.ColorType] = new List<(byte, byte, byte)>();
                 // Flanks at 0.12–0.19 from the axis, from hip to shoulder: clear of the symbol and the outline.
                 for (var side = -1; side <= 1; side += 2)
-                for (var dx = 0.12f; dx <= 0.19f; dx += 0.035f)
-                for (var dy = -0.15f; dy <= 0.15f; dy += 0.05f)
-                {
-                    var p = camera.WorldToScreenPoint(centre + new Vector3(side * dx, dy, 0)) + new Vector2(layout.X, layout.Y);
-                    int x = (int)p.X, y = (int)p.Y;
-                    if (x < 0 || y < 0 || x >= image.Width || y >= image.Height) continue;
-                    var px = pixels[y * image.Width + x];
-                    list.Add((px.R, px.G, px.B));
-                }
+                    for (var dx = 0.12f; dx <= 0.19f; dx += 0.035f)
+                        for (var dy = -0.15f; dy <= 0.15f; dy += 0.05f)
+                        {
+                            var p = camera.WorldToScreenPoint(centre + new Vector3(side * dx, dy, 0)) + new Vector2(layout.X, layout.Y);
+                            int x = (int)p.X, y = (int)p.Y;
+                            if (x < 0 || y < 0 || x >= image.Width || y >= image.Height) continue;
+                            var px = pixels[y * image.Width + x];
+                            list.Add((px.R, px.G, px.B));
+                        }
             }
         }
         finally

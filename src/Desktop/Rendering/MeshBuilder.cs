@@ -109,11 +109,11 @@ public static class MeshBuilder
             }
         }
         for (var i = 0; i < segments; i++)
-        for (var j = 0; j < sides; j++)
-        {
-            var p = i * stride + j;
-            m.AddQuad(p, p + stride, p + stride + 1, p + 1);
-        }
+            for (var j = 0; j < sides; j++)
+            {
+                var p = i * stride + j;
+                m.AddQuad(p, p + stride, p + stride + 1, p + 1);
+            }
         return m;
     }
 
@@ -137,15 +137,15 @@ public static class MeshBuilder
             }
         }
         for (var ring = 0; ring < to - from; ring++)
-        for (var k = 0; k < segments; k++)
-        {
-            var p = first + ring * stride + k;
-            var atTop = from + ring == 0;
-            var atBottom = from + ring + 1 == totalRings;
-            if (atTop) m.AddTriangleFacingNormals(p, p + stride, p + stride + 1);
-            else if (atBottom) m.AddTriangleFacingNormals(p, p + stride, p + 1);
-            else m.AddQuad(p, p + stride, p + stride + 1, p + 1);
-        }
+            for (var k = 0; k < segments; k++)
+            {
+                var p = first + ring * stride + k;
+                var atTop = from + ring == 0;
+                var atBottom = from + ring + 1 == totalRings;
+                if (atTop) m.AddTriangleFacingNormals(p, p + stride, p + stride + 1);
+                else if (atBottom) m.AddTriangleFacingNormals(p, p + stride, p + 1);
+                else m.AddQuad(p, p + stride, p + stride + 1, p + 1);
+            }
     }
 
     // Side of a (truncated) cone between y0 and y1, radius r0 at y0 and r1 at y1.

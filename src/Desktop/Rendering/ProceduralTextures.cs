@@ -17,21 +17,21 @@ public static class ProceduralTextures
         height = Cell;
         var px = new byte[width * height * 4];
         for (var k = 0; k < SymbolShapes.Count; k++)
-        for (var y = 0; y < Cell; y++)
-        for (var x = 0; x < Cell; x++)
-        {
-            var a = 0f;
-            for (var sy = 0; sy < 4; sy++)
-            for (var sx = 0; sx < 4; sx++)
-            {
-                // Cell coordinates −1…1, y up, with a margin so neighbours never bleed.
-                var p = new Vector2((x + (sx + 0.5f) / 4f) / Cell * 2.2f - 1.1f, 1.1f - (y + (sy + 0.5f) / 4f) / Cell * 2.2f);
-                a += SymbolShapes.Alpha((SymbolKind)k, p);
-            }
-            var o = ((y * width) + k * Cell + x) * 4;
-            px[o] = px[o + 1] = px[o + 2] = 255;
-            px[o + 3] = (byte)Math.Clamp(a / 16f * 255f + 0.5f, 0, 255);
-        }
+            for (var y = 0; y < Cell; y++)
+                for (var x = 0; x < Cell; x++)
+                {
+                    var a = 0f;
+                    for (var sy = 0; sy < 4; sy++)
+                        for (var sx = 0; sx < 4; sx++)
+                        {
+                            // Cell coordinates −1…1, y up, with a margin so neighbours never bleed.
+                            var p = new Vector2((x + (sx + 0.5f) / 4f) / Cell * 2.2f - 1.1f, 1.1f - (y + (sy + 0.5f) / 4f) / Cell * 2.2f);
+                            a += SymbolShapes.Alpha((SymbolKind)k, p);
+                        }
+                    var o = ((y * width) + k * Cell + x) * 4;
+                    px[o] = px[o + 1] = px[o + 2] = 255;
+                    px[o + 3] = (byte)Math.Clamp(a / 16f * 255f + 0.5f, 0, 255);
+                }
         return px;
     }
 
@@ -42,23 +42,23 @@ public static class ProceduralTextures
         var px = new byte[size * size * 4];
         var kind = name.Trim().ToLowerInvariant();
         for (var y = 0; y < size; y++)
-        for (var x = 0; x < size; x++)
-        {
-            var v = kind switch
+            for (var x = 0; x < size; x++)
             {
-                "checker" => ((x / 16) + (y / 16)) % 2 == 0 ? 1f : 0.82f,
-                "dots" => Vector2.Distance(new Vector2(x % 32, y % 32), new Vector2(15.5f, 15.5f)) < 7 ? 0.78f : 1f,
-                "grid" => x % 32 < 2 || y % 32 < 2 ? 0.75f : 1f,
-                "arrows" or "chevrons" => Chevron(x, y),
-                "noise" => 0.88f + 0.12f * Hash01(x, y),
-                "ripples" or "water" => Ripple(x, y),
-                _ => ((x + y) / 8) % 2 == 0 ? 1f : 0.8f,
-            };
-            var b = (byte)(v * 255f);
-            var o = (y * size + x) * 4;
-            px[o] = px[o + 1] = px[o + 2] = b;
-            px[o + 3] = 255;
-        }
+                var v = kind switch
+                {
+                    "checker" => ((x / 16) + (y / 16)) % 2 == 0 ? 1f : 0.82f,
+                    "dots" => Vector2.Distance(new Vector2(x % 32, y % 32), new Vector2(15.5f, 15.5f)) < 7 ? 0.78f : 1f,
+                    "grid" => x % 32 < 2 || y % 32 < 2 ? 0.75f : 1f,
+                    "arrows" or "chevrons" => Chevron(x, y),
+                    "noise" => 0.88f + 0.12f * Hash01(x, y),
+                    "ripples" or "water" => Ripple(x, y),
+                    _ => ((x + y) / 8) % 2 == 0 ? 1f : 0.8f,
+                };
+                var b = (byte)(v * 255f);
+                var o = (y * size + x) * 4;
+                px[o] = px[o + 1] = px[o + 2] = b;
+                px[o + 3] = 255;
+            }
         return px;
     }
 

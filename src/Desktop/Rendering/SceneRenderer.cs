@@ -3,9 +3,9 @@ using Platform.Core;
 using Platform.Rendering;
 using Platform.Ui;
 using Raylib_cs;
-using Transform = Platform.Core.Transform;
 using PMaterial = Platform.Rendering.Material;
 using RColor = Raylib_cs.Color;
+using Transform = Platform.Core.Transform;
 
 namespace CrowdLift.Desktop.Rendering;
 
@@ -227,8 +227,13 @@ public sealed unsafe class SceneRenderer : IDisposable
             var mesh = _meshes.Get(Shape.Box, 1, out _);
             _transparent.Add(new TransparentItem
             {
-                Mesh = mesh, Texture = _textures.White, Color = ColorConvert.ToRaylib(g.Color), Lit = false,
-                TexScale = Vector2.One, Transform = Matrix4x4.Transpose(m), Depth = Depth(m.Translation, in view),
+                Mesh = mesh,
+                Texture = _textures.White,
+                Color = ColorConvert.ToRaylib(g.Color),
+                Lit = false,
+                TexScale = Vector2.One,
+                Transform = Matrix4x4.Transpose(m),
+                Depth = Depth(m.Translation, in view),
             });
         }
     }
@@ -292,9 +297,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             _transparent.Add(new TransparentItem
             {
-                Mesh = mesh, Texture = _textures.Pattern(material.Texture), Color = ColorConvert.ToRaylib(color),
-                Lit = material.Lit, TexOffset = material.TextureOffset, TexScale = material.TextureScale,
-                Transform = Matrix4x4.Transpose(m), Depth = Depth(m.Translation, in view),
+                Mesh = mesh,
+                Texture = _textures.Pattern(material.Texture),
+                Color = ColorConvert.ToRaylib(color),
+                Lit = material.Lit,
+                TexOffset = material.TextureOffset,
+                TexScale = material.TextureScale,
+                Transform = Matrix4x4.Transpose(m),
+                Depth = Depth(m.Translation, in view),
             });
         }
         else
@@ -371,8 +381,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
             var col = ColorConvert.ToRaylib(g.Color);
             for (var k = 0; k < 8; k++)
-            for (var bit = 1; bit < 8; bit <<= 1)
-                if ((k & bit) == 0) Raylib.DrawLine3D(c[k], c[k | bit], col);
+                for (var bit = 1; bit < 8; bit <<= 1)
+                    if ((k & bit) == 0) Raylib.DrawLine3D(c[k], c[k | bit], col);
         }
         Rlgl.DrawRenderBatchActive();
     }

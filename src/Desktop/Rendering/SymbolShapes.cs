@@ -1,5 +1,5 @@
-using _Game.Scripts;
 using System.Numerics;
+using _Game.Scripts;
 
 namespace CrowdLift.Desktop.Rendering;
 
@@ -104,17 +104,17 @@ public static class SymbolShapes
             case SymbolKind.Star:
                 return InPolygon(p, Star);
             case SymbolKind.Cross:
-            {
-                // Two bars at 45 degrees.
-                var u = (p.X + p.Y) * 0.7071f;
-                var v = (p.X - p.Y) * 0.7071f;
-                return (MathF.Abs(u) <= 0.2f && MathF.Abs(v) <= 0.82f) || (MathF.Abs(v) <= 0.2f && MathF.Abs(u) <= 0.82f);
-            }
+                {
+                    // Two bars at 45 degrees.
+                    var u = (p.X + p.Y) * 0.7071f;
+                    var v = (p.X - p.Y) * 0.7071f;
+                    return (MathF.Abs(u) <= 0.2f && MathF.Abs(v) <= 0.82f) || (MathF.Abs(v) <= 0.2f && MathF.Abs(u) <= 0.82f);
+                }
             case SymbolKind.Ring:
-            {
-                var r = p.Length();
-                return r <= 0.9f && r >= 0.7f;
-            }
+                {
+                    var r = p.Length();
+                    return r <= 0.9f && r >= 0.7f;
+                }
             case SymbolKind.Hand:
                 return InHand(p);
             case SymbolKind.Trophy:

@@ -4,8 +4,8 @@ using Platform.Rendering;
 using Platform.Ui;
 using Raylib_cs;
 using Image = Platform.Ui.Image;
-using Transform = Platform.Core.Transform;
 using RColor = Raylib_cs.Color;
+using Transform = Platform.Core.Transform;
 
 namespace CrowdLift.Desktop.Rendering;
 

@@ -81,8 +81,8 @@ public sealed class ArrangeChildren : Component
         var cw = width / k;
         var next = 0;
         for (var i = 0; i < k && next < n; i++)
-        for (var j = 0; j < k && next < n; j++)
-            children[next++].LocalPosition = new Vector3(cl * i + cl / 2 - length / 2, 0, cw * j + cw / 2 - width / 2);
+            for (var j = 0; j < k && next < n; j++)
+                children[next++].LocalPosition = new Vector3(cl * i + cl / 2 - length / 2, 0, cw * j + cw / 2 - width / 2);
     }
 
     public void ArrangeChildrenInSquareFrame()
@@ -120,11 +120,11 @@ public sealed class ArrangeChildren : Component
         var n = children.Count;
         var next = 0;
         for (var i = 0; i < cx && next < n; i++)
-        for (var j = 0; j < cy && next < n; j++)
-        for (var k = 0; k < cz && next < n; k++)
-            children[next++].LocalPosition = new Vector3(
-                sx * i + sx / 2 - extent.X / 2,
-                sy * j + sy / 2 - extent.Y / 2,
-                sz * k + sz / 2 - extent.Z / 2);
+            for (var j = 0; j < cy && next < n; j++)
+                for (var k = 0; k < cz && next < n; k++)
+                    children[next++].LocalPosition = new Vector3(
+                        sx * i + sx / 2 - extent.X / 2,
+                        sy * j + sy / 2 - extent.Y / 2,
+                        sz * k + sz / 2 - extent.Z / 2);
     }
 }

@@ -9,7 +9,9 @@ public sealed class PerformanceMetrics : Component
 {
     private static readonly OverlayStyle Style = new()
     {
-        Alignment = OverlayAlign.LowerLeft, FontSize = 50, TextColor = Color.Black,
+        Alignment = OverlayAlign.LowerLeft,
+        FontSize = 50,
+        TextColor = Color.Black,
     };
 
     private float _deltaTime;

@@ -19,11 +19,11 @@ public static class ColourTable
     {
         var best = (double.PositiveInfinity, -1, -1);
         for (var i = 0; i < colours.Count; i++)
-        for (var j = i + 1; j < colours.Count; j++)
-        {
-            var d = ColourDifference.Between(colours[i], colours[j], vision);
-            if (d < best.Item1) best = (d, i, j);
-        }
+            for (var j = i + 1; j < colours.Count; j++)
+            {
+                var d = ColourDifference.Between(colours[i], colours[j], vision);
+                if (d < best.Item1) best = (d, i, j);
+            }
         return best;
     }
 

@@ -54,15 +54,15 @@ public sealed partial class LevelEditor
         int r0 = Math.Min(fromCell / cols, toCell / cols), r1 = Math.Max(fromCell / cols, toCell / cols);
         var group = new LockedData();
         for (var r = r0; r <= r1; r++)
-        for (var c = c0; c <= c1; c++)
-        {
-            var cell = r * cols + c;
-            if (!InBoard(cell) || w.lockData.Exists(g => g.lockedIndex.Contains(cell))) continue;
-            var item = w.gridData.Find(i => i.index == cell);
-            if (item == null) continue;
-            item.specialType = SpecialType.Lock;
-            group.lockedIndex.Add(cell);
-        }
+            for (var c = c0; c <= c1; c++)
+            {
+                var cell = r * cols + c;
+                if (!InBoard(cell) || w.lockData.Exists(g => g.lockedIndex.Contains(cell))) continue;
+                var item = w.gridData.Find(i => i.index == cell);
+                if (item == null) continue;
+                item.specialType = SpecialType.Lock;
+                group.lockedIndex.Add(cell);
+            }
         if (group.lockedIndex.Count == 0) return false;
         w.lockData.Add(group);
         return true;

@@ -182,14 +182,14 @@ public static class BoardTemplates
         const float bar = 0.05f;
         var h = size * 0.5f;
         for (var sx = -1; sx <= 1; sx += 2)
-        for (var sz = -1; sz <= 1; sz += 2)
-            IceBar(ice, look, centre + new Vector3(sx * h.X, 0, sz * h.Z), new Vector3(bar, size.Y, bar));
+            for (var sz = -1; sz <= 1; sz += 2)
+                IceBar(ice, look, centre + new Vector3(sx * h.X, 0, sz * h.Z), new Vector3(bar, size.Y, bar));
         for (var sy = -1; sy <= 1; sy += 2)
-        for (var s = -1; s <= 1; s += 2)
-        {
-            IceBar(ice, look, centre + new Vector3(0, sy * h.Y, s * h.Z), new Vector3(size.X, bar, bar));
-            IceBar(ice, look, centre + new Vector3(s * h.X, sy * h.Y, 0), new Vector3(bar, bar, size.Z));
-        }
+            for (var s = -1; s <= 1; s += 2)
+            {
+                IceBar(ice, look, centre + new Vector3(0, sy * h.Y, s * h.Z), new Vector3(size.X, bar, bar));
+                IceBar(ice, look, centre + new Vector3(s * h.X, sy * h.Y, 0), new Vector3(bar, bar, size.Z));
+            }
     }
 
     private static void IceBar(Transform ice, BoardLook look, Vector3 position, Vector3 size)

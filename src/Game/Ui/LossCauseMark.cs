@@ -157,27 +157,27 @@ public sealed class LossCauseMark : Component
         switch (cause)
         {
             case LossReason.SlotsFull when CollectArea.Instance is { slots.Count: > 0 } area:
-            {
-                var spacing = area.cellGrid?.CellSize.X ?? 1f;
-                a = area.slots[0].Position;
-                b = area.slots[^1].Position;
-                var half = spacing * 0.5f;
-                a.X -= half;
-                b.X += half;
-                depth = half;
-                break;
-            }
+                {
+                    var spacing = area.cellGrid?.CellSize.X ?? 1f;
+                    a = area.slots[0].Position;
+                    b = area.slots[^1].Position;
+                    var half = spacing * 0.5f;
+                    a.X -= half;
+                    b.X += half;
+                    depth = half;
+                    break;
+                }
             case LossReason.DangerRowFull when GridManager.Instance is { Columns: > 0 } grid && grid.cellGrid != null:
-            {
-                var row = GridManager.DangerRow * grid.Columns;
-                a = grid.GetCellPosition(row);
-                b = grid.GetCellPosition(row + grid.Columns - 1);
-                var half = grid.cellGrid.CellSize.X * 0.5f;
-                a.X -= half;
-                b.X += half;
-                depth = grid.cellGrid.CellSize.Y * 0.5f;
-                break;
-            }
+                {
+                    var row = GridManager.DangerRow * grid.Columns;
+                    a = grid.GetCellPosition(row);
+                    b = grid.GetCellPosition(row + grid.Columns - 1);
+                    var half = grid.cellGrid.CellSize.X * 0.5f;
+                    a.X -= half;
+                    b.X += half;
+                    depth = grid.cellGrid.CellSize.Y * 0.5f;
+                    break;
+                }
             default:
                 return false;
         }

@@ -87,7 +87,7 @@ public sealed partial class MapScreen
             pointer.GameObject.SetActive(here != null);
             if (here != null) pointer.AnchoredPosition = PointerRest();
         }
-                if (_still) Animate(0f);
+        if (_still) Animate(0f);
     }
 
     private void LayRivers(Vector2 size)
@@ -191,7 +191,7 @@ public sealed partial class MapScreen
 
     private Vector2 PointerRest() => new(SwayOf(_current) + 40f, NodeY(_current, _scroll) - Canvas.ScreenSize.Y + 66f);
 
-        private static float Wrap(float value, float span)
+    private static float Wrap(float value, float span)
     {
         var m = value % span;
         return m < 0f ? m + span : m;

@@ -1,6 +1,5 @@
-using Platform.Core;
-
 using System.Numerics;
+using Platform.Core;
 
 namespace Platform.Rendering;
 
@@ -30,7 +29,11 @@ public sealed class Material
 
     public Material Clone(string? name = null) => new(name ?? Name, Color)
     {
-        Texture = Texture, TextureOffset = TextureOffset, TextureScale = TextureScale, Transparent = Transparent, Lit = Lit,
+        Texture = Texture,
+        TextureOffset = TextureOffset,
+        TextureScale = TextureScale,
+        Transparent = Transparent,
+        Lit = Lit,
     };
 
     public override string ToString() => Name;

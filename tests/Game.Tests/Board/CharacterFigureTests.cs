@@ -34,16 +34,16 @@ public sealed class CharacterFigureTests : IDisposable
         var eyes = new[] { new Vector3(0, 14, -9), new Vector3(-6, 3, -4), new Vector3(5, 9, 8) };
 
         foreach (var eye in eyes)
-        foreach (var local in Inside)
-        {
-            var point = Vector3.Transform(local, toWorld);
-            var ray = new Ray(eye, point - eye);
-            Assert.True(CharacterFigure.Raycast(character, ray, out var distance), $"{local} from {eye}");
-            Assert.True(distance <= Vector3.Distance(eye, point) + 1e-3f, $"{local} from {eye}: {distance}");
+            foreach (var local in Inside)
+            {
+                var point = Vector3.Transform(local, toWorld);
+                var ray = new Ray(eye, point - eye);
+                Assert.True(CharacterFigure.Raycast(character, ray, out var distance), $"{local} from {eye}");
+                Assert.True(distance <= Vector3.Distance(eye, point) + 1e-3f, $"{local} from {eye}: {distance}");
 
-            // Aimed well wide of the figure, the ray misses.
-            var wide = point + Vector3.Cross(ray.Direction, Vector3.UnitY) * (6f * MathF.Max(sx, MathF.Max(sy, sz)));
-            Assert.False(CharacterFigure.Raycast(character, new Ray(eye, wide - eye), out _), $"wide of {local} from {eye}");
-        }
+                // Aimed well wide of the figure, the ray misses.
+                var wide = point + Vector3.Cross(ray.Direction, Vector3.UnitY) * (6f * MathF.Max(sx, MathF.Max(sy, sz)));
+                Assert.False(CharacterFigure.Raycast(character, new Ray(eye, wide - eye), out _), $"wide of {local} from {eye}");
+            }
     }
 }

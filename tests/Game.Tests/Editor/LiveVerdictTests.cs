@@ -20,7 +20,8 @@ public sealed class LiveVerdictTests
                 gate.Wait();
                 foreach (var seed in seeds)
                     report(new VerdictRun(bot, seed, seed % 3 != 0, seed % 3 != 0 ? LossReason.None : seed % 2 == 0 ? LossReason.SlotsFull : LossReason.DangerRowFull, seed * 10));
-            }) { IsBackground = true };
+            })
+            { IsBackground = true };
             thread.Start();
             Started.Add((gate, thread));
             // Stopping a run leaves its gate alone: a thread that reaches its wait late must not find it disposed.

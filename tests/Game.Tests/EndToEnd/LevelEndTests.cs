@@ -100,15 +100,15 @@ public sealed class LevelEndTests
                 // Seven reds and no red car in place: the tap fills the holding slots.
                 return Named("slots").Wave().Lane(1, Car(2, Blue), Car(7, Red)).Row(1, 0, 2, Blue).Row(0, 0, 7, Red).Build();
             case Cause.BackRow:
-            {
-                // Rows 0–7 full, row 8 with two gaps: the blue pair's move refills row 8 while a blue car still waits.
-                var builder = Named("danger").Wave(addPerMove: 4).Lane(1, Car(2, Blue), Car(10, Blue));
-                ColorType[] others = { Green, Red, Yellow, Purple, Orange };
-                for (var row = 0; row <= 8; row++)
-                    for (var column = 0; column < (row == 8 ? 5 : 7); column++)
-                        builder.Put(row, column, row == 0 && column < 2 ? Blue : others[(row + 2 * column) % 5]);
-                return builder.Build();
-            }
+                {
+                    // Rows 0–7 full, row 8 with two gaps: the blue pair's move refills row 8 while a blue car still waits.
+                    var builder = Named("danger").Wave(addPerMove: 4).Lane(1, Car(2, Blue), Car(10, Blue));
+                    ColorType[] others = { Green, Red, Yellow, Purple, Orange };
+                    for (var row = 0; row <= 8; row++)
+                        for (var column = 0; column < (row == 8 ? 5 : 7); column++)
+                            builder.Put(row, column, row == 0 && column < 2 ? Blue : others[(row + 2 * column) % 5]);
+                    return builder.Build();
+                }
             default:
                 // After the blue pair leaves, a red car waits for a lone red beside a lone green.
                 return Named("stranded").Wave().Lane(1, Car(2, Blue), Car(2, Red))

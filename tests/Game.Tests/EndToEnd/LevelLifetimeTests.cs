@@ -1,10 +1,10 @@
 using _Game.Scripts;
 using _Game.Scripts.Essentials;
 using _Game.Scripts.Scene;
+using CrowdLift.Game.Tests.Harness;
 using Platform.Audio;
 using static _Game.Scripts.ColorType;
 using static CrowdLift.Game.Tests.EndToEnd.LevelBuilder;
-using CrowdLift.Game.Tests.Harness;
 
 namespace CrowdLift.Game.Tests.EndToEnd;
 

@@ -2,8 +2,8 @@ using _Game.Scripts;
 using _Game.Scripts.Essentials;
 using _Game.Scripts.Replays;
 using _Game.Scripts.Scene;
-using CrowdLift.Game.Tests.Levels;
 using CrowdLift.Game.Tests.Harness;
+using CrowdLift.Game.Tests.Levels;
 
 namespace CrowdLift.Game.Tests.EndToEnd;
 

@@ -1,8 +1,8 @@
 using _Game.Scripts;
 using _Game.Scripts.Essentials;
 using _Game.Scripts.Scene;
-using Platform.Save;
 using CrowdLift.Game.Tests.Harness;
+using Platform.Save;
 
 namespace CrowdLift.Game.Tests.Flow;
 

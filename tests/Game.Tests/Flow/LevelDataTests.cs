@@ -1,5 +1,5 @@
-using _Game.Scripts;
 using System.Numerics;
+using _Game.Scripts;
 using static CrowdLift.Game.Tests.Flow.Levels;
 
 namespace CrowdLift.Game.Tests.Flow;

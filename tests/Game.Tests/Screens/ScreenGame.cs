@@ -4,10 +4,10 @@ using _Game.Scripts.Essentials;
 using _Game.Scripts.Scene;
 using _Game.Scripts.Screens;
 using CrowdLift.Game.Tests.Flow;
+using CrowdLift.Game.Tests.Harness;
 using Platform.Core;
 using Platform.Hosting;
 using Platform.Ui;
-using CrowdLift.Game.Tests.Harness;
 
 namespace CrowdLift.Game.Tests.Screens;
 

@@ -1,10 +1,10 @@
 using System.Numerics;
 using _Game.Scripts;
 using _Game.Scripts.Scene;
+using _Game.Scripts.Screens;
 using Platform.Core;
 using Platform.Physics;
 using Platform.Rendering;
-using _Game.Scripts.Screens;
 
 namespace CrowdLift.Game.Tests.Screens;
 

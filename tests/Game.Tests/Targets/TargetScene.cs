@@ -108,9 +108,14 @@ internal sealed class TargetScene : SceneHarness
     {
         var wave = new WaveData
         {
-            laneOnce = one ?? new(), laneTwo = two ?? new(), laneThree = three ?? new(),
-            hiddenNextTargetProbability = 0, sameColorSpawnProbability = 0, firstTargetSpawnProbability = 0,
-            secondTargetSpawnProbability = 0, thirdTargetSpawnProbability = 0,
+            laneOnce = one ?? new(),
+            laneTwo = two ?? new(),
+            laneThree = three ?? new(),
+            hiddenNextTargetProbability = 0,
+            sameColorSpawnProbability = 0,
+            firstTargetSpawnProbability = 0,
+            secondTargetSpawnProbability = 0,
+            thirdTargetSpawnProbability = 0,
         };
         configure?.Invoke(wave);
         return new LevelData { waves = { wave } };

@@ -1,9 +1,9 @@
 using System.Numerics;
 using _Game.Scripts;
 using _Game.Scripts.Screens;
+using CrowdLift.Game.Tests.Targets;
 using Platform.Core;
 using Platform.Rendering;
-using CrowdLift.Game.Tests.Targets;
 using static _Game.Scripts.ColorType;
 
 namespace CrowdLift.Game.Tests.Ui;

@@ -1,10 +1,10 @@
 using System.Numerics;
+using CrowdLift.Platform.Tests.Ui;
 using Platform.Audio;
 using Platform.Core;
 using Platform.Hosting;
 using Platform.Physics;
 using Platform.Ui;
-using CrowdLift.Platform.Tests.Ui;
 using PhysicsWorld = Platform.Physics.Physics;
 using PointerInput = Platform.Input.Input;
 using TelemetrySinks = Platform.Telemetry.Telemetry;
